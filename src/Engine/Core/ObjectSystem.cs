@@ -1,0 +1,592 @@
+using Roadfire.Engine.Scenes;
+
+namespace Roadfire.Engine.Core;
+
+/// <summary>
+/// Owns the life of objects and components: creation and activation callbacks, the per-frame
+/// script lists in creation order, pending starts, and deferred and delayed destruction.
+/// </summary>
+public sealed class ObjectSystem
+{
+    private readonly GameContext context;
+    private int batchDepth;
+    private readonly List<SceneObject> batchRoots = new();
+    private readonly List<Component> batchComponents = new();
+
+    internal readonly ScriptList updates = new(ScriptCallbacks.Update);
+    internal readonly ScriptList lateUpdates = new(ScriptCallbacks.LateUpdate);
+    internal readonly ScriptList fixedUpdates = new(ScriptCallbacks.FixedUpdate);
+    internal readonly ScriptList pauseListeners = new(ScriptCallbacks.Pause);
+    internal readonly ScriptList focusListeners = new(ScriptCallbacks.Focus);
+    internal readonly ScriptList quitListeners = new(ScriptCallbacks.Quit);
+    internal readonly ScriptList rectListeners = new(ScriptCallbacks.RectSize);
+    private readonly ScriptList[] allLists;
+
+    private readonly List<Script> pendingStarts = new();
+    private readonly List<Script> startsRunning = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<DelayedDestroy> delayed = new();
+    private readonly Stack<List<SceneObject>> listPool = new();
+    private readonly HashSet<SceneObject> awaitingBatch = new();
+
+    private struct DelayedDestroy
+    {
+        public SceneObject? Object;
+        public Component? Component;
+        public float Remaining;
+    }
+
+    internal ObjectSystem(GameContext context)
+    {
+        this.context = context;
+        allLists = new[] { updates, lateUpdates, fixedUpdates, pauseListeners, focusListeners, quitListeners, rectListeners };
+    }
+
+    /// <summary>Number of objects waiting to be torn down at the end of this frame.</summary>
+    public int PendingDestroyCount => destroyQueue.Count + componentDestroyQueue.Count;
+
+    // ---------------------------------------------------------------- batches
+
+    /// <summary>
+    /// Defers creation callbacks of everything built inside the batch until it ends, so that a
+    /// builder can wire references between objects first (as a scene load does).
+    /// </summary>
+    public BatchScope Batch()
+    {
+        batchDepth++;
+        return new BatchScope(this);
+    }
+
+    public readonly struct BatchScope : IDisposable
+    {
+        private readonly ObjectSystem system;
+        internal BatchScope(ObjectSystem system) => this.system = system;
+        public void Dispose() => system.EndBatch();
+    }
+
+    private void EndBatch()
+    {
+        if (--batchDepth > 0) return;
+        var roots = batchRoots.ToArray();
+        var comps = batchComponents.ToArray();
+        batchRoots.Clear();
+        batchComponents.Clear();
+        foreach (var r in roots) ClearAwaiting(r);
+        foreach (var r in roots)
+        {
+            if (r.destroyed) continue;
+            RefreshFlags(r);
+            if (r.activeInHierarchy) ActivateTree(r);
+        }
+        foreach (var c in comps)
+            if (!c.destroyed && c.Object.activeInHierarchy) ActivateComponent(c);
+    }
+
+    private void ClearAwaiting(SceneObject o)
+    {
+        awaitingBatch.Remove(o);
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++) ClearAwaiting(ch[i].Object);
+    }
+
+    // ---------------------------------------------------------------- creation
+
+    internal void OnObjectCreated(SceneObject o, Transform? parent)
+    {
+        if (o.isTemplate) return;
+        if (parent == null)
+        {
+            var scene = context.Scenes.SceneForNewRoots;
+            o.scene = scene;
+            scene.roots.Add(o);
+        }
+        if (batchDepth > 0)
+        {
+            awaitingBatch.Add(o);
+            if (parent == null || !awaitingBatch.Contains(parent.Object)) batchRoots.Add(o);
+            return;
+        }
+        if (parent != null && awaitingBatch.Contains(parent.Object))
+        {
+            awaitingBatch.Add(o);
+            return;
+        }
+        o.activeInHierarchy = o.ComputeActiveInHierarchy();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var o = c.Object;
+        if (o.isTemplate || !o.placed) return;
+        if (awaitingBatch.Contains(o)) return;
+        if (batchDepth > 0)
+        {
+            batchComponents.Add(c);
+            return;
+        }
+        if (o.activeInHierarchy) ActivateComponent(c);
+    }
+
+    /// <summary>Places a deep copy and runs its creation callbacks (inside the Instantiate call).</summary>
+    internal void OnCopyPlaced(SceneObject root)
+    {
+        if (root.Transform.Parent == null)
+        {
+            var scene = context.Scenes.SceneForNewRoots;
+            root.scene = scene;
+            scene.roots.Add(root);
+        }
+        MarkPlaced(root);
+        if (batchDepth > 0 || (root.Transform.Parent != null && awaitingBatch.Contains(root.Transform.Parent.Object)))
+        {
+            MarkAwaiting(root);
+            if (batchDepth > 0) batchRoots.Add(root);
+            return;
+        }
+        RefreshFlags(root);
+        if (root.activeInHierarchy) ActivateTree(root);
+    }
+
+    private static void MarkPlaced(SceneObject o)
+    {
+        o.placed = true;
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++) MarkPlaced(ch[i].Object);
+    }
+
+    private void MarkAwaiting(SceneObject o)
+    {
+        awaitingBatch.Add(o);
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++) MarkAwaiting(ch[i].Object);
+    }
+
+    // ---------------------------------------------------------------- activation
+
+    private static void RefreshFlags(SceneObject o)
+    {
+        o.activeInHierarchy = o.ComputeActiveInHierarchy();
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++) RefreshFlags(ch[i].Object);
+    }
+
+    internal void RefreshActivation(SceneObject o)
+    {
+        if (o.isTemplate || !o.placed || o.destroyed || awaitingBatch.Contains(o)) return;
+        var now = o.ComputeActiveInHierarchy();
+        if (now == o.activeInHierarchy) return;
+        if (now)
+        {
+            RefreshFlags(o);
+            ActivateTree(o);
+        }
+        else
+        {
+            DeactivateTree(o);
+        }
+    }
+
+    internal void OnParentChanged(SceneObject o, bool wasRoot)
+    {
+        if (o.isTemplate || !o.placed) return;
+        var isRoot = o.Transform.Parent == null;
+        if (wasRoot && !isRoot)
+        {
+            o.scene?.roots.Remove(o);
+            o.scene = null;
+        }
+        else if (!wasRoot && isRoot && !o.destroyed)
+        {
+            var scene = context.Scenes.SceneForNewRoots;
+            o.scene = scene;
+            scene.roots.Add(o);
+        }
+        RefreshActivation(o);
+    }
+
+    private List<SceneObject> RentList() => listPool.Count > 0 ? listPool.Pop() : new List<SceneObject>(16);
+
+    private void ReturnList(List<SceneObject> list)
+    {
+        list.Clear();
+        listPool.Push(list);
+    }
+
+    private static void CollectActive(SceneObject o, List<SceneObject> into)
+    {
+        if (!o.activeInHierarchy) return;
+        into.Add(o);
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++) CollectActive(ch[i].Object, into);
+    }
+
+    private void ActivateTree(SceneObject root)
+    {
+        var list = RentList();
+        CollectActive(root, list);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            var comps = o.components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (!o.activeInHierarchy) break;
+                ActivateComponent(comps[k]);
+            }
+        }
+        ReturnList(list);
+    }
+
+    private void ActivateComponent(Component c)
+    {
+        if (c.destroyed || c.Object.destroyed) return;
+        if (!c.created)
+        {
+            c.created = true;
+            if (c is Script s) Register(s);
+            Invoke(c, CallbackKind.Create);
+            if (c.destroyed || c.Object.destroyed) return;
+        }
+        if (!c.live && c.IsActiveAndEnabled)
+        {
+            c.live = true;
+            Invoke(c, CallbackKind.Enable);
+            if (c is Script s && !s.started && !s.startPending && c.IsActiveAndEnabled)
+            {
+                s.startPending = true;
+                pendingStarts.Add(s);
+            }
+        }
+    }
+
+    private void DeactivateTree(SceneObject root)
+    {
+        var list = RentList();
+        CollectActive(root, list);
+        for (int i = 0; i < list.Count; i++) list[i].activeInHierarchy = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var comps = list[i].components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                var c = comps[k];
+                if (c is Script s && s.routineCount > 0) context.Routines.StopAll(s);
+                if (c.live)
+                {
+                    c.live = false;
+                    Invoke(c, CallbackKind.Disable);
+                }
+            }
+        }
+        ReturnList(list);
+    }
+
+    internal void OnEnabledChanged(Component c)
+    {
+        if (!c.created || c.destroyed || c.Object.destroyed) return;
+        if (c.Enabled && !c.live && c.IsActiveAndEnabled)
+        {
+            ActivateComponent(c);
+        }
+        else if (!c.Enabled && c.live)
+        {
+            c.live = false;
+            Invoke(c, CallbackKind.Disable);
+        }
+    }
+
+    private void Register(Script s)
+    {
+        var flags = ScriptTypeInfo.Get(s.GetType());
+        s.callbacks = flags;
+        foreach (var list in allLists)
+            if ((flags & list.Kind) != 0) list.Add(s);
+    }
+
+    // ---------------------------------------------------------------- per-frame passes
+
+    internal void RunPendingStarts()
+    {
+        // Starts queued by a start run in the same pass, before the updates.
+        while (pendingStarts.Count > 0)
+        {
+            startsRunning.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            for (int i = 0; i < startsRunning.Count; i++)
+            {
+                var s = startsRunning[i];
+                s.startPending = false;
+                if (s.started || !s.IsActiveAndEnabled) continue;
+                s.started = true;
+                Invoke(s, CallbackKind.Start);
+            }
+            startsRunning.Clear();
+        }
+    }
+
+    internal void RunUpdates() => RunList(updates, CallbackKind.Update);
+    internal void RunLateUpdates() => RunList(lateUpdates, CallbackKind.LateUpdate);
+    internal void RunFixedUpdates() => RunList(fixedUpdates, CallbackKind.FixedUpdate);
+
+    private void RunList(ScriptList list, CallbackKind kind)
+    {
+        var items = list.items;
+        int count = items.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = items[i];
+            if (!s.started || !s.IsActiveAndEnabled) continue;
+            Invoke(s, kind);
+        }
+    }
+
+    internal void SendPause(bool paused)
+    {
+        var items = pauseListeners.items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var s = items[i];
+            if (!s.IsActiveAndEnabled) continue;
+            try { s.OnApplicationPause(paused); } catch (Exception e) { context.ReportException(e, s); }
+        }
+    }
+
+    internal void SendFocus(bool focused)
+    {
+        var items = focusListeners.items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var s = items[i];
+            if (!s.IsActiveAndEnabled) continue;
+            try { s.OnApplicationFocus(focused); } catch (Exception e) { context.ReportException(e, s); }
+        }
+    }
+
+    internal void SendQuit()
+    {
+        var items = quitListeners.items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var s = items[i];
+            if (s.IsDestroyed) continue;
+            try { s.OnApplicationQuit(); } catch (Exception e) { context.ReportException(e, s); }
+        }
+    }
+
+    internal enum CallbackKind { Create, Enable, Disable, Destroy, Start, Update, LateUpdate, FixedUpdate }
+
+    private void Invoke(Component c, CallbackKind kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case CallbackKind.Create: c.OnComponentCreated(); break;
+                case CallbackKind.Enable: c.OnComponentEnabled(); break;
+                case CallbackKind.Disable: c.OnComponentDisabled(); break;
+                case CallbackKind.Destroy: c.OnComponentDestroyed(); break;
+                case CallbackKind.Start: ((Script)c).OnStart(); break;
+                case CallbackKind.Update: ((Script)c).OnUpdate(); break;
+                case CallbackKind.LateUpdate: ((Script)c).OnLateUpdate(); break;
+                case CallbackKind.FixedUpdate: ((Script)c).OnFixedUpdate(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            context.ReportException(e, c);
+        }
+    }
+
+    // ---------------------------------------------------------------- destruction
+
+    internal void Destroy(SceneObject o, float delay)
+    {
+        if (o.destroyed) return;
+        if (delay > 0)
+        {
+            delayed.Add(new DelayedDestroy { Object = o, Remaining = delay });
+            return;
+        }
+        if (o.isTemplate)
+        {
+            MarkDestroyed(o);
+            o.Transform.DetachFromParentSilently();
+            return;
+        }
+        MarkDestroyed(o);
+        destroyQueue.Add(o);
+    }
+
+    internal void Destroy(Component c, float delay)
+    {
+        if (c.destroyed) return;
+        if (delay > 0)
+        {
+            delayed.Add(new DelayedDestroy { Component = c, Remaining = delay });
+            return;
+        }
+        c.destroyed = true;
+        if (c is Script s && s.routineCount > 0) context.Routines.StopAll(s);
+        componentDestroyQueue.Add(c);
+    }
+
+    private void MarkDestroyed(SceneObject o)
+    {
+        o.destroyed = true;
+        foreach (var c in o.components)
+        {
+            c.destroyed = true;
+            if (c is Script s && s.routineCount > 0) context.Routines.StopAll(s);
+        }
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++) MarkDestroyed(ch[i].Object);
+    }
+
+    /// <summary>Counts delayed destroys down by scaled time; called once per frame.</summary>
+    internal void AdvanceDelayedDestroys(float deltaTime)
+    {
+        for (int i = delayed.Count - 1; i >= 0; i--)
+        {
+            var d = delayed[i];
+            d.Remaining -= deltaTime;
+            if (d.Remaining > 0)
+            {
+                delayed[i] = d;
+                continue;
+            }
+            delayed.RemoveAt(i);
+            if (d.Object != null) Destroy(d.Object, 0);
+            else if (d.Component != null) Destroy(d.Component, 0);
+        }
+    }
+
+    /// <summary>Runs the disable and destroy callbacks of everything destroyed this frame, then detaches it.</summary>
+    internal void ProcessDestroyQueue()
+    {
+        for (int i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            var c = componentDestroyQueue[i];
+            TearDownComponent(c);
+            c.Object.components.Remove(c);
+        }
+        componentDestroyQueue.Clear();
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var o = destroyQueue[i];
+            TearDown(o);
+            if (o.Transform.Parent == null) o.scene?.roots.Remove(o);
+            else o.Transform.DetachFromParentSilently();
+            o.scene = null;
+        }
+        var anyDestroyed = destroyQueue.Count > 0;
+        destroyQueue.Clear();
+        if (anyDestroyed || componentDestroyQueue.Count > 0)
+            foreach (var list in allLists) list.Compact();
+    }
+
+    private void TearDown(SceneObject o)
+    {
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++) TearDown(ch[i].Object);
+        foreach (var c in o.components) TearDownComponent(c);
+        o.activeInHierarchy = false;
+    }
+
+    private void TearDownComponent(Component c)
+    {
+        if (c.live)
+        {
+            c.live = false;
+            Invoke(c, CallbackKind.Disable);
+        }
+        if (c.created)
+        {
+            c.created = false;
+            Invoke(c, CallbackKind.Destroy);
+        }
+    }
+
+    /// <summary>Destroys every root of a scene at once (used by scene loads).</summary>
+    internal void DestroyScene(Scene scene)
+    {
+        foreach (var root in scene.roots.ToArray()) Destroy(root, 0);
+        // Delayed destroys of objects that are gone anyway are dropped.
+        delayed.RemoveAll(d => (d.Object != null && d.Object.destroyed) || (d.Component != null && d.Component.IsDestroyed));
+        ProcessDestroyQueue();
+    }
+
+    // ---------------------------------------------------------------- look-ups
+
+    /// <summary>First component of type T on an object active in the hierarchy, in the loaded scenes.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in context.Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.roots)
+            {
+                if (root.destroyed) continue;
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        var tmp = new List<T>();
+        foreach (var scene in context.Scenes.LoadedScenes)
+            foreach (var root in scene.roots)
+            {
+                if (root.destroyed) continue;
+                root.GetComponentsInChildren(tmp, includeInactive);
+                result.AddRange(tmp);
+            }
+        return result;
+    }
+
+    /// <summary>First active object with this name in the loaded scenes.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var scene in context.Scenes.LoadedScenes)
+            foreach (var root in scene.roots)
+            {
+                var found = FindByName(root, name);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    private static SceneObject? FindByName(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var f = FindByName(ch[i].Object, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every script currently visited by the per-frame update pass.</summary>
+    public int UpdateListCount => updates.items.Count;
+}
+
+/// <summary>A list of scripts that take one kind of callback, kept in creation order.</summary>
+internal sealed class ScriptList
+{
+    internal readonly List<Script> items = new();
+    private static readonly Predicate<Script> IsGone = s => s.IsDestroyed;
+
+    public ScriptList(ScriptCallbacks kind) => Kind = kind;
+
+    public ScriptCallbacks Kind { get; }
+
+    public void Add(Script s) => items.Add(s);
+
+    public void Compact() => items.RemoveAll(IsGone);
+}

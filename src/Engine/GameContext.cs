@@ -1,0 +1,290 @@
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Diagnostics;
+using Roadfire.Engine.Input;
+using Roadfire.Engine.Platform;
+using Roadfire.Engine.Randomness;
+using Roadfire.Engine.Routines;
+using Roadfire.Engine.Scenes;
+using Roadfire.Engine.Storage;
+using Roadfire.Engine.Timing;
+
+namespace Roadfire.Engine;
+
+/// <summary>How a game is set up: where settings live, which clock and seed it uses, where it logs.</summary>
+public sealed class GameOptions
+{
+    public ISettingsBackend? SettingsBackend { get; init; }
+    public IClock? Clock { get; init; }
+    public int? Seed { get; init; }
+    public Logger? Logger { get; init; }
+    public PlatformServices? Platform { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 1110;
+    /// <summary>Graphics quality 0..3 (3 is the highest).</summary>
+    public int QualityLevel { get; init; } = 3;
+    /// <summary>The user's data folder; null when the game must touch no disk.</summary>
+    public string? DataDirectory { get; init; }
+    /// <summary>Developer tools and cheats are available only with this switch.</summary>
+    public bool DeveloperMode { get; init; }
+}
+
+/// <summary>
+/// The one running game: its objects, scenes, time, input, routines, random generator, settings,
+/// log and platform services, and the frame loop that drives them. The engine keeps no other
+/// mutable static state, so tests can run many games one after another.
+/// </summary>
+public sealed class GameContext : IDisposable
+{
+    [ThreadStatic] private static GameContext? threadCurrent;
+    private static GameContext? current;
+
+    private readonly List<EngineSystem> systems = new();
+    private readonly Dictionary<Type, EngineSystem> systemsByType = new();
+    private EngineSystem[] systemOrder = Array.Empty<EngineSystem>();
+    private int quality;
+
+    public GameContext(GameOptions? options = null)
+    {
+        options ??= new GameOptions();
+        Log = options.Logger ?? new Logger();
+        Clock = options.Clock ?? new SystemClock();
+        Platform = options.Platform ?? new PlatformServices();
+        DataDirectory = options.DataDirectory;
+        DeveloperMode = options.DeveloperMode;
+        Seed = options.Seed ?? unchecked((int)Clock.UtcNow.Ticks);
+        Random = new RandomGenerator(Seed);
+        QualityLevel = options.QualityLevel;
+        Screen.Resize(options.ScreenWidth, options.ScreenHeight);
+        MakeCurrent();
+        Objects = new ObjectSystem(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Settings = new SettingsStore(options.SettingsBackend ?? new MemorySettingsBackend());
+    }
+
+    /// <summary>The running game of this thread (or of the process, when none was set for the thread).</summary>
+    public static GameContext Current =>
+        threadCurrent ?? current ?? throw new InvalidOperationException("No game is running");
+
+    public static bool HasCurrent => (threadCurrent ?? current) != null;
+
+    public Logger Log { get; }
+    public IClock Clock { get; }
+    public PlatformServices Platform { get; }
+    public string? DataDirectory { get; }
+    public bool DeveloperMode { get; }
+    public int Seed { get; }
+    public RandomGenerator Random { get; }
+    public TimeState Time { get; } = new();
+    public InputState Input { get; } = new();
+    public ScreenState Screen { get; } = new();
+    public ObjectSystem Objects { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public SettingsStore Settings { get; }
+    public int ExceptionCount { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public bool Paused { get; private set; }
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>Graphics quality 0..3, set at launch.</summary>
+    public int QualityLevel
+    {
+        get => quality;
+        set => quality = Math.Clamp(value, 0, 3);
+    }
+
+    /// <summary>Makes this the running game for this thread and the process.</summary>
+    public void MakeCurrent()
+    {
+        threadCurrent = this;
+        current = this;
+    }
+
+    /// <summary>The system of type T, created and joined to the frame on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T { Context = this };
+        systemsByType[typeof(T)] = created;
+        systems.Add(created);
+        systemOrder = systems.OrderBy(x => x.Order).ToArray();
+        return created;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem =>
+        systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Loads the first scene at once, before the first frame.</summary>
+    public void Start(int sceneIndex)
+    {
+        MakeCurrent();
+        Scenes.LoadNow(sceneIndex);
+    }
+
+    public void Start(string sceneName)
+    {
+        MakeCurrent();
+        Scenes.Load(sceneName);
+        Scenes.ProcessPendingLoad();
+    }
+
+    /// <summary>
+    /// Runs one frame: time, fixed steps, starts and updates, routines, animation and late updates,
+    /// drawing (through <paramref name="draw"/>), end-of-frame routines, destroys, settings and scene loads.
+    /// The host fills <see cref="Input"/> before the call.
+    /// </summary>
+    public void RunFrame(float realDeltaSeconds, Action? draw = null)
+    {
+        MakeCurrent();
+        var order = systemOrder;
+
+        // 1. time
+        Time.BeginFrame(realDeltaSeconds);
+        Time.RealtimeSinceStartup += Time.UnscaledDeltaTime;
+        for (int i = 0; i < order.Length; i++) Guard(order[i], Hook.FrameStart);
+
+        // 2. fixed steps
+        int steps = 0;
+        while (Time.TryTakeFixedStep(steps))
+        {
+            steps++;
+            Time.InFixedStep = true;
+            try
+            {
+                Objects.RunFixedUpdates();
+                Routines.ResumeFixed();
+                order = systemOrder;
+                for (int i = 0; i < order.Length; i++) Guard(order[i], Hook.FixedStep);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+
+        // 3. starts, updates
+        Objects.RunPendingStarts();
+        Objects.RunUpdates();
+
+        // 4. routines, then tweens
+        Routines.ResumeFrame();
+        order = systemOrder;
+        for (int i = 0; i < order.Length; i++) Guard(order[i], Hook.AfterRoutines);
+
+        // 5. animation and particles, late updates
+        for (int i = 0; i < order.Length; i++) Guard(order[i], Hook.BeforeLateUpdate);
+        Objects.RunLateUpdates();
+        for (int i = 0; i < order.Length; i++) Guard(order[i], Hook.BeforeDraw);
+
+        // 6. draw, end of frame
+        if (draw != null)
+        {
+            try
+            {
+                draw();
+            }
+            catch (Exception e)
+            {
+                ReportException(e, null);
+            }
+        }
+        Routines.ResumeEndOfFrame();
+        Objects.AdvanceDelayedDestroys(Time.DeltaTime);
+        Objects.ProcessDestroyQueue();
+        SaveSettingsSafely();
+        Scenes.ProcessPendingLoad();
+        order = systemOrder;
+        for (int i = 0; i < order.Length; i++) Guard(order[i], Hook.FrameEnd);
+    }
+
+    private enum Hook { FrameStart, FixedStep, AfterRoutines, BeforeLateUpdate, BeforeDraw, FrameEnd }
+
+    private void Guard(EngineSystem s, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.FrameStart: s.OnFrameStart(); break;
+                case Hook.FixedStep: s.OnFixedStep(Time.FixedDeltaTime); break;
+                case Hook.AfterRoutines: s.OnAfterRoutines(); break;
+                case Hook.BeforeLateUpdate: s.OnBeforeLateUpdate(); break;
+                case Hook.BeforeDraw: s.OnBeforeDraw(); break;
+                case Hook.FrameEnd: s.OnFrameEnd(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportException(e, null);
+        }
+    }
+
+    private void SaveSettingsSafely()
+    {
+        if (!Settings.IsDirty) return;
+        try
+        {
+            Settings.SaveIfDirty();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Once(LogLevel.Error, "settings-save", $"Settings could not be saved: {e.Message}");
+        }
+    }
+
+    /// <summary>Logs an exception thrown by game code and goes on with the frame.</summary>
+    public void ReportException(Exception e, Component? source)
+    {
+        ExceptionCount++;
+        var where = source != null ? $" in {source.GetType().Name} on '{source.Object.Name}'" : "";
+        Log.Error($"Exception{where}: {e}");
+    }
+
+    // ---- application events from the host ----
+
+    public void SendApplicationPause(bool paused)
+    {
+        MakeCurrent();
+        if (Paused == paused) return;
+        Paused = paused;
+        Objects.SendPause(paused);
+        if (paused) SaveSettingsSafely();
+    }
+
+    public void SendApplicationFocus(bool focused)
+    {
+        MakeCurrent();
+        if (Focused == focused) return;
+        Focused = focused;
+        Objects.SendFocus(focused);
+    }
+
+    /// <summary>The application is closing: quit callbacks run and the settings are written.</summary>
+    public void SendApplicationQuit()
+    {
+        MakeCurrent();
+        Objects.SendQuit();
+        try
+        {
+            Settings.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings could not be saved: {e.Message}");
+        }
+    }
+
+    /// <summary>Asks the host to close the application after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    public void Dispose()
+    {
+        foreach (var s in systemOrder)
+        {
+            try { s.OnShutdown(); } catch (Exception e) { ReportException(e, null); }
+        }
+        if (threadCurrent == this) threadCurrent = null;
+        if (current == this) current = null;
+    }
+}

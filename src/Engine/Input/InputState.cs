@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Roadfire.Engine.Input;
+
+/// <summary>
+/// The input of one frame: one pointer (the finger is the left mouse button), the keys pressed
+/// this frame and those held, the text typed and the scroll wheel. Hosts fill it before each frame.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.Slash + 1;
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] pressed = new bool[KeyCount];
+    private readonly List<char> typed = new();
+
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    /// <summary>Pointer position in screen pixels, y growing downward.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public float ScrollDelta { get; private set; }
+    public IReadOnlyList<char> TypedText => typed;
+
+    public bool IsKeyPressed(Key key) => pressed[(int)key];
+    public bool IsKeyHeld(Key key) => held[(int)key];
+
+    /// <summary>Clears the one-frame flags; a host calls it before reporting the new frame's events.</summary>
+    public void BeginFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        PointerDelta = Vector2.Zero;
+        ScrollDelta = 0;
+        Array.Clear(pressed);
+        typed.Clear();
+    }
+
+    public void MovePointer(Vector2 position)
+    {
+        PointerDelta += position - PointerPosition;
+        PointerPosition = position;
+    }
+
+    public void PointerDown(Vector2 position)
+    {
+        MovePointer(position);
+        if (PointerHeld) return;
+        PointerHeld = true;
+        PointerPressed = true;
+    }
+
+    public void PointerUp(Vector2 position)
+    {
+        MovePointer(position);
+        if (!PointerHeld) return;
+        PointerHeld = false;
+        PointerReleased = true;
+    }
+
+    public void KeyDown(Key key)
+    {
+        if (key == Key.None) return;
+        if (!held[(int)key]) pressed[(int)key] = true;
+        held[(int)key] = true;
+    }
+
+    public void KeyUp(Key key) => held[(int)key] = false;
+
+    /// <summary>A key reported as pressed this frame whatever its held state (hosts that only see presses).</summary>
+    public void KeyPressedOnce(Key key)
+    {
+        if (key != Key.None) pressed[(int)key] = true;
+    }
+
+    public void Type(char c) => typed.Add(c);
+
+    public void Scroll(float delta) => ScrollDelta += delta;
+}

@@ -1,0 +1,27 @@
+using System.Collections;
+using Roadfire.Engine.Core;
+
+namespace Roadfire.Engine.Routines;
+
+/// <summary>A running routine: a resumable sequence owned by a script, stopped with its owner.</summary>
+public sealed class Routine
+{
+    internal readonly Stack<IEnumerator> stack = new(2);
+    internal WaitKind waitKind;
+    internal float waitUntilTime;
+    internal int waitUntilFrame;
+    internal Func<bool>? waitCondition;
+    internal Routine? waitRoutine;
+    private readonly RoutineScheduler scheduler;
+
+    internal Routine(RoutineScheduler scheduler, Script owner)
+    {
+        this.scheduler = scheduler;
+        Owner = owner;
+    }
+
+    public Script Owner { get; }
+    public bool IsRunning { get; internal set; } = true;
+
+    public void Stop() => scheduler.Stop(this);
+}

@@ -1,0 +1,134 @@
+using Roadfire.Engine.Core;
+
+namespace Roadfire.Engine.Scenes;
+
+public enum LoadSceneMode { Single, Additive }
+
+/// <summary>
+/// Scenes are builders registered under a build index and a name. A load asked for during a frame
+/// takes effect at its end: every object not kept across loads is destroyed, the builder creates
+/// the new roots, and <see cref="SceneLoaded"/> fires.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameContext context;
+    private readonly Dictionary<int, (string Name, Action Builder)> byIndex = new();
+    private readonly Dictionary<string, int> indexByName = new(StringComparer.Ordinal);
+    private readonly Scene persistent = new("KeepAcrossLoads", Scene.PersistentIndex);
+    private readonly List<Scene> loaded = new();
+    private Scene? active;
+    private int? pendingLoad;
+    private Scene? building;
+
+    internal SceneManager(GameContext context)
+    {
+        this.context = context;
+        // Before any scene is loaded, objects belong to an empty unnamed scene.
+        active = new Scene("", -2);
+        loaded.Add(active);
+        loaded.Add(persistent);
+    }
+
+    /// <summary>Fires after a load, with the new scene and the load mode.</summary>
+    public event Action<Scene, LoadSceneMode>? SceneLoaded;
+
+    public Scene ActiveScene => active!;
+    public IReadOnlyList<Scene> LoadedScenes => loaded;
+    public bool IsLoadPending => pendingLoad.HasValue;
+    public int RegisteredCount => byIndex.Count;
+
+    internal Scene SceneForNewRoots => building ?? active!;
+
+    public void Register(int buildIndex, string name, Action builder)
+    {
+        byIndex[buildIndex] = (name, builder);
+        indexByName[name] = buildIndex;
+    }
+
+    public bool IsRegistered(string name) => indexByName.ContainsKey(name);
+    public bool IsRegistered(int buildIndex) => byIndex.ContainsKey(buildIndex);
+
+    public string? NameOf(int buildIndex) => byIndex.TryGetValue(buildIndex, out var e) ? e.Name : null;
+
+    /// <summary>Asks for a load by build index; it happens at the end of the current frame.</summary>
+    public void Load(int buildIndex)
+    {
+        if (!byIndex.ContainsKey(buildIndex))
+        {
+            context.Log.Error($"Scene with build index {buildIndex} is not registered");
+            return;
+        }
+        pendingLoad = buildIndex;
+    }
+
+    /// <summary>Asks for a load by name; it happens at the end of the current frame.</summary>
+    public void Load(string name)
+    {
+        if (!indexByName.TryGetValue(name, out var index))
+        {
+            context.Log.Error($"Scene '{name}' is not registered");
+            return;
+        }
+        pendingLoad = index;
+    }
+
+    /// <summary>Marks a root object (and so its children) to survive scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj.Transform.Root.Object;
+        if (root.IsTemplate || root.IsDestroyed || root.scene == persistent) return;
+        root.scene?.roots.Remove(root);
+        root.scene = persistent;
+        persistent.roots.Add(root);
+    }
+
+    internal void ProcessPendingLoad()
+    {
+        if (pendingLoad is not int index) return;
+        pendingLoad = null;
+        LoadNow(index);
+    }
+
+    /// <summary>Loads at once; used for the first scene and by the frame's end.</summary>
+    internal void LoadNow(int index)
+    {
+        var (name, builder) = byIndex[index];
+        if (active != null)
+        {
+            context.Objects.DestroyScene(active);
+            loaded.Remove(active);
+        }
+        var scene = new Scene(name, index);
+        active = scene;
+        loaded.Insert(0, scene);
+        context.Routines.DropStopped();
+        building = scene;
+        try
+        {
+            using (context.Objects.Batch())
+            {
+                try
+                {
+                    builder();
+                }
+                finally
+                {
+                    building = null;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            context.ReportException(e, null);
+        }
+        context.Log.Info($"Scene '{name}' loaded");
+        try
+        {
+            SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+        }
+        catch (Exception e)
+        {
+            context.ReportException(e, null);
+        }
+    }
+}

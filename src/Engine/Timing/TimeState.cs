@@ -1,0 +1,68 @@
+namespace Roadfire.Engine.Timing;
+
+/// <summary>The frame clock of one running game; read through <see cref="GameTime"/>.</summary>
+public sealed class TimeState
+{
+    public const float MaxFrameDelta = 1f / 3f;
+    public const int MaxFixedStepsPerFrame = 8;
+    private const int SmoothWindow = 8;
+
+    private readonly float[] recent = new float[SmoothWindow];
+    private int recentCount;
+    private int recentIndex;
+    private float timeScale = 1f;
+    private float fixedAccumulator;
+
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Average of the last frames' unscaled deltas times the time scale: 0 while paused.</summary>
+    public float SmoothDeltaTime { get; private set; }
+    public float FixedDeltaTime { get; set; } = 1f / 60f;
+    public float Time { get; private set; }
+    public float UnscaledTime { get; private set; }
+    public float FixedTime { get; private set; }
+    public double RealtimeSinceStartup { get; internal set; }
+    public int FrameCount { get; private set; }
+    public int TargetFrameRate { get; set; } = 60;
+    public bool InFixedStep { get; internal set; }
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+
+    /// <summary>Starts a frame with the real time elapsed since the last one.</summary>
+    internal void BeginFrame(float realDelta)
+    {
+        if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
+        UnscaledDeltaTime = Math.Min(realDelta, MaxFrameDelta);
+        DeltaTime = UnscaledDeltaTime * timeScale;
+        recent[recentIndex] = UnscaledDeltaTime;
+        recentIndex = (recentIndex + 1) % SmoothWindow;
+        if (recentCount < SmoothWindow) recentCount++;
+        double sum = 0;
+        for (int i = 0; i < recentCount; i++) sum += recent[i];
+        SmoothDeltaTime = (float)(sum / recentCount) * timeScale;
+        Time += DeltaTime;
+        UnscaledTime += UnscaledDeltaTime;
+        FrameCount++;
+        fixedAccumulator += DeltaTime;
+    }
+
+    /// <summary>Takes one fixed step off the accumulator, if a whole one is there.</summary>
+    internal bool TryTakeFixedStep(int stepsTaken)
+    {
+        if (fixedAccumulator + 1e-6f < FixedDeltaTime) return false;
+        if (stepsTaken >= MaxFixedStepsPerFrame)
+        {
+            // A long stall: drop what cannot be caught up rather than spiral.
+            fixedAccumulator = 0;
+            return false;
+        }
+        fixedAccumulator -= FixedDeltaTime;
+        if (fixedAccumulator < 0) fixedAccumulator = 0;
+        FixedTime += FixedDeltaTime;
+        return true;
+    }
+}
