@@ -1,0 +1,154 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Roadfire.Desktop;
+
+/// <summary>The outcome of parsing: options to run with, or an exit code (help shown, or a usage error).</summary>
+public readonly record struct ParsedCommandLine(LaunchOptions? Options, int ExitCode, string? Error);
+
+/// <summary>The executable's options, their checks, and the help text.</summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    /// <summary>Parses the arguments; help and version text go to <paramref name="output"/>.</summary>
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args, TextWriter output)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window: a fixed 1/60 s frame time, no drawing, no sound." };
+        var frames = new Option<int>("--frames")
+        {
+            Description = "Run N frames, then close as if the window was closed. Without it the game runs until it is closed (Ctrl+C with --headless).",
+            HelpName = "N",
+            CustomParser = r => ParseWholeNumber(r, "--frames", allowNegative: false),
+        };
+        var seed = new Option<int>("--seed")
+        {
+            Description = "Seed the game's shared random generator (by default it is seeded from the clock).",
+            HelpName = "N",
+            CustomParser = r => ParseWholeNumber(r, "--seed", allowNegative: true),
+        };
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Keep settings and logs in DIR instead of the user's data folder.",
+            HelpName = "DIR",
+        };
+        var fresh = new Option<bool>("--fresh") { Description = "Start with empty stored settings; an old settings file is set aside as settings.json.fresh-<time>." };
+        var screenshot = new Option<string>("--screenshot")
+        {
+            Description = "Save a PNG of the last frame to FILE (needs --frames and a window).",
+            HelpName = "FILE",
+        };
+        var report = new Option<string>("--report")
+        {
+            Description = "Write a JSON summary of the run to FILE at exit.",
+            HelpName = "FILE",
+        };
+        // Known to the game's design but not playable yet: recognised so they get a clear answer.
+        var level = new Option<string>("--level") { Hidden = true, Arity = ArgumentArity.ZeroOrOne };
+        var autoplay = new Option<bool>("--autoplay") { Hidden = true };
+        var scene = new Option<string>("--scene") { Hidden = true, Arity = ArgumentArity.ZeroOrOne };
+
+        var root = new RootCommand(
+            "Roadfire: a portrait 3D vehicle action game. With no options it opens a window and plays.\n" +
+            "Settings and logs live in $XDG_DATA_HOME/roadfire (else ~/.local/share/roadfire) unless --data-dir is given.\n" +
+            "Keys: F11 toggles full screen, Esc is passed to the game as its back key; closing the window saves.")
+        {
+            headless, frames, seed, dataDir, fresh, screenshot, report, level, autoplay, scene,
+        };
+
+        var result = root.Parse(args);
+        foreach (var notYet in new Option[] { level, autoplay, scene })
+        {
+            if (Given(result, notYet))
+                return Fail($"{notYet.Name} is not available yet");
+        }
+
+        if (result.Errors.Count > 0) return Fail(result.Errors[0].Message);
+
+        // --help and --version print and stop.
+        if (result.Action != null)
+        {
+            result.Invoke(new InvocationConfiguration { Output = output });
+            return new ParsedCommandLine(null, 0, null);
+        }
+
+        var options = new LaunchOptions
+        {
+            Headless = result.GetValue(headless),
+            Frames = Given(result, frames) ? result.GetValue(frames) : null,
+            Seed = Given(result, seed) ? result.GetValue(seed) : null,
+            Fresh = result.GetValue(fresh),
+        };
+
+        string? error = null;
+        options = options with
+        {
+            DataDirectory = FullPath(result.GetValue(dataDir), "--data-dir", ref error),
+            ScreenshotPath = FullPath(result.GetValue(screenshot), "--screenshot", ref error),
+            ReportPath = FullPath(result.GetValue(report), "--report", ref error),
+        };
+        if (error != null) return Fail(error);
+
+        error = CheckCombination(options);
+        return error != null ? Fail(error) : new ParsedCommandLine(options, 0, null);
+    }
+
+    private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
+
+    private static string? CheckCombination(LaunchOptions o)
+    {
+        if (o.ScreenshotPath != null)
+        {
+            if (o.Headless) return "--screenshot needs a window: it cannot be used with --headless";
+            if (o.Frames is null or < 1) return "--screenshot needs --frames N with N of 1 or more";
+            if (!HasPngExtension(o.ScreenshotPath)) return $"--screenshot writes a PNG: give a file name ending in .png, not '{o.ScreenshotPath}'";
+        }
+        foreach (var (path, name) in new[] { (o.ScreenshotPath, "--screenshot"), (o.ReportPath, "--report") })
+        {
+            if (path == null) continue;
+            var folder = Path.GetDirectoryName(path);
+            if (Directory.Exists(path)) return $"{name} must name a file, but '{path}' is a folder";
+            if (folder != null && !Directory.Exists(folder)) return $"{name}: the folder '{folder}' does not exist";
+        }
+        return null;
+    }
+
+    private static bool HasPngExtension(string path) =>
+        string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase);
+
+    private static string? FullPath(string? value, string option, ref string? error)
+    {
+        if (value == null) return null;
+        if (value.Trim().Length == 0)
+        {
+            error ??= $"{option} needs a path, not an empty string";
+            return null;
+        }
+        try
+        {
+            return Path.GetFullPath(value);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error ??= $"{option}: '{value}' is not a usable path ({e.Message})";
+            return null;
+        }
+    }
+
+    private static int ParseWholeNumber(ArgumentResult r, string option, bool allowNegative)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var style = allowNegative ? NumberStyles.AllowLeadingSign : NumberStyles.None;
+        if (int.TryParse(text, style, CultureInfo.InvariantCulture, out var value)) return value;
+        bool negative = text.StartsWith('-') && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
+        r.AddError(negative
+            ? $"{option} cannot be negative: '{text}'"
+            : allowNegative
+                ? $"{option} needs a whole number between {int.MinValue} and {int.MaxValue}, not '{text}'"
+                : $"{option} needs a whole number from 0 to {int.MaxValue}, not '{text}'");
+        return 0;
+    }
+
+    private static ParsedCommandLine Fail(string message) => new(null, UsageError, message);
+}

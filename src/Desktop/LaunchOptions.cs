@@ -1,0 +1,15 @@
+namespace Roadfire.Desktop;
+
+/// <summary>What the command line asked for. Paths are absolute.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    /// <summary>Frames to run before closing; null runs until the player or the game quits.</summary>
+    public int? Frames { get; init; }
+    public int? Seed { get; init; }
+    /// <summary>The data folder given with --data-dir; null means the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+    public bool Fresh { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? ReportPath { get; init; }
+}

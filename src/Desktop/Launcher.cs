@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Roadfire.Engine;
+using Roadfire.Engine.Diagnostics;
+using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Raylib;
+using Roadfire.Game;
+
+namespace Roadfire.Desktop;
+
+/// <summary>Turns launch options into a running game: data folder, settings, host, report.</summary>
+public static class Launcher
+{
+    public const int Failure = 1;
+
+    /// <summary>Parses the command line and runs; returns the process exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var parsed = CommandLine.Parse(args, output);
+        if (parsed.Options != null) return Run(parsed.Options, error);
+        if (parsed.Error != null)
+        {
+            error.WriteLine("roadfire: " + parsed.Error);
+            error.WriteLine("Run 'roadfire --help' to see the options.");
+        }
+        return parsed.ExitCode;
+    }
+
+    public static int Run(LaunchOptions options, TextWriter error)
+    {
+        var dataDir = options.DataDirectory ?? UserDataFolder.Default();
+        if (!UserDataFolder.TryPrepare(dataDir, out var problem))
+        {
+            error.WriteLine($"roadfire: the data folder '{dataDir}' cannot be used: {problem}");
+            return Failure;
+        }
+
+        var logger = new Logger();
+        logger.AddSink(new ConsoleLogSink());
+        if (options.Fresh)
+        {
+            try
+            {
+                var setAside = UserDataFolder.SetAsideSettings(dataDir, DateTime.UtcNow);
+                if (setAside != null) logger.Info($"Fresh start: the old settings were moved to {setAside}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"roadfire: --fresh could not set the old settings aside: {e.Message}");
+                return Failure;
+            }
+        }
+
+        using var game = new GameContext(new GameOptions
+        {
+            Logger = logger,
+            Seed = options.Seed,
+            DataDirectory = dataDir,
+        });
+        logger.Info($"Roadfire starting {(options.Headless ? "headless" : "in a window")}, seed {game.Seed}, data in {dataDir}");
+
+        var allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+        var wall = Stopwatch.StartNew();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            // The first Ctrl+C closes the game properly (settings saved); a second one kills it.
+            if (game.QuitRequested) return;
+            e.Cancel = true;
+            game.Quit();
+        };
+        Console.CancelKeyPress += onCancel;
+        RunOutcome outcome;
+        try
+        {
+            RoadfireGame.Configure(game);
+            outcome = options.Headless ? RunHeadless(game, options) : RunWindowed(game, options);
+        }
+        catch (Exception e)
+        {
+            game.ReportException(e, null);
+            game.SendApplicationQuit();
+            error.WriteLine($"roadfire: the game stopped on an error: {e.Message}");
+            return Failure;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+        wall.Stop();
+
+        if (outcome.Problem != null) error.WriteLine("roadfire: " + outcome.Problem);
+        if (options.ReportPath != null && !WriteReport(game, options, outcome.Frames, wall.Elapsed.TotalSeconds,
+                GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart, error))
+            return Failure;
+        return outcome.Problem == null ? 0 : Failure;
+    }
+
+    private readonly record struct RunOutcome(int Frames, string? Problem);
+
+    private static RunOutcome RunHeadless(GameContext game, LaunchOptions options)
+    {
+        var host = new HeadlessHost(game);
+        game.Start(0);
+        host.Run(options.Frames ?? int.MaxValue);
+        game.SendApplicationQuit();
+        return new RunOutcome(host.Frames, null);
+    }
+
+    // Kept apart so that headless runs never touch the window host's types.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static RunOutcome RunWindowed(GameContext game, LaunchOptions options)
+    {
+        using var host = new RaylibHost(game);
+        if (!host.Open())
+            return new RunOutcome(0, "no window could be opened (is a display available? --headless runs without one)");
+        game.Start(0);
+        host.Run(options.Frames, options.ScreenshotPath);
+        game.SendApplicationQuit();
+        string? problem = null;
+        if (options.ScreenshotPath != null && !host.ScreenshotSaved)
+            problem = $"the screenshot was not saved to {options.ScreenshotPath}";
+        return new RunOutcome(host.Frames, problem);
+    }
+
+    private static bool WriteReport(GameContext game, LaunchOptions options, int frames, double wallSeconds, long allocated, TextWriter error)
+    {
+        var report = new RunReport
+        {
+            Scene = game.Scenes.ActiveScene.Name,
+            Level = RoadfireGame.CurrentLevel(game),
+            State = RoadfireGame.CurrentState(game),
+            Headless = options.Headless,
+            Seed = game.Seed,
+            Frames = frames,
+            SimulatedSeconds = game.Time.UnscaledTime,
+            WallSeconds = wallSeconds,
+            AllocatedBytes = allocated,
+            Exceptions = game.ExceptionCount,
+            Errors = game.Log.ErrorCount,
+            Warnings = game.Log.WarningCount,
+        };
+        try
+        {
+            report.WriteTo(options.ReportPath!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"roadfire: the report could not be written to {options.ReportPath}: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,283 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Roadfire.Engine.Input;
+using RL = Raylib_cs.Raylib;
+
+namespace Roadfire.Engine.Raylib;
+
+/// <summary>
+/// Runs the frame loop in a native window with the real clock: a resizable portrait window,
+/// the left mouse button as the finger, the keyboard, and the draw layers in order.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const string Title = "Roadfire";
+    /// <summary>The phone screen the game is laid out for, as width:height.</summary>
+    public const int AspectWidth = 1080, AspectHeight = 2220;
+    public const float MonitorHeightFraction = 0.85f;
+
+    private readonly GameContext game;
+    private readonly Action drawFrame;
+    private readonly KeyboardKey[] keyCodes;
+    private readonly Stopwatch clock = new();
+    private bool open;
+    private bool layersLoaded;
+    private bool minimised;
+    private bool focused = true;
+    private int appliedFrameRate = -1;
+    private long lastTicks;
+    private int frameLimit;
+    private string? screenshotPath;
+
+    public RaylibHost(GameContext game, IReadOnlyList<IDrawLayer>? layers = null)
+    {
+        this.game = game;
+        Layers = new List<IDrawLayer>(layers ?? DefaultLayers());
+        drawFrame = DrawFrame;
+        keyCodes = new KeyboardKey[KeyMap.Keys.Length];
+        for (int i = 0; i < keyCodes.Length; i++) keyCodes[i] = KeyMap.ToRaylib(KeyMap.Keys[i]);
+    }
+
+    /// <summary>The passes drawn each frame, in order (the scene first, overlays after).</summary>
+    public static List<IDrawLayer> DefaultLayers() => new()
+    {
+        new DebugDrawLayer(),
+    };
+
+    public List<IDrawLayer> Layers { get; }
+    /// <summary>Frames the game has run in this window.</summary>
+    public int Frames { get; private set; }
+    /// <summary>False where there is no sound device: then nothing may call into audio.</summary>
+    public bool AudioReady { get; private set; }
+    public bool ScreenshotSaved { get; private set; }
+
+    /// <summary>Opens the window, sized to the monitor; false (and a log line) when none can be opened.</summary>
+    public bool Open()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        RL.InitWindow(AspectWidth / 2, AspectHeight / 2, Title);
+        if (!RL.IsWindowReady())
+        {
+            game.Log.Error("The window could not be opened");
+            return false;
+        }
+        open = true;
+        RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game: it means back
+        FitToMonitor();
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        RL.SetWindowMinSize(AspectWidth / 8, AspectHeight / 8);
+        game.Platform.Clipboard = new RaylibClipboard();
+        UpdateScreenSize();
+
+        RL.InitAudioDevice();
+        AudioReady = RL.IsAudioDeviceReady();
+        if (!AudioReady) game.Log.Warning("No sound device: the game runs silent");
+
+        foreach (var layer in Layers) layer.Load();
+        layersLoaded = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits or <paramref name="frames"/> have run;
+    /// with <paramref name="screenshot"/>, the last of those frames is saved there as a PNG.
+    /// </summary>
+    public void Run(int? frames = null, string? screenshot = null)
+    {
+        if (!open) throw new InvalidOperationException("Open the window first");
+        frameLimit = frames ?? int.MaxValue;
+        screenshotPath = screenshot;
+        clock.Restart();
+        lastTicks = 0;
+        while (Frames < frameLimit && !game.QuitRequested && !RL.WindowShouldClose())
+        {
+            PollWindow();
+            if (minimised)
+            {
+                // Like a phone app in the background: the game stands still until restored.
+                RL.WaitTime(0.05);
+                RL.PollInputEvents();
+                lastTicks = clock.ElapsedTicks;
+                continue;
+            }
+            ApplyTargetFrameRate();
+            ReadInput();
+            long now = clock.ElapsedTicks;
+            float delta = (float)((now - lastTicks) / (double)Stopwatch.Frequency);
+            lastTicks = now;
+            Frames++;
+            game.RunFrame(delta, drawFrame);
+        }
+    }
+
+    private void FitToMonitor()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int monitorWidth = RL.GetMonitorWidth(monitor), monitorHeight = RL.GetMonitorHeight(monitor);
+        if (monitorHeight <= 0 || monitorWidth <= 0) return;
+        int height = (int)MathF.Round(monitorHeight * MonitorHeightFraction);
+        int width = (int)MathF.Round(height * (float)AspectWidth / AspectHeight);
+        if (width > monitorWidth)
+        {
+            width = monitorWidth;
+            height = (int)MathF.Round(width * (float)AspectHeight / AspectWidth);
+        }
+        RL.SetWindowSize(width, height);
+        var origin = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+    }
+
+    private void PollWindow()
+    {
+        if (RL.IsWindowResized()) UpdateScreenSize();
+
+        bool nowMinimised = RL.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            game.SendApplicationPause(minimised);
+        }
+        bool nowFocused = RL.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            game.SendApplicationFocus(focused);
+        }
+    }
+
+    private void UpdateScreenSize()
+    {
+        game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        game.Screen.FullScreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        int rate = game.Time.TargetFrameRate;
+        if (rate == appliedFrameRate) return;
+        appliedFrameRate = rate;
+        RL.SetTargetFPS(rate > 0 ? rate : 0);
+    }
+
+    private void ReadInput()
+    {
+        var input = game.Input;
+        input.BeginFrame();
+
+        Vector2 pointer = RL.GetMousePosition();
+        bool down = RL.IsMouseButtonDown(MouseButton.Left);
+        if (down && !input.PointerHeld) input.PointerDown(pointer);
+        else if (!down && input.PointerHeld) input.PointerUp(pointer);
+        else input.MovePointer(pointer);
+
+        var keys = KeyMap.Keys;
+        for (int i = 0; i < keyCodes.Length; i++)
+        {
+            var code = keyCodes[i];
+            if (code == KeyboardKey.Null) continue;
+            if (RL.IsKeyDown(code)) input.KeyDown(keys[i]);
+            else input.KeyUp(keys[i]);
+            // Held keys repeat, so text fields can delete and move like a desktop expects.
+            if (RL.IsKeyPressedRepeat(code)) input.KeyPressedOnce(keys[i]);
+        }
+
+        for (int c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed()) TypeCodePoint(input, c);
+
+        float wheel = RL.GetMouseWheelMove();
+        if (wheel != 0) input.Scroll(wheel);
+
+        // Full screen is the window's business; the game still sees F11 pressed.
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+    }
+
+    private static void TypeCodePoint(InputState input, int codePoint)
+    {
+        if (codePoint < 0x10000)
+        {
+            if (codePoint is < 0xD800 or > 0xDFFF) input.Type((char)codePoint);
+            return;
+        }
+        if (codePoint > 0x10FFFF) return;
+        int v = codePoint - 0x10000;
+        input.Type((char)(0xD800 + (v >> 10)));
+        input.Type((char)(0xDC00 + (v & 0x3FF)));
+    }
+
+    // Borderless full screen: an exclusive mode change would pick a video mode for a portrait
+    // window size, which X11 monitors rarely have.
+    private void ToggleFullScreen()
+    {
+        RL.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+    }
+
+    private void DrawFrame()
+    {
+        RL.BeginDrawing();
+        try
+        {
+            RL.ClearBackground(Color.Black);
+            var layers = Layers;
+            for (int i = 0; i < layers.Count; i++)
+            {
+                try
+                {
+                    layers[i].Draw(game);
+                }
+                catch (Exception e)
+                {
+                    game.ReportException(e, null);
+                }
+            }
+            if (screenshotPath != null && Frames == frameLimit) SaveScreenshot(screenshotPath);
+        }
+        finally
+        {
+            RL.EndDrawing();
+        }
+    }
+
+    // Read back before the buffers swap; the screenshot call of the library would also drop the
+    // folder from the path and write into the working directory.
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            ScreenshotSaved = RL.ExportImage(image, path);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+        if (ScreenshotSaved) game.Log.Info($"Screenshot saved to {path}");
+        else game.Log.Error($"The screenshot could not be written to {path}");
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        if (layersLoaded)
+        {
+            foreach (var layer in Layers)
+            {
+                try
+                {
+                    layer.Unload();
+                }
+                catch (Exception e)
+                {
+                    game.ReportException(e, null);
+                }
+            }
+            layersLoaded = false;
+        }
+        if (AudioReady) RL.CloseAudioDevice();
+        AudioReady = false;
+        RL.CloseWindow();
+        open = false;
+    }
+}

@@ -1,0 +1,75 @@
+using Roadfire.Desktop;
+
+namespace Roadfire.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static ParsedCommandLine Parse(params string[] args) => CommandLine.Parse(args, TextWriter.Null);
+
+    [Fact]
+    public void Good_values_become_options_with_absolute_paths()
+    {
+        var parsed = Parse("--headless", "--frames", "300", "--seed", "-42", "--data-dir", "rel/data", "--fresh", "--report", "out.json");
+
+        Assert.Null(parsed.Error);
+        var o = parsed.Options!;
+        Assert.True(o.Headless);
+        Assert.True(o.Fresh);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal(-42, o.Seed);
+        Assert.Equal(Path.GetFullPath("rel/data"), o.DataDirectory);
+        Assert.Equal(Path.GetFullPath("out.json"), o.ReportPath);
+    }
+
+    [Fact]
+    public void No_arguments_play_in_a_window_until_closed()
+    {
+        var o = Parse().Options!;
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Seed);
+        Assert.Null(o.DataDirectory);
+    }
+
+    [Theory]
+    [InlineData("cannot be negative", "--frames", "-1")]
+    [InlineData("--frames needs a whole number", "--frames", "ten")]
+    [InlineData("--frames needs a whole number", "--frames", "99999999999")]
+    [InlineData("--seed needs a whole number", "--seed", "abc")]
+    [InlineData("--seed needs a whole number", "--seed", "1.5")]
+    [InlineData("Required argument missing", "--frames")]
+    [InlineData("Unrecognized command or argument '--turbo'", "--turbo")]
+    [InlineData("Unrecognized command or argument 'play'", "play")]
+    [InlineData("--level is not available yet", "--level", "3")]
+    [InlineData("--autoplay is not available yet", "--headless", "--autoplay")]
+    [InlineData("--scene is not available yet", "--scene", "DebugScene")]
+    [InlineData("--screenshot needs --frames", "--screenshot", "shot.png")]
+    [InlineData("--screenshot needs --frames", "--screenshot", "shot.png", "--frames", "0")]
+    [InlineData("cannot be used with --headless", "--headless", "--frames", "5", "--screenshot", "shot.png")]
+    [InlineData("ending in .png", "--frames", "5", "--screenshot", "shot.jpg")]
+    [InlineData("does not exist", "--report", "/no/such/folder/report.json")]
+    [InlineData("needs a path", "--data-dir", " ")]
+    public void Bad_input_is_named_and_exits_2(string expected, params string[] args)
+    {
+        var parsed = Parse(args);
+
+        Assert.Null(parsed.Options);
+        Assert.Equal(2, parsed.ExitCode);
+        Assert.Contains(expected, parsed.Error);
+    }
+
+    [Fact]
+    public void Help_lists_the_available_options_only_and_exits_0()
+    {
+        var output = new StringWriter();
+        var parsed = CommandLine.Parse(new[] { "--help" }, output);
+
+        Assert.Null(parsed.Options);
+        Assert.Equal(0, parsed.ExitCode);
+        var help = output.ToString();
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--fresh", "--screenshot", "--report", "--help" })
+            Assert.Contains(option, help);
+        foreach (var notYet in new[] { "--level", "--autoplay", "--scene" })
+            Assert.DoesNotContain(notYet, help);
+    }
+}

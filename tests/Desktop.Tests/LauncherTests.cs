@@ -1,0 +1,84 @@
+using System.Text.Json;
+using Roadfire.Desktop;
+
+namespace Roadfire.Desktop.Tests;
+
+public sealed class LauncherTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("roadfire-launcher-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private (int Code, string Error) Run(params string[] args)
+    {
+        var error = new StringWriter();
+        int code = Launcher.Run(args, TextWriter.Null, error);
+        return (code, error.ToString());
+    }
+
+    [Fact]
+    public void Headless_run_writes_a_report_of_what_ran()
+    {
+        var report = Path.Combine(root, "report.json");
+
+        var (code, error) = Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", Path.Combine(root, "data"), "--report", report);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var r = json.RootElement;
+        Assert.Equal("Boot", r.GetProperty("scene").GetString());
+        Assert.Equal(30, r.GetProperty("frames").GetInt32());
+        Assert.Equal(7, r.GetProperty("seed").GetInt32());
+        Assert.Equal(0.5, r.GetProperty("simulatedSeconds").GetDouble(), 3);
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        Assert.True(r.GetProperty("wallSeconds").GetDouble() > 0);
+        Assert.True(r.GetProperty("allocatedBytes").GetInt64() > 0);
+        Assert.Equal(JsonValueKind.Null, r.GetProperty("state").ValueKind);
+        Assert.False(File.Exists(report + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("file/below")]
+    public void An_unusable_data_folder_exits_1_and_touches_nothing(string dataDir)
+    {
+        var file = Path.Combine(root, "file");
+        File.WriteAllText(file, "keep me");
+        var report = Path.Combine(root, "report.json");
+
+        var (code, error) = Run("--headless", "--frames", "5", "--fresh", "--data-dir", Path.Combine(root, dataDir), "--report", report);
+
+        Assert.Equal(1, code);
+        Assert.Contains("cannot be used", error);
+        Assert.Equal("keep me", File.ReadAllText(file));
+        Assert.Equal(new[] { file }, Directory.GetFileSystemEntries(root));
+    }
+
+    [Fact]
+    public void Fresh_sets_the_old_settings_aside_and_a_plain_run_leaves_them()
+    {
+        var data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+        var settings = Path.Combine(data, "settings.json");
+        File.WriteAllText(settings, "{\"old\": 1}");
+
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", data).Code);
+        Assert.Equal("{\"old\": 1}", File.ReadAllText(settings));
+
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", data, "--fresh").Code);
+        var setAside = Assert.Single(Directory.GetFiles(data, "settings.json.fresh-*"));
+        Assert.Equal("{\"old\": 1}", File.ReadAllText(setAside));
+        Assert.True(!File.Exists(settings) || !File.ReadAllText(settings).Contains("old"));
+    }
+
+    [Fact]
+    public void Usage_errors_print_what_is_wrong_and_exit_2()
+    {
+        var (code, error) = Run("--frames", "-3");
+
+        Assert.Equal(2, code);
+        Assert.Contains("--frames cannot be negative", error);
+        Assert.Contains("--help", error);
+    }
+}
