@@ -46,10 +46,14 @@ public sealed class RandomGenerator
     /// <summary>A float between the bounds, both included (either order).</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
 
-    /// <summary>An integer from min up to, not including, max; min when the range is empty.</summary>
+    /// <summary>An integer from min up to, not including, max; min when the range is empty (still one draw, so draw counts never depend on the range).</summary>
     public int Range(int min, int max)
     {
-        if (max <= min) return min;
+        if (max <= min)
+        {
+            NextUInt();
+            return min;
+        }
         var span = (uint)((long)max - min);
         return (int)(min + NextUInt() % span);
     }

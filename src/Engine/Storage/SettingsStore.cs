@@ -22,6 +22,9 @@ public sealed class SettingsStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>The stored value with its kind, for readers that must tell a wrong kind from a value.</summary>
+    public bool TryGetValue(string key, out SettingValue value) => values.TryGetValue(key, out value);
+
     /// <summary>The stored int; a float stored under the key is truncated; otherwise the default.</summary>
     public int GetInt(string key, int defaultValue = 0)
     {

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+
+namespace Roadfire.Game.Core;
+
+/// <summary>A cubic Bezier spline through points, sampled once into a distance-measured polyline.</summary>
+public sealed class CurvePath
+{
+    public sealed class Anchor
+    {
+        public Vector3 main;
+        public Vector3 node0;
+        public Vector3 node1;
+
+        public Anchor(Vector3 prev, Vector3 main, Vector3 next)
+        {
+            var d1 = Vector3.Distance(main, prev);
+            var d2 = Vector3.Distance(next, main);
+            var tangent = Unit(Unit(main - prev) + Unit(next - main));
+            this.main = main;
+            node0 = main - tangent * d1 / 3f;
+            node1 = main + tangent * d2 / 3f;
+        }
+
+        private static Vector3 Unit(Vector3 v)
+        {
+            var len = v.Length();
+            return len < 0.00001f ? Vector3.Zero : v / len;
+        }
+    }
+
+    public float totalDistance;
+    public LerpPoints lerpPoints;
+    public List<Anchor> anchors = new();
+
+    /// <summary>Extends <paramref name="points"/> in place with a virtual point at each end (pass a fresh list).</summary>
+    public CurvePath(List<Vector3> points, Vector3 startDir, Vector3 endDir, int resolution)
+    {
+        var first = points[0];
+        var afterFirst = points[1];
+        var last = points[^1];
+        var beforeLast = points[^2];
+        points.Insert(0, first - startDir * Vector3.Distance(first, afterFirst));
+        points.Add(last + endDir * Vector3.Distance(last, beforeLast));
+
+        for (int i = 1; i < points.Count - 1; i++) anchors.Add(new Anchor(points[i - 1], points[i], points[i + 1]));
+
+        var samples = new List<Vector3>();
+        for (int k = 0; k + 1 < anchors.Count; k++)
+        {
+            var lastPair = k + 2 == anchors.Count;
+            var steps = lastPair ? resolution : resolution - 1;
+            for (int i = 0; i <= steps; i++) samples.Add(GetPositionRaw(k, i / (float)resolution));
+        }
+        lerpPoints = new LerpPoints(samples);
+        totalDistance = lerpPoints.totalDistance;
+    }
+
+    public Vector3 GetPositionRaw(int anchorIndex, float prog)
+    {
+        var a = anchors[anchorIndex];
+        var b = anchors[anchorIndex + 1];
+        return MF.CubicCurve(a.main, a.node1, b.node0, b.main, prog);
+    }
+
+    public Vector3 GetPosition(float dst) => lerpPoints.GetPosition(dst);
+
+    public Quaternion GetRotation(float frwrdedDst, Vector3 currentPos) =>
+        MathUtil.LookRotation(GetPosition(frwrdedDst) - currentPos, Vector3.UnitY);
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Roadfire.Game.Core;
+
+/// <summary>A polyline measured by distance along it.</summary>
+public sealed class LerpPoints
+{
+    public struct Unit
+    {
+        public float start;
+        public float end;
+        public float distance;
+
+        public Unit(float start, float end)
+        {
+            this.start = start;
+            this.end = end;
+            distance = end - start;
+        }
+    }
+
+    /// <summary>The caller's list itself, not a copy.</summary>
+    public List<Vector3> _points;
+    public List<Unit> units = new();
+    public float totalDistance;
+
+    public LerpPoints(List<Vector3> points)
+    {
+        _points = points;
+        var running = 0f;
+        for (int i = 0; i + 1 < points.Count; i++)
+        {
+            var end = running + Vector3.Distance(points[i], points[i + 1]);
+            units.Add(new Unit(running, end));
+            running = end;
+        }
+        totalDistance = running;
+    }
+
+    /// <summary>The point at a distance; a boundary belongs to the earlier segment; outside the path, the last point.</summary>
+    public Vector3 GetPosition(float dst)
+    {
+        for (int i = 0; i < units.Count; i++)
+        {
+            var u = units[i];
+            if (u.start <= dst && dst <= u.end)
+            {
+                if (u.distance <= 0f) return _points[i];
+                return _points[i] + (_points[i + 1] - _points[i]) * Math.Clamp((dst - u.start) / u.distance, 0f, 1f);
+            }
+        }
+        return _points.Count > 0 ? _points[^1] : Vector3.Zero;
+    }
+}

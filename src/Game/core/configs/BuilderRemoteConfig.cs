@@ -1,0 +1,8 @@
+namespace Roadfire.Game.Core.Configs;
+
+/// <summary>Remote-configuration record; field names are the wire keys.</summary>
+[Serializable]
+public class BuilderRemoteConfig
+{
+    public bool IsEnable = true;
+}
