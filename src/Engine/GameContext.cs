@@ -119,7 +119,8 @@ public sealed class GameContext : IDisposable
     public void Start(int sceneIndex)
     {
         MakeCurrent();
-        Scenes.LoadNow(sceneIndex);
+        Scenes.Load(sceneIndex);
+        Scenes.ProcessPendingLoad();
     }
 
     public void Start(string sceneName)
@@ -144,7 +145,9 @@ public sealed class GameContext : IDisposable
         Time.RealtimeSinceStartup += Time.UnscaledDeltaTime;
         for (int i = 0; i < order.Length; i++) Guard(order[i], Hook.FrameStart);
 
-        // 2. fixed steps
+        // 2. fixed steps; scripts enabled since the last frame start first, so OnStart also
+        // precedes their first OnFixedUpdate
+        Objects.RunPendingStarts();
         int steps = 0;
         while (Time.TryTakeFixedStep(steps))
         {
@@ -190,7 +193,7 @@ public sealed class GameContext : IDisposable
             }
         }
         Routines.ResumeEndOfFrame();
-        Objects.AdvanceDelayedDestroys(Time.DeltaTime);
+        Objects.RunDueDelayedDestroys();
         Objects.ProcessDestroyQueue();
         SaveSettingsSafely();
         Scenes.ProcessPendingLoad();

@@ -21,6 +21,7 @@ internal static class Instantiator
 
     public static SceneObject Copy(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
+        if (original.destroyed) throw new InvalidOperationException($"Cannot copy '{original.Name}': it was destroyed");
         var context = GameContext.Current;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CloneTree(context, original, map);
@@ -126,7 +127,7 @@ internal static class Instantiator
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
         }
         var type = value.GetType();
-        if (type.IsValueType) return value;
+        if (type.IsValueType) return HoldsReferences(type) ? CopyStruct(value, type, map) : value;
         if (map.TryGetValue(value, out var seen)) return seen;
 
         if (value is Array array)
@@ -174,6 +175,30 @@ internal static class Instantiator
             return copy;
         }
         return value;
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> HoldsReferencesCache = new();
+
+    /// <summary>Whether a struct has fields that a deep copy must visit (references, or structs holding them).</summary>
+    private static bool HoldsReferences(Type type) => HoldsReferencesCache.GetOrAdd(type, t =>
+    {
+        if (t.IsPrimitive || t.IsEnum) return false;
+        foreach (var f in PlainFieldsOf(t))
+        {
+            var ft = f.FieldType;
+            if (ft == t) continue;
+            if (!ft.IsValueType || HoldsReferences(ft)) return true;
+        }
+        return false;
+    });
+
+    /// <summary>A struct whose reference fields point into the copied tree gets them remapped, like a record.</summary>
+    private static object CopyStruct(object boxed, Type type, Dictionary<object, object> map)
+    {
+        var copy = RuntimeHelpers.GetUninitializedObject(type);
+        foreach (var f in PlainFieldsOf(type))
+            if (!IsSkipped(f)) f.SetValue(copy, CopyValue(f.GetValue(boxed), map));
+        return copy;
     }
 
     /// <summary>A fresh instance whose field initialisers have run, so [NonSerialized] fields start as declared.</summary>

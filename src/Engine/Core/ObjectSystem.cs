@@ -34,7 +34,8 @@ public sealed class ObjectSystem
     {
         public SceneObject? Object;
         public Component? Component;
-        public float Remaining;
+        /// <summary>Scaled game time at which the destroy happens.</summary>
+        public double DueTime;
     }
 
     internal ObjectSystem(GameContext context)
@@ -131,21 +132,37 @@ public sealed class ObjectSystem
     /// <summary>Places a deep copy and runs its creation callbacks (inside the Instantiate call).</summary>
     internal void OnCopyPlaced(SceneObject root)
     {
-        if (root.Transform.Parent == null)
+        var parent = root.Transform.Parent;
+        if (parent != null && parent.Object.isTemplate)
+        {
+            // A copy placed into a template becomes part of that prototype: it never runs.
+            MarkTemplate(root);
+            return;
+        }
+        if (parent == null)
         {
             var scene = context.Scenes.SceneForNewRoots;
             root.scene = scene;
             scene.roots.Add(root);
         }
         MarkPlaced(root);
-        if (batchDepth > 0 || (root.Transform.Parent != null && awaitingBatch.Contains(root.Transform.Parent.Object)))
+        var parentAwaits = parent != null && awaitingBatch.Contains(parent.Object);
+        if (batchDepth > 0 || parentAwaits)
         {
             MarkAwaiting(root);
-            if (batchDepth > 0) batchRoots.Add(root);
+            if (batchDepth > 0 && !parentAwaits) batchRoots.Add(root);
             return;
         }
         RefreshFlags(root);
         if (root.activeInHierarchy) ActivateTree(root);
+    }
+
+    private static void MarkTemplate(SceneObject o)
+    {
+        o.isTemplate = true;
+        o.placed = true;
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++) MarkTemplate(ch[i].Object);
     }
 
     private static void MarkPlaced(SceneObject o)
@@ -405,7 +422,7 @@ public sealed class ObjectSystem
         if (o.destroyed) return;
         if (delay > 0)
         {
-            delayed.Add(new DelayedDestroy { Object = o, Remaining = delay });
+            delayed.Add(new DelayedDestroy { Object = o, DueTime = context.Time.TimeExact + delay });
             return;
         }
         if (o.isTemplate)
@@ -423,7 +440,7 @@ public sealed class ObjectSystem
         if (c.destroyed) return;
         if (delay > 0)
         {
-            delayed.Add(new DelayedDestroy { Component = c, Remaining = delay });
+            delayed.Add(new DelayedDestroy { Component = c, DueTime = context.Time.TimeExact + delay });
             return;
         }
         c.destroyed = true;
@@ -443,16 +460,17 @@ public sealed class ObjectSystem
         for (int i = 0; i < ch.Count; i++) MarkDestroyed(ch[i].Object);
     }
 
-    /// <summary>Counts delayed destroys down by scaled time; called once per frame.</summary>
-    internal void AdvanceDelayedDestroys(float deltaTime)
+    /// <summary>Destroys what has come due in scaled time, in the order it was asked for; called once per frame.</summary>
+    internal void RunDueDelayedDestroys()
     {
-        for (int i = delayed.Count - 1; i >= 0; i--)
+        var now = context.Time.TimeExact;
+        int i = 0;
+        while (i < delayed.Count)
         {
             var d = delayed[i];
-            d.Remaining -= deltaTime;
-            if (d.Remaining > 0)
+            if (d.DueTime > now)
             {
-                delayed[i] = d;
+                i++;
                 continue;
             }
             delayed.RemoveAt(i);

@@ -187,12 +187,19 @@ public sealed class SceneObject
 
     private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
+        // Under an inactive parent nothing is active, whatever the object's own flag says.
+        if (!includeInactive && !activeInHierarchy && !isTemplate) return;
+        CollectInSubtree(results, includeInactive);
+    }
+
+    private void CollectInSubtree<T>(List<T> results, bool includeInactive) where T : class
+    {
         if (destroyed) return;
         if (!includeInactive && !activeSelf) return;
         for (int i = 0; i < components.Count; i++)
             if (!components[i].destroyed && components[i] is T t) results.Add(t);
         var ch = Transform.children;
-        for (int i = 0; i < ch.Count; i++) ch[i].Object.CollectInChildren(results, includeInactive);
+        for (int i = 0; i < ch.Count; i++) ch[i].Object.CollectInSubtree(results, includeInactive);
     }
 
     /// <summary>First component of type T on this object or its ancestors.</summary>
@@ -223,7 +230,7 @@ public static class ExistenceExtensions
 {
     public static bool Exists([NotNullWhen(true)] this SceneObject? o) => o != null && !o.destroyed;
 
-    public static bool Exists([NotNullWhen(true)] this Component? c) => c != null && !c.destroyed && !c.Object.destroyed;
+    public static bool Exists([NotNullWhen(true)] this Component? c) => c != null && !c.IsDestroyed;
 
     public static bool Exists([NotNullWhen(true)] this Transform? t) => t != null && !t.Object.destroyed;
 }

@@ -227,7 +227,6 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
-        Object.OnParentChanged(wasRoot);
         if (keepWorldPose)
         {
             if (newParent == null)
@@ -243,6 +242,8 @@ public sealed class Transform
             }
         }
         MarkDirty();
+        // Enable and disable callbacks that this move triggers see the final pose.
+        Object.OnParentChanged(wasRoot);
     }
 
     private static float Safe(float a, float b) => b == 0 ? 0 : a / b;

@@ -20,7 +20,11 @@ public static class World
     public static T Instantiate<T>(T original, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null) where T : Component
     {
         var copy = Instantiator.Copy(original.Object, parent, position, rotation);
-        var index = original.Object.components.IndexOf(original);
+        // The copy leaves out components already destroyed, so count only the live ones before it.
+        var comps = original.Object.components;
+        int index = 0;
+        for (int i = 0; i < comps.Count && comps[i] != original; i++)
+            if (!comps[i].destroyed) index++;
         return (T)copy.components[index];
     }
 

@@ -52,7 +52,7 @@ public sealed class Logger
                 {
                     s.Write(level, message);
                 }
-                catch (IOException)
+                catch (Exception)
                 {
                     // A log that cannot be written must never take the game down.
                 }

@@ -8,7 +8,7 @@ public sealed class Routine
 {
     internal readonly Stack<IEnumerator> stack = new(2);
     internal WaitKind waitKind;
-    internal float waitUntilTime;
+    internal double waitUntilTime;
     internal int waitUntilFrame;
     internal Func<bool>? waitCondition;
     internal Routine? waitRoutine;

@@ -102,11 +102,11 @@ public sealed class RoutineScheduler
                     Suspend(r, WaitKind.Routine);
                     return;
                 case WaitForSeconds s:
-                    r.waitUntilTime = context.Time.Time + s.Duration;
+                    r.waitUntilTime = context.Time.TimeExact + s.Duration;
                     Suspend(r, WaitKind.Seconds);
                     return;
                 case WaitForRealSeconds s:
-                    r.waitUntilTime = context.Time.UnscaledTime + s.Duration;
+                    r.waitUntilTime = context.Time.UnscaledTimeExact + s.Duration;
                     Suspend(r, WaitKind.RealSeconds);
                     return;
                 case WaitForFrames f:
@@ -160,8 +160,8 @@ public sealed class RoutineScheduler
         {
             case WaitKind.NextFrame: return true;
             case WaitKind.Frames: return t.FrameCount >= r.waitUntilFrame;
-            case WaitKind.Seconds: return t.Time >= r.waitUntilTime;
-            case WaitKind.RealSeconds: return t.UnscaledTime >= r.waitUntilTime;
+            case WaitKind.Seconds: return t.TimeExact >= r.waitUntilTime;
+            case WaitKind.RealSeconds: return t.UnscaledTimeExact >= r.waitUntilTime;
             case WaitKind.Routine: return r.waitRoutine == null || !r.waitRoutine.IsRunning;
             case WaitKind.Until:
                 if (r.waitCondition == null || Holds(r, r.waitCondition))

@@ -12,15 +12,20 @@ public sealed class TimeState
     private int recentIndex;
     private float timeScale = 1f;
     private float fixedAccumulator;
+    // Clocks accumulate in double: a float sum of 1/60 steps drifts off whole seconds within a minute.
+    private double time, unscaledTime, fixedTime;
 
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     /// <summary>Average of the last frames' unscaled deltas times the time scale: 0 while paused.</summary>
     public float SmoothDeltaTime { get; private set; }
     public float FixedDeltaTime { get; set; } = 1f / 60f;
-    public float Time { get; private set; }
-    public float UnscaledTime { get; private set; }
-    public float FixedTime { get; private set; }
+    public float Time => (float)time;
+    public float UnscaledTime => (float)unscaledTime;
+    public float FixedTime => (float)fixedTime;
+    /// <summary>Scaled seconds since launch at full precision (waits and delayed destroys count on it).</summary>
+    public double TimeExact => time;
+    public double UnscaledTimeExact => unscaledTime;
     public double RealtimeSinceStartup { get; internal set; }
     public int FrameCount { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
@@ -44,8 +49,8 @@ public sealed class TimeState
         double sum = 0;
         for (int i = 0; i < recentCount; i++) sum += recent[i];
         SmoothDeltaTime = (float)(sum / recentCount) * timeScale;
-        Time += DeltaTime;
-        UnscaledTime += UnscaledDeltaTime;
+        time += DeltaTime;
+        unscaledTime += UnscaledDeltaTime;
         FrameCount++;
         fixedAccumulator += DeltaTime;
     }
@@ -62,7 +67,7 @@ public sealed class TimeState
         }
         fixedAccumulator -= FixedDeltaTime;
         if (fixedAccumulator < 0) fixedAccumulator = 0;
-        FixedTime += FixedDeltaTime;
+        fixedTime += FixedDeltaTime;
         return true;
     }
 }

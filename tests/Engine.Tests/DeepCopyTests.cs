@@ -1,0 +1,154 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Hosting;
+using static Roadfire.Engine.Tests.TestObjects;
+
+namespace Roadfire.Engine.Tests;
+
+public class DeepCopyTests
+{
+    [Serializable]
+    public sealed class Stats
+    {
+        public int Hp;
+        public Transform? Mount;
+    }
+
+    public struct Slot
+    {
+        public Transform? Mount;
+        public int Index;
+    }
+
+    /// <summary>Authored configuration: shared by every copy.</summary>
+    public sealed class GunConfig
+    {
+        public float Rate;
+    }
+
+    private sealed class Gun : Script
+    {
+        public Transform? Muzzle;
+        public Gun? Self;
+        public SceneObject? Outside;
+        public List<Transform> Points = new();
+        public Dictionary<string, Transform> ByName = new();
+        public Stats Stats = new();
+        public Stats? SameStatsAgain;
+        public Slot[] Slots = Array.Empty<Slot>();
+        public GunConfig Config = new();
+        public int Ammo;
+        public Action? Fired;
+        [NonSerialized] public int RuntimeCounter = 7;
+        [NonSerialized] public int AmmoAtCreate = -1;
+
+        protected internal override void OnCreate() => AmmoAtCreate = Ammo;
+    }
+
+    private static Gun BuildGun(SceneObject root, SceneObject outside)
+    {
+        var muzzle = new SceneObject("muzzle", root);
+        var gun = root.AddComponent<Gun>();
+        gun.Muzzle = muzzle.Transform;
+        gun.Self = gun;
+        gun.Outside = outside;
+        gun.Points.Add(muzzle.Transform);
+        gun.Points.Add(outside.Transform);
+        gun.ByName["muzzle"] = muzzle.Transform;
+        gun.Stats.Hp = 30;
+        gun.Stats.Mount = muzzle.Transform;
+        gun.SameStatsAgain = gun.Stats;
+        gun.Slots = new[] { new Slot { Mount = muzzle.Transform, Index = 2 } };
+        gun.Ammo = 12;
+        gun.RuntimeCounter = 99;
+        gun.Fired = () => { };
+        return gun;
+    }
+
+    [Fact]
+    public void A_copy_remaps_references_inside_its_tree_copies_collections_and_records_and_shares_the_rest()
+    {
+        using var game = NewGame();
+        var outside = new SceneObject("outside");
+        var original = BuildGun(SceneObject.CreateTemplate("gun"), outside);
+
+        var copy = World.Instantiate(original);
+        var muzzle = copy.Transform.GetChild(0);
+
+        Assert.NotSame(original, copy);
+        Assert.Same(muzzle, copy.Muzzle);
+        Assert.Same(copy, copy.Self);
+        Assert.Same(outside, copy.Outside);
+        Assert.NotSame(original.Points, copy.Points);
+        Assert.Equal(new[] { muzzle, outside.Transform }, copy.Points);
+        Assert.Same(muzzle, copy.ByName["muzzle"]);
+        Assert.NotSame(original.Stats, copy.Stats);
+        Assert.Equal(30, copy.Stats.Hp);
+        Assert.Same(muzzle, copy.Stats.Mount);
+        Assert.Same(copy.Stats, copy.SameStatsAgain);
+        Assert.Same(muzzle, copy.Slots[0].Mount);
+        Assert.Equal(2, copy.Slots[0].Index);
+        Assert.Same(original.Config, copy.Config);
+        Assert.Equal(12, copy.AmmoAtCreate);
+        Assert.Equal(7, copy.RuntimeCounter);
+        Assert.Null(copy.Fired);
+        // The original is left as it was.
+        Assert.Same(original.Muzzle, original.Object.Transform.GetChild(0));
+        Assert.Same(original.Stats.Mount, original.Muzzle);
+    }
+
+    [Fact]
+    public void Copying_a_live_subtree_shares_references_that_point_outside_it_and_takes_the_given_pose()
+    {
+        using var game = NewGame();
+        var holder = new SceneObject("holder");
+        var sibling = new SceneObject("sibling", holder);
+        var skin = new SceneObject("skin", holder);
+        var gun = BuildGun(skin, sibling);
+        holder.Transform.Position = new Vector3(100, 0, 0);
+        var parent = new SceneObject("parent");
+        var rotation = MathUtil.Euler(0, 180, 0);
+
+        var copy = World.Instantiate(gun, parent.Transform, new Vector3(1, 2, 3), rotation);
+
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.True(MathUtil.Angle(rotation, copy.Transform.Rotation) < 0.01f);
+        Assert.Same(sibling, copy.Outside);
+        Assert.Same(copy.Transform.GetChild(0), copy.Muzzle);
+    }
+
+    [Fact]
+    public void Copying_by_component_returns_the_matching_component_when_an_earlier_one_is_being_destroyed()
+    {
+        using var game = NewGame();
+        var o = new SceneObject("o");
+        var doomed = o.AddComponent<Probe>();
+        var gun = o.AddComponent<Gun>();
+        World.Destroy(doomed);
+
+        var copy = World.Instantiate(gun);
+
+        Assert.IsType<Gun>(copy);
+        Assert.Single(copy.Object.Components);
+    }
+
+    [Fact]
+    public void A_copy_placed_into_a_template_becomes_part_of_it_and_never_runs()
+    {
+        using var game = NewGame();
+        var journal = new Journal();
+        var wheel = ProbedTemplate(journal, "wheel");
+        var car = SceneObject.CreateTemplate("car");
+
+        var placed = World.Instantiate(wheel.Object, car.Transform);
+
+        Assert.True(placed.IsTemplate);
+        Assert.Empty(journal.Entries);
+        Assert.NotNull(car.GetComponentInChildren<Probe>());
+        Assert.Null(World.FindFirst<Probe>(includeInactive: true));
+        var live = World.Instantiate(car);
+        Assert.Equal(new[] { "wheel.Create", "wheel.Enable" }, journal.Entries);
+        Assert.False(live.Transform.GetChild(0).Object.IsTemplate);
+    }
+}

@@ -1,0 +1,98 @@
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Diagnostics;
+using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Scenes;
+using static Roadfire.Engine.Tests.TestObjects;
+
+namespace Roadfire.Engine.Tests;
+
+public class SceneTests
+{
+    private sealed class LoadsOnUpdate : Script
+    {
+        public string Target = "";
+        public Journal? Journal;
+        protected internal override void OnUpdate()
+        {
+            if (Target.Length == 0) return;
+            Context.Scenes.Load(Target);
+            Target = "";
+            Journal!.Add($"asked in {Context.Scenes.ActiveScene.Name}");
+        }
+    }
+
+    [Fact]
+    public void A_load_at_the_end_of_the_frame_keeps_persistent_roots_with_their_children_and_destroys_the_rest()
+    {
+        using var game = NewGame();
+        var journal = new Journal();
+        Probe? kept = null, keptChild = null, dropped = null;
+        SceneObject? madeAtRunTime = null;
+        LoadsOnUpdate? loader = null;
+        game.Scenes.Register(0, "Boot", () =>
+        {
+            kept = Probed(journal, "kept");
+            keptChild = Probed(journal, "keptChild", kept.Transform);
+            World.KeepAcrossLoads(keptChild.Object);
+            dropped = Probed(journal, "dropped");
+            loader = new SceneObject("loader").AddComponent<LoadsOnUpdate>();
+            loader.Journal = journal;
+        });
+        game.Scenes.Register(1, "MainScene", () => Probed(journal, "main"));
+        var loads = new List<(string, LoadSceneMode)>();
+        game.Scenes.SceneLoaded += (scene, mode) => loads.Add((scene.Name, mode));
+        game.Start(0);
+        var host = new HeadlessHost(game);
+        host.Step();
+        madeAtRunTime = new SceneObject("runtime");
+        journal.Clear();
+
+        loader!.Target = "MainScene";
+        host.Draw = () => journal.Add($"draw in {game.Scenes.ActiveScene.Name}, dropped exists {dropped.Exists()}");
+        host.Step();
+
+        Assert.Equal(new[]
+        {
+            "asked in Boot", "draw in Boot, dropped exists True",
+            "dropped.Disable", "dropped.Destroy", "main.Create", "main.Enable",
+        }, journal.Entries);
+        Assert.Equal(new[] { ("Boot", LoadSceneMode.Single), ("MainScene", LoadSceneMode.Single) }, loads);
+        Assert.Equal("MainScene", game.Scenes.ActiveScene.Name);
+        Assert.True(kept.Exists());
+        Assert.True(keptChild.Exists());
+        Assert.Same(kept.Transform, keptChild!.Transform.Parent);
+        Assert.False(dropped.Exists());
+        Assert.False(loader.Exists());
+        Assert.False(madeAtRunTime.Exists());
+
+        // Loading by index does the same; the kept object survives a second load too.
+        journal.Clear();
+        host.Draw = null;
+        game.Scenes.Load(1);
+        host.Step();
+        Assert.Equal(new[] { "main.Start", "main.Disable", "main.Destroy", "main.Create", "main.Enable" }, journal.Entries);
+        Assert.True(kept.Exists());
+    }
+
+    [Fact]
+    public void Loading_an_unregistered_scene_is_logged_and_changes_nothing()
+    {
+        var log = new MemoryLogSink();
+        var logger = new Logger();
+        logger.AddSink(log);
+        using var game = new GameContext(new GameOptions { Logger = logger });
+        game.Scenes.Register(0, "Boot", () => new SceneObject("boot"));
+        game.Start(0);
+
+        game.Scenes.Load("Nowhere");
+        game.Scenes.Load(7);
+        game.Start(9);
+        new HeadlessHost(game).Step();
+
+        Assert.Equal("Boot", game.Scenes.ActiveScene.Name);
+        Assert.True(World.FindByName("boot").Exists());
+        Assert.True(log.Contains("Scene 'Nowhere' is not registered"));
+        Assert.True(log.Contains("Scene with build index 7 is not registered"));
+        Assert.True(log.Contains("Scene with build index 9 is not registered"));
+    }
+}
