@@ -1,0 +1,202 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Roadfire.Engine.Diagnostics;
+using Roadfire.Engine.Timing;
+
+namespace Roadfire.Engine.Storage;
+
+/// <summary>
+/// Settings in one JSON file, "settings.json" in the data folder. A write goes to a temporary file
+/// that is flushed to disk and then renamed over the old one, so a crash leaves either the old or
+/// the new file, never half of one. A file that is truncated, not JSON or not UTF-8 is moved aside
+/// as "settings.json.corrupt-&lt;UTC time&gt;" and the game starts with defaults.
+/// </summary>
+public sealed class FileSettingsBackend : ISettingsBackend
+{
+    public const string FileName = "settings.json";
+    private const int FormatVersion = 1;
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly Logger log;
+    private readonly IClock clock;
+
+    public FileSettingsBackend(string dataDirectory, Logger log, IClock? clock = null)
+    {
+        FilePath = Path.Combine(dataDirectory, FileName);
+        this.log = log;
+        this.clock = clock ?? new SystemClock();
+    }
+
+    public string FilePath { get; }
+    private string TempPath => FilePath + ".tmp";
+
+    public Dictionary<string, SettingValue> Load()
+    {
+        var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        if (!File.Exists(FilePath)) return values;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside($"it cannot be read ({e.Message})");
+            return values;
+        }
+        if (!TryParse(bytes, values, out var problem))
+        {
+            values.Clear();
+            SetAside(problem);
+        }
+        return values;
+    }
+
+    private bool TryParse(byte[] bytes, Dictionary<string, SettingValue> into, out string problem)
+    {
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "it is not UTF-8 text";
+            return false;
+        }
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text.Substring(1);
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object
+                || !doc.RootElement.TryGetProperty("values", out var stored)
+                || stored.ValueKind != JsonValueKind.Object)
+            {
+                problem = "it does not hold a \"values\" object";
+                return false;
+            }
+            foreach (var entry in stored.EnumerateObject())
+            {
+                if (TryReadValue(entry.Value, out var value)) into[entry.Name] = value;
+                else log.Warning($"Stored setting '{entry.Name}' has an unreadable value and is left out");
+            }
+        }
+        catch (JsonException e)
+        {
+            problem = $"it is not valid JSON ({e.Message})";
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    private static bool TryReadValue(JsonElement e, out SettingValue value)
+    {
+        value = default;
+        if (e.ValueKind != JsonValueKind.Object) return false;
+        if (e.TryGetProperty("int", out var i))
+        {
+            if (i.ValueKind != JsonValueKind.Number || !i.TryGetInt32(out var v)) return false;
+            value = SettingValue.Of(v);
+            return true;
+        }
+        if (e.TryGetProperty("float", out var f))
+        {
+            if (f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out var v) && float.IsFinite(v))
+            {
+                value = SettingValue.Of(v);
+                return true;
+            }
+            if (f.ValueKind == JsonValueKind.String && TryParseNonFinite(f.GetString(), out v))
+            {
+                value = SettingValue.Of(v);
+                return true;
+            }
+            return false;
+        }
+        if (e.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
+        {
+            value = SettingValue.Of(s.GetString()!);
+            return true;
+        }
+        return false;
+    }
+
+    private static bool TryParseNonFinite(string? text, out float v)
+    {
+        switch (text)
+        {
+            case "NaN": v = float.NaN; return true;
+            case "Infinity": v = float.PositiveInfinity; return true;
+            case "-Infinity": v = float.NegativeInfinity; return true;
+            default: v = 0; return false;
+        }
+    }
+
+    /// <summary>Moves an unreadable file out of the way so that the next save does not destroy it.</summary>
+    private void SetAside(string problem)
+    {
+        var stamp = clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.corrupt-{stamp}";
+        for (int n = 1; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+            log.Warning($"Settings file '{FilePath}' could not be used: {problem}; moved aside as '{Path.GetFileName(aside)}', starting with defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Settings file '{FilePath}' could not be used: {problem}; it could not be moved aside either ({e.Message}), starting with defaults");
+        }
+    }
+
+    public void Save(IReadOnlyDictionary<string, SettingValue> values)
+    {
+        var bytes = Encode(values);
+        try
+        {
+            using (var s = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                s.Write(bytes);
+                s.Flush(flushToDisk: true);
+            }
+            File.Move(TempPath, FilePath, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(TempPath); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    private static byte[] Encode(IReadOnlyDictionary<string, SettingValue> values)
+    {
+        var keys = new List<string>(values.Keys);
+        // A stable order keeps the file readable and comparable between saves.
+        keys.Sort(StringComparer.Ordinal);
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", FormatVersion);
+            w.WriteStartObject("values");
+            foreach (var key in keys)
+            {
+                var v = values[key];
+                w.WriteStartObject(key);
+                switch (v.Kind)
+                {
+                    case SettingKind.Int: w.WriteNumber("int", v.Int); break;
+                    case SettingKind.Float when float.IsFinite(v.Float): w.WriteNumber("float", v.Float); break;
+                    case SettingKind.Float: w.WriteString("float", v.Float.ToString(CultureInfo.InvariantCulture)); break;
+                    default: w.WriteString("string", v.String ?? ""); break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+}
