@@ -1,0 +1,101 @@
+using System.Numerics;
+using Roadfire.Engine.UI;
+
+namespace Roadfire.Engine.Tests.UI;
+
+public class RectLayoutTests
+{
+    [Theory]
+    // screen width, height, match: the scale factor against 1080x1920
+    [InlineData(540, 960, 0f, 0.5f)]
+    [InlineData(540, 1110, 0f, 0.5f)]
+    [InlineData(540, 1110, 1f, 0.578125f)]
+    [InlineData(1080, 960, 0.5f, 0.70710677f)]
+    public void Scaler_matches_width_or_height_on_a_log_scale(int w, int h, float match, float expected)
+    {
+        using var s = new UITestScene(w, h);
+        var canvas = s.Canvas(scaler: true);
+        canvas.Object.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = match;
+        s.Host.Step();
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+        Assert.Equal(w / expected, canvas.RectTransform.Width, 2);
+    }
+
+    [Fact]
+    public void Stretched_and_corner_anchored_rects_follow_a_resize()
+    {
+        using var s = new UITestScene(1080, 1920);
+        var canvas = s.Canvas(scaler: true);
+        // A bar stretched across the top, 20 units from each side, 200 tall, its centre 100 below the top.
+        var bar = UITestScene.Rect("bar", canvas, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -100), new Vector2(-40, 200));
+        // A 100x100 button in the lower-right corner, pivot at its own lower-right.
+        var corner = UITestScene.Rect("corner", canvas, new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(100, 100));
+        corner.Pivot = new Vector2(1, 0);
+        corner.AnchoredPosition = new Vector2(-10, 10);
+        s.Host.Step();
+
+        Assert.Equal(new UIRect(20, 1720, 1040, 200), bar.WorldBounds);
+        Assert.Equal(new UIRect(970, 10, 100, 100), corner.WorldBounds);
+
+        // Half the pixels, a taller aspect: canvas stays 1080 wide (match width) and grows to 2220 tall.
+        s.Game.Screen.Resize(540, 1110);
+        s.Host.Step();
+        Assert.Equal(2220, canvas.RectTransform.Height, 3);
+        Assert.Equal(new UIRect(10, 1010, 520, 100), Round(bar.WorldBounds));
+        Assert.Equal(new UIRect(485, 5, 50, 50), Round(corner.WorldBounds));
+        Assert.Equal(new Vector2(-10, 10), corner.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Offsets_size_and_anchored_position_are_one_rectangle()
+    {
+        using var s = new UITestScene();
+        var canvas = s.Canvas();
+        var r = UITestScene.Rect("r", canvas, new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
+        r.OffsetMin = new Vector2(10, 20);
+        r.OffsetMax = new Vector2(-30, -40);
+        Assert.Equal(new Vector2(1080 - 40, 1920 - 60), r.Size);
+        Assert.Equal(new Vector2(-10, -10), r.AnchoredPosition);
+        Assert.Equal(new Vector2(10, 20), r.OffsetMin);
+        Assert.Equal(new Vector2(-30, -40), r.OffsetMax);
+
+        // Moving the local position (as a position tween does) moves the anchored position with it.
+        r.Transform.LocalPosition += new Vector3(5, 0, 0);
+        Assert.Equal(new Vector2(-5, -10), r.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Rotation_and_scale_turn_the_world_corners()
+    {
+        using var s = new UITestScene();
+        var canvas = s.Canvas();
+        var r = UITestScene.Rect("r", canvas, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 100));
+        r.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        r.Transform.LocalScale = new Vector3(2, 2, 1);
+        s.Host.Step();
+        Assert.Equal(new UIRect(540 - 100, 960 - 200, 200, 400), Round(r.WorldBounds));
+    }
+
+    private sealed class SizeWatcher : Roadfire.Engine.Core.Script
+    {
+        public int Calls;
+        protected internal override void OnRectSizeChanged() => Calls++;
+    }
+
+    [Fact]
+    public void Size_change_callback_runs_when_a_stretched_rect_is_resized()
+    {
+        using var s = new UITestScene();
+        var canvas = s.Canvas(scaler: true);
+        var r = UITestScene.Rect("r", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var w = r.Object.AddComponent<SizeWatcher>();
+        s.Host.Run(2);
+        Assert.Equal(0, w.Calls);
+        s.Game.Screen.Resize(540, 1200);
+        s.Host.Run(2);
+        Assert.Equal(1, w.Calls);
+    }
+
+    private static UIRect Round(UIRect r) =>
+        new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
+}
