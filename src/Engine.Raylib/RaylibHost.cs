@@ -42,6 +42,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The passes drawn each frame, in order (the scene first, overlays after).</summary>
     public static List<IDrawLayer> DefaultLayers() => new()
     {
+        new UI.UIDrawLayer(),
         new DebugDrawLayer(),
     };
 
