@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Roadfire.Engine;
 using Roadfire.Engine.Diagnostics;
 using Roadfire.Engine.Hosting;
@@ -61,14 +62,16 @@ public static class Launcher
 
         var allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
         var wall = Stopwatch.StartNew();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        // The first Ctrl+C or termination request closes the game properly (quit callbacks, settings
+        // saved); a second one ends the process at once.
+        Action<PosixSignalContext> onStop = signal =>
         {
-            // The first Ctrl+C closes the game properly (settings saved); a second one kills it.
             if (game.QuitRequested) return;
-            e.Cancel = true;
+            signal.Cancel = true;
             game.Quit();
         };
-        Console.CancelKeyPress += onCancel;
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, onStop);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onStop);
         RunOutcome outcome;
         try
         {
@@ -81,10 +84,6 @@ public static class Launcher
             game.SendApplicationQuit();
             error.WriteLine($"roadfire: the game stopped on an error: {e.Message}");
             return Failure;
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
         }
         wall.Stop();
 
@@ -112,7 +111,7 @@ public static class Launcher
     {
         using var host = new RaylibHost(game);
         if (!host.Open())
-            return new RunOutcome(0, "no window could be opened (is a display available? --headless runs without one)");
+            return new RunOutcome(0, $"no window could be opened: {host.OpenProblem} (--headless runs without one)");
         game.Start(0);
         host.Run(options.Frames, options.ScreenshotPath);
         game.SendApplicationQuit();

@@ -52,16 +52,25 @@ public sealed class RaylibHost : IDisposable
     /// <summary>False where there is no sound device: then nothing may call into audio.</summary>
     public bool AudioReady { get; private set; }
     public bool ScreenshotSaved { get; private set; }
+    /// <summary>Why <see cref="Open"/> failed, in a sentence.</summary>
+    public string? OpenProblem { get; private set; }
 
     /// <summary>Opens the window, sized to the monitor; false (and a log line) when none can be opened.</summary>
     public bool Open()
     {
+        OpenProblem = DisplayCheck.FindProblem();
+        if (OpenProblem != null)
+        {
+            game.Log.Error($"The window cannot be opened: {OpenProblem}");
+            return false;
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         RL.InitWindow(AspectWidth / 2, AspectHeight / 2, Title);
         if (!RL.IsWindowReady())
         {
-            game.Log.Error("The window could not be opened");
+            OpenProblem = "the window library could not create a window";
+            game.Log.Error($"The window cannot be opened: {OpenProblem}");
             return false;
         }
         open = true;
