@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Numerics;
+
+using Roadfire.Engine;
+using Roadfire.Engine.Content;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Raylib.Rendering;
+using Roadfire.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Roadfire.RenderBench;
+
+/// <summary>
+/// Draws a scene in a 540x1110 window and reports frame times: "shot FILE" takes a screenshot of a
+/// small scene, "scene" measures the crowded benchmark scene through the engine, "bare" issues the
+/// same draw calls from a plain raylib loop.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "scene";
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.InitWindow(540, 1110, "Roadfire render bench");
+        RL.SetTargetFPS(0);
+        using var game = new GameContext(new GameOptions { Seed = 1 });
+        var layer = new SceneDrawLayer(game.Log);
+        layer.Load();
+        try
+        {
+            switch (mode)
+            {
+                case "shot":
+                    BuildSmallScene();
+                    RunFrames(game, layer, 5);
+                    Screenshot(args.Length > 1 ? args[1] : "shot.png");
+                    break;
+            }
+        }
+        finally
+        {
+            layer.Unload();
+            RL.CloseWindow();
+        }
+        return 0;
+    }
+
+    // TakeScreenshot keeps only the file name; exporting the screen image honours a full path.
+    private static void Screenshot(string path)
+    {
+        var image = RL.LoadImageFromScreen();
+        RL.ExportImage(image, Path.GetFullPath(path));
+        RL.UnloadImage(image);
+    }
+
+    private static void RunFrames(GameContext game, SceneDrawLayer layer, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            game.RunFrame(1f / 60f, () =>
+            {
+                RL.BeginDrawing();
+                layer.Draw(game);
+                RL.EndDrawing();
+            });
+        }
+    }
+
+    private static void BuildSmallScene()
+    {
+        var camObj = new SceneObject("Camera") { Tag = "MainCamera" };
+        var cam = camObj.AddComponent<Camera>();
+        camObj.Transform.Position = new Vector3(0, 6, -8);
+        camObj.Transform.LookAt(new Vector3(0, 0, 2));
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = MathUtil.Euler(50, 30, 0);
+
+        var ground = new SceneObject("Ground").AddComponent<MeshRenderer>();
+        ground.Mesh = new MeshBuilder().SetColor(new Color(0.5f, 0.7f, 0.4f)).Box(new Vector3(20, 0.2f, 40)).ToMesh("ground");
+        ground.SharedMaterial = new Material(Shader.Lit, "ground");
+        ground.Transform.Position = new Vector3(0, -0.1f, 10);
+
+        // A red box to the right (+x) and a blue one ahead (+z): the picture must show them there.
+        var right = new SceneObject("Right").AddComponent<MeshRenderer>();
+        right.Mesh = new MeshBuilder().SetColor(Color.Red).Box(Vector3.One).ToMesh("red");
+        right.SharedMaterial = new Material(Shader.Lit, "red");
+        right.Transform.Position = new Vector3(3, 0.5f, 0);
+        var ahead = new SceneObject("Ahead").AddComponent<MeshRenderer>();
+        ahead.Mesh = new MeshBuilder().SetColor(Color.Blue).Box(Vector3.One).ToMesh("blue");
+        ahead.SharedMaterial = new Material(Shader.Lit, "blue");
+        ahead.Transform.Position = new Vector3(0, 0.5f, 5);
+        ahead.Transform.Rotation = MathUtil.Euler(0, 30, 0);
+        var glow = new SceneObject("Glow").AddComponent<MeshRenderer>();
+        glow.Mesh = right.Mesh;
+        glow.SharedMaterial = new Material(Shader.Lit, "glow");
+        glow.Material.SetColor("_EmissionColor", Color.Gray(0.7f));
+        glow.Transform.Position = new Vector3(-3, 0.5f, 2);
+    }
+}

@@ -1,0 +1,302 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using Roadfire.Engine.Diagnostics;
+using Roadfire.Engine.Rendering;
+using EngineCamera = Roadfire.Engine.Rendering.Camera;
+using EngineMaterial = Roadfire.Engine.Rendering.Material;
+using EngineShader = Roadfire.Engine.Rendering.Shader;
+
+namespace Roadfire.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws every live camera's view of the scene, lowest depth first (cameras with a target texture
+/// before the window's). The engine's world is left-handed; here, and only here, it is mirrored
+/// along z into raylib's right-handed space (the picture is unchanged by that), and the uploaded
+/// triangles are turned round so the engine's clockwise front faces are OpenGL's fronts.
+/// </summary>
+public sealed unsafe class SceneDrawLayer : IDrawLayer
+{
+    internal static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly Logger? log;
+    private GpuCache gpu = null!;
+    private ShaderProgram lit = null!, unlit = null!, build = null!;
+    private readonly EngineMaterial fallbackMaterial = new(EngineShader.Lit, "Default");
+    private EngineCamera[] cameras = new EngineCamera[8];
+    private MeshRenderer[] blended = new MeshRenderer[64];
+    private float[] blendedKeys = new float[64];
+    private bool loaded;
+
+    public SceneDrawLayer(Logger? log = null) => this.log = log;
+
+    /// <summary>Draw calls issued in the last frame (meshes only).</summary>
+    public int DrawCalls { get; private set; }
+
+    internal GpuCache Gpu => gpu;
+
+    public void Load()
+    {
+        var logger = log ?? (GameContext.HasCurrent ? GameContext.Current.Log : new Logger());
+        gpu = new GpuCache(logger);
+        gpu.Load();
+        lit = ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.LitFragment)
+              ?? throw new InvalidOperationException("The lit shader does not compile on this driver");
+        unlit = Fallback(ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.UnlitFragment), "unlit", logger);
+        build = Fallback(ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.BuildProgressFragment), "build-progress", logger);
+        loaded = true;
+    }
+
+    private ShaderProgram Fallback(ShaderProgram? p, string name, Logger logger)
+    {
+        if (p != null) return p;
+        logger.Warning($"The {name} shader does not compile on this driver; drawing with the lit shader");
+        return lit;
+    }
+
+    public void Unload()
+    {
+        if (!loaded) return;
+        gpu.Unload();
+        if (unlit != lit) unlit.Unload();
+        if (build != lit) build.Unload();
+        lit.Unload();
+        loaded = false;
+    }
+
+    public void Draw(GameContext game)
+    {
+        DrawCalls = 0;
+        var rs = game.FindSystem<RenderSystem>();
+        if (rs == null || rs.CameraCount == 0) return;
+        int count = CollectCameras(rs);
+        // Targets first, so the window's cameras and the UI can show what they drew this frame.
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < count; i++)
+            {
+                var cam = cameras[i];
+                if ((cam.TargetTexture != null) == (pass == 0)) DrawCamera(game, rs, cam);
+            }
+    }
+
+    private int CollectCameras(RenderSystem rs)
+    {
+        int n = rs.CameraCount;
+        if (cameras.Length < n) cameras = new EngineCamera[n * 2];
+        for (int i = 0; i < n; i++) cameras[i] = rs.GetCamera(i);
+        // Insertion sort by depth: few cameras, no allocation.
+        for (int i = 1; i < n; i++)
+        {
+            var c = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && cameras[j].Depth > c.Depth) { cameras[j + 1] = cameras[j]; j--; }
+            cameras[j + 1] = c;
+        }
+        return n;
+    }
+
+    private void DrawCamera(GameContext game, RenderSystem rs, EngineCamera cam)
+    {
+        var target = cam.TargetTexture;
+        int surfaceW, surfaceH;
+        if (target != null)
+        {
+            RL.BeginTextureMode(gpu.GetTarget(target));
+            surfaceW = target.Width; surfaceH = target.Height;
+        }
+        else
+        {
+            surfaceW = RL.GetRenderWidth(); surfaceH = RL.GetRenderHeight();
+        }
+        var r = cam.Rect;
+        int px = (int)(r.X * surfaceW), py = (int)(r.Y * surfaceH);
+        int pw = Math.Max(1, (int)(r.Z * surfaceW)), ph = Math.Max(1, (int)(r.W * surfaceH));
+        bool full = px == 0 && py == 0 && pw == surfaceW && ph == surfaceH;
+
+        Clear(cam, px, py, pw, ph, full);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(px, surfaceH - py - ph, pw, ph);
+        BeginView(cam, (float)pw / ph);
+        SetFrameUniforms(rs, cam);
+
+        int blendedCount = 0;
+        var camPos = cam.Transform.Position;
+        var view = cam.WorldToCameraMatrix;
+        for (int i = 0; i < rs.MeshRendererCount; i++)
+        {
+            var mr = rs.GetMeshRenderer(i);
+            var mesh = mr.Mesh;
+            if (mesh == null || !cam.DrawsLayer(mr.Object.Layer)) continue;
+            var world = mr.Transform.LocalToWorld;
+            var b = mesh.Bounds.Transformed(world);
+            if (!cam.IsSphereVisible(view, b.Center, b.Extents.Length())) continue;
+            var mat = mr.GetDrawnMaterial(0) ?? fallbackMaterial;
+            if (mat.IsTransparent)
+            {
+                if (blendedCount == blended.Length)
+                {
+                    Array.Resize(ref blended, blended.Length * 2);
+                    Array.Resize(ref blendedKeys, blendedKeys.Length * 2);
+                }
+                blended[blendedCount] = mr;
+                // Farthest first; sorting order wins over distance.
+                blendedKeys[blendedCount] = -mr.SortingOrder * 1e6f - Vector3.DistanceSquared(camPos, b.Center);
+                blendedCount++;
+                continue;
+            }
+            DrawMesh(mr, mesh, mat, world);
+        }
+
+        if (blendedCount > 0)
+        {
+            Array.Sort(blendedKeys, blended, 0, blendedCount);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < blendedCount; i++)
+            {
+                var mr = blended[i];
+                var mat = mr.GetDrawnMaterial(0) ?? fallbackMaterial;
+                bool additive = mat.Shader.Kind == ShaderKind.Additive;
+                RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                DrawMesh(mr, mr.Mesh!, mat, mr.Transform.LocalToWorld);
+                RL.EndBlendMode();
+                blended[i] = null!;
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        RL.EndMode3D();
+        Rlgl.Viewport(0, 0, surfaceW, surfaceH);
+        if (target != null) RL.EndTextureMode();
+    }
+
+    private static void Clear(EngineCamera cam, int px, int py, int pw, int ph, bool full)
+    {
+        if (cam.ClearFlags == CameraClearFlags.Nothing) return;
+        if (!full) RL.BeginScissorMode(px, py, pw, ph);
+        if (cam.ClearFlags == CameraClearFlags.SolidColor) RL.ClearBackground(ToRaylib(cam.BackgroundColor));
+        else ClearDepth();
+        if (!full) RL.EndScissorMode();
+    }
+
+    private static bool depthClearMissing;
+
+    // rlgl clears colour and depth together; a depth-only clear needs the GL call itself.
+    private static void ClearDepth()
+    {
+        if (depthClearMissing) return;
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            glClear(0x00000100);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            depthClearMissing = true;
+        }
+    }
+
+    [DllImport("libGL.so.1")]
+    private static extern void glClear(uint mask);
+
+    private static void BeginView(EngineCamera cam, float aspect)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        double near = Math.Max(0.01, cam.NearClipPlane), far = Math.Max(near + 0.01, cam.FarClipPlane);
+        Rlgl.SetClipPlanes(near, far);
+        if (cam.Orthographic)
+        {
+            double top = cam.OrthographicSize, right = top * aspect;
+            Rlgl.MultMatrixf(Raymath.MatrixOrtho(-right, right, -top, top, near, far));
+        }
+        else
+        {
+            Rlgl.MultMatrixf(Raymath.MatrixPerspective(cam.FieldOfView * Math.PI / 180.0, aspect, near, far));
+        }
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var t = cam.Transform;
+        var eye = ToGl(t.Position);
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(eye, eye + ToGl(t.Forward), ToGl(t.Up)));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetFrameUniforms(RenderSystem rs, EngineCamera cam)
+    {
+        var s = rs.Settings;
+        var light = rs.MainLight;
+        var lightDir = light != null ? ToGl(light.Transform.Forward) : Vector3.Normalize(new Vector3(0.4f, -1f, -0.5f));
+        var lightColor = light != null ? ToVec3(light.Color) * light.Intensity : new Vector3(0.8f);
+        var ambient = ToVec3(s.AmbientColor);
+        var viewPos = ToGl(cam.Transform.Position);
+        var fog = (Vector4)s.FogColor;
+        fog.W = s.Fog && cam.UseFog ? 1f : 0f;
+        var fogRange = new Vector2(s.FogStartDistance, s.FogEndDistance);
+        SetFrame(lit, lightDir, lightColor, ambient, viewPos, fog, fogRange);
+        if (unlit != lit) SetFrame(unlit, lightDir, lightColor, ambient, viewPos, fog, fogRange);
+        if (build != lit) SetFrame(build, lightDir, lightColor, ambient, viewPos, fog, fogRange);
+    }
+
+    private static void SetFrame(ShaderProgram p, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector4 fog, Vector2 fogRange)
+    {
+        p.Set(p.LightDir, lightDir);
+        p.Set(p.LightColor, lightColor);
+        p.Set(p.Ambient, ambient);
+        p.Set(p.ViewPos, viewPos);
+        p.Set(p.FogColor, fog);
+        p.Set(p.FogRange, fogRange);
+    }
+
+    private void DrawMesh(Renderer r, Engine.Rendering.Mesh mesh, EngineMaterial mat, in Matrix4x4 world)
+    {
+        if (!gpu.TryGetMesh(mesh, out var gpuMesh)) return;
+        var block = r.PropertyBlock;
+        var kind = mat.Shader.Kind;
+        var p = kind switch
+        {
+            ShaderKind.Unlit or ShaderKind.Additive => unlit,
+            ShaderKind.BuildProgress => build,
+            _ => lit,
+        };
+        p.Set(p.Tint, Vector("_Color", mat, block, Vector4.One));
+        p.Set(p.Emission, kind is ShaderKind.Lit or ShaderKind.BuildProgress or ShaderKind.Unlit
+            ? Vector("_EmissionColor", mat, block, Vector4.Zero) : Vector4.Zero);
+        p.Set(p.TexST, Vector("_MainTex_ST", mat, block, new Vector4(1, 1, 0, 0)));
+        var tex = block != null && block.Values.Textures.TryGetValue("_MainTex", out var bt) ? bt : mat.TextureOrNull("_MainTex");
+        if (kind == ShaderKind.BuildProgress && p == build)
+        {
+            p.Set(p.BasePos, ToGl(ToVec3(Vector("_BasePosition", mat, block, Vector4.Zero))));
+            p.Set(p.UpVec, ToGl(ToVec3(Vector("_UpVector", mat, block, new Vector4(0, 1, 0, 0)))));
+            p.Set(p.BuildParams, new Vector4(Float("_Progress", mat, block, 1f), Float("_Height", mat, block, 1f),
+                Float("_UseLockedMaterial", mat, block, 0f), 0));
+            p.Set(p.LockedColor, Vector("_LockedColor", mat, block, new Vector4(0.45f, 0.5f, 0.6f, 1)));
+            var baseTex = block != null && block.Values.Textures.TryGetValue("_BaseTexture", out var bb) ? bb : mat.TextureOrNull("_BaseTexture");
+            tex ??= baseTex;
+        }
+        p.SetTexture(gpu.GetTexture(tex));
+        bool flipped = world.GetDeterminant() < 0;
+        if (flipped) Rlgl.SetCullFace(CullFront);
+        RL.DrawMesh(gpuMesh, p.Material, Matrix4x4.Transpose(world * Mirror));
+        if (flipped) Rlgl.SetCullFace(CullBack);
+        DrawCalls++;
+    }
+
+    private static Vector4 Vector(string name, EngineMaterial mat, MaterialPropertyBlock? block, Vector4 neutral) =>
+        block != null && block.Values.Vectors.TryGetValue(name, out var v) ? v : mat.VectorOr(name, neutral);
+
+    private static float Float(string name, EngineMaterial mat, MaterialPropertyBlock? block, float neutral) =>
+        block != null && block.Values.Floats.TryGetValue(name, out var v) ? v : mat.FloatOr(name, neutral);
+
+    internal static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
+    private static Vector3 ToVec3(Vector4 v) => new(v.X, v.Y, v.Z);
+    private static Vector3 ToVec3(Engine.Rendering.Color c) => new(c.R, c.G, c.B);
+
+    internal static Raylib_cs.Color ToRaylib(Engine.Rendering.Color c)
+    {
+        uint v = c.ToRgba32();
+        return new Raylib_cs.Color((byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24));
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Roadfire.Engine.Raylib.Rendering;
+
+/// <summary>A compiled scene shader, its uniform locations and the raylib material that carries it.</summary>
+internal sealed unsafe class ShaderProgram
+{
+    public Shader Shader;
+    public Material Material;
+    public int Tint, Emission, TexST, LightDir, LightColor, Ambient, ViewPos, FogColor, FogRange;
+    public int BasePos, UpVec, BuildParams, LockedColor;
+
+    /// <summary>Compiles the pair; null when the driver refuses it.</summary>
+    public static ShaderProgram? TryLoad(string vertex, string fragment)
+    {
+        var shader = RL.LoadShaderFromMemory(vertex, fragment);
+        if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+        var p = new ShaderProgram { Shader = shader };
+        p.Tint = RL.GetShaderLocation(shader, "tint");
+        p.Emission = RL.GetShaderLocation(shader, "emission");
+        p.TexST = RL.GetShaderLocation(shader, "texST");
+        p.LightDir = RL.GetShaderLocation(shader, "lightDir");
+        p.LightColor = RL.GetShaderLocation(shader, "lightColor");
+        p.Ambient = RL.GetShaderLocation(shader, "ambient");
+        p.ViewPos = RL.GetShaderLocation(shader, "viewPos");
+        p.FogColor = RL.GetShaderLocation(shader, "fogColor");
+        p.FogRange = RL.GetShaderLocation(shader, "fogRange");
+        p.BasePos = RL.GetShaderLocation(shader, "basePos");
+        p.UpVec = RL.GetShaderLocation(shader, "upVec");
+        p.BuildParams = RL.GetShaderLocation(shader, "buildParams");
+        p.LockedColor = RL.GetShaderLocation(shader, "lockedColor");
+        p.Material = RL.LoadMaterialDefault();
+        p.Material.Shader = shader;
+        return p;
+    }
+
+    public void Set(int loc, Vector4 v)
+    {
+        if (loc >= 0) RL.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);
+    }
+
+    public void Set(int loc, Vector3 v)
+    {
+        if (loc >= 0) RL.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    public void Set(int loc, Vector2 v)
+    {
+        if (loc >= 0) RL.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec2);
+    }
+
+    public void SetTexture(Texture2D texture) => Material.Maps[0].Texture = texture;
+
+    public void Unload()
+    {
+        // The material owns the shader: unloading it would also free the default texture map.
+        RL.UnloadShader(Shader);
+        RL.MemFree(Material.Maps);
+    }
+}

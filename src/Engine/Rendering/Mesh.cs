@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Roadfire.Engine.Rendering;
+
+/// <summary>
+/// A triangle mesh kept on the CPU: positions, normals, colours, uvs and indices (clockwise seen
+/// from the front, as everything in this left-handed world). Its bounds are known without a GPU;
+/// the window host uploads it once and again whenever <see cref="Version"/> moves.
+/// </summary>
+public sealed class Mesh
+{
+    /// <summary>The window host's upload is limited to 16-bit indices.</summary>
+    public const int MaxVertices = 65535;
+
+    private Vector3[] vertices = Array.Empty<Vector3>();
+    private Vector3[] normals = Array.Empty<Vector3>();
+    private Color[] colors = Array.Empty<Color>();
+    private Vector2[] uv = Array.Empty<Vector2>();
+    private int[] triangles = Array.Empty<int>();
+    private Bounds bounds;
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    public string Name { get; set; }
+
+    /// <summary>Grows by one at every change, so the window host knows to upload again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The window host's handle for the uploaded copy (-1 before upload).</summary>
+    internal int GpuSlot { get; set; } = -1;
+    internal int UploadedVersion { get; set; } = -1;
+
+    public int VertexCount => vertices.Length;
+
+    public Vector3[] Vertices
+    {
+        get => vertices;
+        set { vertices = value ?? Array.Empty<Vector3>(); RecalculateBounds(); Changed(); }
+    }
+
+    public Vector3[] Normals
+    {
+        get => normals;
+        set { normals = value ?? Array.Empty<Vector3>(); Changed(); }
+    }
+
+    /// <summary>Per-vertex colours; empty means white.</summary>
+    public Color[] Colors
+    {
+        get => colors;
+        set { colors = value ?? Array.Empty<Color>(); Changed(); }
+    }
+
+    public Vector2[] UV
+    {
+        get => uv;
+        set { uv = value ?? Array.Empty<Vector2>(); Changed(); }
+    }
+
+    /// <summary>Three indices per triangle.</summary>
+    public int[] Triangles
+    {
+        get => triangles;
+        set { triangles = value ?? Array.Empty<int>(); Changed(); }
+    }
+
+    public Bounds Bounds
+    {
+        get => bounds;
+        set => bounds = value;
+    }
+
+    /// <summary>Call after changing the arrays in place.</summary>
+    public void MarkChanged()
+    {
+        RecalculateBounds();
+        Changed();
+    }
+
+    private void Changed() => Version++;
+
+    public void Clear()
+    {
+        vertices = Array.Empty<Vector3>();
+        normals = Array.Empty<Vector3>();
+        colors = Array.Empty<Color>();
+        uv = Array.Empty<Vector2>();
+        triangles = Array.Empty<int>();
+        bounds = default;
+        Changed();
+    }
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0) { bounds = default; return; }
+        var min = vertices[0];
+        var max = vertices[0];
+        for (int i = 1; i < vertices.Length; i++)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
+        bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Smooth normals from the triangles (faces weighted by area); indices out of range are skipped.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[vertices.Length];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            if ((uint)a >= n.Length || (uint)b >= n.Length || (uint)c >= n.Length) continue;
+            // Clockwise front faces in a left-handed frame: (b - a) x (c - a) points out.
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            n[a] += face; n[b] += face; n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        normals = n;
+        Changed();
+    }
+
+    /// <summary>Null when the mesh can be drawn, else what is wrong with it.</summary>
+    public string? Validate()
+    {
+        if (vertices.Length > MaxVertices) return $"{vertices.Length} vertices (at most {MaxVertices})";
+        if (triangles.Length % 3 != 0) return $"{triangles.Length} indices, not a multiple of 3";
+        for (int i = 0; i < triangles.Length; i++)
+            if ((uint)triangles[i] >= (uint)vertices.Length) return $"index {triangles[i]} out of range";
+        if (normals.Length != 0 && normals.Length != vertices.Length) return "normal count differs from vertex count";
+        if (colors.Length != 0 && colors.Length != vertices.Length) return "colour count differs from vertex count";
+        if (uv.Length != 0 && uv.Length != vertices.Length) return "uv count differs from vertex count";
+        return null;
+    }
+
+    public override string ToString() => $"Mesh({Name}, {vertices.Length} vertices)";
+}
