@@ -42,8 +42,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The passes drawn each frame, in order (the scene first, overlays after).</summary>
     public static List<IDrawLayer> DefaultLayers() => new()
     {
+        new Rendering.SceneDrawLayer(),
         new UI.UIDrawLayer(),
-        new DebugDrawLayer(),
     };
 
     public List<IDrawLayer> Layers { get; }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Roadfire.Engine.Content;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Rendering;
 
 namespace Roadfire.Game.Content.Scenes;
 
@@ -13,17 +15,30 @@ public static class BootPlaceholderScene
 
     public static void Build()
     {
-        var camera = new SceneObject("Main Camera");
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0f, 9f, -12f);
         camera.Transform.Rotation = MathUtil.Euler(35f, 0f, 0f);
+        camera.AddComponent<Camera>();
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = MathUtil.Euler(50f, 35f, 0f);
+        sun.AddComponent<Light>();
 
         var ground = new SceneObject("Ground");
         ground.Transform.LocalScale = new Vector3(12f, 1f, 40f);
+        var groundRenderer = ground.AddComponent<MeshRenderer>();
+        groundRenderer.Mesh = new MeshBuilder().SetColor(new Color(0.45f, 0.47f, 0.52f)).Box(new Vector3(0, -0.05f, 0.2f), new Vector3(1f, 0.1f, 1f)).ToMesh("Ground");
+        groundRenderer.SharedMaterial = new Material(Shader.Lit, "Ground");
 
+        var boxMesh = new MeshBuilder().Box(Vector3.One).ToMesh("Box");
+        var colors = new[] { new Color(0.2f, 0.45f, 0.95f), Color.White, new Color(0.85f, 0.2f, 0.15f) };
         for (int i = 0; i < 3; i++)
         {
             var box = new SceneObject("Box " + (i + 1));
             box.Transform.Position = new Vector3(-3f + 3f * i, 0.5f, 4f * i);
+            var r = box.AddComponent<MeshRenderer>();
+            r.Mesh = boxMesh;
+            r.SharedMaterial = Material.CreateLit(colors[i], "Box " + (i + 1));
         }
 
         new SceneObject("Title Label");
