@@ -6,6 +6,8 @@ using EngineMesh = Roadfire.Engine.Rendering.Mesh;
 using EngineTexture = Roadfire.Engine.Rendering.Texture;
 using EngineRenderTexture = Roadfire.Engine.Rendering.RenderTexture;
 
+using Roadfire.Engine.Core;
+
 namespace Roadfire.Engine.Raylib.Rendering;
 
 /// <summary>

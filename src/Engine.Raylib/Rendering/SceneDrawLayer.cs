@@ -8,6 +8,8 @@ using EngineCamera = Roadfire.Engine.Rendering.Camera;
 using EngineMaterial = Roadfire.Engine.Rendering.Material;
 using EngineShader = Roadfire.Engine.Rendering.Shader;
 
+using Roadfire.Engine.Core;
+
 namespace Roadfire.Engine.Raylib.Rendering;
 
 /// <summary>
@@ -292,9 +294,9 @@ public sealed unsafe class SceneDrawLayer : IDrawLayer
 
     internal static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
     private static Vector3 ToVec3(Vector4 v) => new(v.X, v.Y, v.Z);
-    private static Vector3 ToVec3(Engine.Rendering.Color c) => new(c.R, c.G, c.B);
+    private static Vector3 ToVec3(Engine.Core.Color c) => new(c.R, c.G, c.B);
 
-    internal static Raylib_cs.Color ToRaylib(Engine.Rendering.Color c)
+    internal static Raylib_cs.Color ToRaylib(Engine.Core.Color c)
     {
         uint v = c.ToRgba32();
         return new Raylib_cs.Color((byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
+
 namespace Roadfire.Engine.Raylib.Rendering;
 
 /// <summary>A compiled scene shader, its uniform locations and the raylib material that carries it.</summary>

@@ -17,7 +17,7 @@ public sealed class MeshBuilder
     private readonly List<Vector2> uvs = new();
     private readonly List<int> indices = new();
     private Matrix4x4 placement = Matrix4x4.Identity;
-    private Color color = Rendering.Color.White;
+    private Color color = Core.Color.White;
 
     public int VertexCount => positions.Count;
     public int TriangleCount => indices.Count / 3;
@@ -106,7 +106,7 @@ public sealed class MeshBuilder
     {
         positions.Clear(); normals.Clear(); colors.Clear(); uvs.Clear(); indices.Clear();
         placement = Matrix4x4.Identity;
-        color = Rendering.Color.White;
+        color = Core.Color.White;
     }
 
     private int AddFaceVertex(Vector3 local, Vector2 uv)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Roadfire.Engine.Core;
 
@@ -53,6 +54,60 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     private static bool TryHex(ReadOnlySpan<char> s, out int value) =>
         int.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>An opaque grey of the given brightness (above 1 for a bright emission).</summary>
+    public static Color Gray(float v) => new(v, v, v, 1);
+
+    public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
+    public static Color operator +(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+    public static implicit operator Vector4(Color c) => new(c.R, c.G, c.B, c.A);
+    public static implicit operator Color(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    /// <summary>Hue, saturation and value, each 0..1 for colours in 0..1.</summary>
+    public static void RGBToHSV(Color c, out float h, out float s, out float v)
+    {
+        float max = MathF.Max(c.R, MathF.Max(c.G, c.B));
+        float min = MathF.Min(c.R, MathF.Min(c.G, c.B));
+        float d = max - min;
+        v = max;
+        s = max > 0 ? d / max : 0;
+        if (d <= 0) { h = 0; return; }
+        if (max == c.R) h = (c.G - c.B) / d + (c.G < c.B ? 6 : 0);
+        else if (max == c.G) h = (c.B - c.R) / d + 2;
+        else h = (c.R - c.G) / d + 4;
+        h /= 6f;
+    }
+
+    /// <summary>The opaque colour of a hue, saturation and value; with <paramref name="hdr"/> values above 1 are kept.</summary>
+    public static Color HSVToRGB(float h, float s, float v, bool hdr = true)
+    {
+        if (!hdr)
+        {
+            s = Math.Clamp(s, 0f, 1f);
+            v = Math.Clamp(v, 0f, 1f);
+        }
+        if (s == 0) return new Color(v, v, v, 1);
+        float hh = (h - MathF.Floor(h)) * 6f;
+        int sector = (int)MathF.Floor(hh) % 6;
+        float f = hh - MathF.Floor(hh);
+        float p = v * (1 - s), q = v * (1 - s * f), t = v * (1 - s * (1 - f));
+        return sector switch
+        {
+            0 => new Color(v, t, p),
+            1 => new Color(q, v, p),
+            2 => new Color(p, v, t),
+            3 => new Color(p, q, v),
+            4 => new Color(t, p, v),
+            _ => new Color(v, p, q),
+        };
+    }
+
+    /// <summary>Bytes for the renderer (red in the low byte), clamped to 0..255.</summary>
+    internal uint ToRgba32()
+    {
+        static uint C(float f) => (uint)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+        return C(R) | (C(G) << 8) | (C(B) << 16) | (C(A) << 24);
+    }
 
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");

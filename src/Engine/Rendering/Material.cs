@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roadfire.Engine.Diagnostics;
 
+using Roadfire.Engine.Core;
+
 namespace Roadfire.Engine.Rendering;
 
 /// <summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using Roadfire.Engine.Core;
+
 namespace Roadfire.Engine.Rendering;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Roadfire.Engine.Core;
+
 namespace Roadfire.Engine.Rendering;
 
 /// <summary>The scene's light and fog beyond its lights: ambient colour and distance fog.</summary>

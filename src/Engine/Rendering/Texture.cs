@@ -1,3 +1,5 @@
+using Roadfire.Engine.Core;
+
 namespace Roadfire.Engine.Rendering;
 
 /// <summary>
