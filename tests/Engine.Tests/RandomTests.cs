@@ -48,6 +48,27 @@ public class RandomTests
         Assert.True(lo < 0.001f && hi > 0.999f);
     }
 
+    /// <summary>A state whose next draw is exactly 0 (low) or exactly 1 (high): xorshift with x = 0 gives w ^ (w >> 19).</summary>
+    private static RandomGenerator.State NextDrawAt(bool high)
+    {
+        uint o = high ? 0x007FFFFFu : 0u;
+        return new RandomGenerator.State(0, 1, 1, o ^ (o >> 19));
+    }
+
+    [Theory]
+    [InlineData(-2f, 0.2f)]
+    [InlineData(-1f, 0.3f)]
+    [InlineData(0.2f, -2f)]
+    [InlineData(0f, 1f)]
+    public void Float_draws_reach_both_bounds_exactly_and_never_pass_them(float min, float max)
+    {
+        var g = new RandomGenerator(1);
+        g.SetState(NextDrawAt(high: true));
+        Assert.Equal(max, g.Range(min, max));
+        g.SetState(NextDrawAt(high: false));
+        Assert.Equal(min, g.Range(min, max));
+    }
+
     [Fact]
     public void A_restored_state_replays_the_same_draws_and_equal_seeds_agree()
     {

@@ -74,6 +74,26 @@ public class SceneTests
         Assert.True(kept.Exists());
     }
 
+    private sealed class LeavesDebris : Script
+    {
+        protected internal override void OnDestroy() => new SceneObject("debris").AddComponent<Probe>();
+    }
+
+    [Fact]
+    public void Objects_made_while_a_scene_unloads_go_with_it()
+    {
+        using var game = NewGame();
+        game.Scenes.Register(0, "Boot", () => new SceneObject("wreck").AddComponent<LeavesDebris>());
+        game.Scenes.Register(1, "MainScene", () => { });
+        game.Start(0);
+
+        game.Scenes.Load(1);
+        new HeadlessHost(game).Step();
+
+        Assert.Null(World.FindFirst<Probe>(includeInactive: true));
+        Assert.Equal(0, game.Objects.UpdateListCount);
+    }
+
     [Fact]
     public void Loading_an_unregistered_scene_is_logged_and_changes_nothing()
     {

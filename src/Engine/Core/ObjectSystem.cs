@@ -528,10 +528,18 @@ public sealed class ObjectSystem
     /// <summary>Destroys every root of a scene at once (used by scene loads).</summary>
     internal void DestroyScene(Scene scene)
     {
-        foreach (var root in scene.roots.ToArray()) Destroy(root, 0);
+        // Objects made by disable or destroy callbacks during the unload land in the same scene:
+        // they go too, or they would live on, unseen, in a scene that is no longer loaded.
+        const int MaxPasses = 16;
+        for (int pass = 0; pass < MaxPasses && scene.roots.Count > 0; pass++)
+        {
+            foreach (var root in scene.roots.ToArray()) Destroy(root, 0);
+            ProcessDestroyQueue();
+        }
+        if (scene.roots.Count > 0)
+            context.Log.Error($"Scene '{scene.Name}' kept making objects while it was unloaded; {scene.roots.Count} are left behind");
         // Delayed destroys of objects that are gone anyway are dropped.
         delayed.RemoveAll(d => (d.Object != null && d.Object.destroyed) || (d.Component != null && d.Component.IsDestroyed));
-        ProcessDestroyQueue();
     }
 
     // ---------------------------------------------------------------- look-ups

@@ -44,7 +44,14 @@ public sealed class RandomGenerator
     public float Value => (NextUInt() & 0x7FFFFFu) / (float)0x7FFFFF;
 
     /// <summary>A float between the bounds, both included (either order).</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        var v = Value;
+        if (v >= 1f) return max;
+        // Rounding can carry the sum a step past the far bound; a draw must stay within both.
+        var r = min + (max - min) * v;
+        return min <= max ? Math.Clamp(r, min, max) : Math.Clamp(r, max, min);
+    }
 
     /// <summary>An integer from min up to, not including, max; min when the range is empty (still one draw, so draw counts never depend on the range).</summary>
     public int Range(int min, int max)
