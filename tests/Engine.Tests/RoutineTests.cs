@@ -76,6 +76,39 @@ public class RoutineTests
         Assert.Equal($"resumed@{frame}", journal.Entries.Last());
     }
 
+    private sealed class StartsOnUpdate : Script
+    {
+        public Journal? Journal;
+        public object? Wait;
+        private bool done;
+        protected internal override void OnUpdate()
+        {
+            if (done) return;
+            done = true;
+            StartRoutine(WaitOnce(Journal!, Wait));
+        }
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("seconds 0")]
+    [InlineData("real seconds 0")]
+    public void A_routine_started_during_an_update_resumes_no_earlier_than_the_next_frame(string kind)
+    {
+        using var game = NewGame();
+        var journal = new Journal();
+        var starter = new SceneObject("s").AddComponent<StartsOnUpdate>();
+        starter.Journal = journal;
+        starter.Wait = kind switch
+        {
+            "seconds 0" => Wait.Seconds(0),
+            "real seconds 0" => Wait.RealSeconds(0),
+            _ => null,
+        };
+        new HeadlessHost(game).Run(3);
+        Assert.Equal(new[] { "first step", "resumed@2" }, journal.Entries);
+    }
+
     [Fact]
     public void Scaled_seconds_stand_still_at_time_scale_0()
     {

@@ -10,6 +10,8 @@ public sealed class Routine
     internal WaitKind waitKind;
     internal double waitUntilTime;
     internal int waitUntilFrame;
+    /// <summary>The frame in which the routine last suspended: frame and time waits resume in a later one.</summary>
+    internal int suspendedFrame;
     internal Func<bool>? waitCondition;
     internal Routine? waitRoutine;
     private readonly RoutineScheduler scheduler;

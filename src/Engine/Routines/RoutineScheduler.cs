@@ -145,6 +145,7 @@ public sealed class RoutineScheduler
     private void Suspend(Routine r, WaitKind kind)
     {
         r.waitKind = kind;
+        r.suspendedFrame = context.Time.FrameCount;
         switch (kind)
         {
             case WaitKind.FixedStep: fixedWaiters.Add(r); break;
@@ -156,6 +157,8 @@ public sealed class RoutineScheduler
     private bool Ready(Routine r)
     {
         var t = context.Time;
+        // A routine that suspended during this frame's updates must not resume in this frame's pass.
+        if (r.waitKind != WaitKind.Routine && t.FrameCount <= r.suspendedFrame) return false;
         switch (r.waitKind)
         {
             case WaitKind.NextFrame: return true;
