@@ -204,9 +204,13 @@ public sealed class ObjectSystem
         }
     }
 
+    /// <summary>Counts re-parentings, so systems that cache who belongs to whom (physics bodies) notice.</summary>
+    internal int HierarchyVersion { get; private set; }
+
     internal void OnParentChanged(SceneObject o, bool wasRoot)
     {
         if (o.isTemplate || !o.placed) return;
+        HierarchyVersion++;
         var isRoot = o.Transform.Parent == null;
         if (wasRoot && !isRoot)
         {

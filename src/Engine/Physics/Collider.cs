@@ -1,9 +1,95 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Roadfire.Engine.Core;
 
 namespace Roadfire.Engine.Physics;
 
-/// <summary>Base of every collider shape.</summary>
+/// <summary>
+/// Base of every collider shape. A collider belongs to the <see cref="Rigidbody"/> of its nearest
+/// object (itself or a parent) that has one; without one it is static. Triggers report overlaps
+/// and never push; solid colliders take part in contacts with dynamic bodies.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool isTrigger;
+    private Vector3 center;
+    private float friction = 0.6f;
+    private float restitution = 0.1f;
+
+    [NonSerialized] internal int id;
+    [NonSerialized] internal int listIndex = -1;
+    [NonSerialized] internal bool dirty;
+    [NonSerialized] internal PhysicsBody? body;
+    [NonSerialized] internal readonly List<RigidBodyShape> shapes = new(1);
+    /// <summary>Shape ids come in one run per collider, so a contact's shape id finds its collider.</summary>
+    [NonSerialized] internal ulong firstShapeId;
+    [NonSerialized] internal ulong lastShapeId;
+    /// <summary>Collider frame in its body's frame, as last built (child colliders follow it every step).</summary>
+    [NonSerialized] internal Matrix4x4 toBody;
+    [NonSerialized] internal Vector3 builtScale;
+    [NonSerialized] internal bool badInputReported;
+    [NonSerialized] internal string? problem;
+
+    /// <summary>A trigger reports enter, stay and exit and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set => isTrigger = value;
+    }
+
+    /// <summary>The shape's centre in the object's own axes.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { if (center != value) { center = value; MarkDirty(); } }
+    }
+
+    /// <summary>Friction of the solid contacts this collider gives (combined with the other side's).</summary>
+    public float Friction
+    {
+        get => friction;
+        set { friction = Math.Clamp(float.IsNaN(value) ? 0 : value, 0, 1); MarkDirty(); }
+    }
+
+    /// <summary>Bounciness of the solid contacts this collider gives, 0..1.</summary>
+    public float Restitution
+    {
+        get => restitution;
+        set { restitution = Math.Clamp(float.IsNaN(value) ? 0 : value, 0, 1); MarkDirty(); }
+    }
+
+    /// <summary>The body this collider belongs to; null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => body?.Owner;
+
+    /// <summary>False while bad input (a zero size, a NaN pose) keeps the collider out of the simulation.</summary>
+    public bool InSimulation => shapes.Count > 0;
+
+    /// <summary>The object whose scripts hear this collider's contacts besides its own object.</summary>
+    internal SceneObject BodyObject => body?.Owner?.Object ?? Object;
+
+    internal bool IsLive => IsActiveAndEnabled;
+
+    /// <summary>Rebuilds the shape at the next physics sync (after a size or centre change).</summary>
+    protected void MarkDirty()
+    {
+        if (IsLive) PhysicsSystem.Of(this)?.MarkDirty(this);
+    }
+
+    /// <summary>
+    /// Builds the Jitter shapes for a collider whose own frame maps to its body's frame by
+    /// <paramref name="frame"/>; returns why it cannot (a bad size) or null.
+    /// </summary>
+    internal abstract string? BuildShapes(in ColliderFrame frame, List<RigidBodyShape> into);
+
+    /// <summary>Whether the shapes can follow a change of <see cref="toBody"/> in place (primitives wrapped in a transform).</summary>
+    internal virtual bool FollowsInPlace => true;
+
+    /// <summary>The turn from the primitive's own axes to the collider's (capsules along x or z).</summary>
+    internal virtual Quaternion ShapeTurn => Quaternion.Identity;
+
+    protected internal override void OnComponentEnabled() => PhysicsSystem.For(Context).Register(this);
+
+    protected internal override void OnComponentDisabled() => PhysicsSystem.Of(this)?.MarkDirty(this);
+
+    protected internal override void OnComponentDestroyed() => PhysicsSystem.Of(this)?.MarkDirty(this);
 }

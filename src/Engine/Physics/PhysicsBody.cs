@@ -1,0 +1,68 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Roadfire.Engine.Core;
+
+namespace Roadfire.Engine.Physics;
+
+/// <summary>
+/// One simulated body: a <see cref="Rigidbody"/>'s, or the body of one static collider. Its pose is
+/// its anchor object's position and rotation (scale lives in the shapes).
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(Rigidbody? owner, Transform anchor)
+    {
+        Owner = owner;
+        Anchor = anchor;
+    }
+
+    /// <summary>Null while the body is left out of the simulation.</summary>
+    public RigidBody? J;
+    public readonly Rigidbody? Owner;
+    public readonly Transform Anchor;
+    public readonly List<Collider> Colliders = new(1);
+    /// <summary>Colliders that join once the body is back in the simulation.</summary>
+    public readonly List<Collider> Waiting = new(0);
+    /// <summary>Pose last given to or taken from the simulation, to spot scripts moving the object.</summary>
+    public Vector3 Position;
+    public Quaternion Rotation = Quaternion.Identity;
+    /// <summary>Body position at the start of the step (for swept trigger tests).</summary>
+    public Vector3 StepStart;
+    public bool SnapAfterStep;
+    public bool MassDirty;
+    public int Index = -1;
+
+    public bool IsStatic => Owner == null;
+    public bool IsDynamic => Owner != null && !Owner.IsKinematic;
+
+    /// <summary>The pose or a shape changed in this step.</summary>
+    public bool Moved;
+
+    public Collider? ColliderOf(RigidBodyShape shape)
+    {
+        if (Colliders.Count == 1) return Colliders[0];
+        return ColliderOf(shape.ShapeId);
+    }
+
+    public Collider? ColliderOf(ulong shapeId)
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (shapeId >= c.firstShapeId && shapeId <= c.lastShapeId) return c;
+        }
+        return null;
+    }
+
+    /// <summary>True when every collider of the body is a trigger (it never pushes anything).</summary>
+    public bool TriggersOnly
+    {
+        get
+        {
+            for (int i = 0; i < Colliders.Count; i++)
+                if (!Colliders[i].IsTrigger) return false;
+            return true;
+        }
+    }
+}

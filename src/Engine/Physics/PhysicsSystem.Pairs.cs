@@ -1,0 +1,366 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Roadfire.Engine.Core;
+
+namespace Roadfire.Engine.Physics;
+
+public sealed partial class PhysicsSystem
+{
+    private enum PairEventKind : byte { Enter, Stay, Exit }
+
+    private struct Pair
+    {
+        public long Key;
+        public Collider A, B;
+        /// <summary>The bodies' objects when the pair began: they still hear the exit after the body is gone.</summary>
+        public SceneObject ABody, BBody;
+        public int Seen;
+        public bool Entered;
+        public bool Solid;
+        /// <summary>Overlapping at the end of its last step, not only met along a swept path.</summary>
+        public bool Touching;
+        public Vector3 Point;
+        /// <summary>Points from B toward A.</summary>
+        public Vector3 Normal;
+    }
+
+    private struct PairEvent
+    {
+        public Pair Pair;
+        public PairEventKind Kind;
+    }
+
+    private Pair[] pairs = new Pair[256];
+    private int pairCount;
+    private readonly Dictionary<long, int> pairIndex = new(256);
+    private PairEvent[] events = new PairEvent[256];
+    private int eventCount;
+    private int generation;
+    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> overlapCallback;
+    private readonly List<IDynamicTreeProxy> queryHits = new(64);
+
+    /// <summary>Trigger and solid pairs that currently touch.</summary>
+    public int PairCount => pairCount;
+
+    private static long KeyOf(Collider a, Collider b, bool solid)
+    {
+        long key = a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+        return solid ? key | long.MinValue : key;
+    }
+
+    private bool SeenNow(long key) => pairIndex.TryGetValue(key, out int i) && pairs[i].Seen == generation;
+
+    private void MarkSeen(Collider a, Collider b, long key, bool solid, Vector3 point, Vector3 normalTowardA, bool touching = true)
+    {
+        if (pairIndex.TryGetValue(key, out int i))
+        {
+            ref var p = ref pairs[i];
+            p.Seen = generation;
+            p.Touching = touching;
+            return;
+        }
+        if (a.id > b.id)
+        {
+            (a, b) = (b, a);
+            normalTowardA = -normalTowardA;
+        }
+        if (pairCount == pairs.Length) Array.Resize(ref pairs, pairs.Length * 2);
+        pairs[pairCount] = new Pair
+        {
+            Key = key,
+            A = a,
+            B = b,
+            ABody = a.BodyObject,
+            BBody = b.BodyObject,
+            Seen = generation,
+            Solid = solid,
+            Point = point,
+            Normal = normalTowardA,
+            Touching = touching,
+        };
+        pairIndex[key] = pairCount++;
+    }
+
+    /// <summary>Whether two colliders may form a trigger pair at all (before any geometry).</summary>
+    private bool TriggerCandidate(Collider a, PhysicsBody ba, Collider b, PhysicsBody bb)
+    {
+        if (ba == bb || a == b) return false;
+        if (!a.IsTrigger && !b.IsTrigger) return false;
+        if (ba.IsStatic && bb.IsStatic) return false;
+        if (!a.IsLive || !b.IsLive) return false;
+        return LayerMatrix.Meets(a.Object.Layer, b.Object.Layer);
+    }
+
+    private void FindPairs()
+    {
+        generation++;
+        world.DynamicTree.EnumerateOverlaps(overlapCallback, false);
+        SweepFastTriggers();
+        FindSolidContacts();
+        KeepRestingPairs();
+    }
+
+    private void OnTreeOverlap(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return;
+        if (sa.RigidBody?.Tag is not PhysicsBody ba || sb.RigidBody?.Tag is not PhysicsBody bb) return;
+        var a = ba.ColliderOf(sa);
+        var b = bb.ColliderOf(sb);
+        if (a == null || b == null || !TriggerCandidate(a, ba, b, bb)) return;
+        long key = KeyOf(a, b, false);
+        if (SeenNow(key)) return;
+        var ja = ba.J!;
+        var jb = bb.J!;
+        if (!NarrowPhase.Overlap(sa, sb, ja.Orientation, jb.Orientation, ja.Position, jb.Position)) return;
+        MarkSeen(a, b, key, false, default, default);
+    }
+
+    /// <summary>
+    /// A trigger that moved further than half its own size in one step may have passed through a
+    /// thin collider between two steps: sweep its path.
+    /// </summary>
+    private void SweepFastTriggers()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.IsStatic || b.J == null) continue;
+            var move = b.Position - b.StepStart;
+            float moved = move.LengthSquared();
+            if (moved < 1e-8f) continue;
+            for (int k = 0; k < b.Colliders.Count; k++)
+            {
+                var c = b.Colliders[k];
+                if (!c.IsTrigger || c.shapes.Count != 1) continue;
+                var shape = c.shapes[0];
+                var box = shape.WorldBoundingBox;
+                var size = box.Max - box.Min;
+                float half = 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+                if (moved <= half * half) continue;
+                SweepOne(b, c, shape, box, move);
+            }
+        }
+    }
+
+    private void SweepOne(PhysicsBody b, Collider c, RigidBodyShape shape, JBoundingBox box, Vector3 move)
+    {
+        var back = JitterMath.ToJ(-move);
+        var start = new JBoundingBox(box.Min + back, box.Max + back);
+        var swept = JBoundingBox.CreateMerged(start, box);
+        queryHits.Clear();
+        var sink = new ListSink(queryHits);
+        world.DynamicTree.Query(ref sink, swept);
+        var j = b.J!;
+        var startPos = JitterMath.ToJ(b.StepStart);
+        var sweep = JitterMath.ToJ(move);
+        var still = JVector.Zero;
+        for (int h = 0; h < queryHits.Count; h++)
+        {
+            if (queryHits[h] is not RigidBodyShape other || other.RigidBody?.Tag is not PhysicsBody ob) continue;
+            var oc = ob.ColliderOf(other);
+            if (oc == null || !TriggerCandidate(c, b, oc, ob)) continue;
+            long key = KeyOf(c, oc, false);
+            // A pair that already touches ends when it stops overlapping, whatever lay on the path.
+            if (pairIndex.ContainsKey(key)) continue;
+            var jo = ob.J!;
+            if (!NarrowPhase.Sweep(shape, other, j.Orientation, jo.Orientation, startPos, jo.Position,
+                    sweep, still, out _, out _, out _, out float lambda)) continue;
+            // Already touching at the start of the path: the last step saw (or ended) that pair.
+            if (lambda <= 1e-5f || lambda > 1) continue;
+            MarkSeen(c, oc, key, false, default, default, touching: false);
+        }
+        queryHits.Clear();
+    }
+
+    /// <summary>Solid contacts come from Jitter's arbiters of the dynamic bodies.</summary>
+    private void FindSolidContacts()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.IsDynamic || b.J == null) continue;
+            foreach (var arbiter in b.J.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                if (arbiter.Body1.Tag is not PhysicsBody b1 || arbiter.Body2.Tag is not PhysicsBody b2) continue;
+                var c1 = b1.ColliderOf(data.Key.Key1) ?? b1.ColliderOf(data.Key.Key2);
+                var c2 = b2.ColliderOf(data.Key.Key2) ?? b2.ColliderOf(data.Key.Key1);
+                if (c1 == null || c2 == null || !c1.IsLive || !c2.IsLive) continue;
+                long key = KeyOf(c1, c2, true);
+                if (SeenNow(key)) continue;
+                ContactPoint(ref data, arbiter.Body1, out var point, out var normal);
+                MarkSeen(c1, c2, key, true, point, normal);
+            }
+        }
+    }
+
+    /// <summary>The first contact point of an arbiter in world space and its normal, pointing toward body 1.</summary>
+    private static void ContactPoint(ref ContactData data, RigidBody body1, out Vector3 point, out Vector3 normal)
+    {
+        ref var contact = ref data.Contact0;
+        if ((data.UsageMask & ContactData.MaskContact0) == 0)
+        {
+            if ((data.UsageMask & ContactData.MaskContact1) != 0) contact = ref data.Contact1;
+            else if ((data.UsageMask & ContactData.MaskContact2) != 0) contact = ref data.Contact2;
+            else contact = ref data.Contact3;
+        }
+        point = JitterMath.ToV(contact.RelativePosition1 + body1.Position);
+        // Jitter's normal points from body 1 toward body 2.
+        normal = -JitterMath.ToV(contact.Normal);
+    }
+
+    /// <summary>
+    /// Jitter drops the broad-phase pairs of sleeping bodies: a pair of resting bodies that still
+    /// touched stays as it was.
+    /// </summary>
+    private void KeepRestingPairs()
+    {
+        for (int i = 0; i < pairCount; i++)
+        {
+            ref var p = ref pairs[i];
+            if (p.Seen == generation || !p.Entered || !p.Touching) continue;
+            var ba = p.A.body;
+            var bb = p.B.body;
+            if (ba == null || bb == null || ba.Moved || bb.Moved) continue;
+            if (!p.A.IsLive || !p.B.IsLive || !LayerMatrix.Meets(p.A.Object.Layer, p.B.Object.Layer)) continue;
+            if (!p.Solid && !p.A.IsTrigger && !p.B.IsTrigger) continue;
+            p.Seen = generation;
+        }
+    }
+
+    // ---------------------------------------------------------------- callbacks
+
+    private void Dispatch()
+    {
+        eventCount = 0;
+        for (int i = 0; i < pairCount;)
+        {
+            ref var p = ref pairs[i];
+            if (p.Seen == generation)
+            {
+                if (!p.Entered)
+                {
+                    p.Entered = true;
+                    AddEvent(p, PairEventKind.Enter);
+                }
+                else if (!p.Solid)
+                {
+                    AddEvent(p, PairEventKind.Stay);
+                }
+                i++;
+                continue;
+            }
+            if (p.Entered) AddEvent(p, PairEventKind.Exit);
+            RemovePairAt(i);
+        }
+        for (int i = 0; i < eventCount; i++)
+        {
+            ref var e = ref events[i];
+            if (e.Pair.Solid) SendCollision(ref e);
+            else SendTrigger(ref e);
+            e = default;
+        }
+        eventCount = 0;
+    }
+
+    private void AddEvent(in Pair p, PairEventKind kind)
+    {
+        if (eventCount == events.Length) Array.Resize(ref events, events.Length * 2);
+        events[eventCount++] = new PairEvent { Pair = p, Kind = kind };
+    }
+
+    private void RemovePairAt(int i)
+    {
+        pairIndex.Remove(pairs[i].Key);
+        int last = pairCount - 1;
+        if (i != last)
+        {
+            pairs[i] = pairs[last];
+            pairIndex[pairs[i].Key] = i;
+        }
+        pairs[last] = default;
+        pairCount--;
+    }
+
+    private void SendTrigger(ref PairEvent e)
+    {
+        ref var p = ref e.Pair;
+        SendTrigger(p.A, p.ABody, p.B, e.Kind);
+        SendTrigger(p.B, p.BBody, p.A, e.Kind);
+    }
+
+    private void SendTrigger(Collider self, SceneObject bodyObject, Collider other, PairEventKind kind)
+    {
+        DeliverTrigger(self.Object, other, kind);
+        if (bodyObject != self.Object) DeliverTrigger(bodyObject, other, kind);
+    }
+
+    private void DeliverTrigger(SceneObject o, Collider other, PairEventKind kind)
+    {
+        if (o.IsDestroyed) return;
+        var list = o.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Script s || !s.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case PairEventKind.Enter: s.OnTriggerEnter(other); break;
+                    case PairEventKind.Stay: s.OnTriggerStay(other); break;
+                    case PairEventKind.Exit: s.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Context.ReportException(ex, s);
+            }
+        }
+    }
+
+    private void SendCollision(ref PairEvent e)
+    {
+        ref var p = ref e.Pair;
+        bool enter = e.Kind == PairEventKind.Enter;
+        var forA = new Contact(p.B, p.Point, p.Normal);
+        var forB = new Contact(p.A, p.Point, -p.Normal);
+        DeliverCollision(p.A.Object, forA, enter);
+        if (p.ABody != p.A.Object) DeliverCollision(p.ABody, forA, enter);
+        DeliverCollision(p.B.Object, forB, enter);
+        if (p.BBody != p.B.Object) DeliverCollision(p.BBody, forB, enter);
+    }
+
+    private void DeliverCollision(SceneObject o, Contact contact, bool enter)
+    {
+        if (o.IsDestroyed) return;
+        var list = o.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Script s || !s.IsActiveAndEnabled) continue;
+            try
+            {
+                if (enter) s.OnCollisionEnter(contact);
+                else s.OnCollisionExit(contact);
+            }
+            catch (Exception ex)
+            {
+                Context.ReportException(ex, s);
+            }
+        }
+    }
+
+    /// <summary>Collects tree query hits into a list without allocating.</summary>
+    private readonly struct ListSink : ISink<IDynamicTreeProxy>
+    {
+        private readonly List<IDynamicTreeProxy> list;
+
+        public ListSink(List<IDynamicTreeProxy> list) => this.list = list;
+
+        public void Add(in IDynamicTreeProxy item) => list.Add(item);
+    }
+}

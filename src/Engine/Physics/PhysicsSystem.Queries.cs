@@ -1,0 +1,119 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Roadfire.Engine.Physics;
+
+public sealed partial class PhysicsSystem
+{
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private int rayMask;
+    private bool rayHitsTriggers;
+    private RaycastHit[] allHits = new RaycastHit[16];
+    private bool rayInputReported;
+
+    /// <summary>
+    /// The nearest collider on the ray within <paramref name="maxDistance"/> whose layer is in
+    /// <paramref name="layerMask"/>. Poses are those of the last physics step.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, bool hitTriggers = true)
+    {
+        hit = default;
+        if (!PrepareRay(origin, ref direction, ref maxDistance, layerMask, hitTriggers)) return false;
+        var o = JitterMath.ToJ(origin);
+        var d = JitterMath.ToJ(direction);
+        if (!world.DynamicTree.RayCast(o, d, maxDistance, rayFilter, null, out var proxy, out var normal, out float lambda)) return false;
+        var c = proxy != null ? ColliderOf(proxy) : null;
+        if (c == null) return false;
+        hit = new RaycastHit(c, origin + direction * lambda, JitterMath.ToV(normal), lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Every collider on the ray (one hit each, its nearest), nearest first, into
+    /// <paramref name="results"/>; returns how many were written.
+    /// </summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, bool hitTriggers = true)
+    {
+        if (results.Length == 0 || !PrepareRay(origin, ref direction, ref maxDistance, layerMask, hitTriggers)) return 0;
+        var o = JitterMath.ToJ(origin);
+        var d = JitterMath.ToJ(direction);
+        queryHits.Clear();
+        var sink = new ListSink(queryHits);
+        world.DynamicTree.Query(ref sink, o, d);
+        int count = 0;
+        for (int i = 0; i < queryHits.Count; i++)
+        {
+            var proxy = queryHits[i];
+            if (!AcceptRayTarget(proxy) || proxy is not RigidBodyShape shape) continue;
+            if (!shape.RayCast(o, d, out var normal, out float lambda) || lambda > maxDistance || lambda < 0) continue;
+            var c = ColliderOf(proxy)!;
+            var h = new RaycastHit(c, origin + direction * lambda, JitterMath.ToV(normal), lambda);
+            count = InsertNearest(results, count, h);
+        }
+        queryHits.Clear();
+        return count;
+    }
+
+    /// <summary>Every collider on the ray, nearest first (allocates the array).</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, bool hitTriggers = true)
+    {
+        int n;
+        while ((n = RaycastNonAlloc(origin, direction, allHits, maxDistance, layerMask, hitTriggers)) == allHits.Length)
+            allHits = new RaycastHit[allHits.Length * 2];
+        var result = new RaycastHit[n];
+        Array.Copy(allHits, result, n);
+        Array.Clear(allHits);
+        return result;
+    }
+
+    /// <summary>Keeps one hit per collider (its nearest) in distance order; drops the farthest when full.</summary>
+    private static int InsertNearest(RaycastHit[] results, int count, RaycastHit h)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (results[i].Collider != h.Collider) continue;
+            if (results[i].Distance <= h.Distance) return count;
+            Array.Copy(results, i + 1, results, i, count - i - 1);
+            count--;
+            break;
+        }
+        int at = count;
+        while (at > 0 && results[at - 1].Distance > h.Distance) at--;
+        if (at >= results.Length) return count;
+        int end = Math.Min(count, results.Length - 1);
+        Array.Copy(results, at, results, at + 1, end - at);
+        results[at] = h;
+        return Math.Min(count + 1, results.Length);
+    }
+
+    private bool PrepareRay(Vector3 origin, ref Vector3 direction, ref float maxDistance, int layerMask, bool hitTriggers)
+    {
+        if (!JitterMath.Finite(origin) || !JitterMath.Finite(direction) || direction.LengthSquared() < 1e-12f || float.IsNaN(maxDistance))
+        {
+            if (!rayInputReported)
+            {
+                rayInputReported = true;
+                Context.Log.Warning($"Physics: ray from {origin} along {direction} is not usable; it hits nothing");
+            }
+            return false;
+        }
+        if (!(maxDistance > 0)) return false;
+        if (float.IsPositiveInfinity(maxDistance)) maxDistance = float.MaxValue;
+        Sync();
+        direction = Vector3.Normalize(direction);
+        rayMask = layerMask;
+        rayHitsTriggers = hitTriggers;
+        return true;
+    }
+
+    private bool AcceptRayTarget(IDynamicTreeProxy proxy)
+    {
+        var c = ColliderOf(proxy);
+        return c != null && c.IsLive && Layers.InMask(c.Object.Layer, rayMask) && (rayHitsTriggers || !c.IsTrigger);
+    }
+}

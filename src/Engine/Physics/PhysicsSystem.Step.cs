@@ -1,0 +1,195 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Roadfire.Engine.Physics;
+
+public sealed partial class PhysicsSystem
+{
+    /// <summary>Number of physics steps taken.</summary>
+    public int StepCount { get; private set; }
+
+    protected internal override void OnFixedStep(float fixedDeltaTime) => Step(fixedDeltaTime);
+
+    /// <summary>One physics step: poses in, simulate, poses out, pairs, callbacks.</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0)) return;
+        stepDelta = dt;
+        StepCount++;
+        Sync();
+        PollWaiting();
+        TakePoses(dt);
+        if (dirty.Count > 0) Sync();
+        world.Step(dt, false);
+        WritePoses();
+        FindPairs();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Moved = false;
+        Dispatch();
+    }
+
+    /// <summary>Colliders kept out by a bad pose or scale rejoin when it is sound again.</summary>
+    private void PollWaiting()
+    {
+        for (int i = waitingForPose.Count - 1; i >= 0; i--)
+        {
+            var c = waitingForPose[i];
+            if (!c.IsLive)
+            {
+                waitingForPose.RemoveAt(i);
+                continue;
+            }
+            var anchor = ResolveOwner(c)?.body?.Anchor ?? c.Transform;
+            if (!SoundPose(anchor) || !FrameOf(c, anchor, out var m)) continue;
+            if (!ColliderFrame.FromMatrix(m, true).Valid) continue;
+            waitingForPose.RemoveAt(i);
+            MarkDirty(c);
+        }
+    }
+
+    /// <summary>Static and kinematic bodies take their objects' poses; scripts that moved dynamic bodies teleport them.</summary>
+    private void TakePoses(float dt)
+    {
+        for (int i = bodies.Count - 1; i >= 0; i--)
+        {
+            if (i >= bodies.Count) continue;
+            var b = bodies[i];
+            var t = b.Anchor;
+            var pos = t.Position;
+            var rot = t.Rotation;
+            var rb = b.Owner;
+            bool sound = JitterMath.Finite(pos) && JitterMath.Finite(rot);
+            if (rb != null)
+            {
+                bool ok = sound && rb.HasValidMass;
+                if (!ok)
+                {
+                    if (b.J != null) Exclude(b);
+                    continue;
+                }
+                if (b.J == null)
+                {
+                    Include(b);
+                    continue;
+                }
+            }
+            else if (!sound)
+            {
+                var c = b.Colliders[0];
+                Report(c, "a position or rotation that is not a number");
+                Detach(c);
+                waitingForPose.Add(c);
+                continue;
+            }
+            var j = b.J!;
+            b.StepStart = b.Position;
+            if (pos != b.Position || rot != b.Rotation)
+            {
+                var delta = pos - b.Position;
+                if (rb != null && rb.IsKinematic && !b.TriggersOnly && delta.LengthSquared() < TeleportDistance * TeleportDistance)
+                {
+                    // Driven, not placed: give the body the velocity that takes it there, so it pushes what it meets.
+                    j.Velocity = JitterMath.ToJ(delta / dt);
+                    j.AngularVelocity = JitterMath.ToJ(AngularStep(b.Rotation, rot) / dt);
+                    b.SnapAfterStep = true;
+                }
+                else
+                {
+                    j.Position = JitterMath.ToJ(pos);
+                    j.Orientation = JitterMath.ToJ(rot);
+                    if (rb == null || rb.IsKinematic) b.StepStart = delta.LengthSquared() < TeleportDistance * TeleportDistance ? b.Position : pos;
+                }
+                b.Position = pos;
+                b.Rotation = rot;
+                b.Moved = true;
+            }
+            if (rb != null && !rb.IsKinematic) ApplyPendingForces(b, rb, dt);
+            FollowChildColliders(b);
+        }
+    }
+
+    private static void ApplyPendingForces(PhysicsBody b, Rigidbody rb, float dt)
+    {
+        var dv = rb.pendingAcceleration * dt;
+        var dw = (rb.ThroughInverseInertia(rb.pendingTorque) + rb.pendingAngularAcceleration) * dt;
+        rb.pendingAcceleration = rb.pendingTorque = rb.pendingAngularAcceleration = Vector3.Zero;
+        if (dv == Vector3.Zero && dw == Vector3.Zero) return;
+        var j = b.J!;
+        j.Velocity = JitterMath.ToJ(JitterMath.ToV(j.Velocity) + dv);
+        j.AngularVelocity = JitterMath.ToJ(JitterMath.ToV(j.AngularVelocity) + dw);
+        j.SetActivationState(true);
+    }
+
+    /// <summary>Colliders on child objects move with those objects; a new scale rebuilds the shape.</summary>
+    private void FollowChildColliders(PhysicsBody b)
+    {
+        var anchor = b.Anchor;
+        for (int k = 0; k < b.Colliders.Count; k++)
+        {
+            var c = b.Colliders[k];
+            if (!FrameOf(c, anchor, out var m) || m == c.toBody) continue;
+            var onAnchor = c.Transform == anchor;
+            var old = ColliderFrame.FromMatrix(c.toBody, onAnchor);
+            var now = ColliderFrame.FromMatrix(m, onAnchor);
+            if (!onAnchor && c.FollowsInPlace && Vector3.DistanceSquared(old.Scale, now.Scale) < 1e-10f
+                && c.shapes.Count == 1 && c.shapes[0] is TransformedShape ts)
+            {
+                now.Update(ts, c.Center, c.ShapeTurn);
+                c.toBody = m;
+            }
+            else
+            {
+                MarkDirty(c);
+            }
+        }
+    }
+
+    /// <summary>The rotation from one orientation to the next as an axis times angle (radians).</summary>
+    private static Vector3 AngularStep(Quaternion from, Quaternion to)
+    {
+        var d = to * Quaternion.Conjugate(from);
+        if (d.W < 0) d = -d;
+        var axis = new Vector3(d.X, d.Y, d.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return axis * 2;
+        float angle = 2 * MathF.Atan2(sinHalf, d.W);
+        return axis / sinHalf * angle;
+    }
+
+    /// <summary>Dynamic bodies write their poses back; driven kinematic bodies land exactly on their objects' poses.</summary>
+    private void WritePoses()
+    {
+        for (int i = bodies.Count - 1; i >= 0; i--)
+        {
+            if (i >= bodies.Count) continue;
+            var b = bodies[i];
+            var j = b.J;
+            var rb = b.Owner;
+            if (j == null || rb == null) continue;
+            if (rb.IsKinematic)
+            {
+                if (!b.SnapAfterStep) continue;
+                b.SnapAfterStep = false;
+                j.Velocity = JVector.Zero;
+                j.AngularVelocity = JVector.Zero;
+                if (Vector3.DistanceSquared(JitterMath.ToV(j.Position), b.Position) > 1e-8f) j.Position = JitterMath.ToJ(b.Position);
+                if (MathF.Abs(Quaternion.Dot(JitterMath.ToQ(j.Orientation), b.Rotation)) < 0.9999999f) j.Orientation = JitterMath.ToJ(b.Rotation);
+                continue;
+            }
+            if (!j.IsActive) continue;
+            var pos = JitterMath.ToV(j.Position);
+            var rot = JitterMath.ToQ(j.Orientation);
+            if (!JitterMath.Finite(pos) || !JitterMath.Finite(rot))
+            {
+                Exclude(b);
+                continue;
+            }
+            var t = b.Anchor;
+            t.Position = pos;
+            t.Rotation = rot;
+            b.Position = t.Position;
+            b.Rotation = t.Rotation;
+            b.Moved = true;
+        }
+    }
+}

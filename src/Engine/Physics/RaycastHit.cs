@@ -1,0 +1,24 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+
+namespace Roadfire.Engine.Physics;
+
+/// <summary>Where a ray met a collider.</summary>
+public readonly struct RaycastHit
+{
+    public RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
+    {
+        Collider = collider;
+        Point = point;
+        Normal = normal;
+        Distance = distance;
+    }
+
+    public Collider Collider { get; }
+    public Vector3 Point { get; }
+    /// <summary>The surface normal at the hit, facing the ray's origin side.</summary>
+    public Vector3 Normal { get; }
+    public float Distance { get; }
+    public Transform Transform => Collider.Transform;
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Roadfire.Engine.Physics;
+
+/// <summary>A sphere of <see cref="Radius"/> around <see cref="Collider.Center"/>; it grows with the largest scale axis.</summary>
+public sealed class SphereCollider : Collider
+{
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { if (radius != value) { radius = value; MarkDirty(); } }
+    }
+
+    internal override string? BuildShapes(in ColliderFrame frame, List<RigidBodyShape> into)
+    {
+        var s = frame.AbsScale;
+        float r = radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        if (!(r > 0) || !float.IsFinite(r)) return $"radius {radius} at scale {frame.Scale}";
+        into.Add(frame.Place(new SphereShape(r), Center, Quaternion.Identity));
+        return null;
+    }
+}
