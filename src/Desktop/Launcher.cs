@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Roadfire.Engine;
 using Roadfire.Engine.Diagnostics;
 using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Storage;
 using Roadfire.Engine.Raylib;
 using Roadfire.Game;
 
@@ -29,21 +30,20 @@ public static class Launcher
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
-        var dataDir = options.DataDirectory ?? UserDataFolder.Default();
-        if (!UserDataFolder.TryPrepare(dataDir, out var problem))
+        var folder = DataFolder.Prepare(options.DataDirectory);
+        if (!folder.Ok)
         {
-            error.WriteLine($"roadfire: the data folder '{dataDir}' cannot be used: {problem}");
+            error.WriteLine($"roadfire: {folder.Error}");
             return Failure;
         }
+        var dataDir = folder.Path;
 
-        var logger = new Logger();
-        logger.AddSink(new ConsoleLogSink());
+        string? setAside = null;
         if (options.Fresh)
         {
             try
             {
-                var setAside = UserDataFolder.SetAsideSettings(dataDir, DateTime.UtcNow);
-                if (setAside != null) logger.Info($"Fresh start: the old settings were moved to {setAside}");
+                setAside = FreshStart.SetAsideSettings(dataDir, DateTime.UtcNow);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -52,13 +52,43 @@ public static class Launcher
             }
         }
 
+        var logger = new Logger();
+        logger.AddSink(new ConsoleLogSink());
+        FileLogSink? logFile = null;
+        try
+        {
+            logFile = new FileLogSink(dataDir);
+            logger.AddSink(logFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.Warning($"No log file: {e.Message}");
+        }
+        try
+        {
+            return Play(options, dataDir, setAside, logger, error);
+        }
+        finally
+        {
+            logFile?.Dispose();
+        }
+    }
+
+    private static int Play(LaunchOptions options, string dataDir, string? setAside, Logger logger, TextWriter error)
+    {
         using var game = new GameContext(new GameOptions
         {
             Logger = logger,
             Seed = options.Seed,
             DataDirectory = dataDir,
+            SettingsBackend = new FileSettingsBackend(dataDir, logger),
         });
         logger.Info($"Roadfire starting {(options.Headless ? "headless" : "in a window")}, seed {game.Seed}, data in {dataDir}");
+        if (setAside != null)
+        {
+            logger.Info($"Fresh start: the old settings were moved to {setAside}");
+            game.Settings.Save(); // the run starts from an empty file, not from a missing one
+        }
 
         var allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
         var wall = Stopwatch.StartNew();

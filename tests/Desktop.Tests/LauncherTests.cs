@@ -50,26 +50,28 @@ public sealed class LauncherTests : IDisposable
         var (code, error) = Run("--headless", "--frames", "5", "--fresh", "--data-dir", Path.Combine(root, dataDir), "--report", report);
 
         Assert.Equal(1, code);
-        Assert.Contains("cannot be used", error);
+        Assert.Contains("The data folder", error);
         Assert.Equal("keep me", File.ReadAllText(file));
         Assert.Equal(new[] { file }, Directory.GetFileSystemEntries(root));
     }
 
     [Fact]
-    public void Fresh_sets_the_old_settings_aside_and_a_plain_run_leaves_them()
+    public void Fresh_sets_the_old_settings_aside_and_starts_from_an_empty_file()
     {
         var data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
         var settings = Path.Combine(data, "settings.json");
-        File.WriteAllText(settings, "{\"old\": 1}");
+        const string old = "{\"version\": 1, \"values\": {\"old\": {\"int\": 1}}}";
+        File.WriteAllText(settings, old);
 
         Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", data).Code);
-        Assert.Equal("{\"old\": 1}", File.ReadAllText(settings));
+        Assert.Contains("\"old\"", File.ReadAllText(settings));
+        Assert.Equal(new[] { settings }, Directory.GetFiles(data, "settings.json*"));
 
         Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", data, "--fresh").Code);
         var setAside = Assert.Single(Directory.GetFiles(data, "settings.json.fresh-*"));
-        Assert.Equal("{\"old\": 1}", File.ReadAllText(setAside));
-        Assert.True(!File.Exists(settings) || !File.ReadAllText(settings).Contains("old"));
+        Assert.Contains("\"old\"", File.ReadAllText(setAside));
+        Assert.DoesNotContain("\"old\"", File.ReadAllText(settings));
     }
 
     [Fact]

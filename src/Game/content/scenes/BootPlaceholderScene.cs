@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadfire.Engine.Content;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Rendering;
+using Roadfire.Engine.UI;
 
 namespace Roadfire.Game.Content.Scenes;
 
@@ -41,6 +42,22 @@ public static class BootPlaceholderScene
             r.SharedMaterial = Material.CreateLit(colors[i], "Box " + (i + 1));
         }
 
-        new SceneObject("Title Label");
+        var canvas = new SceneObject("Canvas");
+        // The canvas rectangle must exist before children are anchored to it inside the builder.
+        _ = canvas.AddComponent<Canvas>().RectTransform;
+        canvas.AddComponent<CanvasScaler>();
+        var title = new SceneObject("Title Label", canvas.Transform);
+        var rect = title.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(960f, 200f);
+        rect.AnchoredPosition = new Vector2(0f, -160f);
+        var label = title.AddComponent<Label>();
+        label.Text = "ROADFIRE";
+        label.FontSize = 120f;
+        label.Bold = true;
+        label.OutlineWidth = 6f;
+        label.Alignment = TextAlignment.Center;
+        label.Color = new Color(1f, 0.85f, 0.3f);
     }
 }
