@@ -38,6 +38,9 @@ public class DeepCopyTests
         public Slot[] Slots = Array.Empty<Slot>();
         public GunConfig Config = new();
         public int Ammo;
+        public float[] Curve = Array.Empty<float>();
+        public List<int> Levels = new();
+        public Queue<int> Pending = new();
         public Action? Fired;
         [NonSerialized] public int RuntimeCounter = 7;
         [NonSerialized] public int AmmoAtCreate = -1;
@@ -60,6 +63,9 @@ public class DeepCopyTests
         gun.SameStatsAgain = gun.Stats;
         gun.Slots = new[] { new Slot { Mount = muzzle.Transform, Index = 2 } };
         gun.Ammo = 12;
+        gun.Curve = new[] { 0.5f, 1f };
+        gun.Levels.Add(3);
+        gun.Pending.Enqueue(4);
         gun.RuntimeCounter = 99;
         gun.Fired = () => { };
         return gun;
@@ -89,6 +95,13 @@ public class DeepCopyTests
         Assert.Same(muzzle, copy.Slots[0].Mount);
         Assert.Equal(2, copy.Slots[0].Index);
         Assert.Same(original.Config, copy.Config);
+        Assert.NotSame(original.Curve, copy.Curve);
+        Assert.Equal(new[] { 0.5f, 1f }, copy.Curve);
+        Assert.NotSame(original.Levels, copy.Levels);
+        Assert.Equal(new[] { 3 }, copy.Levels);
+        // A queue filled at run time is never shared: the copy has its own, as initialised.
+        Assert.NotSame(original.Pending, copy.Pending);
+        Assert.Empty(copy.Pending);
         Assert.Equal(12, copy.AmmoAtCreate);
         Assert.Equal(7, copy.RuntimeCounter);
         Assert.Null(copy.Fired);

@@ -9,9 +9,11 @@ namespace Roadfire.Engine.Core;
 /// <summary>
 /// Deep copy of an object tree. Component fields are copied one by one: references to objects,
 /// transforms and components inside the copied tree point to their copies; arrays, lists,
-/// dictionaries, sets and the game's own [Serializable] records are copied; everything else
-/// (assets, templates, configs, outside objects) is shared. Delegates and
-/// [NonSerialized] fields start empty.
+/// dictionaries, sets and the game's own [Serializable] records are copied; other standard
+/// containers (queues, stacks, linked and sorted collections) are never shared between copies:
+/// the copy keeps the one its field initialiser made. Everything else (assets, templates,
+/// configs, outside objects) is shared. Delegates are dropped, [NonSerialized] fields keep their
+/// initialiser value.
 /// </summary>
 internal static class Instantiator
 {
@@ -35,7 +37,11 @@ internal static class Instantiator
 
         var pairs = new List<(Component Src, Component Dst)>();
         CollectPairs(original, root, pairs);
-        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+        foreach (var (src, dst) in pairs)
+        {
+            CopyFields(src, dst, map);
+            CopyComponentEnabled(src, dst);
+        }
         foreach (var (src, dst) in pairs) dst.OnCopied(src);
 
         context.Objects.OnCopyPlaced(root);
@@ -82,15 +88,23 @@ internal static class Instantiator
         }
     }
 
-    private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
+    /// <summary>Returned by <see cref="CopyValue"/> for a field that keeps the copy's own initial value.</summary>
+    private static readonly object KeepOwn = new();
+
+    private static void CopyFields(Component src, Component dst, Dictionary<object, object> map) =>
+        CopyFieldsOf(FieldsOf(src.GetType()), src, dst, map);
+
+    private static void CopyFieldsOf(FieldInfo[] fields, object src, object dst, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(src.GetType()))
+        foreach (var f in fields)
         {
             if (IsSkipped(f)) continue;
-            f.SetValue(dst, CopyValue(f.GetValue(src), map));
+            var v = CopyValue(f.GetValue(src), map);
+            if (!ReferenceEquals(v, KeepOwn)) f.SetValue(dst, v);
         }
-        dst.SetEnabledSilently(src.Enabled);
     }
+
+    private static void CopyComponentEnabled(Component src, Component dst) => dst.SetEnabledSilently(src.Enabled);
 
     /// <summary>Every instance field of a type and its bases (down to, not including, Component).</summary>
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, t =>
@@ -113,6 +127,13 @@ internal static class Instantiator
 
     private static bool IsSkipped(FieldInfo f) => SkipCache.GetOrAdd(f, x => x.IsDefined(typeof(NonSerializedAttribute), false));
 
+    /// <summary>An element of a copied container: a container that is never shared starts empty.</summary>
+    private static object? CopyElement(object? value, Dictionary<object, object> map)
+    {
+        var v = CopyValue(value, map);
+        return ReferenceEquals(v, KeepOwn) ? Activator.CreateInstance(value!.GetType()) : v;
+    }
+
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
@@ -132,20 +153,33 @@ internal static class Instantiator
 
         if (value is Array array)
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            var element = type.GetElementType()!;
+            if (element.IsValueType && !HoldsReferences(element) && type.IsSZArray)
+            {
+                var plain = array.Clone();
+                map[value] = plain;
+                return plain;
+            }
+            var copy = Array.CreateInstance(element, array.Length);
             map[value] = copy;
-            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyElement(array.GetValue(i), map), i);
             return copy;
         }
         if (type.IsGenericType)
         {
             var def = type.GetGenericTypeDefinition();
+            if (def == typeof(List<>) && type.GenericTypeArguments[0] is { IsValueType: true } itemType && !HoldsReferences(itemType))
+            {
+                var plain = Activator.CreateInstance(type, value)!;
+                map[value] = plain;
+                return plain;
+            }
             if (def == typeof(List<>))
             {
                 var src = (IList)value;
                 var copy = (IList)Activator.CreateInstance(type, src.Count)!;
                 map[value] = copy;
-                foreach (var item in src) copy.Add(CopyValue(item, map));
+                foreach (var item in src) copy.Add(CopyElement(item, map));
                 return copy;
             }
             if (def == typeof(Dictionary<,>))
@@ -154,7 +188,7 @@ internal static class Instantiator
                 var comparer = type.GetProperty("Comparer")!.GetValue(value);
                 var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
                 map[value] = copy;
-                foreach (DictionaryEntry e in src) copy[CopyValue(e.Key, map)!] = CopyValue(e.Value, map);
+                foreach (DictionaryEntry e in src) copy[CopyElement(e.Key, map)!] = CopyElement(e.Value, map);
                 return copy;
             }
             if (def == typeof(HashSet<>))
@@ -162,16 +196,16 @@ internal static class Instantiator
                 var copy = Activator.CreateInstance(type)!;
                 map[value] = copy;
                 var add = type.GetMethod("Add")!;
-                foreach (var item in (IEnumerable)value) add.Invoke(copy, new[] { CopyValue(item, map) });
+                foreach (var item in (IEnumerable)value) add.Invoke(copy, new[] { CopyElement(item, map) });
                 return copy;
             }
+            if (type.Namespace == "System.Collections.Generic" && value is IEnumerable) return KeepOwn;
         }
         if (type.Assembly != CoreLib && type.IsDefined(typeof(SerializableAttribute), false))
         {
             var copy = NewInstance(type);
             map[value] = copy;
-            foreach (var f in PlainFieldsOf(type))
-                if (!IsSkipped(f)) f.SetValue(copy, CopyValue(f.GetValue(value), map));
+            CopyFieldsOf(PlainFieldsOf(type), value, copy, map);
             return copy;
         }
         return value;
@@ -196,8 +230,7 @@ internal static class Instantiator
     private static object CopyStruct(object boxed, Type type, Dictionary<object, object> map)
     {
         var copy = RuntimeHelpers.GetUninitializedObject(type);
-        foreach (var f in PlainFieldsOf(type))
-            if (!IsSkipped(f)) f.SetValue(copy, CopyValue(f.GetValue(boxed), map));
+        CopyFieldsOf(PlainFieldsOf(type), boxed, copy, map);
         return copy;
     }
 
