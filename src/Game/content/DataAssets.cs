@@ -1,0 +1,39 @@
+using System.Reflection;
+using Roadfire.Engine.Diagnostics;
+using Roadfire.Engine.Json;
+
+namespace Roadfire.Game.Content;
+
+/// <summary>
+/// The authored JSON assets of content/data and content/texts, built into the game as resources
+/// and read by name ("UpgradableCards"). A missing or unreadable asset logs one error and reads as none.
+/// </summary>
+public static class DataAssets
+{
+    private static readonly Assembly Owner = typeof(DataAssets).Assembly;
+
+    /// <summary>The raw text of an asset, or null when the game holds no asset of that name.</summary>
+    public static string? ReadText(string name)
+    {
+        using var stream = Owner.GetManifestResourceStream(name + ".json");
+        if (stream is null) return null;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    public static T? Load<T>(string name) where T : class
+    {
+        var text = ReadText(name);
+        if (text is null)
+        {
+            Log.Error($"Data asset '{name}' is missing");
+            return null;
+        }
+        if (!Json.TryDeserialize<T>(text, out var value, out var reason))
+        {
+            Log.Error($"Data asset '{name}' cannot be read: {reason}");
+            return null;
+        }
+        return value;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Roadfire.Game.Meta;
+
+[Serializable]
+public sealed class GunElementConfig : WeaponElementConfig
+{
+}

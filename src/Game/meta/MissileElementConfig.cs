@@ -1,0 +1,9 @@
+namespace Roadfire.Game.Meta;
+
+[Serializable]
+public sealed class MissileElementConfig : WeaponElementConfig
+{
+    public override string PlayerPrefHeader() => "Missile";
+    public override int MaxLvl() => 20;
+    public override CardType GetCardType() => CardType.Missile;
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Roadfire.Engine.Storage;
+using Roadfire.Game.Core;
+
+namespace Roadfire.Game.Meta;
+
+/// <summary>A vehicle card with its paints: paint 0 is free, paint n opens at level 5n and costs n x paintPrice.</summary>
+[Serializable]
+public sealed class VehicleElementConfig : UpgradableElementConfig
+{
+    /// <summary>Texture keys of the paints, one per paint.</summary>
+    public string[] paintTextures = [];
+    /// <summary>Sprite keys of the paint icons; their count is the paint count.</summary>
+    public string[] paintIcons = [];
+    public int paintPrice;
+
+    /// <summary>Levels a vehicle needs per paint index.</summary>
+    public const int LevelsPerPaint = 5;
+
+    public override string PlayerPrefHeader() => "vehicleLvl";
+    public override CardType GetCardType() => CardType.Vehicle;
+
+    public int paintCount => paintIcons.Length;
+
+    public int paintPriceCalc(int n) => n * paintPrice;
+
+    /// <summary>The selected paint; a stored value outside the paint range reads clamped, with one log line.</summary>
+    public int selectedPaint
+    {
+        get => ReadClamped(PaintKey(), 0, 0, Math.Max(0, paintCount - 1), "paint");
+        set => Settings.SetInt(PaintKey(), Math.Clamp(value, 0, Math.Max(0, paintCount - 1)));
+    }
+
+    public bool PaintUnlocked(int n)
+    {
+        string key = PaintFlagKey("paintUnlocked", n);
+        int stored = StoredSetting.ReadInt(key, 0);
+        if (n == 0 && stored == 0)
+        {
+            UnlockPaint(0);
+            stored = 1;
+        }
+        return stored == 1;
+    }
+
+    public void UnlockPaint(int n) => Settings.SetInt(PaintFlagKey("paintUnlocked", n), 1);
+
+    public bool PaintViewed(int n, bool setViewed)
+    {
+        string key = PaintFlagKey("paintViewed", n);
+        bool unlocked = PaintUnlocked(n);
+        if (setViewed || unlocked) Settings.SetInt(key, 1);
+        return unlocked || StoredSetting.ReadInt(key, 0) == 1;
+    }
+
+    /// <summary>The turret (true) or hull (false) stat of the hangar panel; the damage formula over the other limit pair.</summary>
+    public float UpgradesStat(int indx, bool turret) => UpgradableStats.Damage(this, indx, firstLimit: !turret);
+
+    private string PaintKey() => "vehiclePaint" + weaponIndx.ToString(CultureInfo.InvariantCulture);
+
+    private string PaintFlagKey(string prefix, int n) =>
+        prefix + weaponIndx.ToString(CultureInfo.InvariantCulture) + "_" + n.ToString(CultureInfo.InvariantCulture);
+}
