@@ -142,7 +142,6 @@ public sealed class GameContext : IDisposable
 
         // 1. time
         Time.BeginFrame(realDeltaSeconds);
-        Time.RealtimeSinceStartup += Time.UnscaledDeltaTime;
         for (int i = 0; i < order.Length; i++) Guard(order[i], Hook.FrameStart);
 
         // 2. fixed steps; scripts enabled since the last frame start first, so OnStart also

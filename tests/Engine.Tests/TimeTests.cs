@@ -70,12 +70,13 @@ public class TimeTests
     [InlineData(-1f, 0f)]
     [InlineData(float.NaN, 0f)]
     [InlineData(float.PositiveInfinity, 0f)]
-    public void A_bad_or_huge_real_delta_is_clamped(float realDelta, float expected)
+    public void A_bad_or_huge_real_delta_is_clamped_while_real_time_counts_a_stall_in_full(float realDelta, float expected)
     {
         using var game = NewGame();
         game.RunFrame(realDelta);
         Assert.Equal(expected, GameTime.UnscaledDeltaTime);
         Assert.Equal(expected, GameTime.DeltaTime);
+        Assert.Equal(float.IsFinite(realDelta) && realDelta > 0 ? realDelta : 0, GameTime.RealtimeSinceStartup);
     }
 
     [Fact]

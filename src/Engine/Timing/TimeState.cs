@@ -26,7 +26,8 @@ public sealed class TimeState
     /// <summary>Scaled seconds since launch at full precision (waits and delayed destroys count on it).</summary>
     public double TimeExact => time;
     public double UnscaledTimeExact => unscaledTime;
-    public double RealtimeSinceStartup { get; internal set; }
+    /// <summary>Real seconds the host has reported since launch, unclamped: a long stall counts in full.</summary>
+    public double RealtimeSinceStartup { get; private set; }
     public int FrameCount { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
     public bool InFixedStep { get; internal set; }
@@ -41,6 +42,7 @@ public sealed class TimeState
     internal void BeginFrame(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
+        RealtimeSinceStartup += realDelta;
         UnscaledDeltaTime = Math.Min(realDelta, MaxFrameDelta);
         DeltaTime = UnscaledDeltaTime * timeScale;
         recent[recentIndex] = UnscaledDeltaTime;
