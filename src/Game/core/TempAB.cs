@@ -1,0 +1,6 @@
+namespace Roadfire.Game.Core;
+
+public static class TempAB
+{
+    public static bool HarderDifficulty => AB.DifficultyRemoteConfig.HarderDifficulty;
+}

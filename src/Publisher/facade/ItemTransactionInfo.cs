@@ -1,0 +1,3 @@
+namespace Roadfire.Publisher.Facade;
+
+public record struct ItemTransactionInfo(string itemName, ItemType itemType);

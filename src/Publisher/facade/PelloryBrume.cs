@@ -1,0 +1,162 @@
+using Roadfire.Engine;
+
+namespace Roadfire.Publisher.Facade;
+
+/// <summary>
+/// The one door from the game to the publisher's services: the init-finished signal, remote
+/// configuration, analytics, rewarded videos, interstitials, privacy and crash reports. Every
+/// call is a thin forwarder; none throws into game code.
+/// </summary>
+public static class PelloryBrume
+{
+    /// <summary>Members of the provider lists of custom events; a null list means every provider.</summary>
+    public enum AnalyticsProvider
+    {
+        PelloryAnalytics = 0,
+        StatsService = 1,
+        CloudAnalytics = 2,
+        AttributionService = 3,
+    }
+
+    public const string LogTag = "PelloryBrume";
+
+    private static PelloryBrumeBehaviour Core => GameContext.Current.GetSystem<PelloryBrumeBehaviour>();
+
+    /// <summary>Sets how the desktop stand-in behaves; call before the game's first use of the facade.</summary>
+    public static void Configure(GameContext game, PelloryBrumeOptions options) =>
+        game.GetSystem<PelloryBrumeBehaviour>().Configure(options);
+
+    public static bool IsInitialized => Core.InitFinished;
+
+    public static void SubscribeOnInitFinishedEvent(Action<PelloryBrumeInitCallbackResult> onInitFinished) =>
+        Guard(() => Core.Subscribe(onInitFinished));
+
+    public static void UnSubscribeOnInitFinishedEvent(Action<PelloryBrumeInitCallbackResult> onInitFinished) =>
+        Guard(() => Core.Unsubscribe(onInitFinished));
+
+    /// <summary>An independent copy of the configured record of class T, or a new T with its constructor defaults.</summary>
+    public static T GetItemOrDefault<T>() where T : class, new()
+    {
+        try
+        {
+            return Core.Configuration.GetItem<T>() ?? new T();
+        }
+        catch (Exception e)
+        {
+            Report(e);
+            return new T();
+        }
+    }
+
+    /// <summary>The record classes the game reads; a class in the configuration that is not among them is reported.</summary>
+    public static void DeclareRemoteConfigRecords(IEnumerable<Type> recordTypes) =>
+        Guard(() => Core.Configuration.DeclareRecordTypes(recordTypes));
+
+    public static void OnGameStarted(string levelNumber, Dictionary<string, object>? eventContextProperties) => Guard(() =>
+    {
+        var core = Core;
+        var p = new GameStartedParameters { level = levelNumber, eventContextProperties = eventContextProperties };
+        if (!core.InitFinished)
+            GameContext.Current.Log.Error($"{LogTag}: OnGameStarted is called too early. Please subscribe to PelloryBrume.SubscribeOnInitFinishedEvent and wait until the Pellory Brume is initialized.");
+        core.Analytics.GameStarted(p);
+    });
+
+    public static void OnGameFinished(bool levelComplete, float score, string levelNumber, Dictionary<string, object>? eventContextProperties) => Guard(() =>
+    {
+        var core = Core;
+        var p = new GameFinishedParameters { status = levelComplete, score = score, level = levelNumber, eventContextProperties = eventContextProperties };
+        core.Analytics.GameFinished(p);
+        // Pacing counts every finished game, reported or not.
+        core.Ads.Conditions.OnGamePlayed();
+    });
+
+    public static void OnGamePauseButtonClicked(bool pauseStatus) => Guard(() => Core.Analytics.PauseGameTimer(pauseStatus));
+
+    public static void OnItemTransaction(ItemTransactionParameters parameters) => Guard(() => Core.Analytics.ItemTransaction(parameters));
+
+    public static void TrackCustomEventWithContext(string eventName, Dictionary<string, object>? eventContextProperties,
+        string? type = null, List<AnalyticsProvider>? analyticsProviders = null) =>
+        Guard(() => Core.Analytics.CustomEvent(eventName, type, analyticsProviders, eventContextProperties));
+
+    public static void TrackFunnel(string funnelName, string funnelStep, Dictionary<string, object>? contextProperties = null) =>
+        Guard(() => Core.Funnels.TrackFunnel(funnelName, funnelStep, contextProperties));
+
+    public static void OnGameInteractable() => Guard(() => Core.Analytics.GameInteractable());
+
+    public static bool IsRewardedVideoAvailable() => Guarded(() => Core.Ads.IsRewardedVideoAvailable());
+
+    public static void ShowRewardedVideo(Action<bool> onComplete, string rewardedType)
+    {
+        try
+        {
+            Core.Ads.ShowRewardedVideo(onComplete, rewardedType);
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    public static void OnRewardedVideoButtonShown(string rewardedType) => Guard(() => Core.Ads.OnRewardedVideoButtonShown(rewardedType));
+
+    public static bool IsInterstitialAvailable(bool showLogs = false) => Guarded(() => Core.Ads.IsInterstitialAvailable());
+
+    public static bool AreInterstitialDisplayConditionsMet() => Guarded(() => Core.Ads.AreInterstitialDisplayConditionsMet());
+
+    public static void ShowInterstitial(Action<bool> onComplete, bool ignoreConditions, string interstitialType)
+    {
+        try
+        {
+            Core.Ads.ShowInterstitial(onComplete, ignoreConditions, interstitialType);
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    /// <summary>The desktop has no consent screen of its own: the request is logged and the close callback runs at once.</summary>
+    public static void ShowGDPRSettings(Action? onSettingsClosed) => Guard(() =>
+    {
+        GameContext.Current.Log.Info($"{LogTag}: privacy settings requested");
+        onSettingsClosed?.Invoke();
+    });
+
+    /// <summary>Hands an exception to the crash-report module (on the desktop, the log).</summary>
+    public static void LogException(Exception exception) => Guard(() => Core.LogException(exception));
+
+    /// <summary>The simulated full-screen ad (what a window host draws over the game).</summary>
+    public static SimulatedAdOverlay AdOverlay => Core.Ads.Overlay;
+
+    public static IAnalyticStorage AnalyticsStorage => Core.Analytics.Storage;
+
+    private static void Guard(Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    private static bool Guarded(Func<bool> call)
+    {
+        try
+        {
+            return call();
+        }
+        catch (Exception e)
+        {
+            Report(e);
+            return false;
+        }
+    }
+
+    private static void Report(Exception e)
+    {
+        if (GameContext.HasCurrent) GameContext.Current.Log.Error($"{LogTag}: {e}");
+    }
+}

@@ -1,0 +1,155 @@
+using Roadfire.Engine.Core;
+
+namespace Roadfire.Publisher.Facade;
+
+/// <summary>
+/// The service layer's start-up and its state for one running game. On the desktop the
+/// outside world is simulated: the configuration comes from the data folder, consent from the
+/// options, and the init-finished signal completes once after a short simulated start-up.
+/// </summary>
+public sealed class PelloryBrumeBehaviour : EngineSystem
+{
+    public const string Tag = "PelloryBrumeBehaviour";
+
+    private PelloryBrumeOptions options = new();
+    private bool started;
+    private double startedAt;
+    private HandledAction<PelloryBrumeInitCallbackResult>? subscribers;
+    private bool wasFocused = true;
+    private PelloryCorvelConfigurationManager? configuration;
+    private AnalyticsManager? analytics;
+    private PelloryFunnelsManager? funnels;
+    private AdsManager? ads;
+
+    public bool InitFinished { get; private set; }
+    public PelloryBrumeInitCallbackResult? Result { get; private set; }
+    public PelloryBrumeOptions Options => options;
+
+    public PelloryCorvelConfigurationManager Configuration { get { EnsureStarted(); return configuration!; } }
+    public AnalyticsManager Analytics { get { EnsureStarted(); return analytics!; } }
+    public PelloryFunnelsManager Funnels { get { EnsureStarted(); return funnels!; } }
+    public AdsManager Ads { get { EnsureStarted(); return ads!; } }
+
+    /// <summary>Sets the stand-in's behaviour; only before the service layer starts.</summary>
+    public void Configure(PelloryBrumeOptions value)
+    {
+        if (started) throw new InvalidOperationException("The service layer has already started");
+        options = value;
+    }
+
+    private double Realtime => Context.Time.RealtimeSinceStartup;
+
+    private void EnsureStarted()
+    {
+        if (started) return;
+        started = true;
+        startedAt = Realtime;
+        var log = Context.Log;
+        subscribers = new HandledAction<PelloryBrumeInitCallbackResult>(Tag, log, LogException);
+        configuration = new PelloryCorvelConfigurationManager(log);
+        configuration.DeclareRecordTypes(new[] { typeof(AdFrequencyConfiguration) });
+        configuration.LoadFromDataFolder(Context.DataDirectory);
+        var clock = Context.Clock;
+        analytics = new AnalyticsManager(log, new AnalyticsStorage(Context.Settings), () => Realtime,
+            () => new DateTimeOffset(clock.UtcNow).ToUnixTimeMilliseconds());
+        funnels = new PelloryFunnelsManager(log, analytics);
+        var time = Context.Time;
+        ads = new AdsManager(log, options, Context.DeveloperMode,
+            new AdDisplayConditions(Context.Settings, log, () => time.UnscaledTime, () => Realtime),
+            Frequency, () => Realtime, LogException);
+    }
+
+    /// <summary>The pacing record from the ads settings, or the defaults.</summary>
+    private AdFrequencyConfiguration Frequency()
+    {
+        var c = configuration!.GetItem<AdFrequencyConfiguration>();
+        if (c != null) return c;
+        Context.Log.Warning("Ad frequency configuration is null. Using default configuration.");
+        return new AdFrequencyConfiguration();
+    }
+
+    public void Subscribe(Action<PelloryBrumeInitCallbackResult>? callback)
+    {
+        EnsureStarted();
+        if (callback == null) return;
+        if (InitFinished)
+        {
+            try
+            {
+                callback(Result!);
+            }
+            catch (Exception e)
+            {
+                Context.Log.Error($"{Tag}: Exception caught: {e}");
+                LogException(e);
+            }
+            return;
+        }
+        subscribers!.Add(callback);
+    }
+
+    public void Unsubscribe(Action<PelloryBrumeInitCallbackResult>? callback)
+    {
+        if (callback == null || InitFinished) return;
+        subscribers?.Remove(callback);
+    }
+
+    /// <summary>Completes the init-finished signal now (once per game); the simulated start-up calls it when its time is up.</summary>
+    public void FinishInitialisation()
+    {
+        EnsureStarted();
+        if (InitFinished) return;
+        var result = new PelloryBrumeInitCallbackResult
+        {
+            AdsConsentGranted = options.AdsConsent,
+            AnalyticsConsentGranted = options.AnalyticsConsent,
+            CountryCode = options.CountryCode,
+        };
+        try
+        {
+            // Post-consent start of the analytics providers and the ads layer.
+            if (options.AnalyticsConsent) AddProviders();
+            result.AnalyticsProvidersInitializedSuccessfully = options.AnalyticsConsent;
+            ads!.Initialise();
+            result.AdsInitializedSuccessfully = true;
+        }
+        catch (Exception e)
+        {
+            Context.Log.Error("OnPrivacyConsent threw before init-finished was signaled: " + e);
+        }
+        Result = result;
+        InitFinished = true;
+        var list = subscribers!;
+        subscribers = null;
+        list.Invoke(result);
+    }
+
+    private void AddProviders()
+    {
+        if (options.AnalyticsProviders != null)
+        {
+            foreach (var p in options.AnalyticsProviders) analytics!.AddProvider(p);
+            return;
+        }
+        if (Context.DataDirectory != null)
+            analytics!.AddProvider(new JsonLinesAnalyticsProvider(Context.DataDirectory, Context.Clock, Context.Log));
+    }
+
+    public void LogException(Exception e) => Context.Log.Error($"PelloryBrume: exception reported: {e}");
+
+    protected override void OnFrameStart()
+    {
+        if (!started) return;
+        if (!InitFinished)
+        {
+            var delay = options.InitDelaySeconds;
+            if (delay >= 0 && !double.IsInfinity(delay) && Realtime - startedAt >= delay) FinishInitialisation();
+        }
+        ads!.Tick(Context.Input.PointerReleased);
+        var focused = Context.Focused;
+        if (wasFocused && !focused) ads.Conditions.OnFocusLost(Frequency());
+        wasFocused = focused;
+    }
+
+    protected override void OnShutdown() => ads?.Shutdown();
+}

@@ -1,0 +1,211 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+using Roadfire.Engine.Diagnostics;
+
+namespace Roadfire.Publisher.Facade;
+
+/// <summary>
+/// The current remote configuration: record class name to the record's fields. On the desktop it
+/// comes from an optional local file; a class that is absent or unusable gives no item, so its
+/// reader gets the constructor defaults. Each good item is rebuilt from the text on every request,
+/// which makes every result an independent copy.
+/// </summary>
+public sealed class PelloryCorvelConfigurationManager
+{
+    public const string FileName = "remote-config.json";
+
+    private readonly Logger log;
+    private readonly Dictionary<string, JsonElement> entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> declared = new(StringComparer.Ordinal);
+    private readonly HashSet<Type> unusable = new();
+    private readonly HashSet<Type> checkedTypes = new();
+
+    public PelloryCorvelConfigurationManager(Logger log) => this.log = log;
+
+    /// <summary>Class names present in the configuration.</summary>
+    public IReadOnlyCollection<string> ClassNames => entries.Keys;
+
+    /// <summary>Reads the file in the data folder; no folder or no file means an empty configuration.</summary>
+    public void LoadFromDataFolder(string? dataDirectory)
+    {
+        if (dataDirectory == null) return;
+        var path = Path.Combine(dataDirectory, FileName);
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return;
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"PelloryCorvel: {FileName} could not be read ({e.Message}); every record keeps its defaults");
+            return;
+        }
+        LoadText(text);
+        log.Info($"PelloryCorvel: {FileName} applied ({entries.Count} record classes)");
+    }
+
+    /// <summary>Takes a configuration text (the file's content).</summary>
+    public void LoadText(string text)
+    {
+        entries.Clear();
+        unusable.Clear();
+        checkedTypes.Clear();
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            log.Error($"PelloryCorvel: {FileName} is not valid JSON ({e.Message}); every record keeps its defaults");
+            return;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log.Error($"PelloryCorvel: {FileName} must hold an object of record classes; every record keeps its defaults");
+                return;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject()) entries[p.Name] = p.Value.Clone();
+        }
+        ReportUnknownClasses();
+    }
+
+    /// <summary>The record classes the game reads, so that a misspelt class in the file is reported.</summary>
+    public void DeclareRecordTypes(IEnumerable<Type> types)
+    {
+        foreach (var t in types) declared[t.Name] = t;
+        ReportUnknownClasses();
+    }
+
+    private void ReportUnknownClasses()
+    {
+        if (declared.Count == 0) return;
+        foreach (var name in entries.Keys)
+            if (!declared.ContainsKey(name))
+                log.Warning($"PelloryCorvel: {FileName}: unknown record class '{name}' ignored");
+    }
+
+    /// <summary>A fresh copy of the configured record of class T, or null when the configuration holds none that is usable.</summary>
+    public T? GetItem<T>() where T : class, new()
+    {
+        var type = typeof(T);
+        if (!entries.TryGetValue(type.Name, out var element) || unusable.Contains(type)) return null;
+        var firstLook = checkedTypes.Add(type);
+        var item = new T();
+        if (Fill(item, element, out var problem)) return item;
+        unusable.Add(type);
+        if (firstLook) log.Warning($"PelloryCorvel: {FileName}: {type.Name}{problem}; the record keeps its defaults");
+        return null;
+    }
+
+    private static bool Fill(object record, JsonElement element, out string problem)
+    {
+        var type = record.GetType();
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            problem = $" must be an object of fields, not {element.ValueKind}";
+            return false;
+        }
+        foreach (var p in element.EnumerateObject())
+        {
+            var field = type.GetField(p.Name, BindingFlags.Public | BindingFlags.Instance);
+            if (field == null || field.IsInitOnly)
+            {
+                problem = $".{p.Name} is not a field of the record";
+                return false;
+            }
+            if (!TryConvert(p.Value, field.FieldType, out var value, out var why))
+            {
+                problem = $".{p.Name}: {why}";
+                return false;
+            }
+            field.SetValue(record, value);
+        }
+        problem = "";
+        return true;
+    }
+
+    private static bool TryConvert(JsonElement e, Type type, out object? value, out string why)
+    {
+        value = null;
+        why = "";
+        if (type == typeof(bool))
+        {
+            if (e.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                value = e.GetBoolean();
+                return true;
+            }
+            why = $"expected true or false, found {Describe(e)}";
+            return false;
+        }
+        if (type == typeof(int))
+        {
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i))
+            {
+                value = i;
+                return true;
+            }
+            why = $"expected a whole number that fits 32 bits, found {Describe(e)}";
+            return false;
+        }
+        if (type == typeof(float))
+        {
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue)
+            {
+                value = (float)d;
+                return true;
+            }
+            why = $"expected a number, found {Describe(e)}";
+            return false;
+        }
+        if (type == typeof(string))
+        {
+            if (e.ValueKind == JsonValueKind.String)
+            {
+                value = e.GetString();
+                return true;
+            }
+            why = $"expected a text, found {Describe(e)}";
+            return false;
+        }
+        if (type.IsArray && type.GetArrayRank() == 1)
+        {
+            if (e.ValueKind != JsonValueKind.Array)
+            {
+                why = $"expected a list, found {Describe(e)}";
+                return false;
+            }
+            var elementType = type.GetElementType()!;
+            var array = Array.CreateInstance(elementType, e.GetArrayLength());
+            int n = 0;
+            foreach (var item in e.EnumerateArray())
+            {
+                if (!TryConvert(item, elementType, out var v, out var inner))
+                {
+                    why = $"entry {n}: {inner}";
+                    return false;
+                }
+                array.SetValue(v, n++);
+            }
+            value = array;
+            return true;
+        }
+        why = $"fields of type {type.Name} cannot come from the configuration";
+        return false;
+    }
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+        JsonValueKind.String => "the text " + Truncated(e.GetRawText()),
+        JsonValueKind.Null => "null",
+        _ => "a " + e.ValueKind.ToString().ToLower(CultureInfo.InvariantCulture),
+    };
+
+    private static string Truncated(string s) => s.Length <= 40 ? s : s[..40] + "...\"";
+}

@@ -1,0 +1,7 @@
+namespace Roadfire.Publisher.Facade;
+
+public enum TransactionType
+{
+    In = 0,
+    Out = 1,
+}

@@ -1,0 +1,6 @@
+namespace Roadfire.Publisher.Notifications;
+
+public interface INotificationLog
+{
+    void Log(string message);
+}
