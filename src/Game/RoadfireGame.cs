@@ -9,7 +9,8 @@ public static class RoadfireGame
     /// <summary>Registers the game's scenes; the host then starts scene 0.</summary>
     public static void Configure(GameContext game)
     {
-        game.Scenes.Register(0, BootPlaceholderScene.Name, BootPlaceholderScene.Build);
+        game.Scenes.Register(0, BootScene.Name, BootScene.Build);
+        game.Scenes.Register(1, MainScene.Name, MainScene.Build);
     }
 
     /// <summary>The level being played, for the run report; null outside a level.</summary>

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.UI;
+using Roadfire.Game.Content.Templates;
+using Roadfire.Game.Core;
+
+namespace Roadfire.Game.Content.Scenes;
+
+/// <summary>Scene 0: the remote-configuration cache, the event system, the first manager list and the loading screen.</summary>
+public static class BootScene
+{
+    public const string Name = "Boot";
+
+    private static readonly Color Backdrop = new(0.09f, 0.13f, 0.22f);
+    private static readonly Color BarBack = new(0.04f, 0.06f, 0.1f);
+    private static readonly Color BarFill = new(0.98f, 0.78f, 0.18f);
+
+    public static void Build()
+    {
+        new SceneObject("AB").AddComponent<AB>();
+        new SceneObject("EventSystem").AddComponent<EventSystemFixScript>();
+
+        var immediate = new SceneObject("ImmediatManagers").AddComponent<ImmediatManagersInitializer>();
+        immediate.Managers.AddRange(ManagerTemplates.BuildImmediate());
+
+        var controller = new SceneObject("LoadingController").AddComponent<LoadingController>();
+        controller.ManagerInitializer = ManagerTemplates.BuildSecond();
+
+        var canvasObject = new SceneObject("LoadingCanvas");
+        // The canvas rectangle must exist before children are anchored to it inside the builder.
+        var canvas = canvasObject.AddComponent<Canvas>();
+        _ = canvas.RectTransform;
+        canvas.SortingOrder = 100;
+        canvasObject.AddComponent<CanvasScaler>();
+
+        var backdrop = Rect("Backdrop", canvasObject, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        backdrop.Object.AddComponent<Image>().Color = Backdrop;
+
+        var title = Rect("Title", canvasObject, new Vector2(0.5f, 0.6f), new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 200));
+        var label = title.Object.AddComponent<Label>();
+        label.Text = "ROADFIRE";
+        label.FontSize = 120;
+        label.Bold = true;
+        label.Alignment = TextAlignment.Center;
+        label.OutlineWidth = 6;
+
+        var bar = Rect("LoadingBar", canvasObject, new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(760, 56));
+        var back = bar.Object.AddComponent<Image>();
+        back.Color = BarBack;
+        back.CornerRadius = 28;
+        var fill = Rect("Fill", bar.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-12, -12));
+        var fillImage = fill.Object.AddComponent<Image>();
+        fillImage.Color = BarFill;
+        fillImage.CornerRadius = 22;
+        var slider = bar.Object.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.Interactable = false;
+        slider.SetValueWithoutNotify(0f);
+
+        var view = canvasObject.AddComponent<LoadingScreenView>();
+        view._loadingBar = slider;
+        view._controller = controller;
+    }
+
+    private static RectTransform Rect(string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+    {
+        var r = new SceneObject(name, parent).AddComponent<RectTransform>();
+        r.AnchorMin = anchorMin;
+        r.AnchorMax = anchorMax;
+        r.SizeDelta = size;
+        r.AnchoredPosition = position;
+        return r;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Collections;
+using Roadfire.Engine;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Diagnostics;
+using Roadfire.Engine.Routines;
+using Roadfire.Engine.Timing;
+using Roadfire.Publisher.Facade;
+using Roadfire.Publisher.Notifications;
+
+namespace Roadfire.Game.Core;
+
+/// <summary>
+/// The boot: waits for the service layer and at least a second, fills the loading bar, fetches
+/// the remote configuration once, creates the second manager list and loads the main scene.
+/// </summary>
+public sealed class LoadingController : Script
+{
+    public const float MINIMUM_WAIT = 1.0f;
+    public const float PERCENT_PER_STEP = 0.05f;
+    public const int GameSceneIndex = 1;
+
+    public ManagersInitializer? ManagerInitializer;
+    public float EditorDebugValue = 0.5f;
+    public float _PbProgress;
+    public bool _pelloryBrumeLoaded;
+    public float _startTime;
+
+    [NonSerialized] private Action<PelloryBrumeInitCallbackResult>? initFinished;
+
+    public float LoadingProgress => _PbProgress;
+
+    protected override void OnCreate()
+    {
+        _pelloryBrumeLoaded = false;
+        NotificationBrumeService.Initialise("grvh", null, null, "notification_icon_small", "notification_icon_large");
+        initFinished = OnPelloryBrumeInitFinished;
+        PelloryBrume.SubscribeOnInitFinishedEvent(initFinished);
+    }
+
+    protected override void OnStart() => StartRoutine(InitialLoad());
+
+    public void OnPelloryBrumeInitFinished(PelloryBrumeInitCallbackResult result)
+    {
+        _pelloryBrumeLoaded = true;
+        NotificationBrumeService.MarkAnalyticsReady();
+        NotificationSystem.SubscribeToPushTopics(new CloudPushTopicSubscriber());
+    }
+
+    public IEnumerator InitialLoad()
+    {
+        Log.Info("LOADING STARTED...");
+        _startTime = GameTime.Time;
+        _PbProgress = 0f;
+        var minimumWait = MINIMUM_WAIT;
+        var elapsed = 0f;
+        // No time-out: without the service layer's report the boot waits for ever.
+        while (!_pelloryBrumeLoaded || elapsed < minimumWait)
+        {
+            yield return Wait.Seconds(0.1f);
+            elapsed = GameTime.Time - _startTime;
+            if (_PbProgress <= 1f) _PbProgress += PERCENT_PER_STEP;
+        }
+
+        _PbProgress = 1f;
+        if (initFinished != null) PelloryBrume.UnSubscribeOnInitFinishedEvent(initFinished);
+        AB.Instance?.InitializeABTest();
+        if (ManagerInitializer.Exists()) World.Instantiate(ManagerInitializer);
+        Log.Info("LOADING MAIN SCENE...");
+        if (DataManager.GamesWin.Value < DataManager.cl.Value) DataManager.GamesWin.Value = DataManager.cl.Value;
+        LoadGameScene();
+        PelloryBrume.OnGameInteractable();
+    }
+
+    public void LoadGameScene() => GameContext.Current.Scenes.Load(GameSceneIndex);
+}

@@ -1,0 +1,42 @@
+using Roadfire.Publisher.Facade;
+
+namespace Roadfire.Publisher.Tests.Facade;
+
+public class RemoteConfigurationTests
+{
+    [Serializable]
+    public class SampleConfig
+    {
+        public int Count = 3;
+        public string[] Names = { "a" };
+        public float Factor = 1f;
+    }
+
+    [Fact]
+    public void EachCallReturnsAnIndependentCopyOrTheDefaults()
+    {
+        using var t = new FacadeTestGame();
+        Assert.Equal(3, PelloryBrume.GetItemOrDefault<SampleConfig>().Count);
+
+        t.Core.Configuration.LoadText("""{ "SampleConfig": { "Count": 7, "Names": ["x", "y"] } }""");
+        var first = PelloryBrume.GetItemOrDefault<SampleConfig>();
+        var second = PelloryBrume.GetItemOrDefault<SampleConfig>();
+        Assert.NotSame(first, second);
+        Assert.Equal((7, 1f), (first.Count, first.Factor));
+        Assert.Equal(new[] { "x", "y" }, second.Names);
+        first.Names[0] = "changed";
+        first.Count = 0;
+        var third = PelloryBrume.GetItemOrDefault<SampleConfig>();
+        Assert.Equal((7, "x"), (third.Count, third.Names[0]));
+    }
+
+    [Fact]
+    public void AnUnusableRecordIsReportedOnceAndGivesDefaults()
+    {
+        using var t = new FacadeTestGame();
+        t.Core.Configuration.LoadText("""{ "SampleConfig": { "Factor": "big" } }""");
+        Assert.Equal(1f, PelloryBrume.GetItemOrDefault<SampleConfig>().Factor);
+        Assert.Equal(1f, PelloryBrume.GetItemOrDefault<SampleConfig>().Factor);
+        Assert.Equal(1, t.Log.Lines.Count(l => l.Contains("SampleConfig.Factor")));
+    }
+}
