@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Roadfire.Engine.Input;
+using Roadfire.Engine.Platform;
 using RL = Raylib_cs.Raylib;
 
 namespace Roadfire.Engine.Raylib;
@@ -285,6 +286,8 @@ public sealed class RaylibHost : IDisposable
             }
             layersLoaded = false;
         }
+        // The system clipboard goes with the window; later calls must not reach a closed library.
+        if (game.Platform.Clipboard is RaylibClipboard) game.Platform.Clipboard = new MemoryClipboard();
         if (AudioReady) RL.CloseAudioDevice();
         AudioReady = false;
         RL.CloseWindow();
