@@ -29,6 +29,7 @@ public class FileSettingsBackendTests
             ["min"] = SettingValue.Of(int.MinValue),
             ["name"] = SettingValue.Of("Zoë \"quoted\" \n line"),
             ["empty"] = SettingValue.Of(""),
+            ["emoji"] = SettingValue.Of("fire \U0001F525"),
         };
         for (int i = 0; i < floats.Length; i++) written[$"f{i}"] = SettingValue.Of(floats[i]);
 
@@ -45,6 +46,15 @@ public class FileSettingsBackendTests
             Assert.Equal(BitConverter.SingleToInt32Bits(value.Float), BitConverter.SingleToInt32Bits(read[key].Float));
         }
         Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Text_with_half_a_surrogate_pair_is_saved_with_a_replacement_character_instead_of_failing()
+    {
+        using var dir = new TempDirectory();
+        Open(dir).Backend.Save(new Dictionary<string, SettingValue> { ["name\uDC00"] = SettingValue.Of("a\uD800b") });
+        var read = Open(dir).Backend.Load();
+        Assert.Equal("a\uFFFDb", read["name\uFFFD"].String);
     }
 
     [Fact]

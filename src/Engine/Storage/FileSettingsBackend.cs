@@ -170,6 +170,21 @@ public sealed class FileSettingsBackend : ISettingsBackend
         }
     }
 
+    /// <summary>The text with any half of a surrogate pair replaced, since UTF-8 cannot hold one alone.</summary>
+    private static string WellFormed(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !char.IsSurrogate(text[i])) i++;
+        if (i == text.Length) return text;
+        var chars = text.ToCharArray();
+        for (; i < chars.Length; i++)
+        {
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1])) i++;
+            else if (char.IsSurrogate(chars[i])) chars[i] = '\uFFFD';
+        }
+        return new string(chars);
+    }
+
     private static byte[] Encode(IReadOnlyDictionary<string, SettingValue> values)
     {
         var keys = new List<string>(values.Keys);
@@ -184,13 +199,13 @@ public sealed class FileSettingsBackend : ISettingsBackend
             foreach (var key in keys)
             {
                 var v = values[key];
-                w.WriteStartObject(key);
+                w.WriteStartObject(WellFormed(key));
                 switch (v.Kind)
                 {
                     case SettingKind.Int: w.WriteNumber("int", v.Int); break;
                     case SettingKind.Float when float.IsFinite(v.Float): w.WriteNumber("float", v.Float); break;
                     case SettingKind.Float: w.WriteString("float", v.Float.ToString(CultureInfo.InvariantCulture)); break;
-                    default: w.WriteString("string", v.String ?? ""); break;
+                    default: w.WriteString("string", WellFormed(v.String ?? "")); break;
                 }
                 w.WriteEndObject();
             }
