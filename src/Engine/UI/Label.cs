@@ -22,7 +22,7 @@ public enum TextOverflow
 /// and a maximum, an ellipsis, an outline, and the rich-text tags of <see cref="RichText"/>.
 /// The layout is computed when something it depends on changes, not every frame.
 /// </summary>
-public sealed partial class Label : Graphic
+public sealed partial class Label : Graphic, ILayoutSource
 {
     private const char Replacement = '\u25A1';
     private const char EllipsisChar = '\u2026';
@@ -51,6 +51,10 @@ public sealed partial class Label : Graphic
     [NonSerialized] private string shownText = "";
     [NonSerialized] private int[] codepoints = Array.Empty<int>();
     [NonSerialized] private float usedSize;
+    [NonSerialized] private readonly List<Line> preferredLines = new();
+    [NonSerialized] private Vector2 preferred;
+    [NonSerialized] private float preferredFor = float.NaN;
+    [NonSerialized] private int preferredMetrics = -1;
     [NonSerialized] private double lastNumber = double.NaN;
     [NonSerialized] private string? lastNumberFormat;
 
@@ -59,70 +63,70 @@ public sealed partial class Label : Graphic
     public string Text
     {
         get => text;
-        set { value ??= ""; if (value == text) return; text = value; dirty = true; }
+        set { value ??= ""; if (value == text) return; text = value; Invalidate(); }
     }
 
     /// <summary>Font size in canvas units (the largest size when auto-sizing is on).</summary>
     public float FontSize
     {
         get => fontSize;
-        set { if (value == fontSize || !(value > 0)) return; fontSize = value; dirty = true; }
+        set { if (value == fontSize || !(value > 0)) return; fontSize = value; Invalidate(); }
     }
 
     public Font? Font
     {
         get => font;
-        set { font = value; dirty = true; }
+        set { font = value; Invalidate(); }
     }
 
     public TextAlignment Alignment
     {
         get => alignment;
-        set { alignment = value; dirty = true; }
+        set { alignment = value; Invalidate(); }
     }
 
     public bool Wrap
     {
         get => wrap;
-        set { wrap = value; dirty = true; }
+        set { wrap = value; Invalidate(); }
     }
 
     /// <summary>Shrinks the text between <see cref="MinSize"/> and <see cref="MaxSize"/> until it fits.</summary>
     public bool AutoSize
     {
         get => autoSize;
-        set { autoSize = value; dirty = true; }
+        set { autoSize = value; Invalidate(); }
     }
 
     public float MinSize
     {
         get => minSize;
-        set { minSize = Math.Max(1, value); dirty = true; }
+        set { minSize = Math.Max(1, value); Invalidate(); }
     }
 
     public float MaxSize
     {
         get => maxSize;
-        set { maxSize = Math.Max(1, value); dirty = true; }
+        set { maxSize = Math.Max(1, value); Invalidate(); }
     }
 
     public TextOverflow Overflow
     {
         get => overflow;
-        set { overflow = value; dirty = true; }
+        set { overflow = value; Invalidate(); }
     }
 
     public bool RichText
     {
         get => richText;
-        set { richText = value; dirty = true; }
+        set { richText = value; Invalidate(); }
     }
 
     /// <summary>Line height multiplier.</summary>
     public float LineSpacing
     {
         get => lineSpacing;
-        set { lineSpacing = value > 0 ? value : 1; dirty = true; }
+        set { lineSpacing = value > 0 ? value : 1; Invalidate(); }
     }
 
     private bool bold;
@@ -131,7 +135,7 @@ public sealed partial class Label : Graphic
     public bool Bold
     {
         get => bold;
-        set { bold = value; dirty = true; }
+        set { bold = value; Invalidate(); }
     }
 
     public Color OutlineColor { get; set; } = new(0.1f, 0.1f, 0.15f, 1f);
@@ -153,13 +157,19 @@ public sealed partial class Label : Graphic
             float size = autoSize ? maxSize : fontSize;
             float maxWidth = wrap ? RectTransform.Size.X : float.PositiveInfinity;
             if (!(maxWidth > 0)) maxWidth = float.PositiveInfinity;
-            var tmp = new List<Line>();
-            BreakLines(plain, styles, size, maxWidth, tmp);
+            var ui = Context.GetSystem<UISystem>();
+            if (maxWidth == preferredFor && preferredMetrics == ui.MetricsVersion) return preferred;
+            BreakLines(plain, styles, size, maxWidth, preferredLines);
             float w = 0, h = 0;
-            foreach (var l in tmp) { w = MathF.Max(w, l.Width); h += l.Height; }
-            return new Vector2(w, h);
+            foreach (var l in preferredLines) { w = MathF.Max(w, l.Width); h += l.Height; }
+            preferred = new Vector2(w, h);
+            preferredFor = maxWidth;
+            preferredMetrics = ui.MetricsVersion;
+            return preferred;
         }
     }
+
+    public float GetPreferredSize(int axis) => axis == 0 ? PreferredSize.X : PreferredSize.Y;
 
     /// <summary>Shows a number formatted by the current culture; the text is rebuilt only when the value or format changes.</summary>
     public void SetNumber(double value, string format = "N0")
@@ -170,7 +180,14 @@ public sealed partial class Label : Graphic
         Text = value.ToString(format, CultureInfo.CurrentCulture);
     }
 
-    public void MarkDirty() => dirty = true;
+    public void MarkDirty() => Invalidate();
+
+    private void Invalidate()
+    {
+        dirty = true;
+        parsedDirty = true;
+        preferredFor = float.NaN;
+    }
 
     internal override void Populate(UIDrawList list, float groupAlpha)
     {
@@ -208,8 +225,8 @@ public sealed partial class Label : Graphic
 
     private IFontMetrics Metrics => Context.GetSystem<UISystem>().Metrics;
 
-    private bool parsedDirty = true;
-    private string parsedFrom = "";
+    [NonSerialized] private bool parsedDirty = true;
+    [NonSerialized] private string parsedFrom = "";
 
     private void EnsureParsed()
     {

@@ -126,11 +126,16 @@ public sealed class RectTransform : Component
     /// <summary>Places the rectangle at a distance from the top-left corner of the parent with a fixed size (layout groups use it).</summary>
     public void PlaceFromTopLeft(float x, float y, float width, float height)
     {
+        var target = new Vector2(x + pivot.X * width, -(y + (1 - pivot.Y) * height));
+        var topLeft = new Vector2(0, 1);
+        // Layout runs every frame: a child already in place is left untouched.
+        if (anchorMin == topLeft && anchorMax == topLeft && sizeDelta == new Vector2(width, height) && referenceKnown
+            && AnchoredPosition == target) return;
         anchorMin = new Vector2(0, 1);
         anchorMax = new Vector2(0, 1);
         sizeDelta = new Vector2(width, height);
         referenceKnown = false;
-        AnchoredPosition = new Vector2(x + pivot.X * width, -(y + (1 - pivot.Y) * height));
+        AnchoredPosition = target;
     }
 
     /// <summary>World corners: lower-left, upper-left, upper-right, lower-right (screen pixels, y up, for overlay canvases).</summary>

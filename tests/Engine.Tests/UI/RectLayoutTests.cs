@@ -41,8 +41,8 @@ public class RectLayoutTests
         s.Game.Screen.Resize(540, 1110);
         s.Host.Step();
         Assert.Equal(2220, canvas.RectTransform.Height, 3);
-        Assert.Equal(new UIRect(10, 1010, 520, 100), Round(bar.WorldBounds));
-        Assert.Equal(new UIRect(485, 5, 50, 50), Round(corner.WorldBounds));
+        Assert.Equal(new UIRect(10, 1010, 520, 100), UITestScene.Round(bar.WorldBounds));
+        Assert.Equal(new UIRect(485, 5, 50, 50), UITestScene.Round(corner.WorldBounds));
         Assert.Equal(new Vector2(-10, 10), corner.AnchoredPosition);
     }
 
@@ -73,7 +73,7 @@ public class RectLayoutTests
         r.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         r.Transform.LocalScale = new Vector3(2, 2, 1);
         s.Host.Step();
-        Assert.Equal(new UIRect(540 - 100, 960 - 200, 200, 400), Round(r.WorldBounds));
+        Assert.Equal(new UIRect(540 - 100, 960 - 200, 200, 400), UITestScene.Round(r.WorldBounds));
     }
 
     private sealed class SizeWatcher : Roadfire.Engine.Core.Script
@@ -96,6 +96,4 @@ public class RectLayoutTests
         Assert.Equal(1, w.Calls);
     }
 
-    private static UIRect Round(UIRect r) =>
-        new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
 }

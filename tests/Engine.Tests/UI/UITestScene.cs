@@ -68,5 +68,8 @@ internal sealed class UITestScene : IDisposable
         Host.Click(p.X, p.Y);
     }
 
+    public static UIRect Round(UIRect r) =>
+        new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
+
     public void Dispose() => Game.Dispose();
 }

@@ -1,0 +1,7 @@
+namespace Roadfire.Engine.UI;
+
+/// <summary>Children side by side, left to right.</summary>
+public sealed class HorizontalLayout : LinearLayout
+{
+    protected override int Axis => 0;
+}
