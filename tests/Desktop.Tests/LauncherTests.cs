@@ -27,7 +27,7 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal("", error);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var r = json.RootElement;
-        Assert.Equal("Boot", r.GetProperty("scene").GetString());
+        Assert.Equal(Roadfire.Game.Content.Scenes.BootScene.Name, r.GetProperty("scene").GetString());
         Assert.Equal(30, r.GetProperty("frames").GetInt32());
         Assert.Equal(7, r.GetProperty("seed").GetInt32());
         Assert.Equal(0.5, r.GetProperty("simulatedSeconds").GetDouble(), 3);
