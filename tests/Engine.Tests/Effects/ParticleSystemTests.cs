@@ -1,0 +1,146 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Effects;
+using Roadfire.Engine.Hosting;
+
+namespace Roadfire.Engine.Tests.Effects;
+
+public class ParticleSystemTests
+{
+    private static ParticleSystem Smoke(GameContext game, bool loop = true)
+    {
+        var ps = new SceneObject("Smoke").AddComponent<ParticleSystem>();
+        ps.Main.Loop = loop;
+        ps.Main.Duration = 1f;
+        ps.Main.StartLifetime = 0.5f;
+        ps.Emission.RateOverTime = 60f;
+        return ps;
+    }
+
+    [Fact]
+    public void A_system_plays_when_shown_and_stopping_it_lets_its_particles_die_out()
+    {
+        using var game = new GameContext();
+        var host = new HeadlessHost(game);
+        var ps = Smoke(game);
+        host.Run(30);
+
+        Assert.True(ps.IsPlaying && ps.IsEmitting);
+        Assert.InRange(ps.ParticleCount, 25, 35);   // 60 per second living half a second
+
+        ps.Stop();
+        Assert.False(ps.IsEmitting);
+        Assert.True(ps.IsPlaying && ps.IsAlive());
+        host.Run(31);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+        Assert.False(ps.IsAlive());
+
+        ps.Play();
+        host.Run(5);
+        Assert.True(ps.IsEmitting);
+        Assert.True(ps.ParticleCount > 0);
+        ps.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+    }
+
+    [Fact]
+    public void Emission_off_keeps_it_playing_but_makes_nothing_new()
+    {
+        using var game = new GameContext();
+        var host = new HeadlessHost(game);
+        var ps = Smoke(game);
+        ps.Emission.Enabled = false;
+        host.Run(30);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsEmitting);
+        ps.Emission.Enabled = true;
+        host.Run(3);
+        Assert.True(ps.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void Bursts_fire_once_per_cycle_and_a_one_shot_ends_after_its_duration()
+    {
+        using var game = new GameContext();
+        var host = new HeadlessHost(game);
+        var ps = Smoke(game, loop: false);
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.AddBurst(new ParticleBurst(0f, 12));
+        ps.Emission.AddBurst(new ParticleBurst(0.2f, 5, cycles: 2, repeatInterval: 0.1f));
+        ps.Main.StartLifetime = 5f;
+
+        host.Run(2);
+        Assert.Equal(12, ps.ParticleCount);
+        host.Run(18);
+        Assert.Equal(22, ps.ParticleCount);
+        host.Run(60);
+        Assert.False(ps.IsEmitting);
+        Assert.Equal(22, ps.ParticleCount);
+        Assert.True(ps.IsAlive());
+    }
+
+    [Fact]
+    public void Hiding_and_showing_restarts_it_and_max_particles_caps_the_count()
+    {
+        using var game = new GameContext();
+        var host = new HeadlessHost(game);
+        var ps = Smoke(game);
+        ps.Main.MaxParticles = 10;
+        host.Run(30);
+        Assert.Equal(10, ps.ParticleCount);
+
+        ps.Object.SetActive(false);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+        ps.Object.SetActive(true);
+        Assert.True(ps.IsPlaying);
+        Assert.Equal(0f, ps.Time);
+    }
+
+    [Fact]
+    public void Play_and_stop_reach_the_systems_below_and_skip_hidden_ones()
+    {
+        using var game = new GameContext();
+        var parent = Smoke(game);
+        var child = new SceneObject("Sparks", parent.Object).AddComponent<ParticleSystem>();
+        var hidden = new SceneObject("Hidden", parent.Object);
+        var hiddenPs = hidden.AddComponent<ParticleSystem>();
+        hidden.SetActive(false);
+
+        parent.Stop();
+        Assert.False(child.IsEmitting);
+        parent.Play();
+        Assert.True(child.IsEmitting);
+        Assert.False(hiddenPs.IsPlaying);
+    }
+
+    [Fact]
+    public void Size_and_rate_multipliers_scale_both_constants()
+    {
+        using var game = new GameContext();
+        var ps = Smoke(game);
+        ps.Main.StartSize = new MinMaxCurve(0.5f, 1f);
+        ps.Main.StartSizeMultiplier = 1.5f;
+        Assert.Equal(0.75f, ps.Main.StartSize.ConstantMin, 4);
+        Assert.Equal(1.5f, ps.Main.StartSize.ConstantMax, 4);
+        ps.Emission.RateOverTimeMultiplier = 30f;
+        Assert.Equal(30f, ps.Emission.RateOverTime.Constant);
+    }
+
+    [Fact]
+    public void A_copied_effect_gets_its_own_settings()
+    {
+        using var game = new GameContext();
+        var ps = Smoke(game);
+        ps.Emission.AddBurst(new ParticleBurst(0, 10));
+        var copy = World.Instantiate(ps.Object).GetComponent<ParticleSystem>()!;
+        copy.Emission.SetBurst(0, new ParticleBurst(0, 3));
+        copy.Main.StartSize = 4f;
+
+        Assert.Equal(10f, ps.Emission.GetBurst(0).Count.Constant);
+        Assert.Equal(1f, ps.Main.StartSize.Constant);
+        Assert.True(copy.IsPlaying);
+    }
+}
