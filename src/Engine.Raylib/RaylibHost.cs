@@ -52,6 +52,7 @@ public sealed class RaylibHost : IDisposable
     public int Frames { get; private set; }
     /// <summary>False where there is no sound device: then nothing may call into audio.</summary>
     public bool AudioReady { get; private set; }
+    private Audio.RaylibAudioOutput? audioOutput;
     public bool ScreenshotSaved { get; private set; }
     /// <summary>Why <see cref="Open"/> failed, in a sentence.</summary>
     public string? OpenProblem { get; private set; }
@@ -85,6 +86,7 @@ public sealed class RaylibHost : IDisposable
         RL.InitAudioDevice();
         AudioReady = RL.IsAudioDeviceReady();
         if (!AudioReady) game.Log.Warning("No sound device: the game runs silent");
+        else game.GetSystem<Roadfire.Engine.Audio.AudioSystem>().Output = audioOutput = new Audio.RaylibAudioOutput(game.Log);
 
         foreach (var layer in Layers) layer.Load();
         layersLoaded = true;
@@ -288,6 +290,12 @@ public sealed class RaylibHost : IDisposable
         }
         // The system clipboard goes with the window; later calls must not reach a closed library.
         if (game.Platform.Clipboard is RaylibClipboard) game.Platform.Clipboard = new MemoryClipboard();
+        if (audioOutput != null)
+        {
+            game.GetSystem<Roadfire.Engine.Audio.AudioSystem>().Output = null;
+            audioOutput.Dispose();
+            audioOutput = null;
+        }
         if (AudioReady) RL.CloseAudioDevice();
         AudioReady = false;
         RL.CloseWindow();
