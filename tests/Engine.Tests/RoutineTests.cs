@@ -203,6 +203,26 @@ public class RoutineTests
         Assert.Equal(new[] { "tick@0", "tick@1", "tick@2" }, journal.Entries);
     }
 
+    [Fact]
+    public void A_routine_cannot_start_on_an_inactive_or_destroyed_owner_and_says_so()
+    {
+        var log = new Roadfire.Engine.Diagnostics.MemoryLogSink();
+        var logger = new Roadfire.Engine.Diagnostics.Logger();
+        logger.AddSink(log);
+        using var game = new GameContext(new GameOptions { Logger = logger });
+        var journal = new Journal();
+        var hidden = new SceneObject("hidden").AddComponent<Ticker>();
+        hidden.Object.SetActive(false);
+        var gone = new SceneObject("gone").AddComponent<Ticker>();
+        World.Destroy(gone.Object);
+
+        Assert.False(hidden.StartRoutine(Forever(journal)).IsRunning);
+        Assert.False(gone.StartRoutine(Forever(journal)).IsRunning);
+        Assert.Empty(journal.Entries);
+        Assert.True(log.Contains("Routine not started: 'hidden'"));
+        Assert.True(log.Contains("Routine not started: 'gone'"));
+    }
+
     private static IEnumerator Throws(Journal journal)
     {
         journal.Add("before");
