@@ -1,6 +1,9 @@
+using Roadfire.Game.UI;
+
 namespace Roadfire.Game.Meta;
 
 [Serializable]
 public sealed class GunElementConfig : WeaponElementConfig
 {
+    public override StatInfo? GetStat2() => Stat(Localization.GetTranslation("Hangar.FireRate"), i => getFireRatePct(i) * 200f);
 }

@@ -1,3 +1,5 @@
+using Roadfire.Game.UI;
+
 namespace Roadfire.Game.Meta;
 
 [Serializable]
@@ -6,4 +8,5 @@ public sealed class MissileElementConfig : WeaponElementConfig
     public override string PlayerPrefHeader() => "Missile";
     public override int MaxLvl() => 20;
     public override CardType GetCardType() => CardType.Missile;
+    public override string GetCardTypeText() => Localization.GetTranslation("Hangar.Missile");
 }

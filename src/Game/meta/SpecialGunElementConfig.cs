@@ -1,3 +1,5 @@
+using Roadfire.Game.UI;
+
 namespace Roadfire.Game.Meta;
 
 /// <summary>A special-gun card; no card list holds one, but its keys and stats are defined.</summary>
@@ -7,4 +9,6 @@ public sealed class SpecialGunElementConfig : WeaponElementConfig
     public override string PlayerPrefHeader() => "SpecialGun";
     public override int MaxLvl() => 10;
     public override CardType GetCardType() => CardType.SpecialGun;
+    public override string GetCardTypeText() => Localization.GetTranslation("Hangar.SpecialGun");
+    public override StatInfo? GetStat2() => Stat("Fire Length", i => getFireRatePct(i) * 200f);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Roadfire.Engine.Diagnostics;
 using Roadfire.Engine.Storage;
 using Roadfire.Game.Core;
+using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Meta;
 
@@ -38,6 +39,10 @@ public class UpgradableElementConfig
     public virtual string PlayerPrefHeader() => "Gun";
     public virtual int MaxLvl() => 25;
     public virtual CardType GetCardType() => CardType.Gun;
+    public virtual string GetCardTypeText() => Localization.GetTranslation("Hangar.Gun");
+    /// <summary>The first line of the hangar stat panel; none for a card without stats.</summary>
+    public virtual StatInfo? GetStat1() => null;
+    public virtual StatInfo? GetStat2() => null;
 
     public string playerPrefName => PlayerPrefHeader() + weaponIndx.ToString(CultureInfo.InvariantCulture);
 
@@ -158,6 +163,9 @@ public class UpgradableElementConfig
     }
 
     public void Unequip() => equippedIndx = 0;
+
+    /// <summary>A stat line whose Before is the value one level down and whose After is the current value.</summary>
+    protected static StatInfo Stat(string title, Func<int, float> value) => new() { Title = title, Before = value(0), After = value(1) };
 
     internal static int ReadEquippedIndex(string header) => ReadClamped(header, 0, 0, 100, "equipped index");
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Roadfire.Engine.Storage;
 using Roadfire.Game.Core;
+using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Meta;
 
@@ -19,6 +20,9 @@ public sealed class VehicleElementConfig : UpgradableElementConfig
 
     public override string PlayerPrefHeader() => "vehicleLvl";
     public override CardType GetCardType() => CardType.Vehicle;
+    public override string GetCardTypeText() => Localization.GetTranslation("Hangar.Vehicle");
+    public override StatInfo? GetStat1() => Stat(Localization.GetTranslation("Hangar.Damage"), i => UpgradesStat(i, turret: true) * 400f);
+    public override StatInfo? GetStat2() => Stat(Localization.GetTranslation("Hangar.FireRate"), i => UpgradesStat(i, turret: false) * 200f);
 
     public int paintCount => paintIcons.Length;
 

@@ -1,9 +1,13 @@
+using Roadfire.Game.UI;
+
 namespace Roadfire.Game.Meta;
 
 /// <summary>A weapon card: the damage and fire-rate stat formulas of the hangar panel.</summary>
 [Serializable]
 public abstract class WeaponElementConfig : UpgradableElementConfig
 {
+    public override StatInfo? GetStat1() => Stat(Localization.GetTranslation("Hangar.Damage"), i => getDamagePct(i) * 100f);
+
     public float getDamagePct(int indx) => UpgradableStats.Damage(this, indx, firstLimit: true);
 
     public float getFireRatePct(int indx)

@@ -232,4 +232,29 @@ public class UpgradableCardTests
         float before = v.X + (v.Y - v.X) * Math.Clamp((level - 1) / 24f, 0f, 1f);
         Assert.Equal(!jitter, Math.Abs(gun.getDamagePct(0) - before) > 1e-6f);
     }
+
+    [Fact]
+    public void StatLinesShowTheValueBeforeAndAfterTheLastUpgrade()
+    {
+        using var game = TestGame.Create(out _);
+        var config = Config(Gun(0, isDefault: true), Gun(1));
+        config.VehicleLimits = config.GunLimits;
+        var manager = Manager(config);
+        var gun = manager.GunCards[0];
+        gun.currentLvl = 10;
+        var damage = gun.GetStat1()!;
+        var fireRate = gun.GetStat2()!;
+        Assert.Equal(("Damage", "Fire Rate", "Gun"), (damage.Title, fireRate.Title, gun.GetCardTypeText()));
+        Assert.Equal(gun.getDamagePct(0) * 100f, damage.Before);
+        Assert.Equal(gun.getDamagePct(1) * 100f, damage.After);
+        Assert.True(fireRate.After > fireRate.Before);
+        Assert.Null(manager.MissileCards[0].GetStat2());
+        Assert.Equal("Missile", manager.MissileCards[0].GetCardTypeText());
+        var vehicle = manager.VehicleCards[0];
+        vehicle.currentLvl = 25;
+        // The turret stat reads the second limit pair, scaled by 400; at the top there is no jitter.
+        Assert.Equal(config.VehicleLimits.Stat2Min.Y * 400f, vehicle.GetStat1()!.After, 3);
+        Assert.Equal(config.VehicleLimits.Stat1Min.Y * 200f, vehicle.GetStat2()!.After, 3);
+        Assert.Equal("Fire Length", new SpecialGunElementConfig().GetStat2()!.Title);
+    }
 }
