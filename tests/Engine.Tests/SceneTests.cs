@@ -95,6 +95,31 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_part_detached_from_a_kept_object_stays_kept_and_one_detached_in_the_scene_goes_with_it()
+    {
+        using var game = NewGame();
+        SceneObject? keptPart = null, scenePart = null;
+        game.Scenes.Register(0, "Boot", () =>
+        {
+            var kept = new SceneObject("kept");
+            keptPart = new SceneObject("keptPart", kept);
+            World.KeepAcrossLoads(kept);
+            scenePart = new SceneObject("scenePart", new SceneObject("level"));
+        });
+        game.Scenes.Register(1, "MainScene", () => { });
+        game.Start(0);
+
+        keptPart!.Transform.SetParent(null);
+        scenePart!.Transform.SetParent(null);
+        game.Scenes.Load(1);
+        new HeadlessHost(game).Step();
+
+        Assert.True(keptPart.Exists());
+        Assert.True(keptPart.Scene!.IsPersistent);
+        Assert.False(scenePart.Exists());
+    }
+
+    [Fact]
     public void Loading_an_unregistered_scene_is_logged_and_changes_nothing()
     {
         var log = new MemoryLogSink();

@@ -207,7 +207,7 @@ public sealed class ObjectSystem
     /// <summary>Counts re-parentings, so systems that cache who belongs to whom (physics bodies) notice.</summary>
     internal int HierarchyVersion { get; private set; }
 
-    internal void OnParentChanged(SceneObject o, bool wasRoot)
+    internal void OnParentChanged(SceneObject o, bool wasRoot, Scene? formerScene)
     {
         if (o.isTemplate || !o.placed) return;
         HierarchyVersion++;
@@ -219,7 +219,8 @@ public sealed class ObjectSystem
         }
         else if (!wasRoot && isRoot && !o.destroyed)
         {
-            var scene = context.Scenes.SceneForNewRoots;
+            // A detached object stays in the scene it was in (a kept object's part stays kept).
+            var scene = formerScene ?? context.Scenes.SceneForNewRoots;
             o.scene = scene;
             scene.roots.Add(o);
         }

@@ -108,7 +108,7 @@ public sealed class SceneObject
         scene.roots.Insert(Math.Clamp(index, 0, scene.roots.Count), this);
     }
 
-    internal void OnParentChanged(bool wasRoot) => Context.Objects.OnParentChanged(this, wasRoot);
+    internal void OnParentChanged(bool wasRoot, Scene? formerScene) => Context.Objects.OnParentChanged(this, wasRoot, formerScene);
 
     // ---- components ----
 

@@ -224,6 +224,7 @@ public sealed class Transform
             pos = Position; rot = Rotation; scale = LossyScale;
         }
         var wasRoot = parent == null;
+        var formerScene = Object.Scene;
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
@@ -243,7 +244,7 @@ public sealed class Transform
         }
         MarkDirty();
         // Enable and disable callbacks that this move triggers see the final pose.
-        Object.OnParentChanged(wasRoot);
+        Object.OnParentChanged(wasRoot, formerScene);
     }
 
     private static float Safe(float a, float b) => b == 0 ? 0 : a / b;
