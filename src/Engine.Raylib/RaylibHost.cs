@@ -163,6 +163,7 @@ public sealed class RaylibHost : IDisposable
     private void UpdateScreenSize()
     {
         game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        game.Screen.Dpi = 96f * Math.Max(1f, RL.GetWindowScaleDPI().X);
         game.Screen.FullScreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
     }
 

@@ -75,6 +75,24 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void Fresh_starts_within_one_second_keep_every_old_file()
+    {
+        var settings = Path.Combine(root, "settings.json");
+        var now = new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Utc);
+        var names = new List<string?>();
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(settings, $"run {i}");
+            names.Add(FreshStart.SetAsideSettings(root, now));
+        }
+
+        Assert.Equal(3, names.Distinct().Count());
+        for (int i = 0; i < 3; i++) Assert.Equal($"run {i}", File.ReadAllText(names[i]!));
+        Assert.False(File.Exists(settings));
+        Assert.Null(FreshStart.SetAsideSettings(root, now));
+    }
+
+    [Fact]
     public void Usage_errors_print_what_is_wrong_and_exit_2()
     {
         var (code, error) = Run("--frames", "-3");
