@@ -1,5 +1,4 @@
 using Roadfire.Game.Core;
-using Roadfire.Game.Core.Configs;
 
 namespace Roadfire.Game.Meta;
 
@@ -9,14 +8,6 @@ namespace Roadfire.Game.Meta;
 /// </summary>
 internal static class UpgradableLinks
 {
-    private sealed class State
-    {
-        public readonly FlowRemoteConfig Flow = new();
-        public readonly PVPConfig Pvp = new();
-    }
-
-    private static State S => PerGame<State>.Value;
-
     /// <summary>Stored key of the soft-currency balance (the currency holder's own key until the currency list names another).</summary>
     internal const string SoftCurrencyKey = "PL_Cur_soft_currency";
 
@@ -32,11 +23,10 @@ internal static class UpgradableLinks
     /// <summary>The saved highest campaign level.</summary>
     public static int CampaignLevel => DataManager.cl.Value;
 
-    /// <summary>The difficulty-picker remote flag; the record's default until the remote cache exists.</summary>
-    public static bool EnableDifficultyPicker => S.Flow.EnableDifficultyPicker;
+    public static bool EnableDifficultyPicker => AB.FlowRemoteConfig.EnableDifficultyPicker;
 
     /// <summary>The raids remote switch, which also turns trophies on.</summary>
-    public static bool PvpEnabled => S.Pvp.IsEnable;
+    public static bool PvpEnabled => AB.PVPConfig.IsEnable;
 
     /// <summary>
     /// The game-wide jitter table of the hangar's damage stat (its authored values, until the

@@ -108,7 +108,8 @@ public sealed class BootTests : IDisposable
         Assert.Single(World.FindAll<EventSystemFixScript>());
         Assert.Null(World.FindFirst<LoadingController>(true));
         Assert.Equal(1, World.FindFirst<ImmediatManagersInitializer>()!.Transform.ChildCount);
-        Assert.Equal(1, World.FindFirst<ManagersInitializer>()!.Transform.ChildCount);
+        // The authored managers of the second list and the probe.
+        Assert.Equal(Content.Templates.ManagerTemplates.BuildSecond().Managers.Count + 1, World.FindFirst<ManagersInitializer>()!.Transform.ChildCount);
         Assert.Equal(50, AB.FuelRemoteConfig.MaxAmount);
 
         // The loading time goes out once the game is interactive, after the load was asked for.

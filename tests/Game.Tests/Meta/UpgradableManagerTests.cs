@@ -35,6 +35,17 @@ public class UpgradableManagerTests
     }
 
     [Fact]
+    public void BootsSecondManagerListCreatesTheCardManagerWithTheCatalogue()
+    {
+        using var game = TestGame.Create(out _);
+        World.Instantiate(Content.Templates.ManagerTemplates.BuildSecond().Object);
+        var manager = UpgradableManager.Instance!;
+        Assert.True(manager.GunCards.Count >= 4);
+        Assert.True(manager.Object.Scene!.IsPersistent);
+        Assert.Equal(0, game.Log.ErrorCount);
+    }
+
+    [Fact]
     public void TabOpensAtTheFirstNonDefaultCardsLevelOrWithTwoOwnedCards()
     {
         using var game = TestGame.Create(out _);

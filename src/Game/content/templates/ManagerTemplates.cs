@@ -1,5 +1,7 @@
 using Roadfire.Engine.Core;
+using Roadfire.Game.Content.Data;
 using Roadfire.Game.Core;
+using Roadfire.Game.Meta;
 
 namespace Roadfire.Game.Content.Templates;
 
@@ -21,7 +23,15 @@ public static class ManagerTemplates
         var list = root.AddComponent<ManagersInitializer>();
         list.Managers.AddRange(new List<SceneObject?>
         {
+            UpgradableManagerTemplate(),
         });
         return list;
+    }
+
+    private static SceneObject UpgradableManagerTemplate()
+    {
+        var template = SceneObject.CreateTemplate("UpgradableManager");
+        UpgradableCatalogue.Wire(template.AddComponent<UpgradableManager>());
+        return template;
     }
 }
