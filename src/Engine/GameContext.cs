@@ -140,13 +140,13 @@ public sealed class GameContext : IDisposable
         MakeCurrent();
         var order = systemOrder;
 
-        // 1. time
+        // 1. time; then scripts enabled since the last frame start, so that OnStart precedes
+        // everything else they take part in (UI events, fixed steps, updates)
         Time.BeginFrame(realDeltaSeconds);
+        Objects.RunPendingStarts();
         for (int i = 0; i < order.Length; i++) Guard(order[i], Hook.FrameStart);
 
-        // 2. fixed steps; scripts enabled since the last frame start first, so OnStart also
-        // precedes their first OnFixedUpdate
-        Objects.RunPendingStarts();
+        // 2. fixed steps
         int steps = 0;
         while (Time.TryTakeFixedStep(steps))
         {

@@ -116,11 +116,19 @@ public class LifecycleTests
         }, journal.Entries);
     }
 
+    /// <summary>Stands for the engine systems that act at the start of a frame (the UI's event dispatch).</summary>
+    private sealed class FrameStartWatcher : EngineSystem
+    {
+        public Journal? Journal;
+        protected internal override void OnFrameStart() => Journal?.Add($"frame start@{Roadfire.Engine.Timing.GameTime.FrameCount}");
+    }
+
     [Fact]
     public void An_object_made_during_an_update_starts_next_frame_before_its_first_fixed_step_and_update()
     {
         using var game = NewGame();
         var journal = new Journal();
+        game.GetSystem<FrameStartWatcher>().Journal = journal;
         var template = ProbedTemplate(journal, "s");
         template.RecordFrames = true;
         var spawner = new SceneObject("spawner").AddComponent<Spawner>();
@@ -128,9 +136,12 @@ public class LifecycleTests
         var host = new HeadlessHost(game);
 
         host.Step();
-        Assert.Equal(new[] { "s.Create", "s.Enable" }, journal.Entries);
+        Assert.Equal(new[] { "frame start@1", "s.Create", "s.Enable" }, journal.Entries);
         host.Step();
-        Assert.Equal(new[] { "s.Create", "s.Enable", "s.Start", "s.Fixed@2", "s.Update@2", "s.Late@2" }, journal.Entries);
+        Assert.Equal(new[]
+        {
+            "frame start@1", "s.Create", "s.Enable", "s.Start", "frame start@2", "s.Fixed@2", "s.Update@2", "s.Late@2",
+        }, journal.Entries);
     }
 
     [Fact]
