@@ -66,7 +66,7 @@ public sealed class RaylibHost : IDisposable
             game.Log.Error($"The window cannot be opened: {OpenProblem}");
             return false;
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Attach();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         RL.InitWindow(AspectWidth / 2, AspectHeight / 2, Title);
         if (!RL.IsWindowReady())
