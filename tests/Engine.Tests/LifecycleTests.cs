@@ -17,8 +17,14 @@ public class LifecycleTests
     private sealed class LooksForLast : Script
     {
         public Journal? Journal;
+        public bool FoundAtCreate;
+        protected internal override void OnCreate() => FoundAtCreate = World.FindFirst<Marker>() != null;
         protected internal override void OnStart() =>
             Journal!.Add(World.FindByName("last").Exists() ? "first.Start saw last" : "first.Start missed last");
+    }
+
+    private sealed class Marker : Script
+    {
     }
 
     private sealed class Spawner : Script
@@ -89,6 +95,7 @@ public class LifecycleTests
         var journal = new Journal();
         Wired? x = null;
         int entriesDuringBuild = -1;
+        LooksForLast? firstLooker = null;
         game.Scenes.Register(0, "Test", () =>
         {
             x = new SceneObject("x").AddComponent<Wired>();
@@ -98,12 +105,14 @@ public class LifecycleTests
             first.Journal = journal;
             Probed(journal, "c", recordFrames: true);
             Probed(journal, "a", recordFrames: true);
-            new SceneObject("last");
+            new SceneObject("last").AddComponent<Marker>();
             entriesDuringBuild = journal.Entries.Count;
+            firstLooker = first;
         });
         game.Start(0);
 
         Assert.True(x!.PartnerSetAtCreate);
+        Assert.True(firstLooker!.FoundAtCreate);
         Assert.Equal(0, entriesDuringBuild);
         Assert.Equal(new[] { "c.Create", "c.Enable", "a.Create", "a.Enable" }, journal.Entries);
         journal.Clear();

@@ -74,12 +74,12 @@ public sealed class ObjectSystem
         batchRoots.Clear();
         batchComponents.Clear();
         foreach (var r in roots) ClearAwaiting(r);
+        // Everything built is active before the first creation callback runs, so that one can
+        // find the objects built after its own.
         foreach (var r in roots)
-        {
-            if (r.destroyed) continue;
-            RefreshFlags(r);
-            if (r.activeInHierarchy) ActivateTree(r);
-        }
+            if (!r.destroyed) RefreshFlags(r);
+        foreach (var r in roots)
+            if (!r.destroyed && r.activeInHierarchy) ActivateTree(r);
         foreach (var c in comps)
             if (!c.destroyed && c.Object.activeInHierarchy) ActivateComponent(c);
     }
