@@ -87,7 +87,14 @@ public static class Launcher
         if (setAside != null)
         {
             logger.Info($"Fresh start: the old settings were moved to {setAside}");
-            game.Settings.Save(); // the run starts from an empty file, not from a missing one
+            try
+            {
+                game.Settings.Save(); // the run starts from an empty file, not from a missing one
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                logger.Error($"The empty settings file could not be written: {e.Message}");
+            }
         }
 
         var allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
