@@ -20,6 +20,7 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
     private AnalyticsManager? analytics;
     private PelloryFunnelsManager? funnels;
     private AdsManager? ads;
+    private readonly SimulatedAdOverlayView overlayView = new();
 
     public bool InitFinished { get; private set; }
     public PelloryBrumeInitCallbackResult? Result { get; private set; }
@@ -146,6 +147,7 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
             if (delay >= 0 && !double.IsInfinity(delay) && Realtime - startedAt >= delay) FinishInitialisation();
         }
         ads!.Tick(Context.Input.PointerReleased);
+        overlayView.Refresh(ads.Overlay, Realtime);
         var focused = Context.Focused;
         if (wasFocused && !focused) ads.Conditions.OnFocusLost(Frequency());
         wasFocused = focused;

@@ -1,3 +1,5 @@
+using Roadfire.Engine.Core;
+using Roadfire.Engine.UI;
 using Roadfire.Publisher.Facade;
 
 namespace Roadfire.Publisher.Tests.Facade;
@@ -37,10 +39,16 @@ public class AdsTests
         Assert.Equal(new[] { false }, results);
 
         PelloryBrume.ShowRewardedVideo(cb, "RefillFuelRV");
+        t.Host.Step();
+        var view = World.FindByName("SimulatedAdOverlay")!;
+        Assert.True(view.ActiveInHierarchy);
+        Assert.Equal("Reward in 2 s (closing now gives nothing)", view.Transform.Find("Hint")!.Object.GetComponent<Label>()!.Text);
         t.Host.RunSeconds(2.1f);
+        Assert.Equal("Tap to close", view.Transform.Find("Hint")!.Object.GetComponent<Label>()!.Text);
         t.Host.Click(10, 10);
         t.Host.Click(10, 10);
         Assert.Equal(new[] { false, true }, results);
+        Assert.False(view.ActiveInHierarchy);
         Assert.True(t.Log.Contains("Rewarded Videos Delay Fullscreen is enabled. Delaying the next interstitial by 5..."));
         Assert.NotNull(t.Core.Ads.Conditions._lastRewardedVideoTime);
     }

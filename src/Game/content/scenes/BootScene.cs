@@ -33,10 +33,10 @@ public static class BootScene
         canvas.SortingOrder = 100;
         canvasObject.AddComponent<CanvasScaler>();
 
-        var backdrop = Rect("Backdrop", canvasObject, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var backdrop = UIFactory.Rect("Backdrop", canvasObject, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         backdrop.Object.AddComponent<Image>().Color = Backdrop;
 
-        var title = Rect("Title", canvasObject, new Vector2(0.5f, 0.6f), new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 200));
+        var title = UIFactory.Rect("Title", canvasObject, new Vector2(0.5f, 0.6f), new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 200));
         var label = title.Object.AddComponent<Label>();
         label.Text = "ROADFIRE";
         label.FontSize = 120;
@@ -44,11 +44,11 @@ public static class BootScene
         label.Alignment = TextAlignment.Center;
         label.OutlineWidth = 6;
 
-        var bar = Rect("LoadingBar", canvasObject, new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(760, 56));
+        var bar = UIFactory.Rect("LoadingBar", canvasObject, new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(760, 56));
         var back = bar.Object.AddComponent<Image>();
         back.Color = BarBack;
         back.CornerRadius = 28;
-        var fill = Rect("Fill", bar.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-12, -12));
+        var fill = UIFactory.Rect("Fill", bar.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-12, -12));
         var fillImage = fill.Object.AddComponent<Image>();
         fillImage.Color = BarFill;
         fillImage.CornerRadius = 22;
@@ -60,15 +60,5 @@ public static class BootScene
         var view = canvasObject.AddComponent<LoadingScreenView>();
         view._loadingBar = slider;
         view._controller = controller;
-    }
-
-    private static RectTransform Rect(string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var r = new SceneObject(name, parent).AddComponent<RectTransform>();
-        r.AnchorMin = anchorMin;
-        r.AnchorMax = anchorMax;
-        r.SizeDelta = size;
-        r.AnchoredPosition = position;
-        return r;
     }
 }
