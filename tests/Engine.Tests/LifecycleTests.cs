@@ -133,6 +133,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_built_object_moved_under_another_one_gets_its_callbacks_in_its_new_tree_order()
+    {
+        using var game = NewGame();
+        var journal = new Journal();
+        game.Scenes.Register(0, "Test", () =>
+        {
+            var wheel = Probed(journal, "wheel");
+            var car = Probed(journal, "car");
+            wheel.Transform.SetParent(car.Transform);
+        });
+        game.Start(0);
+        Assert.Equal(new[] { "car.Create", "car.Enable", "wheel.Create", "wheel.Enable" }, journal.Entries);
+    }
+
+    [Fact]
     public void An_object_made_during_an_update_starts_next_frame_before_its_first_fixed_step_and_update()
     {
         using var game = NewGame();

@@ -69,7 +69,8 @@ public sealed class ObjectSystem
     private void EndBatch()
     {
         if (--batchDepth > 0) return;
-        var roots = batchRoots.ToArray();
+        // A built root that was moved under another built object runs as part of that tree, in its order.
+        var roots = batchRoots.FindAll(r => r.Transform.Parent == null || !awaitingBatch.Contains(r.Transform.Parent.Object));
         var comps = batchComponents.ToArray();
         batchRoots.Clear();
         batchComponents.Clear();
