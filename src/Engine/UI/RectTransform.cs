@@ -14,9 +14,10 @@ public sealed class RectTransform : Component
     private Vector2 anchorMax = new(0.5f, 0.5f);
     private Vector2 pivot = new(0.5f, 0.5f);
     private Vector2 sizeDelta = new(100, 100);
-    // Where an anchored position of zero sits in the parent's local space, as last computed.
-    [NonSerialized] private Vector2 anchorReference;
-    [NonSerialized] private bool referenceKnown;
+    // Where an anchored position of zero sits in the parent's local space, as last computed;
+    // copies keep it, so a copied rectangle keeps its anchored position under a new parent size.
+    private Vector2 anchorReference;
+    private bool referenceKnown;
     [NonSerialized] private Vector2 lastSize = new(float.NaN, float.NaN);
     [NonSerialized] private Transform? seenParent;
     [NonSerialized] private RectTransform? parentRect;
@@ -194,7 +195,8 @@ public sealed class RectTransform : Component
         get
         {
             var p = Transform.Parent;
-            if (p != seenParent || (parentRect != null && parentRect.IsDestroyed))
+            // A parent without a rectangle is asked again: inside a builder it may get one later.
+            if (p != seenParent || parentRect == null || parentRect.IsDestroyed)
             {
                 seenParent = p;
                 parentRect = p?.Object.GetComponent<RectTransform>();
@@ -205,8 +207,10 @@ public sealed class RectTransform : Component
 
     private Vector2? RootSize()
     {
-        if (canvasHere == null || !canvasHere.IsRootCanvas || canvasHere.IsDestroyed) return null;
-        return canvasHere.CanvasSize;
+        // Looked up each time: inside a scene builder a canvas may be added after its rectangle.
+        var c = canvasHere is { IsDestroyed: false } ? canvasHere : canvasHere = Object.GetComponent<Canvas>();
+        if (c == null || !c.IsRootCanvas) return null;
+        return c.CanvasSize;
     }
 
     private Vector2 ParentSize()

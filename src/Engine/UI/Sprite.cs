@@ -17,6 +17,13 @@ public sealed class Sprite
         Pixels = rgba != null && rgba.Length == Width * Height * 4 ? rgba : new byte[Width * Height * 4];
     }
 
+    /// <summary>A sprite over a copy of a texture's pixels.</summary>
+    public static Sprite FromTexture(Roadfire.Engine.Rendering.Texture texture, Vector4 border = default)
+    {
+        var s = new Sprite(texture.Name, texture.Width, texture.Height, texture.Pixels.ToArray()) { Border = border, Smooth = texture.Bilinear };
+        return s;
+    }
+
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }

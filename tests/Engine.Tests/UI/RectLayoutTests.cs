@@ -96,4 +96,44 @@ public class RectLayoutTests
         Assert.Equal(1, w.Calls);
     }
 
+
+    [Fact]
+    public void A_copied_row_keeps_its_anchored_children_under_a_parent_of_another_size()
+    {
+        using var s = new UITestScene();
+        var canvas = s.Canvas();
+        var template = Roadfire.Engine.Core.SceneObject.CreateTemplate("row");
+        template.AddComponent<RectTransform>().SizeDelta = new Vector2(100, 100);
+        var icon = new Roadfire.Engine.Core.SceneObject("icon", template).AddComponent<RectTransform>();
+        icon.AnchorMin = icon.AnchorMax = new Vector2(1, 0.5f);
+        icon.SizeDelta = new Vector2(20, 20);
+        icon.AnchoredPosition = new Vector2(-30, 0);
+
+        var copy = Roadfire.Engine.Core.World.Instantiate(template, canvas.Transform);
+        copy.GetComponent<RectTransform>()!.SizeDelta = new Vector2(600, 100);
+        s.Host.Step();
+        var copied = copy.Transform.Find("icon")!.Object.GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(-30, 0), copied.AnchoredPosition);
+        Assert.Equal(540 + 300 - 30, copied.WorldBounds.Center.X, 2);
+    }
+
+    [Fact]
+    public void A_builder_may_anchor_children_before_the_canvas_has_its_rectangle()
+    {
+        using var game = new GameContext(new GameOptions { ScreenWidth = 1080, ScreenHeight = 1920 });
+        RectTransform? bar = null;
+        game.Scenes.Register(0, "B", () =>
+        {
+            var root = new Roadfire.Engine.Core.SceneObject("canvas");
+            root.AddComponent<Canvas>();
+            bar = new Roadfire.Engine.Core.SceneObject("bar", root).AddComponent<RectTransform>();
+            bar.AnchorMin = new Vector2(0, 1);
+            bar.AnchorMax = Vector2.One;
+            bar.SizeDelta = new Vector2(0, 100);
+            bar.AnchoredPosition = new Vector2(0, -50);
+        });
+        game.Start(0);
+        new Roadfire.Engine.Hosting.HeadlessHost(game).Step();
+        Assert.Equal(new UIRect(0, 1820, 1080, 100), UITestScene.Round(bar!.WorldBounds));
+    }
 }
