@@ -261,15 +261,21 @@ public static class UiGalleryScene
         r.AnchoredPosition = Vector2.Zero;
     }
 
-    /// <summary>An image anchored at the top centre of the parent (or at its centre for a nested widget).</summary>
-    private static Image Box(Component parent, string name, Sprite? sprite, Color color, Vector2 position, Vector2 size)
+    /// <summary>A rectangle anchored at the top centre of the screen area, or at the centre of a nested widget.</summary>
+    private static RectTransform Place(Component parent, string name, Vector2 position, Vector2 size)
     {
         var r = new SceneObject(name, parent.Transform).AddComponent<RectTransform>();
         if (parent is RectTransform { Object.Name: "Safe" })
             r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1);
         r.SizeDelta = size;
         r.AnchoredPosition = position;
-        var img = r.Object.AddComponent<Image>();
+        return r;
+    }
+
+    /// <summary>An image anchored at the top centre of the parent (or at its centre for a nested widget).</summary>
+    private static Image Box(Component parent, string name, Sprite? sprite, Color color, Vector2 position, Vector2 size)
+    {
+        var img = Place(parent, name, position, size).Object.AddComponent<Image>();
         img.Sprite = sprite;
         img.Color = color;
         if (sprite != null && sprite.HasBorder) img.Type = ImageType.Sliced;
@@ -285,12 +291,7 @@ public static class UiGalleryScene
 
     private static Label Text(Component parent, string name, string text, float size, Vector2 position, Vector2 box)
     {
-        var r = new SceneObject(name, parent.Transform).AddComponent<RectTransform>();
-        if (parent is RectTransform { Object.Name: "Safe" })
-            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1);
-        r.SizeDelta = box;
-        r.AnchoredPosition = position;
-        var l = r.Object.AddComponent<Label>();
+        var l = Place(parent, name, position, box).Object.AddComponent<Label>();
         l.FontSize = size;
         l.Text = text;
         return l;
