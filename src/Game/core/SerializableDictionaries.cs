@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Effects;
 
 namespace Roadfire.Game.Core;
 
@@ -14,4 +15,5 @@ namespace Roadfire.Game.Core;
 [Serializable] public sealed class StringVector3Dictionary : Dictionary<string, Vector3> { }
 [Serializable] public sealed class StringTransformDictionary : Dictionary<string, Transform> { }
 [Serializable] public sealed class FloatFloatDictionary : Dictionary<float, float> { }
+[Serializable] public sealed class ParticleSystemIntDictionary : Dictionary<ParticleSystem, int> { }
 [Serializable] public sealed class StringSceneObjectDictionary : Dictionary<string, SceneObject> { }

@@ -1,5 +1,7 @@
 using Roadfire.Engine;
+using System.Numerics;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.UI;
 
 namespace Roadfire.Game.Core;
 
@@ -62,6 +64,20 @@ public static class Utils
     public static void AddUnique<T>(List<T> toList, T item)
     {
         if (!toList.Contains(item)) toList.Add(item);
+    }
+
+    /// <summary>Scrolls the view at once so that the child sits at the content's edge, on each axis the view scrolls.</summary>
+    public static void SnapToImmediately(ScrollView scrollRect, RectTransform child)
+    {
+        var content = scrollRect.Content;
+        if (content == null) return;
+        var view = scrollRect.Transform;
+        var c = view.InverseTransformPoint(content.Transform.Position);
+        var p = view.InverseTransformPoint(child.Transform.Position);
+        var size = child.Size;
+        content.AnchoredPosition = new Vector2(
+            scrollRect.Horizontal ? c.X - p.X + size.X : c.X,
+            scrollRect.Vertical ? c.Y - p.Y + size.Y : c.Y);
     }
 
     /// <summary>A uniformly drawn child (one draw), or null for a transform without children.</summary>

@@ -138,4 +138,23 @@ public class MFEngineTests
         Assert.Equal(new Vector2(7, 2), rt.OffsetMin);
         Assert.Equal(new Vector2(-5, -3), rt.OffsetMax);
     }
+
+    [Fact]
+    public void SnapScrollsTheContentSoTheChildReachesTheEdge()
+    {
+        using var game = TestGame.Create(out _);
+        var canvas = new SceneObject("c");
+        _ = canvas.AddComponent<Canvas>().RectTransform;
+        var centre = new Vector2(0.5f);
+        var viewRect = UIFactory.Rect("view", canvas, centre, centre, Vector2.Zero, new Vector2(400, 400));
+        var scroll = viewRect.Object.AddComponent<ScrollView>();
+        scroll.Vertical = true;
+        scroll.Horizontal = false;
+        var content = UIFactory.Rect("content", viewRect.Object, centre, centre, new Vector2(20, 0), new Vector2(400, 1000));
+        scroll.Content = content;
+        var child = UIFactory.Rect("item", content.Object, centre, centre, new Vector2(0, -300), new Vector2(100, 50));
+
+        Utils.SnapToImmediately(scroll, child);
+        Assert.Equal(new Vector2(20, 350), content.AnchoredPosition);
+    }
 }
