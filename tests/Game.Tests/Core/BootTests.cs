@@ -107,8 +107,8 @@ public sealed class BootTests : IDisposable
         Assert.Single(World.FindAll<AB>());
         Assert.Single(World.FindAll<EventSystemFixScript>());
         Assert.Null(World.FindFirst<LoadingController>(true));
-        Assert.Equal(1, World.FindFirst<ImmediatManagersInitializer>()!.Transform.ChildCount);
-        // The authored managers of the second list and the probe.
+        // Each list holds its authored managers and the probe.
+        Assert.Equal(Content.Templates.ManagerTemplates.BuildImmediate().Count + 1, World.FindFirst<ImmediatManagersInitializer>()!.Transform.ChildCount);
         Assert.Equal(Content.Templates.ManagerTemplates.BuildSecond().Managers.Count + 1, World.FindFirst<ManagersInitializer>()!.Transform.ChildCount);
         Assert.Equal(50, AB.FuelRemoteConfig.MaxAmount);
 

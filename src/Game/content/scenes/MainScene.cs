@@ -1,41 +1,184 @@
 using System.Numerics;
-using Roadfire.Engine.Content;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Rendering;
 using Roadfire.Engine.UI;
+using Roadfire.Game.Content.Data;
+using Roadfire.Game.Content.Models;
+using Roadfire.Game.Content.Templates;
+using Roadfire.Game.Core;
+using Roadfire.Game.Level;
+using Roadfire.Game.Meta;
+using Roadfire.Game.Modes;
+using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Content.Scenes;
 
-/// <summary>Scene 1, where menus and runs take place; for now a camera, the road ground and an empty menu root.</summary>
+/// <summary>
+/// Scene 1, where menus and runs take place: camera and light, the road, level control, the
+/// level builder, the run's managers, the menu with its play button, the in-run HUD, the win
+/// screen, the fail popup and the fade.
+/// </summary>
 public static class MainScene
 {
     public const string Name = "MainScene";
 
+    private static readonly Color PanelBlue = new(0.12f, 0.2f, 0.36f, 0.92f);
+    private static readonly Color PlayGreen = new(0.2f, 0.72f, 0.3f);
+    private static readonly Color BadgeDark = new(0.08f, 0.1f, 0.16f, 0.9f);
+
     public static void Build()
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0f, 12f, -11f);
-        camera.Transform.Rotation = MathUtil.Euler(35f, 0f, 0f);
-        camera.AddComponent<Camera>();
+        var templates = RunTemplates.Get();
+        EnsureManagers();
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.62f, 0.8f, 0.96f);
+        var cam = cameraObject.AddComponent<CamScript>();
+        cam.playAngle = new CamAngle { offset = new Vector3(0f, 12f, -11f), euler = new Vector3(35f, 0f, 0f), lrpSpeed = 0.1f, fieldOfView = 60f };
+        cam.menuAngle = new CamAngle { offset = new Vector3(3f, 2.5f, 6f), euler = new Vector3(15f, 205f, 0f), lrpSpeed = 0.1f, fieldOfView = 60f };
+        cam.higherAngle = new CamAngle { offset = new Vector3(0f, 15f, -12f), euler = new Vector3(42f, 0f, 0f), lrpSpeed = 0.1f, fieldOfView = 60f };
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(50f, 35f, 0f);
         sun.AddComponent<Light>();
 
-        var ground = new SceneObject("Ground") { Tag = "floor" };
-        ground.Transform.LocalScale = new Vector3(12f, 1f, 400f);
-        var groundRenderer = ground.AddComponent<MeshRenderer>();
-        groundRenderer.Mesh = new MeshBuilder().SetColor(new Color(0.45f, 0.47f, 0.52f))
-            .Box(new Vector3(0, -0.05f, 0.45f), new Vector3(1f, 0.1f, 1f)).ToMesh("Ground");
-        groundRenderer.SharedMaterial = new Material(Shader.Lit, "Ground");
+        var levelObject = new SceneObject("Level");
+        new SceneObject("DollarBills", levelObject);
+        RoadModel.Build(10f);
 
-        var canvas = new SceneObject("Canvas");
-        // The canvas rectangle must exist before children are anchored to it inside the builder.
-        _ = canvas.AddComponent<Canvas>().RectTransform;
-        canvas.AddComponent<CanvasScaler>();
-        var menu = new SceneObject("Menu", canvas).AddComponent<RectTransform>();
-        menu.AnchorMin = Vector2.Zero;
-        menu.AnchorMax = Vector2.One;
-        menu.SizeDelta = Vector2.Zero;
+        var gcmObject = new SceneObject("GCM");
+        var gcm = gcmObject.AddComponent<GCM>();
+        gcmObject.AddComponent<UpdateManager>();
+
+        var level = levelObject.AddComponent<LevelScript>();
+        level.width = 10f;
+        level.playerPrefab = templates.Player;
+        level.healthKitPrefab = templates.HealthKit;
+        level.pickablePrefab = templates.Pickable;
+        levelObject.AddComponent<BonusGenScript>();
+
+        var managers = new SceneObject("RunManagers");
+        managers.AddComponent<FuelManager>().config = RunAssets.LoadFuelConfig();
+        managers.AddComponent<StarsManager>();
+        managers.AddComponent<RewardsManager>();
+        managers.AddComponent<EnemyDioramaEndScript>();
+
+        var persistent = BuildPersistentCanvas();
+        BuildCanvas(gcm, persistent);
+    }
+
+    /// <summary>The long-lived managers come from the boot; a scene started on its own makes them here.</summary>
+    private static void EnsureManagers()
+    {
+        if (CurrenciesManager.Instance == null)
+        {
+            var currencies = new SceneObject("CurrenciesManager");
+            var manager = currencies.AddComponent<CurrenciesManager>();
+            manager.CurrenciesOverride = RunAssets.LoadCurrencies();
+            manager.Init();
+        }
+        if (SagaMapManager.Instance == null)
+        {
+            var saga = new SceneObject("SagaMapManager");
+            saga.AddComponent<SagaMapManager>().Config = RunAssets.LoadSagaMap();
+        }
+    }
+
+    private static void BuildCanvas(GCM gcm, PersistantCanvasScript persistent)
+    {
+        var canvasObject = new SceneObject("Canvas");
+        _ = canvasObject.AddComponent<Canvas>().RectTransform;
+        canvasObject.AddComponent<CanvasScaler>();
+
+        var menu = UiParts.Stretch("Menu", canvasObject);
+        BuildMenu(menu.Object, out var playButton);
+
+        var hudRect = UiParts.Stretch("InGame", canvasObject);
+        var hud = hudRect.Object.AddComponent<IngameScript>();
+        var hudLevel = UiParts.Text(UiParts.Centered("LevelLabel", hudRect.Object, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(700, 110)),
+            "LEVEL " + (GCM.cl + 1), 72);
+        hudLevel.Color = Color.White;
+        var hbs = UiParts.Stretch("HealthBars", canvasObject);
+        hudRect.Object.SetActive(false);
+
+        var script = canvasObject.AddComponent<CanvasScript>();
+        script.Menu = menu;
+        script.InGame = hud;
+        script.hbs = hbs.Transform;
+        script.gcm = gcm;
+        _ = playButton;
+        _ = persistent;
+    }
+
+    private static void BuildMenu(SceneObject menu, out PlayButtonWithFuel play)
+    {
+        var top = UiParts.Rect("TopBar", menu, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0, -80), new Vector2(-60, 120));
+        Counter(top.Object, "Coins", AnalyticsHelper.CurrencyEnum.soft_currency, new Vector2(0.25f, 0.5f));
+        Counter(top.Object, "Fuel", AnalyticsHelper.CurrencyEnum.Fuel, new Vector2(0.75f, 0.5f));
+        top.Object.SetActive(DataManager.cl.Value > 0);
+
+        UiParts.Text(UiParts.Centered("Title", menu, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000, 200)), "ROADFIRE", 150);
+        UiParts.Text(UiParts.Centered("LevelLabel", menu, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(800, 120)),
+            "LEVEL " + (GCM.cl + 1), 80);
+
+        var buttonRect = UiParts.Centered("PlayButton", menu, new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(620, 200));
+        var button = UiParts.Button(buttonRect, PlayGreen, 60);
+        UiParts.Text(UiParts.Rect("Label", buttonRect.Object, new Vector2(0f, 0f), new Vector2(0.7f, 1f), Vector2.Zero, Vector2.Zero), "PLAY", 96);
+        var badge = UiParts.Rect("CostBadge", buttonRect.Object, new Vector2(0.7f, 0.2f), new Vector2(0.96f, 0.8f), Vector2.Zero, Vector2.Zero);
+        UiParts.Panel(badge, BadgeDark, 30);
+        var icon = UiParts.Rect("FuelIcon", badge.Object, new Vector2(0.05f, 0.1f), new Vector2(0.5f, 0.9f), Vector2.Zero, Vector2.Zero);
+        icon.Object.AddComponent<Image>().Sprite = IconSprites.ForCurrency(AnalyticsHelper.CurrencyEnum.Fuel, false);
+        var cost = UiParts.Text(UiParts.Rect("Amount", badge.Object, new Vector2(0.5f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero), "2", 64);
+        play = buttonRect.Object.AddComponent<PlayButtonWithFuel>();
+        play.button = button;
+        play.amountText = cost;
+    }
+
+    private static void Counter(SceneObject parent, string name, AnalyticsHelper.CurrencyEnum currency, Vector2 anchor)
+    {
+        var rect = UiParts.Centered(name, parent, anchor, Vector2.Zero, new Vector2(380, 100));
+        UiParts.Panel(rect, BadgeDark, 50);
+        var icon = UiParts.Rect("Icon", rect.Object, new Vector2(0.02f, 0.05f), new Vector2(0.27f, 0.95f), Vector2.Zero, Vector2.Zero);
+        icon.Object.AddComponent<Image>().Sprite = IconSprites.ForCurrency(currency, false);
+        var label = UiParts.Text(UiParts.Rect("Value", rect.Object, new Vector2(0.3f, 0f), new Vector2(0.95f, 1f), Vector2.Zero, Vector2.Zero), "0", 60);
+        var binding = rect.Object.AddComponent<CurrencyLabel>();
+        binding.currency = currency;
+        binding.label = label;
+    }
+
+    private static PersistantCanvasScript BuildPersistentCanvas()
+    {
+        var canvasObject = new SceneObject("PersistantCanvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        _ = canvas.RectTransform;
+        canvas.SortingOrder = 50;
+        canvasObject.AddComponent<CanvasScaler>();
+        var script = canvasObject.AddComponent<PersistantCanvasScript>();
+        script.winScreen = RunEnd(canvasObject, "WinScreen", true, new Color(1f, 0.84f, 0.2f));
+        script.failPopup = RunEnd(canvasObject, "FailPopup", false, new Color(1f, 0.42f, 0.35f));
+        var fade = UiParts.Stretch("FadeBackground", canvasObject);
+        script.FadeBackground = UiParts.Panel(fade, new Color(0f, 0f, 0f, 0f));
+        script.FadeBackground.RaycastTarget = false;
+        fade.Object.SetActive(false);
+        return script;
+    }
+
+    private static SceneObject RunEnd(SceneObject parent, string name, bool win, Color titleColor)
+    {
+        var root = UiParts.Stretch(name, parent);
+        UiParts.Panel(root, new Color(0f, 0f, 0f, 0.35f));
+        var panel = UiParts.Centered("Panel", root.Object, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900, 700));
+        UiParts.Panel(panel, PanelBlue, 50);
+        var title = UiParts.Text(UiParts.Centered("Title", panel.Object, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(850, 300)), "", 100, titleColor);
+        var buttonRect = UiParts.Centered("Continue", panel.Object, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(520, 160));
+        var button = UiParts.Button(buttonRect, PlayGreen, 50);
+        UiParts.Text(UiParts.Stretch("Label", buttonRect.Object), "CONTINUE", 64);
+        var end = root.Object.AddComponent<RunEndPanel>();
+        end.win = win;
+        end.title = title;
+        end.continueButton = button;
+        root.Object.SetActive(false);
+        return root.Object;
     }
 }

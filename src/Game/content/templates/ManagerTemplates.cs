@@ -2,6 +2,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Game.Content.Data;
 using Roadfire.Game.Core;
 using Roadfire.Game.Meta;
+using Roadfire.Game.Modes;
 
 namespace Roadfire.Game.Content.Templates;
 
@@ -14,6 +15,7 @@ public static class ManagerTemplates
     /// <summary>Managers created with the boot scene, in order.</summary>
     public static List<SceneObject?> BuildImmediate() => new()
     {
+        Currencies(),
     };
 
     /// <summary>The template of the second list, created at the end of boot.</summary>
@@ -24,6 +26,8 @@ public static class ManagerTemplates
         list.Managers.AddRange(new List<SceneObject?>
         {
             UpgradableManagerTemplate(),
+            Manager<DifficultyManager>("DifficultyManager"),
+            SagaMap(),
         });
         return list;
     }
@@ -32,6 +36,27 @@ public static class ManagerTemplates
     {
         var template = SceneObject.CreateTemplate("UpgradableManager");
         UpgradableCatalogue.Wire(template.AddComponent<UpgradableManager>());
+        return template;
+    }
+
+    private static SceneObject Manager<T>(string name) where T : Script, new()
+    {
+        var template = SceneObject.CreateTemplate(name);
+        template.AddComponent<T>();
+        return template;
+    }
+
+    private static SceneObject Currencies()
+    {
+        var template = SceneObject.CreateTemplate("CurrenciesManager");
+        template.AddComponent<CurrenciesManager>().CurrenciesOverride = RunAssets.LoadCurrencies();
+        return template;
+    }
+
+    private static SceneObject SagaMap()
+    {
+        var template = SceneObject.CreateTemplate("SagaMapManager");
+        template.AddComponent<SagaMapManager>().Config = RunAssets.LoadSagaMap();
         return template;
     }
 }

@@ -1,0 +1,92 @@
+using Roadfire.Engine.UI;
+using Roadfire.Game.Core;
+
+namespace Roadfire.Game.Content.Models;
+
+/// <summary>Currency icons drawn from simple shapes: coin, gem, fuel can, gear, keys, trophy, shield, chest.</summary>
+public static class IconSprites
+{
+    private delegate float Shape(float x, float y);
+
+    public static Sprite ForCurrency(AnalyticsHelper.CurrencyEnum currency, bool big)
+    {
+        int size = big ? 128 : 64;
+        var (shape, r, g, b) = currency switch
+        {
+            AnalyticsHelper.CurrencyEnum.soft_currency => ((Shape)Coin, 1.0f, 0.78f, 0.15f),
+            AnalyticsHelper.CurrencyEnum.hard_currency => (Gem, 0.62f, 0.3f, 0.95f),
+            AnalyticsHelper.CurrencyEnum.Fuel => (FuelCan, 0.25f, 0.78f, 0.3f),
+            AnalyticsHelper.CurrencyEnum.Scrap => (Gear, 0.6f, 0.62f, 0.66f),
+            AnalyticsHelper.CurrencyEnum.Silver_key => (Key, 0.82f, 0.85f, 0.9f),
+            AnalyticsHelper.CurrencyEnum.Gold_key => (Key, 1.0f, 0.78f, 0.15f),
+            AnalyticsHelper.CurrencyEnum.Points => (Trophy, 1.0f, 0.72f, 0.1f),
+            AnalyticsHelper.CurrencyEnum.Shield => (ShieldShape, 0.3f, 0.55f, 0.95f),
+            AnalyticsHelper.CurrencyEnum.Chest => (ChestShape, 0.62f, 0.4f, 0.2f),
+            _ => (Coin, 0.8f, 0.8f, 0.8f),
+        };
+        return Paint(currency + (big ? "_big" : ""), size, shape, r, g, b);
+    }
+
+    /// <summary>Fills the shape (negative inside) with the colour, a darker rim and a dark outline.</summary>
+    private static Sprite Paint(string name, int size, Shape shape, float r, float g, float b)
+    {
+        var pixels = new byte[size * size * 4];
+        for (int py = 0; py < size; py++)
+        for (int px = 0; px < size; px++)
+        {
+            float x = (px + 0.5f) / size * 2f - 1f;
+            float y = 1f - (py + 0.5f) / size * 2f;
+            float d = shape(x, y);
+            float aa = 2f / size;
+            float alpha = Math.Clamp(0.5f - (d - 0.06f) / aa, 0f, 1f);
+            if (alpha <= 0f) continue;
+            float shade = d > -0.02f ? 0.12f : d > -0.09f ? 0.7f : 1f + 0.15f * y;
+            int i = (py * size + px) * 4;
+            pixels[i] = ToByte(r * shade);
+            pixels[i + 1] = ToByte(g * shade);
+            pixels[i + 2] = ToByte(b * shade);
+            pixels[i + 3] = ToByte(alpha);
+        }
+        return new Sprite(name, size, size, pixels);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f), 0, 255);
+
+    private static float Circle(float x, float y, float cx, float cy, float radius) =>
+        MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - radius;
+
+    private static float Box(float x, float y, float cx, float cy, float hw, float hh)
+    {
+        float dx = MathF.Abs(x - cx) - hw, dy = MathF.Abs(y - cy) - hh;
+        return MathF.Sqrt(MathF.Max(dx, 0) * MathF.Max(dx, 0) + MathF.Max(dy, 0) * MathF.Max(dy, 0)) + MathF.Min(MathF.Max(dx, dy), 0);
+    }
+
+    private static float Coin(float x, float y) => Circle(x, y, 0, 0, 0.78f);
+
+    private static float Gem(float x, float y) => (MathF.Abs(x) * 0.9f + MathF.Abs(y + (y > 0.2f ? 0f : 0f)) * 0.75f) - 0.68f;
+
+    private static float FuelCan(float x, float y) =>
+        MathF.Min(Box(x, y, 0f, -0.1f, 0.55f, 0.65f) - 0.1f, Box(x, y, 0.3f, 0.68f, 0.15f, 0.12f));
+
+    private static float Gear(float x, float y)
+    {
+        float angle = MathF.Atan2(y, x);
+        float teeth = 0.66f + 0.14f * MathF.Sign(MathF.Sin(angle * 8f));
+        float outer = MathF.Sqrt(x * x + y * y) - teeth;
+        return MathF.Max(outer, -Circle(x, y, 0, 0, 0.22f));
+    }
+
+    private static float Key(float x, float y) =>
+        MathF.Min(MathF.Max(Circle(x, y, -0.4f, 0.35f, 0.36f), -Circle(x, y, -0.4f, 0.35f, 0.14f)),
+            MathF.Min(Box(x, y, 0.2f, -0.15f, 0.55f, 0.1f), Box(x, y, 0.6f, -0.35f, 0.08f, 0.18f)));
+
+    private static float Trophy(float x, float y) =>
+        MathF.Min(MathF.Min(MathF.Max(Circle(x, y, 0, 0.35f, 0.55f), y - 0.75f), Box(x, y, 0, -0.35f, 0.1f, 0.25f)),
+            Box(x, y, 0, -0.7f, 0.42f, 0.1f));
+
+    private static float ShieldShape(float x, float y) =>
+        y > 0f ? Box(x, y, 0, 0.35f, 0.62f, 0.42f) : MathF.Abs(x) * 0.75f - (0.62f + y * 0.55f) * 0.75f;
+
+    private static float ChestShape(float x, float y) =>
+        MathF.Min(Box(x, y, 0, -0.15f, 0.75f, 0.5f), Circle(x, y, 0, 0.3f, 0.45f) + (y < 0.3f ? 1f : 0f));
+}

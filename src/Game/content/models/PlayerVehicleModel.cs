@@ -1,0 +1,78 @@
+using System.Numerics;
+using Roadfire.Engine.Content;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Rendering;
+using Roadfire.Game.Player;
+
+namespace Roadfire.Game.Content.Models;
+
+/// <summary>
+/// The player's armed car in blue and white: hull, cabin, four turning wheels (the front pair
+/// steers), a turret with the main gun, two arm mounts at the sides and a launcher mount behind.
+/// </summary>
+public static class PlayerVehicleModel
+{
+    private static readonly Color Blue = new(0.16f, 0.42f, 0.86f);
+    private static readonly Color White = new(0.94f, 0.95f, 0.97f);
+    private static readonly Color Dark = new(0.16f, 0.17f, 0.2f);
+    private static readonly Color Steel = new(0.55f, 0.58f, 0.63f);
+    private static readonly Color Glass = new(0.35f, 0.6f, 0.85f);
+
+    public static MechScript Build(Transform parent)
+    {
+        var material = new Material(Shader.Lit, "PlayerVehicle");
+        var model = new SceneObject("ArmoredCar", parent);
+        var mech = model.AddComponent<MechScript>();
+
+        var body = Shapes.Part("Body", model.Transform, Vector3.Zero, BodyMesh(), material, shadow: true);
+
+        var wheelMesh = new MeshBuilder().SetColor(Dark).PrismX(0.42f, 0.36f)
+            .SetColor(Steel).At(new Vector3(0.19f, 0, 0)).PrismX(0.2f, 0.04f, 6).ToMesh("Wheel");
+        var wheels = new List<Transform>();
+        var front = new List<Transform>();
+        foreach (var (x, z, steered) in new[] { (-1f, 1.2f, true), (1f, 1.2f, true), (-1f, -1.15f, false), (1f, -1.15f, false) })
+        {
+            var mount = steered ? Shapes.Pivot(x < 0 ? "SteerL" : "SteerR", model.Transform, new Vector3(x, 0.42f, z)).Transform : model.Transform;
+            var local = steered ? Vector3.Zero : new Vector3(x, 0.42f, z);
+            var wheel = Shapes.Part("Wheel", mount, local, wheelMesh, material);
+            wheels.Add(wheel.Transform);
+            if (steered) front.Add(mount);
+        }
+
+        var turret = Shapes.Part("Turret", model.Transform, new Vector3(0, 1.55f, -0.1f), new MeshBuilder()
+            .SetColor(White).Box(new Vector3(0, 0.18f, 0), new Vector3(0.9f, 0.36f, 0.95f))
+            .SetColor(Blue).Box(new Vector3(0, 0.38f, -0.05f), new Vector3(0.7f, 0.08f, 0.7f)).ToMesh("Turret"), material);
+        var mainGun = Shapes.Part("MainGun", turret.Transform, new Vector3(0, 0.2f, 0.45f), new MeshBuilder()
+            .SetColor(Dark).Box(new Vector3(0, 0, 0.45f), new Vector3(0.16f, 0.16f, 0.9f))
+            .SetColor(Steel).Box(new Vector3(0, 0, 0.92f), new Vector3(0.22f, 0.22f, 0.1f)).ToMesh("MainGun"), material);
+
+        var armMesh = new MeshBuilder().SetColor(Steel).Box(new Vector3(0.24f, 0.34f, 0.6f))
+            .SetColor(Dark).Box(new Vector3(0, 0.2f, 0), new Vector3(0.1f, 0.06f, 0.3f)).ToMesh("ArmMount");
+        var armL = Shapes.Part("ArmL", model.Transform, new Vector3(-1.05f, 1.15f, 0.3f), armMesh, material);
+        var armR = Shapes.Part("ArmR", model.Transform, new Vector3(1.05f, 1.15f, 0.3f), armMesh, material);
+        var launcher = Shapes.Part("LauncherMount", model.Transform, new Vector3(0, 1.45f, -1.25f), new MeshBuilder()
+            .SetColor(Dark).Box(new Vector3(0, 0.06f, 0), new Vector3(0.9f, 0.12f, 0.6f))
+            .SetColor(Steel).Box(new Vector3(0, 0.2f, 0), new Vector3(0.2f, 0.2f, 0.2f)).ToMesh("LauncherMount"), material);
+
+        mech.cockpit = turret.Transform;
+        mech.body = body.Transform;
+        mech.wheels = wheels.ToArray();
+        mech.frontWheels = front.ToArray();
+        mech.arms = new[] { new Arm { t = armL.Transform }, new Arm { t = armR.Transform } };
+        mech.rocketParent = launcher.Transform;
+        mech.mainGun = mainGun.AddComponent<GunScript>();
+        mech.sizeCol = new Vector3(2.1f, 1.8f, 3.8f);
+        return mech;
+    }
+
+    private static Mesh BodyMesh() => new MeshBuilder()
+        .SetColor(Blue).Box(new Vector3(0, 0.75f, 0), new Vector3(1.9f, 0.6f, 3.6f))
+        .SetColor(White).Box(new Vector3(0, 1.25f, -0.15f), new Vector3(1.6f, 0.5f, 2.0f))
+        .SetColor(Glass).Box(new Vector3(0, 1.28f, 0.87f), new Vector3(1.4f, 0.36f, 0.06f))
+        .SetColor(White).Box(new Vector3(0, 0.95f, 1.62f), new Vector3(1.95f, 0.14f, 0.4f))
+        .SetColor(Dark).Box(new Vector3(0, 0.55f, 1.85f), new Vector3(1.7f, 0.3f, 0.16f))
+        .SetColor(Dark).Box(new Vector3(0, 0.55f, -1.85f), new Vector3(1.7f, 0.3f, 0.16f))
+        .SetColor(new Color(1f, 0.92f, 0.55f)).Box(new Vector3(-0.65f, 0.85f, 1.81f), new Vector3(0.3f, 0.14f, 0.04f))
+        .SetColor(new Color(1f, 0.92f, 0.55f)).Box(new Vector3(0.65f, 0.85f, 1.81f), new Vector3(0.3f, 0.14f, 0.04f))
+        .ToMesh("PlayerBody");
+}

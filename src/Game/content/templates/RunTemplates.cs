@@ -1,0 +1,59 @@
+using System.Numerics;
+using Roadfire.Engine.Content;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Rendering;
+using Roadfire.Game.Content.Models;
+using Roadfire.Game.Core;
+using Roadfire.Game.Player;
+
+namespace Roadfire.Game.Content.Templates;
+
+/// <summary>The templates the run instantiates: the player's vehicle and the two pickup kinds. Built once per game.</summary>
+public sealed class RunTemplates
+{
+    public SceneObject Player { get; }
+    public SceneObject HealthKit { get; }
+    public SceneObject Pickable { get; }
+
+    private RunTemplates()
+    {
+        Player = BuildPlayer();
+        HealthKit = BuildPickup("HealthKit", new Color(0.9f, 0.2f, 0.2f), new Color(1f, 1f, 1f));
+        Pickable = BuildPickup("Pickable", new Color(0.95f, 0.75f, 0.15f), new Color(0.2f, 0.2f, 0.22f));
+    }
+
+    private sealed class Holder
+    {
+        public RunTemplates? value;
+    }
+
+    public static RunTemplates Get()
+    {
+        var holder = PerGame<Holder>.Value;
+        return holder.value ??= new RunTemplates();
+    }
+
+    private static SceneObject BuildPlayer()
+    {
+        var root = SceneObject.CreateTemplate("Player");
+        root.Tag = "Player";
+        var models = new SceneObject("Models", root);
+        PlayerVehicleModel.Build(models.Transform);
+        var player = root.AddComponent<PlayerScript>();
+        player.restraint = new[] { -4.2f, 4.2f };
+        player.controlIndx = 1;
+        return root;
+    }
+
+    private static SceneObject BuildPickup(string name, Color main, Color mark)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        root.Tag = "pickable";
+        var mesh = new MeshBuilder().SetColor(main).Box(new Vector3(0, 0.8f, 0), new Vector3(0.9f, 0.9f, 0.9f))
+            .SetColor(mark).Box(new Vector3(0, 0.8f, 0), new Vector3(0.95f, 0.25f, 0.25f))
+            .SetColor(mark).Box(new Vector3(0, 0.8f, 0), new Vector3(0.25f, 0.95f, 0.25f)).ToMesh(name);
+        Shapes.Part("Mesh", root.Transform, Vector3.Zero, mesh, new Material(Shader.Lit, name));
+        root.AddComponent<PickableScript>();
+        return root;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Roadfire.Game.Enemies;
+using Roadfire.Game.Meta;
+using Roadfire.Game.UI;
+using Roadfire.Publisher.Facade;
+
+namespace Roadfire.Game.Core;
+
+/// <summary>
+/// Turns moments of the game into calls of the service layer's analytics: level start and end,
+/// the onboarding funnel, custom events and one item transaction per balance change. It keeps
+/// no state: every value is read at the moment of the call.
+/// </summary>
+public static partial class AnalyticsHelper
+{
+    private const string DioramaLevelKey = "PL_DIORAMA_LEVEL";
+
+    /// <summary>The level text of every level event and transaction: games won + 1.</summary>
+    public static string LevelText => (DataManager.GamesWin.Value + 1).ToString(CultureInfo.InvariantCulture);
+
+    public static void SendCustomEvent(string eventName, Dictionary<string, object>? properties) =>
+        PelloryBrume.TrackCustomEventWithContext(eventName, properties, "custom", null);
+
+    public static void GameStartedAnalytics()
+    {
+        var fuelCost = FuelManager.Instance?.config.playCost ?? new FuelConfig().playCost;
+        var props = new Dictionary<string, object>
+        {
+            ["level_number"] = GCM.cl + 1,
+            ["difficulty"] = DifficultyScript.currentDifficulty,
+            ["league"] = LeagueName,
+            ["trophies_total_before"] = Balance(CurrencyEnum.Points),
+            ["fuel_before"] = Balance(CurrencyEnum.Fuel) + fuelCost,
+            ["fuel_cost"] = fuelCost,
+        };
+        var cards = UpgradableManager.Instance;
+        AddCard(props, "gun", cards?.EquippedGun);
+        AddCard(props, "missile", cards?.EquippedMissile);
+        AddCard(props, "tank", cards?.EquippedVehicle);
+        // Pilot cards come with the pilot collection; until then no pilot is selected.
+        props["pilot_used"] = "none";
+        props["pilot_level"] = -1;
+        props["base_level"] = BaseLevel + 1;
+        PelloryBrume.OnGameStarted(LevelText, props);
+        TrackOnboardingGameStarts();
+    }
+
+    private static void AddCard(Dictionary<string, object> props, string prefix, UpgradableElementConfig? card)
+    {
+        props[prefix + "_name"] = card != null ? card.elementName : "none";
+        props[prefix + "_level"] = card != null ? card.currentLvl : -1;
+    }
+
+    public static void GameFinishedAnalytics(bool complete)
+    {
+        var props = new Dictionary<string, object>
+        {
+            ["level"] = GCM.cl + 1,
+            ["difficulty"] = DifficultyScript.currentDifficulty,
+            ["league"] = LeagueName,
+            ["game_result"] = complete ? "win" : "lose",
+            ["money_reward"] = 0,
+            ["fuel_reward"] = 0,
+            ["gold_reward"] = 0,
+            ["trophies_won"] = 0,
+            ["base_parts_reward"] = 0,
+            ["stars_received"] = 0,
+        };
+        int killed = 0, total = 0;
+        for (var type = HitObjectType.A; type <= HitObjectType.Soldier; type++)
+        {
+            killed += DifficultyManager.GetEnemiesKilled(type);
+            total += DifficultyManager.GetEnemiesSpawned(type);
+        }
+        props["enemies_killed"] = killed;
+        props["enemies_total"] = total;
+        props["base_level"] = BaseLevel + 1;
+        int trophiesWon = 0;
+        var reward = RewardsManager.Instance?._currentFullReward;
+        if (reward != null)
+        {
+            int stars = 0;
+            foreach (var star in reward.starsPerMission)
+                if (star) stars++;
+            props["stars_received"] = complete ? stars : 0;
+            var merged = reward.GetUniqueAndKills();
+            props["money_reward"] = Amount(merged, CurrencyEnum.soft_currency);
+            props["fuel_reward"] = Amount(merged, CurrencyEnum.Fuel);
+            props["gold_reward"] = Amount(merged, CurrencyEnum.hard_currency);
+            trophiesWon = Amount(merged, CurrencyEnum.Points);
+            props["trophies_won"] = trophiesWon;
+            props["base_parts_reward"] = Amount(merged, CurrencyEnum.Scrap);
+        }
+        props["trophies_total_after"] = Balance(CurrencyEnum.Points) + trophiesWon;
+        props["revive_used"] = IngameScript.reviveUsed;
+        PelloryBrume.OnGameFinished(complete, complete ? 1f : 0f, LevelText, props);
+    }
+
+    private static int Amount(Dictionary<CurrencyEnum, RewardsConfig.RewardInfo> rewards, CurrencyEnum currency) =>
+        rewards.TryGetValue(currency, out var info) ? info.RewardAmount : 0;
+
+    private static int Balance(CurrencyEnum currency) =>
+        CurrenciesManager.Instance?.Get(currency, "").Value ?? 0;
+
+    /// <summary>The league ladder comes with the raids; until then the player is in no league.</summary>
+    private static string LeagueName => "none";
+
+    private static int BaseLevel => StoredSetting.ReadInt(DioramaLevelKey, 0);
+
+    public static void TrackOnboardingGameStarts()
+    {
+        var step = DataManager.cl.Value switch
+        {
+            0 => "first_game_start",
+            1 => "second_game_start",
+            2 => "third_game_start",
+            3 => "fourth_game_start",
+            4 => "fifth_game_start",
+            _ => null,
+        };
+        if (step != null) PelloryBrume.TrackFunnel(FUNNEL_ONBOARDING, step, null);
+    }
+
+    public static void TrackAppOpen() => PelloryBrume.TrackFunnel(FUNNEL_ONBOARDING, "app_open", null);
+
+    public static void TrackOnboardingBaseBuild() => PelloryBrume.TrackFunnel(FUNNEL_ONBOARDING, "first_base_build", null);
+
+    public static void TrackMetaUpgrade(string itemType, string itemName, int itemLevelBefore, int upgradeCost) =>
+        SendCustomEvent("meta_upgrade", new Dictionary<string, object>
+        {
+            ["item_type"] = itemType,
+            ["item_name"] = itemName,
+            ["item_level_before"] = itemLevelBefore,
+            ["upgrade_cost"] = upgradeCost,
+        });
+
+    /// <summary>One item transaction per balance change, with the amount after the spend limit.</summary>
+    public static void TrackCurrencyTransaction(int currencyAmount, PlacementEnum placement, CurrencyEnum currencyEnumm,
+        CurrencyTransactionType currencyTransactionType, ItemType itemType, int balance)
+    {
+        var parameters = new ItemTransactionParameters(
+            new ItemTransactionInfo(currencyEnumm.ToString(), itemType),
+            Math.Abs((double)currencyAmount),
+            currencyAmount > 0 ? TransactionType.In : TransactionType.Out)
+        {
+            level = LevelText,
+            balance = balance,
+            placement = placement.ToString(),
+            currencyUsed = currencyTransactionType,
+        };
+        PelloryBrume.OnItemTransaction(parameters);
+    }
+}

@@ -1,0 +1,218 @@
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Timing;
+using Roadfire.Engine.UI;
+using Roadfire.Game.Meta;
+using Roadfire.Game.Modes;
+using Roadfire.Game.Player;
+using Roadfire.Game.UI;
+
+namespace Roadfire.Game.Core;
+
+/// <summary>
+/// The main scene's flow: what a load shows first, the start of a run, its end (win or loss),
+/// the rewards it pays, and the fade and reload after it.
+/// </summary>
+public sealed partial class CanvasScript : Script
+{
+    private sealed class Statics
+    {
+        public Action<bool>? OnRunFinished;
+        public CanvasScript? instance;
+        public GameAction NextLoading = GameAction.Menu;
+        public bool FirstLoadDone;
+        public bool _battleEndedSinceLastMenu;
+        public bool brakePressed;
+    }
+
+    private static Statics S => PerGame<Statics>.Value;
+
+    public RectTransform? Menu;
+    public IngameScript? InGame;
+    public Transform? hbs;
+    public Image[] damageFrame = Array.Empty<Image>();
+    public SceneObject? BossIncomingAnim;
+    public bool SkipFS;
+    public Button? brakeButton;
+    public bool videoMode;
+    public SceneObject[] debugButtons = Array.Empty<SceneObject>();
+    [NonSerialized] public RectTransform? rt;
+    public GCM? gcm;
+    [NonSerialized] public bool once;
+    [NonSerialized] public bool overOnce;
+    [NonSerialized] private float _endElapsed;
+    [NonSerialized] private float _endDelay;
+    [NonSerialized] private bool _endComplete;
+
+    public static event Action<bool>? OnRunFinished
+    {
+        add => S.OnRunFinished += value;
+        remove => S.OnRunFinished -= value;
+    }
+
+    public static CanvasScript? Instance
+    {
+        get
+        {
+            var s = S;
+            if (!s.instance.Exists()) s.instance = World.FindFirst<CanvasScript>(true);
+            return s.instance;
+        }
+    }
+
+    public static void SetInstance() => S.instance = World.FindByName("Canvas")?.GetComponent<CanvasScript>();
+
+    /// <summary>What the next main-scene load shows first; lives across loads.</summary>
+    public static GameAction NextLoading
+    {
+        get => S.NextLoading;
+        set => S.NextLoading = value;
+    }
+
+    public static bool FirstLoadDone
+    {
+        get => S.FirstLoadDone;
+        set => S.FirstLoadDone = value;
+    }
+
+    public static bool _battleEndedSinceLastMenu
+    {
+        get => S._battleEndedSinceLastMenu;
+        set => S._battleEndedSinceLastMenu = value;
+    }
+
+    public static bool brakePressed => S.brakePressed;
+
+    public void SetBrakeState(bool pressed) => S.brakePressed = pressed;
+
+    protected override void OnCreate()
+    {
+        S.instance = this;
+        rt = Menu;
+        if (gcm.Exists())
+        {
+            gcm.HasHaptics = StoredSetting.ReadInt("Haptic", 1) == 1;
+            gcm.HasAudio = StoredSetting.ReadInt("Sound", 1) == 1;
+        }
+        BossIncomingAnim?.SetActive(false);
+        var persistent = PersistantCanvasScript.Instance;
+        persistent?.HideAllScreen();
+        int order = 2;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).Object.GetComponent<Canvas>();
+            if (child == null) continue;
+            child.OverrideSorting = true;
+            child.SortingOrder = order;
+            order += 2;
+        }
+        persistent?.SetFade(0f, false);
+        S.brakePressed = false;
+    }
+
+    protected override void OnStart()
+    {
+        if (NextLoading != GameAction.Diorama && !FirstLoadDone) FirstLoadDone = true;
+        if (!GCM.editor) videoMode = false;
+        GamePhase.ChangePhase(NextLoading);
+        var pvp = PVPManager.Instance;
+        if (NextLoading == GameAction.InGame && !(pvp.Exists() && pvp.IsPvp(true))) StartGame();
+        foreach (var b in debugButtons) b?.SetActive(GCM.editor && !videoMode);
+        brakeButton?.Transform.Parent?.Object.SetActive(AB.PlayerMovementRemoteConfig.BrakeController);
+        if (_battleEndedSinceLastMenu && NextLoading != GameAction.InGame) _battleEndedSinceLastMenu = false;
+    }
+
+    /// <summary>Starts the run; only from the not-started state.</summary>
+    public void StartGame()
+    {
+        if (GCM.state != 0) return;
+        GCM.state = 1;
+        Menu?.Object.SetActive(false);
+        GamePhase.ChangePhase(GameAction.InGame);
+        PlayerScript.Instance?.StartRunning();
+        IngameScript.OnGameStarted();
+        AnalyticsHelper.GameStartedAnalytics();
+        NextLoading = AB.FlowRemoteConfig.EnableDifficultyPicker ? GameAction.SagaMap : GameAction.Menu;
+        DifficultyScript.RefreshDifficulty();
+        PVPManager.Instance?.ResetRewards();
+    }
+
+    public void OnPlayClicked()
+    {
+        DifficultyScript.RefreshDifficulty();
+        StartGame();
+    }
+
+    /// <summary>Ends the run once: the state is set at once, the screens follow after the delay.</summary>
+    public void LateAppearance(bool complete, float delay)
+    {
+        if (overOnce) return;
+        overOnce = true;
+        GCM.state = complete ? 2 : -1;
+        _endComplete = complete;
+        _endElapsed = 0f;
+        _endDelay = delay;
+        StartRoutine(EndRoutine());
+    }
+
+    private System.Collections.IEnumerator EndRoutine()
+    {
+        while (_endElapsed < _endDelay)
+        {
+            yield return null;
+            _endElapsed += GameTime.SmoothDeltaTime;
+        }
+        if (_endComplete) CompleteGame();
+        else EndGame();
+        S.OnRunFinished?.Invoke(_endComplete);
+        _battleEndedSinceLastMenu = true;
+        AnalyticsHelper.GameFinishedAnalytics(_endComplete);
+    }
+
+    /// <summary>A win: rewards paid, stars recorded, the level advanced and the win screen shown.</summary>
+    public void CompleteGame()
+    {
+        var rewards = RewardsManager.Instance;
+        var reward = rewards?.ComputeRewardOnCurrentLevel(true) ?? new RewardData();
+        GiveRewards(reward.UniqueRewards);
+        GiveRewards(reward.KillsRewards);
+        StarsManager.Instance?.OnRewardCalculated(reward);
+        int played = GCM.cl;
+        if (played == DataManager.cl.Value) GCM.cl = played + 1;
+        else
+        {
+            var saga = SagaMapManager.Instance;
+            if (saga.Exists()) saga.SelectedLevel = played + 1;
+        }
+        DataManager.GamesWin.Value = DataManager.GamesWin.Value + 1;
+        GamePhase.ChangePhase(GameAction.Complete);
+    }
+
+    /// <summary>A loss: only the kill coins are paid, and the fail popup shows.</summary>
+    public void EndGame()
+    {
+        var reward = RewardsManager.Instance?.ComputeRewardOnCurrentLevel(false);
+        int coins = reward != null && reward.KillsRewards.TryGetValue(AnalyticsHelper.CurrencyEnum.soft_currency, out var kill)
+            ? kill.RewardAmount : 0;
+        CurrenciesManager.Instance?.Get(AnalyticsHelper.CurrencyEnum.soft_currency, "")
+            .Add(coins, AnalyticsHelper.PlacementEnum.Loose, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        GamePhase.ChangePhase(GameAction.Fail);
+    }
+
+    /// <summary>Pays every positive entry; pilot shards come with the card collection and are skipped for now.</summary>
+    public void GiveRewards(Dictionary<AnalyticsHelper.CurrencyEnum, RewardsConfig.RewardInfo> rewards)
+    {
+        var currencies = CurrenciesManager.Instance;
+        if (currencies == null) return;
+        foreach (var (_, info) in rewards)
+        {
+            if (info.RewardAmount <= 0 || info.RewardType == AnalyticsHelper.CurrencyEnum.Shards) continue;
+            currencies.Get(info.RewardType, "")
+                .Add(info.RewardAmount, AnalyticsHelper.PlacementEnum.Victory, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(S.instance, this)) S.instance = null;
+    }
+}

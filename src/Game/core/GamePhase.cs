@@ -1,0 +1,45 @@
+using Roadfire.Engine.Core;
+using Roadfire.Game.UI;
+
+namespace Roadfire.Game.Core;
+
+/// <summary>The switch between the four phase screens: menu root, in-run HUD, win screen and fail popup.</summary>
+public static class GamePhase
+{
+    public static bool Menu => ActiveOf(CanvasScript.Instance?.Menu?.Object);
+
+    public static bool InGame => ActiveOf(CanvasScript.Instance?.InGame?.Object);
+
+    public static bool Complete => ActiveOf(PersistantCanvasScript.Instance?.winScreen);
+
+    public static bool Fail => ActiveOf(PersistantCanvasScript.Instance?.failPopup);
+
+    private static bool ActiveOf(SceneObject? obj) => obj.Exists() && obj.ActiveSelf;
+
+    public static void ChangePhase(GameAction action)
+    {
+        var persistent = PersistantCanvasScript.Instance;
+        switch (action)
+        {
+            case GameAction.SagaMap:
+                // The saga map screen comes with its own issue; the menu root stands for it.
+                break;
+            case GameAction.Hangar:
+            case GameAction.Hero:
+                // Hangar and heroes come with the menu shell; they open on the menu root for now.
+                CanvasScript.NextLoading = GameAction.Menu;
+                break;
+        }
+        bool menu = action is GameAction.Menu or GameAction.SagaMap or GameAction.Hangar or GameAction.Hero;
+        SetActive(CanvasScript.Instance?.Menu?.Object, menu);
+        SetActive(CanvasScript.Instance?.InGame?.Object, action == GameAction.InGame);
+        SetActive(persistent?.winScreen, action == GameAction.Complete);
+        SetActive(persistent?.failPopup, action == GameAction.Fail);
+        if (action == GameAction.Diorama) CanvasScript.NextLoading = GameAction.Menu;
+    }
+
+    private static void SetActive(SceneObject? obj, bool value)
+    {
+        if (obj.Exists() && obj.ActiveSelf != value) obj.SetActive(value);
+    }
+}

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Game.Core;
+using Roadfire.Game.Level;
+using Roadfire.Game.Modes;
+using Roadfire.Game.Player;
+
+namespace Roadfire.Game.Enemies;
+
+/// <summary>
+/// Health, damage entries, life state and live-list bookkeeping of everything destructible.
+/// The kinds are reached through references cached once at set-up, never through virtual calls.
+/// </summary>
+public sealed partial class HitObject : Script
+{
+    public const float MaxHealthValue = 3000f;
+
+    private float _health = 2f;
+    public int mxHealth;
+    public int defMxHealth;
+    private float _colorV;
+    private float _colorEmV;
+    public int state;
+    [NonSerialized] public VehicleScript? vehicleScript;
+    [NonSerialized] public SoldierScript? soldierScript;
+    [NonSerialized] public HoveringEnemyScript? hoveringScript;
+    [NonSerialized] public DioramaHitObject? dioramaItem;
+    public Vector3 expDeath;
+    public bool registered;
+    public float startEngageDst = 45f;
+    public int rewardAmount;
+    public bool sceneObject;
+    public HitObjectType hitObjectType;
+    public bool init;
+    public float expForceMult = 1f;
+    public bool coinsProvided;
+    [NonSerialized] public Damager? lastDamager;
+    public bool isBoss;
+
+    public bool dead => state < 0;
+
+    public float health
+    {
+        get => _health;
+        set
+        {
+            _health = Math.Clamp(value, 0f, MaxHealthValue);
+            if (_health == 0f) Die();
+        }
+    }
+
+    public float colorV
+    {
+        get => _colorV;
+        set => _colorV = Math.Clamp(value, 0f, 1f);
+    }
+
+    public float colorEmV
+    {
+        get => _colorEmV;
+        set => _colorEmV = Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool focusing => state >= 0 && GCM.state > 0;
+
+    public float startEngeDstAdjusted => startEngageDst;
+
+    /// <summary>One-time set-up that every kind calls when its object is created.</summary>
+    public void HitInit()
+    {
+        init = true;
+        DifficultyManager.RegisterEnemySpawn(hitObjectType);
+        vehicleScript = Object.GetComponent<VehicleScript>();
+        soldierScript = Object.GetComponent<SoldierScript>();
+        hoveringScript = Object.GetComponent<HoveringEnemyScript>();
+        dioramaItem = Object.GetComponent<DioramaHitObject>();
+        AddToLevelPhase();
+    }
+
+    /// <summary>
+    /// Joins the level's last phase while the level is being built. The strength divisors of the
+    /// posts and vehicles come with the phase contents; for now the authored maximum is kept.
+    /// </summary>
+    public void AddToLevelPhase()
+    {
+        if (Transform.Parent != null) return;
+        var level = LevelScript.Instance;
+        if (level.Exists() && level.levelPhases.Count > 0 && GCM.state == 0)
+        {
+            var phase = level.levelPhases[level.levelPhases.Count - 1];
+            if (hoveringScript == null && dioramaItem == null) phase.Add(Transform);
+        }
+        else if (!level.Exists()) sceneObject = true;
+        defMxHealth = mxHealth;
+        if (sceneObject) UpdateHealth();
+    }
+
+    /// <summary>Recomputes the maximum from the level and the dynamic difficulty and refills health.</summary>
+    public void UpdateHealth()
+    {
+        if (mxHealth == 0)
+        {
+            Context.Log.Info("unveiled: " + Object.Name);
+            health = 0f;
+            return;
+        }
+        int m;
+        if (AB.ParallelConfig.EnableDifficultyIncrease) m = defMxHealth;
+        else
+        {
+            var f = HealthFactor(GCM.cl, TempAB.HarderDifficulty, Context.QualityLevel / 3f, DifficultyScript.currentDifficulty);
+            m = (int)Math.Clamp(MF.RoundHalfEven(f * defMxHealth), 1, MaxHealthValue);
+        }
+        mxHealth = m;
+        health = m;
+        rewardAmount = isBoss ? 0 : mxHealth;
+    }
+
+    /// <summary>The factor on the base maximum by level, harder switch, quality share and dynamic difficulty.</summary>
+    public static float HealthFactor(int cl, bool harder, float qualityPct, float currentDifficulty)
+    {
+        if (cl < 5) return 0.7f;
+        float t = (cl - 20) / 200f;
+        float high = 1.25f;
+        if (harder && t >= 0f) high = Lerp(1.25f, 1.5f, MathF.Min(t, 1f));
+        float low;
+        if (cl < 17 || qualityPct < 0.5f) low = 0.75f;
+        else
+        {
+            low = 0.8f;
+            if (harder && t >= 0f) low = Lerp(0.8f, 0.9f, MathF.Min(t, 1f));
+        }
+        return low + (high - low) * Math.Clamp(currentDifficulty, 0f, 1f);
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    private void Flash(float amount)
+    {
+        var e = 0.5f + 0.3f * Math.Clamp(amount / 10f, 0f, 1f);
+        if (state >= 0 && colorEmV < e) colorEmV = e;
+    }
+
+    /// <summary>A projectile hit: the enemy hit factor is stored back into the damager, then applied.</summary>
+    public void GotHit(Damager damager)
+    {
+        lastDamager = damager;
+        damager.damage *= DifficultyManager.CurrentEnemiesGotHitFactor;
+        health -= damager.damage;
+        Flash(damager.damage);
+    }
+
+    public void GotHitAmount(float damageAmount)
+    {
+        health -= damageAmount;
+        Flash(damageAmount);
+    }
+
+    /// <summary>A blast: x side sign, y damage, z distance factor; a blast leaving under a third kills.</summary>
+    public void ExpHit(Vector3 exp)
+    {
+        float d = (float)MF.RoundHalfEven(exp.Y);
+        lastDamager = null;
+        if (mxHealth > 0)
+        {
+            float r = (health - d) / mxHealth;
+            if (r > 0f && r < 0.33f) d = MathF.Floor(health + 1f);
+        }
+        if (health <= d) expDeath = exp;
+        health -= d;
+        Flash(d);
+    }
+
+    public void ColorHit(float val)
+    {
+        if (state >= 0 && colorEmV < val) colorEmV = val;
+    }
+
+    /// <summary>The hit flash fades by a fixed step per frame.</summary>
+    public void ColorUpdate()
+    {
+        if (colorEmV > 0.01f) colorEmV -= 0.02f;
+    }
+
+    /// <summary>Life state: registered when it enters the screen, engaging within reach, gone when left behind.</summary>
+    public void UpdateZ()
+    {
+        var z = Transform.Position.Z;
+        switch (state)
+        {
+            case 0:
+                if (z < LevelScript.topScreenNowZStatic || GCM.reverseRunNow)
+                {
+                    state = 1;
+                    RegisterAndAdd();
+                }
+                break;
+            case 1:
+                if (withinEngagingDst && GCM.state == 1) state = 2;
+                break;
+            case >= 2:
+                var player = PlayerScript.Instance;
+                if (player.Exists() && z < player.Transform.Position.Z - 8f) Disappear();
+                break;
+        }
+    }
+
+    public bool withinEngagingDst
+    {
+        get
+        {
+            var player = PlayerScript.Instance;
+            if (!player.Exists()) return false;
+            float dz = Transform.Position.Z - player.Transform.Position.Z;
+            if (GCM.reverseRunNow) return player.runningBack && dz > startEngageDst;
+            return dz < startEngageDst;
+        }
+    }
+
+    public void RegisterAndAdd()
+    {
+        var gcm = GCM.Instance;
+        registered = true;
+        if (!gcm.Exists()) return;
+        if (soldierScript != null) gcm.activeSoldiers.Add(soldierScript);
+        else if (hoveringScript != null) gcm.activeHoveringEnemies.Add(hoveringScript);
+        else if (dioramaItem != null) gcm.activeDioramaItems.Add(dioramaItem);
+        else if (vehicleScript == null) gcm.activeLandObjects.Add(this);
+    }
+
+    public void Remove()
+    {
+        if (!registered) return;
+        var gcm = GCM.Instance;
+        if (!gcm.Exists()) return;
+        if (soldierScript != null) gcm.activeSoldiers.Remove(soldierScript);
+        else if (hoveringScript != null && gcm.activeHoveringEnemies.Contains(hoveringScript)) gcm.activeHoveringEnemies.Remove(hoveringScript);
+        else if (dioramaItem != null && gcm.activeDioramaItems.Contains(dioramaItem)) gcm.activeDioramaItems.Remove(dioramaItem);
+        else if (gcm.activeLandObjects.Contains(this)) gcm.activeLandObjects.Remove(this);
+        else if (vehicleScript != null)
+        {
+            vehicleScript.vehiclePack?.Remove(vehicleScript);
+            gcm.activeVehicles.Remove(vehicleScript);
+        }
+    }
+
+    /// <summary>Left behind: unlisted and destroyed at once, without a death or a kill.</summary>
+    public void Disappear()
+    {
+        Remove();
+        World.Destroy(Object);
+    }
+
+    /// <summary>Death, once: the kill is counted, the object leaves its list and takes the dead look.</summary>
+    public void Die()
+    {
+        if (state < 0) return;
+        DifficultyManager.RegisterEnemyKilled(hitObjectType);
+        Remove();
+        state = -1;
+        colorEmV = 0f;
+        colorV = 0.5f;
+        var gcm = GCM.Instance;
+        if (gcm.Exists()) gcm.lastHitObject = this;
+    }
+}

@@ -1,0 +1,15 @@
+using Roadfire.Engine.Core;
+using Roadfire.Game.Core;
+
+namespace Roadfire.Game.Enemies;
+
+/// <summary>For now only what the flying-enemy cadence and monitor read; flying enemies come later.</summary>
+public class HoveringEnemyScript : Script
+{
+    public bool attacking;
+    public int onLauncherCount = 1;
+    public TimerMF releaseTimer = new(1f, false, true);
+    [NonSerialized] public int attacksStarted;
+
+    public void Attack() => attacksStarted++;
+}

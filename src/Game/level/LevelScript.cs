@@ -1,0 +1,266 @@
+using System.Numerics;
+using Roadfire.Engine;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Rendering;
+using Roadfire.Game.Core;
+using Roadfire.Game.Enemies;
+using Roadfire.Game.Player;
+
+namespace Roadfire.Game.Level;
+
+/// <summary>
+/// Generates the level from its number when the main scene starts, as an ordered list of phases
+/// along the road, switches the phases on one after another and hands the level's end to the flow.
+/// </summary>
+public sealed partial class LevelScript : Script
+{
+    private sealed class Statics
+    {
+        public LevelScript? Instance;
+    }
+
+    /// <summary>Road length laid out for a section while phase contents do not exist yet.</summary>
+    public const float VehicleSectionLength = 110f;
+    public const float LandSectionLength = 80f;
+
+    public float length;
+    public float width = 10f;
+    public SceneObject? playerPrefab;
+    public SceneObject? bossPrefab;
+    public SceneObject? healthKitPrefab;
+    public SceneObject? pickablePrefab;
+    public SceneObject? dollarBillPrefab;
+    public float spawnMaxDst = 30f;
+    public float mxBulletDst = 25f;
+    public float[] xSpots = new float[5];
+    public float spotWidth;
+    public float vehLngth = 4.5f;
+    public float startZ;
+    public float[] vertRange = { 11f, 35f };
+    public List<Vector3> tntPositions = new();
+    public List<PhasePack> levelPhases = new();
+    public int currentPhaseIndx;
+    [NonSerialized] public PhasePack? currentPhase;
+    public Strength projectedStrength = new();
+    public bool madeLevel;
+    public bool makeLevel = true;
+    public List<HoveringEnemyScript[]> hoveringEnemies = new();
+    [NonSerialized] public Transform? dollarBillsParent;
+    public int loopI;
+    public int totalPhaseCount;
+    public int indx;
+    public int pulledCount;
+    public bool releasedHoveringEnemy;
+
+    public static LevelScript? Instance
+    {
+        get => PerGame<Statics>.Value.Instance;
+        set => PerGame<Statics>.Value.Instance = value;
+    }
+
+    public static void SetInstance()
+    {
+        var level = World.FindByName("Level");
+        Instance = level?.GetComponent<LevelScript>();
+    }
+
+    public float widthHlf => width * 0.5f;
+
+    public float topScreenNowZ => PlayerZ + spawnMaxDst;
+
+    public float topScreenNowBulletZ => PlayerZ + mxBulletDst;
+
+    /// <summary>The top-of-screen z for code without the level at hand; far ahead when there is no level.</summary>
+    public static float topScreenNowZStatic
+    {
+        get
+        {
+            var level = Instance;
+            return level.Exists() ? level.topScreenNowZ : float.MaxValue;
+        }
+    }
+
+    private static float PlayerZ
+    {
+        get
+        {
+            var player = PlayerScript.Instance;
+            return player.Exists() ? player.Transform.Position.Z : 0f;
+        }
+    }
+
+    public bool phaseFinished => currentPhaseIndx >= levelPhases.Count;
+
+    public PhasePack lastPhase => levelPhases[^1];
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        int n = xSpots.Length;
+        spotWidth = width / n;
+        for (int i = 0; i < n; i++) xSpots[i] = spotWidth * 0.5f - width * 0.5f + i * spotWidth;
+        dollarBillsParent = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+    }
+
+    protected override void OnStart()
+    {
+        var gcm = GCM.Instance;
+        gcm?.InstantiatePlayer(Vector3.Zero);
+        MeasureScreenTop();
+        CamScript.Instance?.Configure();
+        StrengthSimInit();
+        if (makeLevel) MakeLevel();
+        Context.Log.Info("Pulled Count: " + pulledCount);
+        gcm?.BuildNavMesh();
+        StartGame();
+    }
+
+    /// <summary>
+    /// How far ahead of the player the top edge of the screen lies: where the ray through the top
+    /// centre of the view meets the ground plane (the water the road lies on), clamped to 33..66.
+    /// </summary>
+    private void MeasureScreenTop()
+    {
+        var camera = Camera.Main;
+        spawnMaxDst = 60f;
+        if (camera.Exists())
+        {
+            var ray = camera.ViewportPointToRay(new Vector2(0.5f, 1f));
+            if (ray.Direction.Y < -1e-4f)
+            {
+                float t = -ray.Origin.Y / ray.Direction.Y;
+                if (t <= 1000f)
+                {
+                    var hitZ = ray.Origin.Z + ray.Direction.Z * t;
+                    spawnMaxDst = Math.Clamp(hitZ - PlayerZ, 33f, 66f);
+                }
+            }
+        }
+        mxBulletDst = spawnMaxDst - 5f;
+    }
+
+    /// <summary>The pattern index; the projected strength comes with the strength projection.</summary>
+    private void StrengthSimInit()
+    {
+        indx = PositiveMod(GCM.cl - 5, 6);
+        projectedStrength = new Strength();
+    }
+
+    private static int PositiveMod(int a, int n) => ((a % n) + n) % n;
+
+    /// <summary>Sections of the level by pattern index: 0 vehicles, 1 land.</summary>
+    public List<int> GetTotalPhases()
+    {
+        var gcm = GCM.Instance;
+        bool boss = gcm.Exists() && gcm.isBossLevel;
+        return indx switch
+        {
+            0 => new List<int> { 0 },
+            1 => new List<int> { 1, 0 },
+            2 => new List<int> { 0, 1 },
+            3 => new List<int> { 1 },
+            4 => new List<int> { 0, 1, 0 },
+            _ => boss ? new List<int> { 1, 0 } : new List<int> { 1, 0, 1 },
+        };
+    }
+
+    public void MakeLevel()
+    {
+        madeLevel = true;
+        startZ = topScreenNowZ - 10f;
+        // The hand-made first levels come with the onboarding; until then they are one vehicle section.
+        var sections = GCM.cl < 5 ? new List<int> { 0 } : GetTotalPhases();
+        totalPhaseCount = sections.Count;
+        for (loopI = 0; loopI < sections.Count; loopI++)
+        {
+            if (sections[loopI] == 0)
+            {
+                MakeRandomVehicles();
+                lastPhase.vehiclePack!.Wrap(sections.Count == 1 ? 7 : loopI == 0 ? 4 : 3);
+            }
+            else
+            {
+                AddNewPhase();
+                MakeLandStuffs();
+            }
+        }
+        length = startZ + 100f;
+    }
+
+    public void AddNewPhase()
+    {
+        currentPhase = new PhasePack(new List<Transform>(), startZ, loopI == 0);
+        levelPhases.Add(currentPhase);
+    }
+
+    /// <summary>For now a vehicle section is an empty group over its stretch of road.</summary>
+    private void MakeRandomVehicles()
+    {
+        if (levelPhases.Count == 0 || lastPhase.vehiclePack != null) AddNewPhase();
+        lastPhase.vehiclePack = new VehiclePack();
+        startZ += VehicleSectionLength;
+        lastPhase.endZ = startZ;
+    }
+
+    /// <summary>For now a land section is an empty stretch of road.</summary>
+    private void MakeLandStuffs()
+    {
+        startZ += LandSectionLength;
+        lastPhase.endZ = startZ;
+    }
+
+    public void StartGame()
+    {
+        NextPhase();
+        StartRoutine(DisableLaterPhases());
+    }
+
+    private System.Collections.IEnumerator DisableLaterPhases()
+    {
+        yield return null;
+        for (int i = currentPhaseIndx; i < levelPhases.Count; i++) levelPhases[i].DisableAll();
+    }
+
+    public void NextPhase()
+    {
+        if (currentPhaseIndx >= levelPhases.Count) return;
+        currentPhase = levelPhases[currentPhaseIndx];
+        currentPhaseIndx++;
+        currentPhase.EnableAll();
+    }
+
+    protected override void OnUpdate()
+    {
+        var pack = currentPhase?.vehiclePack;
+        if (pack != null && GCM.state == 1) pack.Poll(this);
+    }
+
+    public void GameState(int stateIndex) => GCM.state = stateIndex;
+
+    public void GameEnded(bool won, float delay)
+    {
+        Context.Log.Info("ended");
+        if (delay < 0f)
+        {
+            var player = PlayerScript.Instance;
+            delay = won ? (player.Exists() ? player.completeDelay : 1.2f) : 1.5f;
+        }
+        CanvasScript.Instance?.LateAppearance(won, delay);
+    }
+
+    /// <summary>Releases the oldest waiting flying-enemy group; flying enemies come with their own issue.</summary>
+    public void ReleaseHoveringEnemies()
+    {
+        if (hoveringEnemies.Count == 0) return;
+        hoveringEnemies.RemoveAt(0);
+        releasedHoveringEnemy = true;
+    }
+
+    /// <summary>The boss comes with its own issue; for now a boss level is won where the boss would appear.</summary>
+    public void InstantiateBoss()
+    {
+        GameEnded(true, -1f);
+    }
+
+    public float AddZ(float add) => startZ + add;
+}

@@ -1,0 +1,8 @@
+using Roadfire.Engine.Core;
+
+namespace Roadfire.Game.Modes;
+
+/// <summary>For now an item of an opponent's base is only a member of its live list; raids come later.</summary>
+public class DioramaHitObject : Script
+{
+}

@@ -1,0 +1,23 @@
+using Roadfire.Engine.Core;
+using Roadfire.Game.Core;
+
+namespace Roadfire.Game.Modes;
+
+/// <summary>For now no opponent base is ever built, so the end routing never starts a base attack.</summary>
+public sealed class EnemyDioramaEndScript : Script
+{
+    private sealed class Statics
+    {
+        public EnemyDioramaEndScript? Instance;
+    }
+
+    public bool createdDiorama;
+
+    public static EnemyDioramaEndScript? Instance => PerGame<Statics>.Value.Instance;
+
+    protected override void OnCreate() => PerGame<Statics>.Value.Instance = this;
+
+    public void EnableNow()
+    {
+    }
+}

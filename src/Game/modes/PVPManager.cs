@@ -1,0 +1,17 @@
+using Roadfire.Game.Core;
+
+namespace Roadfire.Game.Modes;
+
+/// <summary>For now no level is a raid: raids come with their own issue.</summary>
+public sealed class PVPManager : Singletone<PVPManager>
+{
+    public bool IsPvp(bool includeBonus) => false;
+
+    public void ResetRewards()
+    {
+    }
+
+    public void RollNewEnemy()
+    {
+    }
+}

@@ -1,0 +1,14 @@
+using Roadfire.Engine.Core;
+
+namespace Roadfire.Game.Player;
+
+/// <summary>For now a gun only has its weapon state and pause flag; firing comes with the guns.</summary>
+public class GunScript : Script
+{
+    /// <summary>0 not mounted, 1 attaching, 2 firing, 3 discarded, -1 disabled.</summary>
+    public int state;
+    public int level;
+    public bool paused;
+
+    public void Attached(int sign) => state = 2;
+}

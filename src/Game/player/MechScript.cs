@@ -1,0 +1,119 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Game.Core;
+
+namespace Roadfire.Game.Player;
+
+/// <summary>
+/// The body of the equipped vehicle model: wheel spin and steering, body roll, and the weapon
+/// mounts (main gun, two arms, launcher) that a revive rebuilds.
+/// </summary>
+public sealed class MechScript : Script
+{
+    public Transform? cockpit;
+    public Arm[] arms = new Arm[2];
+    public int nextToReplace;
+    public Transform? rocketParent;
+    public RocketLauncherScript? currentLauncher;
+    public GunScript? mainGun;
+    public Transform[] wheels = Array.Empty<Transform>();
+    public Transform[] frontWheels = Array.Empty<Transform>();
+    public Transform? body;
+    public Vector3 sizeCol = new(2f, 1.6f, 3.6f);
+    public bool isMech;
+    public bool withTracks;
+    public float bodyRotZLimit = 15f;
+    public float bodyRotZDiv = 1.5f;
+    public bool driftStopped;
+    public bool driftAnimPlaying;
+    public bool allWeaponsOnPause;
+    public float yEuler;
+    public float lastZ;
+    public bool colAnim;
+    [NonSerialized] private float wheelAngle;
+
+    public bool withTyres => !isMech && !withTracks;
+
+    protected override void OnCreate()
+    {
+        body = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+    }
+
+    public void UpdateRotation()
+    {
+        var player = PlayerScript.Instance;
+        if (!player.Exists()) return;
+        if (!driftStopped) NormalRotationUpdate(player);
+        if (cockpit.Exists()) cockpit.LocalRotation = MathUtil.Euler(0f, -player.Transform.EulerAngles.Y, 0f);
+    }
+
+    private void NormalRotationUpdate(PlayerScript player)
+    {
+        if (isMech) return;
+        if (GCM.state == 1)
+        {
+            yEuler += (player.yEuler - yEuler) * 0.2f;
+            var steer = Math.Clamp(1.5f * yEuler, -40f, 40f);
+            foreach (var w in frontWheels)
+                if (w.Exists()) w.LocalRotation = MathUtil.Euler(0f, steer, 0f);
+            if (withTyres) RotateWheels(6f);
+            if (body.Exists()) body.LocalRotation = MathUtil.Euler(0f, 0f, Math.Clamp(yEuler / bodyRotZDiv, -bodyRotZLimit, bodyRotZLimit));
+        }
+        else if (GCM.state > 1)
+        {
+            var k = MathF.Min(1f, 0.15f * GCM.sfm);
+            foreach (var w in frontWheels)
+                if (w.Exists()) w.LocalRotation = Quaternion.Slerp(w.LocalRotation, Quaternion.Identity, k);
+            if (body.Exists()) body.LocalRotation = Quaternion.Slerp(body.LocalRotation, Quaternion.Identity, k);
+            if (withTyres) RotateWheels(3f);
+        }
+    }
+
+    /// <summary>
+    /// Turns every wheel about its own x axis. Steered wheels are listed by their steering pivot,
+    /// whose child is the spun wheel, so steering and spin never overwrite each other.
+    /// </summary>
+    public void RotateWheels(float amount)
+    {
+        wheelAngle = MathUtil.Wrap360(wheelAngle + GCM.runSign * amount);
+        var spin = MathUtil.Euler(wheelAngle, 0f, 0f);
+        foreach (var w in wheels)
+            if (w.Exists()) w.LocalRotation = spin;
+    }
+
+    public void DisableAllWeapons()
+    {
+        if (mainGun == null || mainGun.state <= 0) return;
+        SetWeaponStates(-1);
+    }
+
+    public void Die()
+    {
+        if (currentLauncher.Exists()) currentLauncher.state = -1;
+        SetWeaponStates(-1);
+    }
+
+    private void SetWeaponStates(int weaponState)
+    {
+        if (mainGun != null) mainGun.state = weaponState;
+        foreach (var arm in arms)
+            if (arm.gun.Exists()) arm.gun.state = weaponState;
+        if (currentLauncher.Exists()) currentLauncher.state = weaponState;
+    }
+
+    public void PauseAllWeapons(bool b)
+    {
+        allWeaponsOnPause = b;
+        if (mainGun != null) mainGun.paused = b;
+        foreach (var arm in arms)
+            if (arm.gun.Exists()) arm.gun.paused = b;
+        if (currentLauncher.Exists()) currentLauncher.paused = b;
+    }
+
+    /// <summary>The arm guns and launcher come with the weapons; for now only the next arm is restored.</summary>
+    public void AttachRevivedGuns()
+    {
+        var gcm = GCM.Instance;
+        if (gcm.Exists()) nextToReplace = gcm.nextToReplaceArm;
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Input;
+using Roadfire.Engine.Rendering;
+using Roadfire.Game.Core;
+
+namespace Roadfire.Game.Player;
+
+public sealed partial class PlayerScript
+{
+    /// <summary>Cruising speed: full with nothing live on the road, slower the nearer the enemies ahead.</summary>
+    public float spd
+    {
+        get
+        {
+            var gcm = GCM.Instance;
+            if (!gcm.Exists() || (gcm.activeSoldiers.Count == 0 && gcm.activeLandObjects.Count == 0))
+                return defSpeed + extraSpeed;
+            return CruiseSpeed(CheckOverallDst());
+        }
+    }
+
+    public static float CruiseSpeed(float probe) =>
+        0.66f * defSpeed + Math.Clamp(probe / 40f, 0f, 1f) * (defSpeed - 0.66f * defSpeed);
+
+    /// <summary>The mean distance to the enemy ahead; without physics ray casts yet nothing is ever hit.</summary>
+    private float CheckOverallDst() => 50f;
+
+    /// <summary>Records a probe distance and returns the mean of the kept ones.</summary>
+    public float RecordDistance(float distance)
+    {
+        dsts.Add(distance);
+        while (dsts.Count > ovrlCount) dsts.RemoveAt(0);
+        float sum = 0f;
+        foreach (var d in dsts) sum += d;
+        return sum / dsts.Count;
+    }
+
+    private void InputControl()
+    {
+        if (reverseTransitioning) return;
+        ManualMovementInput();
+        if (controlIndx == 1) ControlArcher();
+        else if (controlIndx == 0) SlapControl();
+    }
+
+    private void ManualMovementInput()
+    {
+        if (!AB.PlayerMovementRemoteConfig.BrakeController) return;
+        manualMoveDirection = CanvasScript.brakePressed ? -0.5f : 1f;
+    }
+
+    /// <summary>The touch point in viewport units (0..1, y up), or null without a touch.</summary>
+    private Vector2? TouchPoint()
+    {
+        if (!GameInput.PointerHeld) return null;
+        var p = GameInput.PointerPosition;
+        var w = Math.Max(1, Context.Screen.Width);
+        var h = Math.Max(1, Context.Screen.Height);
+        return new Vector2(p.X / w, 1f - p.Y / h);
+    }
+
+    private void ApplyMovementSpeed()
+    {
+        var m = AB.PlayerMovementRemoteConfig;
+        float target, rate;
+        if (ShouldStopForBattle())
+        {
+            target = 0f;
+            rate = 0.2f;
+        }
+        else if (m.BrakeController)
+        {
+            target = manualMoveDirection * speed;
+            rate = 0.1f;
+        }
+        else if (!m.HoldToAccelerate || (GCM.reverseRunNow && m.DisableHoldToAccelerateInReverseRun))
+        {
+            target = speed;
+            rate = 0.1f;
+        }
+        else
+        {
+            target = holding ? speed : 0f;
+            rate = 0.07f;
+        }
+        varSpeed += (target - varSpeed) * Math.Clamp(GCM.sfm * rate, 0f, 1f);
+    }
+
+    private bool ShouldStopForBattle()
+    {
+        if (!AB.PlayerMovementRemoteConfig.StopToBattle || dead || GCM.state != 1 || GCM.reverseRunNow || reverseTransitioning)
+            return false;
+        var gcm = GCM.Instance;
+        if (!gcm.Exists()) return false;
+        var z = Transform.Position.Z;
+        foreach (var o in gcm.activeLandObjects)
+        {
+            if (!o.Exists() || o.dead || o.state < 2) continue;
+            var dz = o.Transform.Position.Z - z;
+            if (dz >= -0.5f && dz <= 14f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Drag to aim: the horizontal drag sets the heading; releasing keeps it.</summary>
+    private void ControlArcher()
+    {
+        var touch = autoplay ? AutoplayTouch() : TouchPoint();
+        if (touch is Vector2 point)
+        {
+            if (!holding) startMouse = point;
+            holding = true;
+            currentMouse = point;
+            startMouse.Y = currentMouse.Y - 0.33f;
+            var angle = Math.Clamp((startMouse.X - currentMouse.X) * 150f, -90f, 90f);
+            var wanted = -angle * GCM.runSignGame;
+            yEulerTarget = MF.NormalAngle(MathUtil.Wrap360(wanted - Transform.LocalEulerAngles.Y));
+            Transform.LocalRotation = MathUtil.Nlerp(Transform.LocalRotation, MathUtil.Euler(0f, wanted, 0f), 0.066f);
+        }
+        else
+        {
+            holding = false;
+            yEulerTarget = 0f;
+        }
+        ApplyMovementSpeed();
+        yEuler += (yEulerTarget * GCM.runSignGame - yEuler) * 0.15f;
+        var heading = MathF.Abs(MF.NormalAngle(MathUtil.Wrap360(Transform.LocalEulerAngles.Y)));
+        var boost = 0.95f + 0.45f * MathF.Min(1f, heading / 50f);
+        Transform.Position += Transform.Forward * (GCM.runSignGame * varSpeed / GCM.targetFrameRate * GCM.sfm * boost);
+        ClampToRoad();
+        ClampBackwardAtZero();
+        mech?.UpdateRotation();
+    }
+
+    /// <summary>
+    /// Drives toward the road centre: a held drag whose size is the heading that brings the
+    /// vehicle back to x 0 (targets are aimed at once enemies exist to aim at).
+    /// </summary>
+    private Vector2? AutoplayTouch()
+    {
+        var x = Transform.Position.X;
+        var wantedHeading = Math.Clamp(-x * 6f, -30f, 30f);
+        var angle = -wantedHeading * GCM.runSignGame;
+        if (!holding) return new Vector2(0.5f, 0.5f);
+        return new Vector2(startMouse.X - angle / 150f, 0.5f);
+    }
+
+    /// <summary>The aim scheme has no side limits of its own; the road's edges still hold the vehicle.</summary>
+    private void ClampToRoad()
+    {
+        var p = Transform.Position;
+        var x = Math.Clamp(p.X, restraint[0], restraint[1]);
+        if (x != p.X) Transform.Position = new Vector3(x, p.Y, p.Z);
+    }
+
+    /// <summary>Drag to slide: the vehicle follows the finger sideways within the road's limits.</summary>
+    private void SlapControl()
+    {
+        var touch = TouchPoint();
+        var k = Math.Clamp(0.2f * GCM.sfm, 0f, 1f);
+        if (touch is Vector2 point)
+        {
+            if (!holding)
+            {
+                startMouse = point;
+                startX = Transform.Position.X;
+            }
+            holding = true;
+            currentMouse = point;
+            delta = (currentMouse - startMouse) * 20f * GCM.xFix;
+            var p = Transform.Position;
+            turnAngle = startX + delta.X - p.X;
+            var x = p.X + (startX + delta.X - p.X) * k;
+            varRestraint[0] = restraint[0];
+            varRestraint[1] = restraint[1];
+            if (x <= varRestraint[0] || x >= varRestraint[1])
+            {
+                x = x <= varRestraint[0] ? varRestraint[0] : varRestraint[1];
+                startMouse = currentMouse;
+                startX = x;
+                delta = Vector2.Zero;
+            }
+            Transform.Position = new Vector3(x, p.Y, p.Z);
+        }
+        else
+        {
+            holding = false;
+            turnAngle -= turnAngle * k;
+        }
+        ForwardFunc();
+    }
+
+    private void ForwardFunc()
+    {
+        ApplyMovementSpeed();
+        var f = Transform.Forward * (GCM.runSignGame * varSpeed / GCM.targetFrameRate * GCM.sfm);
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, p.Y + f.Y, p.Z + f.Z);
+        ClampBackwardAtZero();
+        var gcm = GCM.Instance;
+        yEuler = gcm.Exists() && gcm.attackingDiorama ? 0f : Math.Clamp(turnAngle * 18f, -60f, 60f) * GCM.runSignGame;
+        Transform.LocalRotation = MathUtil.Nlerp(Transform.LocalRotation, MathUtil.Euler(0f, yEuler, 0f), MathF.Min(1f, 0.2f * GCM.sfm));
+        mech?.UpdateRotation();
+    }
+
+    private void ClampBackwardAtZero()
+    {
+        if (!AB.PlayerMovementRemoteConfig.BrakeController || GCM.reverseRunNow) return;
+        var p = Transform.Position;
+        if (p.Z < 0f) Transform.Position = new Vector3(p.X, p.Y, 0f);
+    }
+
+    /// <summary>After a win: weapons off, then once the win screen shows the vehicle rolls on out of view.</summary>
+    private void EndingUpdate()
+    {
+        if (!GamePhase.Complete)
+        {
+            mech?.DisableAllWeapons();
+            InputControl();
+            return;
+        }
+        var camera = Camera.Main;
+        if (camera.Exists() && Transform.Position.Z - camera.Transform.Position.Z >= 80f) return;
+        turnAngle -= turnAngle * Math.Clamp(0.2f * GCM.sfm, 0f, 1f);
+        ForwardFunc();
+    }
+}

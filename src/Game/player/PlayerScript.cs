@@ -1,0 +1,140 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Game.Core;
+
+namespace Roadfire.Game.Player;
+
+/// <summary>
+/// The player's vehicle: it drives itself along the road, steers by drag, and takes every hit
+/// aimed at the player. One live instance per scene; a revive replaces it.
+/// </summary>
+public sealed partial class PlayerScript : Script
+{
+    private sealed class Statics
+    {
+        public PlayerScript? Instance;
+        public Transform? t;
+        public bool autoplay;
+    }
+
+    public const float defSpeed = 12f;
+
+    public float speed = 12f;
+    public float extraSpeed;
+    public bool holding;
+    public bool dead;
+    public Vector2 startMouse;
+    public Vector2 currentMouse;
+    public Vector2 delta;
+    public float startX;
+    public float varSpeed;
+    public float turnAngle;
+    public float yEuler;
+    public float[] restraint = { -4.2f, 4.2f };
+    public float[] varRestraint = new float[2];
+    public MechScript? mech;
+    public Strength currentStrength = new();
+    public float completeDelay = 1.2f;
+    public int controlIndx = 1;
+    public bool invincible;
+    public bool runOver = true;
+    public bool revived;
+    public bool runningBack;
+    public bool gunsShoot = true;
+    public float manualMoveDirection = 1f;
+    public List<float> dsts = new();
+    public int ovrlCount = 60;
+    public string[] PhysicTags = { "staticVeh", "crate" };
+    public bool bumped;
+    public float yEulerTarget;
+    public bool reverseTransitioning;
+    [NonSerialized] public int runsStarted;
+
+    public static PlayerScript? Instance
+    {
+        get => PerGame<Statics>.Value.Instance;
+        set => PerGame<Statics>.Value.Instance = value;
+    }
+
+    public static Transform? t => PerGame<Statics>.Value.t;
+
+    /// <summary>The vehicle steers itself (smoke runs and benchmarks); set by the host.</summary>
+    public static bool autoplay
+    {
+        get => PerGame<Statics>.Value.autoplay;
+        set => PerGame<Statics>.Value.autoplay = value;
+    }
+
+    public float currentSpeedPct => varSpeed / defSpeed;
+
+    public float _usedSpeed
+    {
+        get
+        {
+            var m = AB.PlayerMovementRemoteConfig;
+            return m.HoldToAccelerate || m.BrakeController || m.StopToBattle || m.MaintainDistanceBattle ? varSpeed : speed;
+        }
+    }
+
+    public bool isPhysicObject(Engine.Physics.Collider collider)
+    {
+        foreach (var tag in PhysicTags)
+            if (collider.Object.CompareTag(tag)) return true;
+        return false;
+    }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        speed = defSpeed;
+        SetHealthFromLevel();
+        PerGame<Statics>.Value.t = Transform;
+        varRestraint = new float[2];
+        UpdateSkin();
+    }
+
+    /// <summary>Shows the equipped model; for now the one model is the first child's first child.</summary>
+    public void UpdateSkin()
+    {
+        var models = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        if (models == null) return;
+        for (int i = 0; i < models.ChildCount; i++)
+        {
+            var candidate = models.GetChild(i).Object.GetComponent<MechScript>();
+            if (candidate == null) continue;
+            mech = candidate;
+            break;
+        }
+        mech?.mainGun?.Attached(0);
+    }
+
+    public void StartRunning()
+    {
+        runsStarted++;
+    }
+
+    protected override void OnStart()
+    {
+        if (!revived) return;
+        LevelRunsAgain();
+    }
+
+    protected override void OnUpdate()
+    {
+        switch (GCM.state)
+        {
+            case 1:
+                InputControl();
+                if (!GCM.Instance.Exists() || !GCM.Instance.attackingDiorama) speed = spd;
+                break;
+            case 2:
+                EndingUpdate();
+                invincible = true;
+                break;
+        }
+        ColorUpdate();
+    }
+
+    public Vector3 predPosition(float dur) =>
+        Transform.Position + Transform.Forward * GCM.runSign * dur * _usedSpeed;
+}

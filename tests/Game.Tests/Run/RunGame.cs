@@ -1,0 +1,87 @@
+using System.Numerics;
+using Roadfire.Engine;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Diagnostics;
+using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Storage;
+using Roadfire.Engine.Timing;
+using Roadfire.Engine.UI;
+using Roadfire.Game.Core;
+using Roadfire.Game.Player;
+using Roadfire.Publisher.Facade;
+
+namespace Roadfire.Game.Tests.Run;
+
+/// <summary>The real game booted headless to its main scene, with a recording analytics provider and a fake clock.</summary>
+internal sealed class RunGame : IDisposable
+{
+    public readonly GameContext Game;
+    public readonly HeadlessHost Host;
+    public readonly MemoryLogSink Log = new();
+    public readonly RecordingAnalytics Analytics = new();
+    public readonly FakeClock Clock;
+    public readonly ISettingsBackend Settings;
+
+    public RunGame(ISettingsBackend? settings = null, Action<GameContext>? beforeStart = null, DateTime? now = null)
+    {
+        var logger = new Logger();
+        logger.AddSink(Log);
+        Settings = settings ?? new MemorySettingsBackend();
+        Clock = new FakeClock(now ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
+        Game = new GameContext(new GameOptions { Seed = 7, Logger = logger, SettingsBackend = Settings, Clock = Clock });
+        PelloryBrume.Configure(Game, new PelloryBrumeOptions
+        {
+            InitDelaySeconds = 0,
+            AnalyticsProviders = new IAnalyticsProvider[] { Analytics },
+            InterstitialLoaded = false,
+        });
+        RoadfireGame.Configure(Game);
+        beforeStart?.Invoke(Game);
+        Game.Start(0);
+        Host = new HeadlessHost(Game);
+        if (!Host.RunUntil(() => Game.Scenes.ActiveScene.Name == "MainScene" && World.FindFirst<CanvasScript>() != null, 600))
+            throw new InvalidOperationException("The boot never reached the main scene");
+        Host.Run(2);
+    }
+
+    public PlayerScript Player => PlayerScript.Instance!;
+
+    public CurrencyHolder Currency(AnalyticsHelper.CurrencyEnum c) => CurrenciesManager.Instance!.Get(c, "");
+
+    /// <summary>Clicks the centre of a UI rectangle as the pointer would.</summary>
+    public void Click(RectTransform rect)
+    {
+        var b = rect.WorldBounds;
+        Host.Click(b.X + b.Width / 2, Game.Screen.Height - (b.Y + b.Height / 2));
+        Host.Run(1);
+    }
+
+    public void ClickPlay() => Click(World.FindFirst<PlayButtonWithFuel>()!.Object.GetComponent<RectTransform>()!);
+
+    /// <summary>Runs until the main scene has been loaded again (after a fade), or fails.</summary>
+    public void RunToReload(int maxFrames = 6000)
+    {
+        var canvas = CanvasScript.Instance;
+        if (!Host.RunUntil(() => !canvas.Exists(), maxFrames)) throw new InvalidOperationException("No reload happened");
+        Host.Run(2);
+    }
+
+    public void Dispose() => Game.Dispose();
+}
+
+internal sealed class RecordingAnalytics : IAnalyticsProvider
+{
+    public readonly List<GameStartedParameters> Starts = new();
+    public readonly List<GameFinishedParameters> Finishes = new();
+    public readonly List<ItemTransactionParameters> Items = new();
+    public readonly List<(string name, string? type)> Custom = new();
+    public readonly List<string> Funnel = new();
+
+    public PelloryBrume.AnalyticsProvider Provider => PelloryBrume.AnalyticsProvider.PelloryAnalytics;
+    public void GameStarted(GameStartedParameters p) => Starts.Add(p);
+    public void GameFinished(GameFinishedParameters p) => Finishes.Add(p);
+    public void ItemTransaction(ItemTransactionParameters p) => Items.Add(p);
+    public void CustomEvent(string eventName, string? type, Dictionary<string, object>? context) => Custom.Add((eventName, type));
+    public void FunnelStep(string funnelName, string funnelStep, int position, Dictionary<string, object>? context) => Funnel.Add(funnelName + "/" + funnelStep);
+    public void LoadingTime(double durationSeconds, long startUnixMs, long endUnixMs, string sessionId) { }
+}
