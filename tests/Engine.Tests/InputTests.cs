@@ -33,4 +33,18 @@ public class InputTests
             "---- 0,0", "PH-- 10,20", "-H-E 20,20", "-H-- 30,20", "--R- 30,20", "---- 30,20",
         }, watcher.Frames);
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(10_000)]
+    public void A_key_value_outside_the_known_keys_reads_as_not_pressed(int raw)
+    {
+        var input = new InputState();
+        var key = (Key)raw;
+        input.KeyDown(key);
+        input.KeyPressedOnce(key);
+        input.KeyUp(key);
+        Assert.False(input.IsKeyPressed(key));
+        Assert.False(input.IsKeyHeld(key));
+    }
 }

@@ -22,8 +22,11 @@ public sealed class InputState
     public float ScrollDelta { get; private set; }
     public IReadOnlyList<char> TypedText => typed;
 
-    public bool IsKeyPressed(Key key) => pressed[(int)key];
-    public bool IsKeyHeld(Key key) => held[(int)key];
+    public bool IsKeyPressed(Key key) => Known(key) && pressed[(int)key];
+    public bool IsKeyHeld(Key key) => Known(key) && held[(int)key];
+
+    // A value outside the enum (a bad cast, a host's unmapped code) reads as not pressed.
+    private static bool Known(Key key) => (uint)key < KeyCount;
 
     /// <summary>Clears the one-frame flags; a host calls it before reporting the new frame's events.</summary>
     public void BeginFrame()
@@ -60,17 +63,20 @@ public sealed class InputState
 
     public void KeyDown(Key key)
     {
-        if (key == Key.None) return;
+        if (key == Key.None || !Known(key)) return;
         if (!held[(int)key]) pressed[(int)key] = true;
         held[(int)key] = true;
     }
 
-    public void KeyUp(Key key) => held[(int)key] = false;
+    public void KeyUp(Key key)
+    {
+        if (Known(key)) held[(int)key] = false;
+    }
 
     /// <summary>A key reported as pressed this frame whatever its held state (hosts that only see presses).</summary>
     public void KeyPressedOnce(Key key)
     {
-        if (key != Key.None) pressed[(int)key] = true;
+        if (key != Key.None && Known(key)) pressed[(int)key] = true;
     }
 
     public void Type(char c) => typed.Add(c);
