@@ -7,6 +7,8 @@ using Roadfire.Engine.Hosting;
 // Frame-loop benchmark: a scene of active scripts that move their objects. It reports the bytes
 // allocated per frame and the loop's own cost per script and frame (the frame's time less the
 // scripts' own work, measured by calling that work directly).
+if (args.Length > 0 && args[0] == "physics") return PhysicsBench.Run(args[1..]);
+
 const int DefaultScripts = 2000;
 const int WarmupFrames = 300;
 const int DefaultFrames = 1000;

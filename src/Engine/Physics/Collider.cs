@@ -26,7 +26,8 @@ public abstract class Collider : Component
     [NonSerialized] internal ulong lastShapeId;
     /// <summary>Collider frame in its body's frame, as last built (child colliders follow it every step).</summary>
     [NonSerialized] internal Matrix4x4 toBody;
-    [NonSerialized] internal Vector3 builtScale;
+    /// <summary>World box of a collider of a free trigger body, as of the last step or attach.</summary>
+    [NonSerialized] internal Jitter2.LinearMath.JBoundingBox freeBox;
     [NonSerialized] internal bool badInputReported;
     [NonSerialized] internal string? problem;
 
@@ -34,7 +35,13 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            // Whether a kinematic body can stay a pure trigger body depends on it.
+            if (body?.Owner != null && body.Owner.IsKinematic) MarkDirty();
+        }
     }
 
     /// <summary>The shape's centre in the object's own axes.</summary>

@@ -17,19 +17,30 @@ internal sealed class PhysicsBody
         Anchor = anchor;
     }
 
-    /// <summary>Null while the body is left out of the simulation.</summary>
+    /// <summary>The Jitter body; null for a free trigger body and while the body is left out.</summary>
     public RigidBody? J;
+    /// <summary>A kinematic body of triggers only, kept outside Jitter and paired by the engine.</summary>
+    public bool Free;
+    /// <summary>Left out of the simulation by bad input (a mass of 0, a pose that is not a number).</summary>
+    public bool Excluded;
     public readonly Rigidbody? Owner;
     public readonly Transform Anchor;
     public readonly List<Collider> Colliders = new(1);
     /// <summary>Colliders that join once the body is back in the simulation.</summary>
     public readonly List<Collider> Waiting = new(0);
-    /// <summary>Pose last given to or taken from the simulation, to spot scripts moving the object.</summary>
+    /// <summary>
+    /// Pose last given to or taken from the simulation (to spot scripts moving the object); after
+    /// a step it is the body's pose for every kind of body.
+    /// </summary>
     public Vector3 Position;
     public Quaternion Rotation = Quaternion.Identity;
     /// <summary>Body position at the start of the step (for swept trigger tests).</summary>
     public Vector3 StepStart;
     public bool SnapAfterStep;
+    /// <summary>Moved further than half its smallest trigger this step: its path is swept for triggers.</summary>
+    public bool FastMove;
+    /// <summary>Half the smallest extent of the body's triggers (moves shorter than this need no sweep).</summary>
+    public float SweepBelow = float.MaxValue;
     public bool MassDirty;
     public int Index = -1;
 

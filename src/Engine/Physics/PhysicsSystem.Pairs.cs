@@ -99,7 +99,7 @@ public sealed partial class PhysicsSystem
     {
         generation++;
         world.DynamicTree.EnumerateOverlaps(overlapCallback, false);
-        SweepFastTriggers();
+        PairFreeBodies();
         FindSolidContacts();
         KeepRestingPairs();
     }
@@ -110,70 +110,135 @@ public sealed partial class PhysicsSystem
         if (sa.RigidBody?.Tag is not PhysicsBody ba || sb.RigidBody?.Tag is not PhysicsBody bb) return;
         var a = ba.ColliderOf(sa);
         var b = bb.ColliderOf(sb);
-        if (a == null || b == null || !TriggerCandidate(a, ba, b, bb)) return;
+        if (a == null || b == null) return;
+        TestPair(a, ba, sa, b, bb, sb);
+    }
+
+    /// <summary>The narrow phase of a candidate trigger pair: overlapping now, or met along a fast path.</summary>
+    private void TestPair(Collider a, PhysicsBody ba, RigidBodyShape sa, Collider b, PhysicsBody bb, RigidBodyShape sb)
+    {
+        if (!TriggerCandidate(a, ba, b, bb)) return;
         long key = KeyOf(a, b, false);
         if (SeenNow(key)) return;
-        var ja = ba.J!;
-        var jb = bb.J!;
-        if (!NarrowPhase.Overlap(sa, sb, ja.Orientation, jb.Orientation, ja.Position, jb.Position)) return;
-        MarkSeen(a, b, key, false, default, default);
+        var oa = JitterMath.ToJ(ba.Rotation);
+        var ob = JitterMath.ToJ(bb.Rotation);
+        if (NarrowPhase.Overlap(sa, sb, oa, ob, JitterMath.ToJ(ba.Position), JitterMath.ToJ(bb.Position)))
+        {
+            MarkSeen(a, b, key, false, default, default);
+            return;
+        }
+        // A pair that already touches ends when it stops overlapping, whatever lay on the path.
+        if ((!ba.FastMove && !bb.FastMove) || pairIndex.ContainsKey(key)) return;
+        if (PassedThrough(sa, ba, oa, sb, bb, ob)) MarkSeen(a, b, key, false, default, default, touching: false);
     }
 
     /// <summary>
-    /// A trigger that moved further than half its own size in one step may have passed through a
-    /// thin collider between two steps: sweep its path.
+    /// Whether two shapes met along this step's straight paths: a fast trigger may pass through a
+    /// thin collider between two steps. Not when already touching at the start.
     /// </summary>
-    private void SweepFastTriggers()
+    private static bool PassedThrough(RigidBodyShape sa, PhysicsBody ba, JQuaternion oa, RigidBodyShape sb, PhysicsBody bb, JQuaternion ob)
     {
+        var startA = JitterMath.ToJ(ba.StepStart);
+        var startB = JitterMath.ToJ(bb.StepStart);
+        var sweepA = JitterMath.ToJ(ba.Position - ba.StepStart);
+        var sweepB = JitterMath.ToJ(bb.Position - bb.StepStart);
+        if (!NarrowPhase.Sweep(sa, sb, oa, ob, startA, startB, sweepA, sweepB,
+                out _, out _, out _, out float lambda)) return false;
+        return lambda > 1e-5f && lambda <= 1;
+    }
+
+    private struct FreeEntry
+    {
+        public Collider Collider;
+        public PhysicsBody Body;
+        public RigidBodyShape Shape;
+        public JBoundingBox Box;
+    }
+
+    private FreeEntry[] free = new FreeEntry[64];
+    private int freeCount;
+    private float[] freeKeys = new float[64];
+    private int[] freeOrder = new int[64];
+
+    /// <summary>
+    /// Free trigger bodies find their pairs here: with each other by sort and sweep along z (the
+    /// road), and with the colliders in Jitter's tree by a box query each. A fast mover's box
+    /// covers its whole path.
+    /// </summary>
+    private void PairFreeBodies()
+    {
+        freeCount = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (b.IsStatic || b.J == null) continue;
-            var move = b.Position - b.StepStart;
-            float moved = move.LengthSquared();
-            if (moved < 1e-8f) continue;
+            if (!b.Free || b.Excluded) continue;
+            var move = JitterMath.ToJ(b.Position - b.StepStart);
             for (int k = 0; k < b.Colliders.Count; k++)
             {
                 var c = b.Colliders[k];
-                if (!c.IsTrigger || c.shapes.Count != 1) continue;
-                var shape = c.shapes[0];
-                var box = shape.WorldBoundingBox;
-                var size = box.Max - box.Min;
-                float half = 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
-                if (moved <= half * half) continue;
-                SweepOne(b, c, shape, box, move);
+                if (!c.IsLive) continue;
+                var box = RefreshFreeBox(c);
+                if (b.FastMove)
+                {
+                    var start = new JBoundingBox(box.Min - move, box.Max - move);
+                    box = JBoundingBox.CreateMerged(start, box);
+                }
+                for (int n = 0; n < c.shapes.Count; n++)
+                {
+                    if (freeCount == free.Length)
+                    {
+                        Array.Resize(ref free, free.Length * 2);
+                        Array.Resize(ref freeKeys, free.Length);
+                        Array.Resize(ref freeOrder, free.Length);
+                    }
+                    freeKeys[freeCount] = box.Min.Z;
+                    freeOrder[freeCount] = freeCount;
+                    free[freeCount++] = new FreeEntry { Collider = c, Body = b, Shape = c.shapes[n], Box = box };
+                }
             }
         }
-    }
-
-    private void SweepOne(PhysicsBody b, Collider c, RigidBodyShape shape, JBoundingBox box, Vector3 move)
-    {
-        var back = JitterMath.ToJ(-move);
-        var start = new JBoundingBox(box.Min + back, box.Max + back);
-        var swept = JBoundingBox.CreateMerged(start, box);
-        queryHits.Clear();
-        var sink = new ListSink(queryHits);
-        world.DynamicTree.Query(ref sink, swept);
-        var j = b.J!;
-        var startPos = JitterMath.ToJ(b.StepStart);
-        var sweep = JitterMath.ToJ(move);
-        var still = JVector.Zero;
-        for (int h = 0; h < queryHits.Count; h++)
+        if (freeCount == 0) return;
+        // Primitive keys sort without a comparer, so without allocating.
+        Array.Sort(freeKeys, freeOrder, 0, freeCount);
+        for (int i = 0; i < freeCount; i++)
         {
-            if (queryHits[h] is not RigidBodyShape other || other.RigidBody?.Tag is not PhysicsBody ob) continue;
-            var oc = ob.ColliderOf(other);
-            if (oc == null || !TriggerCandidate(c, b, oc, ob)) continue;
-            long key = KeyOf(c, oc, false);
-            // A pair that already touches ends when it stops overlapping, whatever lay on the path.
-            if (pairIndex.ContainsKey(key)) continue;
-            var jo = ob.J!;
-            if (!NarrowPhase.Sweep(shape, other, j.Orientation, jo.Orientation, startPos, jo.Position,
-                    sweep, still, out _, out _, out _, out float lambda)) continue;
-            // Already touching at the start of the path: the last step saw (or ended) that pair.
-            if (lambda <= 1e-5f || lambda > 1) continue;
-            MarkSeen(c, oc, key, false, default, default, touching: false);
+            ref var e = ref free[freeOrder[i]];
+            for (int k = i + 1; k < freeCount; k++)
+            {
+                ref var o = ref free[freeOrder[k]];
+                if (o.Box.Min.Z > e.Box.Max.Z) break;
+                if (o.Box.Min.X > e.Box.Max.X || o.Box.Max.X < e.Box.Min.X || o.Box.Min.Y > e.Box.Max.Y || o.Box.Max.Y < e.Box.Min.Y) continue;
+                TestPair(e.Collider, e.Body, e.Shape, o.Collider, o.Body, o.Shape);
+            }
+            queryHits.Clear();
+            var sink = new ListSink(queryHits);
+            world.DynamicTree.Query(ref sink, e.Box);
+            for (int h = 0; h < queryHits.Count; h++)
+            {
+                if (queryHits[h] is not RigidBodyShape other || other.RigidBody?.Tag is not PhysicsBody ob) continue;
+                var oc = ob.ColliderOf(other);
+                if (oc != null) TestPair(e.Collider, e.Body, e.Shape, oc, ob, other);
+            }
         }
         queryHits.Clear();
+        Array.Clear(free, 0, freeCount);
+        freeCount = 0;
+    }
+
+    /// <summary>The world box of a free collider at its body's pose (kept for ray casts).</summary>
+    private static JBoundingBox RefreshFreeBox(Collider c)
+    {
+        var b = c.body!;
+        var o = JitterMath.ToJ(b.Rotation);
+        var p = JitterMath.ToJ(b.Position);
+        JBoundingBox box = default;
+        for (int n = 0; n < c.shapes.Count; n++)
+        {
+            c.shapes[n].CalculateBoundingBox(o, p, out var one);
+            box = n == 0 ? one : JBoundingBox.CreateMerged(box, one);
+        }
+        c.freeBox = box;
+        return box;
     }
 
     /// <summary>Solid contacts come from Jitter's arbiters of the dynamic bodies.</summary>

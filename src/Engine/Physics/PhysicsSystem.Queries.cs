@@ -24,11 +24,55 @@ public sealed partial class PhysicsSystem
         if (!PrepareRay(origin, ref direction, ref maxDistance, layerMask, hitTriggers)) return false;
         var o = JitterMath.ToJ(origin);
         var d = JitterMath.ToJ(direction);
-        if (!world.DynamicTree.RayCast(o, d, maxDistance, rayFilter, null, out var proxy, out var normal, out float lambda)) return false;
-        var c = proxy != null ? ColliderOf(proxy) : null;
-        if (c == null) return false;
-        hit = new RaycastHit(c, origin + direction * lambda, JitterMath.ToV(normal), lambda);
+        Collider? best = null;
+        JVector bestNormal = default;
+        float bestLambda = maxDistance;
+        if (world.DynamicTree.RayCast(o, d, maxDistance, rayFilter, null, out var proxy, out var normal, out float lambda) && proxy != null)
+        {
+            best = ColliderOf(proxy);
+            bestNormal = normal;
+            bestLambda = lambda;
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.Free || b.Excluded) continue;
+            for (int k = 0; k < b.Colliders.Count; k++)
+            {
+                var c = b.Colliders[k];
+                if (RayFree(c, o, d, bestLambda, out var n, out float l))
+                {
+                    best = c;
+                    bestNormal = n;
+                    bestLambda = l;
+                }
+            }
+        }
+        if (best == null) return false;
+        hit = new RaycastHit(best, origin + direction * bestLambda, JitterMath.ToV(bestNormal), bestLambda);
         return true;
+    }
+
+    /// <summary>A ray against a collider of a free trigger body (outside Jitter's tree), nearer than <paramref name="within"/>.</summary>
+    private bool RayFree(Collider c, JVector origin, JVector direction, float within, out JVector normal, out float lambda)
+    {
+        normal = default;
+        lambda = within;
+        if (!c.IsLive || !Layers.InMask(c.Object.Layer, rayMask) || (!rayHitsTriggers && c.IsTrigger)) return false;
+        if (!c.freeBox.RayIntersect(origin, direction, out float enter) || enter > within) return false;
+        var b = c.body!;
+        var q = JitterMath.ToJ(b.Rotation);
+        var localOrigin = JVector.ConjugatedTransform(origin - JitterMath.ToJ(b.Position), q);
+        var localDirection = JVector.ConjugatedTransform(direction, q);
+        bool any = false;
+        for (int n = 0; n < c.shapes.Count; n++)
+        {
+            if (!c.shapes[n].LocalRayCast(localOrigin, localDirection, out var ln, out float l) || l < 0 || l > lambda) continue;
+            lambda = l;
+            normal = JVector.Transform(ln, q);
+            any = true;
+        }
+        return any;
     }
 
     /// <summary>
@@ -55,6 +99,17 @@ public sealed partial class PhysicsSystem
             count = InsertNearest(results, count, h);
         }
         queryHits.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.Free || b.Excluded) continue;
+            for (int k = 0; k < b.Colliders.Count; k++)
+            {
+                var c = b.Colliders[k];
+                if (!RayFree(c, o, d, maxDistance, out var normal, out float lambda)) continue;
+                count = InsertNearest(results, count, new RaycastHit(c, origin + direction * lambda, JitterMath.ToV(normal), lambda));
+            }
+        }
         return count;
     }
 

@@ -64,10 +64,10 @@ public sealed partial class PhysicsSystem
                 bool ok = sound && rb.HasValidMass;
                 if (!ok)
                 {
-                    if (b.J != null) Exclude(b);
+                    Exclude(b);
                     continue;
                 }
-                if (b.J == null)
+                if (b.Excluded)
                 {
                     Include(b);
                     continue;
@@ -81,23 +81,42 @@ public sealed partial class PhysicsSystem
                 waitingForPose.Add(c);
                 continue;
             }
-            var j = b.J!;
+            var j = b.J;
             b.StepStart = b.Position;
+            b.FastMove = false;
+            if (j == null)
+            {
+                // A free trigger body: its pose is all there is.
+                if (pos != b.Position || rot != b.Rotation)
+                {
+                    float moved = (pos - b.Position).LengthSquared();
+                    if (moved >= TeleportDistance * TeleportDistance) b.StepStart = pos;
+                    else b.FastMove = moved > b.SweepBelow * b.SweepBelow;
+                    b.Position = pos;
+                    b.Rotation = rot;
+                    b.Moved = true;
+                }
+                FollowChildColliders(b);
+                continue;
+            }
             if (pos != b.Position || rot != b.Rotation)
             {
                 var delta = pos - b.Position;
-                if (rb != null && rb.IsKinematic && !b.TriggersOnly && delta.LengthSquared() < TeleportDistance * TeleportDistance)
+                float moved = delta.LengthSquared();
+                if (rb != null && rb.IsKinematic && moved < TeleportDistance * TeleportDistance)
                 {
-                    // Driven, not placed: give the body the velocity that takes it there, so it pushes what it meets.
+                    // Driven, not placed: the velocity that takes it there lets it push what it meets,
+                    // and lets Jitter move it in its own batched update.
                     j.Velocity = JitterMath.ToJ(delta / dt);
-                    j.AngularVelocity = JitterMath.ToJ(AngularStep(b.Rotation, rot) / dt);
+                    if (rot != b.Rotation) j.AngularVelocity = JitterMath.ToJ(AngularStep(b.Rotation, rot) / dt);
                     b.SnapAfterStep = true;
+                    b.FastMove = moved > b.SweepBelow * b.SweepBelow;
                 }
                 else
                 {
-                    j.Position = JitterMath.ToJ(pos);
-                    j.Orientation = JitterMath.ToJ(rot);
-                    if (rb == null || rb.IsKinematic) b.StepStart = delta.LengthSquared() < TeleportDistance * TeleportDistance ? b.Position : pos;
+                    if (pos != b.Position) j.Position = JitterMath.ToJ(pos);
+                    if (rot != b.Rotation) j.Orientation = JitterMath.ToJ(rot);
+                    b.StepStart = pos;
                 }
                 b.Position = pos;
                 b.Rotation = rot;
@@ -171,7 +190,7 @@ public sealed partial class PhysicsSystem
                 if (!b.SnapAfterStep) continue;
                 b.SnapAfterStep = false;
                 j.Velocity = JVector.Zero;
-                j.AngularVelocity = JVector.Zero;
+                if (j.AngularVelocity.LengthSquared() > 0) j.AngularVelocity = JVector.Zero;
                 if (Vector3.DistanceSquared(JitterMath.ToV(j.Position), b.Position) > 1e-8f) j.Position = JitterMath.ToJ(b.Position);
                 if (MathF.Abs(Quaternion.Dot(JitterMath.ToQ(j.Orientation), b.Rotation)) < 0.9999999f) j.Orientation = JitterMath.ToJ(b.Rotation);
                 continue;

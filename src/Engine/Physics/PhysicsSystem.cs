@@ -17,6 +17,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 {
     /// <summary>A kinematic body moved further than this in one step was placed, not driven: it is teleported.</summary>
     private const float TeleportDistance = 20f;
+    private static readonly TimeSpan DefaultDeactivationTime = TimeSpan.FromSeconds(1);
 
     private readonly Jitter2.World world;
     /// <summary>Colliders in the simulation, for re-checking which body they belong to.</summary>
@@ -88,17 +89,44 @@ public sealed partial class PhysicsSystem : EngineSystem
             }
         }
         if (dirty.Count == 0) return;
-        // Attaching can mark more colliders dirty (a body that joins): loop until none is left.
-        for (int i = 0; i < dirty.Count; i++)
+        // Attaching can mark more colliders dirty (a body that changes kind): loop until none is left.
+        while (dirty.Count > 0)
         {
-            var c = dirty[i];
-            c.dirty = false;
-            Detach(c);
-            if (c.IsLive) Attach(c);
+            for (int i = 0; i < dirty.Count; i++)
+            {
+                var c = dirty[i];
+                c.dirty = false;
+                Detach(c);
+                if (c.IsLive) Attach(c);
+            }
+            dirty.Clear();
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i];
+                if (!b.MassDirty) continue;
+                if (b.Owner != null && !b.Excluded && b.Free != WantsFree(b)) ChangeKind(b);
+                else ApplyMotion(b);
+            }
         }
-        dirty.Clear();
-        for (int i = 0; i < bodies.Count; i++)
-            if (bodies[i].MassDirty) ApplyMotion(bodies[i]);
+    }
+
+    /// <summary>
+    /// A kinematic body with only triggers never touches Jitter's solver: it is kept out of the
+    /// Jitter world (whose tree would re-sort it at every move) and paired by the engine itself.
+    /// </summary>
+    private static bool WantsFree(PhysicsBody b) => b.Owner != null && b.Owner.IsKinematic && b.TriggersOnly;
+
+    /// <summary>Moves a body between Jitter and the engine's own trigger bodies; its colliders are rebuilt.</summary>
+    private void ChangeKind(PhysicsBody b, bool? free = null)
+    {
+        ReleaseColliders(b);
+        if (b.J != null)
+        {
+            KeepVelocities(b);
+            world.Remove(b.J);
+            b.J = null;
+        }
+        EnterSimulation(b, free);
     }
 
     private static Rigidbody? ResolveOwner(Collider c)
@@ -115,7 +143,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         var owner = ResolveOwner(c);
         var b = owner?.body;
-        if (b != null && (b.J == null || !SoundPose(b.Anchor)))
+        if (b != null && (b.Excluded || !SoundPose(b.Anchor)))
         {
             // The body is out of the simulation; its colliders join when it does.
             b.Waiting.Add(c);
@@ -151,15 +179,23 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (b == null)
         {
             b = target;
-            CreateJitterBody(b);
+            EnterSimulation(b);
             AddBodyRecord(b);
         }
-        var j = b.J!;
+        else if (b.Free && !c.IsTrigger)
+        {
+            // A solid collider joins a trigger body: it becomes a Jitter body, colliders rebuilt.
+            c.body = null;
+            ChangeKind(b, free: false);
+            MarkDirty(c);
+            return;
+        }
+        var j = b.J;
         ulong first = ulong.MaxValue, last = 0;
         for (int i = 0; i < shapeBuffer.Count; i++)
         {
             var s = shapeBuffer[i];
-            j.AddShape(s, MassInertiaUpdateMode.Preserve);
+            j?.AddShape(s, MassInertiaUpdateMode.Preserve);
             c.shapes.Add(s);
             first = Math.Min(first, s.ShapeId);
             last = Math.Max(last, s.ShapeId);
@@ -173,6 +209,24 @@ public sealed partial class PhysicsSystem : EngineSystem
         b.Colliders.Add(c);
         b.MassDirty = true;
         b.Moved = true;
+        UpdateSweepSize(b);
+        if (b.Free) RefreshFreeBox(c);
+    }
+
+    private static void UpdateSweepSize(PhysicsBody b)
+    {
+        float half = float.MaxValue;
+        for (int i = 0; i < b.Colliders.Count; i++)
+        {
+            var c = b.Colliders[i];
+            for (int k = 0; k < c.shapes.Count; k++)
+            {
+                c.shapes[k].CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+                var size = box.Max - box.Min;
+                half = MathF.Min(half, 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+            }
+        }
+        b.SweepBelow = half;
     }
 
     private void Detach(Collider c)
@@ -187,11 +241,16 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.body = null;
         b.Colliders.Remove(c);
         RemoveFromColliderList(c);
+        UpdateSweepSize(b);
         if (b.IsStatic)
         {
             if (b.J != null) world.Remove(b.J);
             b.J = null;
             RemoveBodyRecord(b);
+        }
+        else if (!b.Free && WantsFree(b))
+        {
+            b.MassDirty = true;
         }
         else
         {
@@ -243,8 +302,15 @@ public sealed partial class PhysicsSystem : EngineSystem
         var b = new PhysicsBody(rb, rb.Transform);
         rb.body = b;
         AddBodyRecord(b);
-        if (rb.HasValidMass && SoundPose(rb.Transform)) CreateJitterBody(b);
-        else Exclude(b);
+        if (rb.HasValidMass && SoundPose(rb.Transform))
+        {
+            EnterSimulation(b);
+        }
+        else
+        {
+            b.Excluded = true;
+            ReportExclusion(b);
+        }
         ownersDirty = true;
     }
 
@@ -269,7 +335,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Mass, kinematic flag or drag changed.</summary>
     internal void OnBodyChanged(PhysicsBody b)
     {
-        if (b.J != null) ApplyMotion(b);
+        if (b.Excluded) return;
+        if (b.Free != WantsFree(b)) ChangeKind(b);
+        else ApplyMotion(b);
     }
 
     /// <summary>Hands the body's colliders back for re-attachment (their shapes go with the Jitter body).</summary>
@@ -286,12 +354,17 @@ public sealed partial class PhysicsSystem : EngineSystem
         b.Colliders.Clear();
     }
 
-    private void CreateJitterBody(PhysicsBody b)
+    /// <summary>Puts a body into the simulation at its anchor's pose: a Jitter body, or a free trigger body.</summary>
+    private void EnterSimulation(PhysicsBody b, bool? free = null)
     {
-        var j = world.CreateRigidBody();
-        j.Tag = b;
+        b.Excluded = false;
         b.Position = b.Anchor.Position;
         b.Rotation = b.Anchor.Rotation;
+        b.StepStart = b.Position;
+        b.Free = free ?? WantsFree(b);
+        if (b.Free) return;
+        var j = world.CreateRigidBody();
+        j.Tag = b;
         j.Position = JitterMath.ToJ(b.Position);
         j.Orientation = JitterMath.ToJ(b.Rotation);
         b.J = j;
@@ -333,6 +406,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             }
             j.SetActivationState(true);
         }
+        // Kinematic bodies are moved by writing their pose, which needs them awake; dynamic ones may sleep.
+        j.DeactivationTime = kind == MotionType.Kinematic ? TimeSpan.MaxValue : DefaultDeactivationTime;
         j.AffectedByGravity = rb.UseGravity;
         j.SetMassInertia(rb.Mass);
         float dt = Context.Time.FixedDeltaTime;
@@ -347,17 +422,21 @@ public sealed partial class PhysicsSystem : EngineSystem
         b.Owner.StoredAngularVelocity = JitterMath.ToV(b.J.AngularVelocity);
     }
 
+    private void ReportExclusion(PhysicsBody b)
+    {
+        var rb = b.Owner!;
+        if (rb.exclusionReported) return;
+        rb.exclusionReported = true;
+        var why = rb.HasValidMass ? $"a pose that is not a number ({rb.Transform.Position})" : $"mass {rb.Mass}";
+        Context.Log.Warning($"Physics: the body of '{rb.Object.Name}' has {why}; it is left out of the simulation");
+    }
+
     /// <summary>Takes a body out of the simulation (bad mass or pose) until its input is sound again.</summary>
     private void Exclude(PhysicsBody b)
     {
-        var rb = b.Owner!;
-        if (!rb.exclusionReported)
-        {
-            rb.exclusionReported = true;
-            var why = rb.HasValidMass ? $"a pose that is not a number ({rb.Transform.Position})" : $"mass {rb.Mass}";
-            Context.Log.Warning($"Physics: the body of '{rb.Object.Name}' has {why}; it is left out of the simulation");
-        }
-        if (b.J == null) return;
+        ReportExclusion(b);
+        if (b.Excluded) return;
+        b.Excluded = true;
         KeepVelocities(b);
         for (int i = 0; i < b.Colliders.Count; i++)
         {
@@ -368,13 +447,13 @@ public sealed partial class PhysicsSystem : EngineSystem
             b.Waiting.Add(c);
         }
         b.Colliders.Clear();
-        world.Remove(b.J);
+        if (b.J != null) world.Remove(b.J);
         b.J = null;
     }
 
     private void Include(PhysicsBody b)
     {
-        CreateJitterBody(b);
+        EnterSimulation(b);
         foreach (var c in b.Waiting) MarkDirty(c);
         b.Waiting.Clear();
     }

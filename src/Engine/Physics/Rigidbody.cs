@@ -103,12 +103,12 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The body's position in the simulation (its object's until the first step).</summary>
-    public Vector3 Position => J != null ? JitterMath.ToV(J.Position) : Transform.Position;
+    public Vector3 Position => J != null ? JitterMath.ToV(J.Position) : body != null && !body.Excluded ? body.Position : Transform.Position;
 
     public bool IsSleeping => J != null && !J.IsActive;
 
     /// <summary>False while bad input keeps the body out of the simulation.</summary>
-    public bool InSimulation => J != null;
+    public bool InSimulation => body != null && !body.Excluded;
 
     public void WakeUp() => J?.SetActivationState(true);
 

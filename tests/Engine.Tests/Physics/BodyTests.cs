@@ -146,6 +146,40 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_trigger_made_solid_at_run_time_starts_pushing_and_a_solid_made_trigger_stops()
+    {
+        using var s = new PhysicsScene();
+        s.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var crate = s.Box("crate", new Vector3(0, 0.5f, 3), body: BodyKind.Dynamic);
+        var player = s.Box("player", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1), trigger: true, body: BodyKind.Kinematic);
+        var log = s.Listen<ContactLog>(player);
+        void Drive(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                player.Transform.Position += new Vector3(0, 0, 0.1f);
+                s.Step();
+            }
+        }
+        Drive(30);
+        Assert.Equal(1, log.Count("enter crate"));
+        Assert.Equal(3, crate.Transform.Position.Z, 1); // a trigger went through it
+
+        player.Transform.Position = new Vector3(0, 0.5f, 0);
+        s.Step();
+        player.IsTrigger = false;
+        Drive(40);
+        Assert.True(crate.Transform.Position.Z > 4.2f, $"the solid player pushed the crate to {crate.Transform.Position}");
+
+        s.Host.RunSeconds(2); // the pushed crate slides to a stop
+        player.IsTrigger = true;
+        float pushedTo = crate.Transform.Position.Z;
+        Drive(80);
+        Assert.Equal(pushedTo, crate.Transform.Position.Z, 1);
+        Assert.True(player.Transform.Position.Z > pushedTo + 1);
+    }
+
+    [Fact]
     public void Switching_kinematic_to_dynamic_makes_the_body_fall_and_back_holds_it()
     {
         using var s = new PhysicsScene();
