@@ -84,9 +84,11 @@ public class DestroyTests
         Assert.True(o.Exists());
         Assert.Null(o.GetComponent<Probe>());
         Assert.Empty(journal.Entries);
+        var updating = game.Objects.UpdateListCount;
         new HeadlessHost(game).Step();
         Assert.Equal(new[] { "p.Disable", "p.Destroy" }, journal.Entries);
         Assert.Empty(o.Components);
+        Assert.Equal(updating - 1, game.Objects.UpdateListCount);
     }
 
     [Theory]

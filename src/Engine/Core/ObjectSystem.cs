@@ -488,6 +488,7 @@ public sealed class ObjectSystem
     /// <summary>Runs the disable and destroy callbacks of everything destroyed this frame, then detaches it.</summary>
     internal void ProcessDestroyQueue()
     {
+        var anyDestroyed = componentDestroyQueue.Count > 0 || destroyQueue.Count > 0;
         for (int i = 0; i < componentDestroyQueue.Count; i++)
         {
             var c = componentDestroyQueue[i];
@@ -503,9 +504,8 @@ public sealed class ObjectSystem
             else o.Transform.DetachFromParentSilently();
             o.scene = null;
         }
-        var anyDestroyed = destroyQueue.Count > 0;
         destroyQueue.Clear();
-        if (anyDestroyed || componentDestroyQueue.Count > 0)
+        if (anyDestroyed)
             foreach (var list in allLists) list.Compact();
     }
 
