@@ -89,4 +89,17 @@ public class TimeTests
         clock.Advance(TimeSpan.FromDays(1));
         Assert.Equal(new DateTime(2026, 3, 2, 23, 30, 0), c.UtcNow);
     }
+
+    [Theory]
+    [InlineData(0.3f, 0.02f, 15)]
+    [InlineData(0.18f, 0.02f, 9)]
+    [InlineData(1f, 1f / 60f, 60)]
+    [InlineData(0.25f, 0.1f, 3)]
+    public void Running_for_some_seconds_runs_the_frames_that_cover_them(float seconds, float frameTime, int frames)
+    {
+        using var game = NewGame();
+        var host = new HeadlessHost(game, frameTime);
+        host.RunSeconds(seconds);
+        Assert.Equal(frames, host.Frames);
+    }
 }

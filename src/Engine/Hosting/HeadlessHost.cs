@@ -45,7 +45,9 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Runs frames covering the given simulated seconds.</summary>
-    public void RunSeconds(float seconds) => Run((int)MathF.Ceiling(seconds / FrameTime));
+    public void RunSeconds(float seconds) =>
+        // A thousandth of a frame of slack: 0.3 s at 0.02 s per frame is 15 frames, not 16 by rounding.
+        Run((int)Math.Ceiling((double)seconds / FrameTime - 1e-3));
 
     public void Step()
     {
