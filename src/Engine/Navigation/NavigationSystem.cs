@@ -1,0 +1,275 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+
+namespace Roadfire.Engine.Navigation;
+
+/// <summary>
+/// Road-strip navigation: the walkable area is a union of ground rectangles (the road's band)
+/// and obstacles are boxes; each frame, after the routines, agents plan a short way round the
+/// obstacles in their path and walk it.
+/// </summary>
+public sealed class NavigationSystem : EngineSystem
+{
+    /// <summary>How far above or below the area's ground an agent still counts as on it.</summary>
+    public const float HeightTolerance = 2f;
+    /// <summary>Corners planned round per way (obstacles further along are met as the agent walks).</summary>
+    private const int MaxDetours = 4;
+
+    private readonly Dictionary<NavSurface, NavRect> areaBySurface = new();
+    private NavRect[] areas = Array.Empty<NavRect>();
+    private readonly List<NavAgent> agents = new();
+    private readonly List<NavObstacle> obstacles = new();
+    private NavRect[] footprints = new NavRect[16];
+    private int footprintCount;
+    private int footprintFrame = -1;
+
+    public static NavigationSystem For(GameContext context) => context.GetSystem<NavigationSystem>();
+
+    internal static NavigationSystem? Of(GameContext context) => context.FindSystem<NavigationSystem>();
+
+    public int AreaCount => areas.Length;
+
+    // ---------------------------------------------------------------- area
+
+    internal bool HasArea(NavSurface s) => areaBySurface.ContainsKey(s);
+
+    internal void SetArea(NavSurface s, NavRect rect)
+    {
+        areaBySurface[s] = rect;
+        RebuildAreas();
+    }
+
+    internal void RemoveArea(NavSurface s)
+    {
+        if (areaBySurface.Remove(s)) RebuildAreas();
+    }
+
+    private void RebuildAreas()
+    {
+        areas = new NavRect[areaBySurface.Count];
+        areaBySurface.Values.CopyTo(areas, 0);
+    }
+
+    public bool IsOnArea(Vector3 p)
+    {
+        var q = new Vector2(p.X, p.Z);
+        for (int i = 0; i < areas.Length; i++)
+            if (areas[i].Contains(q, 1e-3f) && MathF.Abs(p.Y - areas[i].Height) <= HeightTolerance) return true;
+        return false;
+    }
+
+    /// <summary>The nearest point of the area (at the area's ground height); the point itself when none is built.</summary>
+    public Vector3 ClosestOnArea(Vector3 p)
+    {
+        var q = new Vector2(p.X, p.Z);
+        float best = float.MaxValue;
+        Vector3 result = p;
+        for (int i = 0; i < areas.Length; i++)
+        {
+            var c = areas[i].ClosestPoint(q);
+            float d = Vector2.DistanceSquared(c, q);
+            if (d >= best) continue;
+            best = d;
+            result = new Vector3(c.X, d < 1e-12f ? p.Y : areas[i].Height, c.Y);
+        }
+        return result;
+    }
+
+    private bool InsideArea(Vector2 q)
+    {
+        for (int i = 0; i < areas.Length; i++)
+            if (areas[i].Contains(q, 1e-3f)) return true;
+        return false;
+    }
+
+    // ---------------------------------------------------------------- agents and obstacles
+
+    internal void Add(NavAgent a)
+    {
+        if (a.index >= 0) return;
+        a.index = agents.Count;
+        agents.Add(a);
+    }
+
+    internal void Remove(NavAgent a)
+    {
+        int i = a.index;
+        if (i < 0 || i >= agents.Count || agents[i] != a) return;
+        var last = agents[^1];
+        agents[i] = last;
+        last.index = i;
+        agents.RemoveAt(agents.Count - 1);
+        a.index = -1;
+    }
+
+    internal void Add(NavObstacle o)
+    {
+        if (!obstacles.Contains(o)) obstacles.Add(o);
+        footprintFrame = -1;
+    }
+
+    internal void Remove(NavObstacle o)
+    {
+        obstacles.Remove(o);
+        footprintFrame = -1;
+    }
+
+    /// <summary>Where every obstacle stands this frame (they move with their objects).</summary>
+    private void RefreshFootprints()
+    {
+        int frame = Context.Time.FrameCount;
+        if (footprintFrame == frame) return;
+        footprintFrame = frame;
+        if (footprints.Length < obstacles.Count) footprints = new NavRect[Math.Max(obstacles.Count, footprints.Length * 2)];
+        footprintCount = 0;
+        for (int i = 0; i < obstacles.Count; i++)
+            if (obstacles[i].IsActiveAndEnabled) footprints[footprintCount++] = obstacles[i].Footprint;
+    }
+
+    // Agents walk after the routines, before animation and the late updates read their velocity.
+    protected internal override void OnBeforeLateUpdate()
+    {
+        float dt = Context.Time.DeltaTime;
+        if (dt <= 0 || agents.Count == 0) return;
+        RefreshFootprints();
+        for (int i = 0; i < agents.Count; i++) Walk(agents[i], dt);
+    }
+
+    private void Walk(NavAgent a, float dt)
+    {
+        if (!a.IsActiveAndEnabled) return;
+        var t = a.Transform;
+        var pos = t.Position;
+        if (!float.IsFinite(pos.X + pos.Y + pos.Z) || !IsOnArea(pos))
+        {
+            a.velocity = Vector3.Zero;
+            return;
+        }
+        if (a.isStopped)
+        {
+            a.velocity = Vector3.Zero;
+            return;
+        }
+        var desired = Vector2.Zero;
+        if (a.hasPath)
+        {
+            a.remainingDistance = PathLength(a);
+            float remaining = a.remainingDistance - a.StoppingDistance;
+            if (remaining > 1e-3f)
+            {
+                var here = new Vector2(pos.X, pos.Z);
+                var to = a.steeringTarget - here;
+                float len = to.Length();
+                // Brake so as to stop where the stopping distance begins.
+                float cap = MathF.Sqrt(2 * MathF.Max(a.Acceleration, 0.01f) * remaining);
+                if (len > 1e-6f) desired = to / len * MathF.Min(a.Speed, cap);
+            }
+        }
+        var v = new Vector2(a.velocity.X, a.velocity.Z);
+        var change = desired - v;
+        float maxChange = a.Acceleration * dt;
+        if (change.LengthSquared() > maxChange * maxChange) change = Vector2.Normalize(change) * maxChange;
+        v += change;
+        var next = new Vector2(pos.X, pos.Z) + v * dt;
+        next = KeepClear(next, a.Radius);
+        var moved = (next - new Vector2(pos.X, pos.Z)) / dt;
+        a.velocity = new Vector3(moved.X, 0, moved.Y);
+        if (next != new Vector2(pos.X, pos.Z)) t.Position = new Vector3(next.X, pos.Y, next.Y);
+    }
+
+    /// <summary>Pushes a point out of obstacles and back onto the area.</summary>
+    private Vector2 KeepClear(Vector2 p, float radius)
+    {
+        for (int i = 0; i < footprintCount; i++) p = footprints[i].Grown(radius).PushOut(p);
+        if (InsideArea(p)) return p;
+        float best = float.MaxValue;
+        var result = p;
+        for (int i = 0; i < areas.Length; i++)
+        {
+            var c = areas[i].ClosestPoint(p);
+            float d = Vector2.DistanceSquared(c, p);
+            if (d < best) { best = d; result = c; }
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Plans the agent's way to its destination round the obstacles that block it and sets its
+    /// steering target; returns the way's length.
+    /// </summary>
+    internal float PathLength(NavAgent a)
+    {
+        RefreshFootprints();
+        var p = a.Transform.Position;
+        var from = new Vector2(p.X, p.Z);
+        var goal = new Vector2(a.destination.X, a.destination.Z);
+        float pad = a.Radius;
+        float length = 0;
+        var current = from;
+        bool first = true;
+        a.steeringTarget = goal;
+        for (int step = 0; step <= MaxDetours; step++)
+        {
+            int blocker = FirstBlocker(current, goal, pad);
+            var next = blocker < 0 || step == MaxDetours ? goal : Detour(current, goal, footprints[blocker], pad);
+            if (first)
+            {
+                a.steeringTarget = next;
+                first = false;
+            }
+            length += Vector2.Distance(current, next);
+            if (next == goal) break;
+            current = next;
+        }
+        return length;
+    }
+
+    private int FirstBlocker(Vector2 a, Vector2 b, float pad)
+    {
+        int found = -1;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < footprintCount; i++)
+        {
+            var r = footprints[i].Grown(pad);
+            if (r.Contains(a, -1e-3f)) continue; // already pushed against it: walk out, not round
+            if (!r.SegmentEnters(a, b, out float t) || t >= nearest) continue;
+            nearest = t;
+            found = i;
+        }
+        return found;
+    }
+
+    /// <summary>The corner of a blocking obstacle to head for: the shorter way round that stays on the area.</summary>
+    private Vector2 Detour(Vector2 from, Vector2 goal, NavRect obstacle, float pad)
+    {
+        var grown = obstacle.Grown(pad);
+        float best = float.MaxValue;
+        var choice = goal;
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = obstacle.Corner(i, pad + 0.05f);
+            if (!InsideArea(corner)) continue;
+            if (grown.SegmentEnters(from, corner, out _)) continue; // hidden behind the obstacle itself
+            float cost = Vector2.Distance(from, corner) + Vector2.Distance(corner, goal);
+            if (cost < best)
+            {
+                best = cost;
+                choice = corner;
+            }
+        }
+        if (best < float.MaxValue) return choice;
+        // No corner in plain sight (the obstacle fills the view): take the nearest corner on the area.
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = obstacle.Corner(i, pad + 0.05f);
+            if (!InsideArea(corner)) continue;
+            float cost = Vector2.Distance(from, corner);
+            if (cost < best)
+            {
+                best = cost;
+                choice = corner;
+            }
+        }
+        return choice;
+    }
+}
