@@ -172,7 +172,8 @@ public sealed partial class CanvasScript : Script
     public void CompleteGame()
     {
         var rewards = RewardsManager.Instance;
-        var reward = rewards?.ComputeRewardOnCurrentLevel(true) ?? new RewardData();
+        rewards?.ComputeRewardOnCurrentLevel();
+        var reward = rewards?.GetCurrentReward() ?? new RewardData();
         GiveRewards(reward.UniqueRewards);
         GiveRewards(reward.KillsRewards);
         StarsManager.Instance?.OnRewardCalculated(reward);
@@ -190,7 +191,9 @@ public sealed partial class CanvasScript : Script
     /// <summary>A loss: only the kill coins are paid, and the fail popup shows.</summary>
     public void EndGame()
     {
-        var reward = RewardsManager.Instance?.ComputeRewardOnCurrentLevel(false);
+        var rewards = RewardsManager.Instance;
+        rewards?.ComputeRewardOnCurrentLevel();
+        var reward = rewards?.GetCurrentReward();
         int coins = reward != null && reward.KillsRewards.TryGetValue(AnalyticsHelper.CurrencyEnum.soft_currency, out var kill)
             ? kill.RewardAmount : 0;
         CurrenciesManager.Instance?.Get(AnalyticsHelper.CurrencyEnum.soft_currency, "")

@@ -31,7 +31,11 @@ public sealed class DifficultyManager : Singletone<DifficultyManager>
     public static int CurrentDifficultyIndex
     {
         get => S.currentDifficultyIndex;
-        set => S.currentDifficultyIndex = value;
+        set
+        {
+            S.currentDifficultyIndex = value;
+            Meta.RewardsManager.Instance?.OnDifficultyChanged(value);
+        }
     }
 
     public static float CurrentPlayerGotHitFactor
@@ -60,6 +64,28 @@ public sealed class DifficultyManager : Singletone<DifficultyManager>
     public static int GetEnemiesSpawned(HitObjectType type) => S.enemiesSpawned.GetValueOrDefault(type);
 
     public static int GetEnemiesKilled(HitObjectType type) => S.enemiesKilled.GetValueOrDefault(type);
+
+    /// <summary>Destroyed over appeared of a kind, 0..1.</summary>
+    public static float GetEnemiesKilled01(HitObjectType type)
+    {
+        int spawned = GetEnemiesSpawned(type);
+        return spawned > 0 ? Math.Clamp(GetEnemiesKilled(type) / (float)spawned, 0f, 1f) : 0f;
+    }
+
+    /// <summary>The mean destroyed share of the soldier and vehicle kinds that have one above 0; 0 when none has.</summary>
+    public static float GetEnemiesKilledTotal01()
+    {
+        float sum = 0f;
+        int kinds = 0;
+        for (var type = HitObjectType.A; type <= HitObjectType.Soldier; type++)
+        {
+            float share = GetEnemiesKilled01(type);
+            if (share <= 0f) continue;
+            sum += share;
+            kinds++;
+        }
+        return kinds > 0 ? Math.Clamp(sum / kinds, 0f, 1f) : 0f;
+    }
 
     private static void Increment(Dictionary<HitObjectType, int> counts, HitObjectType type) =>
         counts[type] = counts.GetValueOrDefault(type) + 1;

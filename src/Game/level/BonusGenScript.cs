@@ -13,6 +13,9 @@ public sealed class BonusGenScript : Script
 
     public bool madeBonusLevel;
 
+    /// <summary>Cash from broken bonus crates, added to the kill reward.</summary>
+    public int earned;
+
     public static BonusGenScript? Instance => PerGame<Statics>.Value.Instance;
 
     protected override void OnCreate() => PerGame<Statics>.Value.Instance = this;

@@ -39,6 +39,7 @@ public class UpgradableElementConfig
     public virtual string PlayerPrefHeader() => "Gun";
     public virtual int MaxLvl() => 25;
     public virtual CardType GetCardType() => CardType.Gun;
+    public virtual AnalyticsHelper.PlacementEnum GetUpgradeAnalyticsType() => AnalyticsHelper.PlacementEnum.UpgradeCard;
     public virtual string GetCardTypeText() => Localization.GetTranslation("Hangar.Gun");
     /// <summary>The first line of the hangar stat panel; none for a card without stats.</summary>
     public virtual StatInfo? GetStat1() => null;
@@ -55,7 +56,7 @@ public class UpgradableElementConfig
 
     public bool IsUsingBaseLvl => baseUnlockLvl != -1;
     public int unlockLvl => baseUnlockLvl != -1 ? baseUnlockLvl : gameUnlockLvl;
-    public int playerLvl => IsUsingBaseLvl ? UpgradableLinks.DioramaLevel : UpgradableLinks.CampaignLevel;
+    public int playerLvl => IsUsingBaseLvl ? MetaLinks.DioramaLevel : MetaLinks.CampaignLevel;
     public bool locked => (currentLvl < 0 && playerLvl < unlockLvl) || unlockLvl == -1;
     public bool maxedOut => currentLvl >= MaxLvl();
 
@@ -85,11 +86,11 @@ public class UpgradableElementConfig
         get
         {
             if (isPremium || unlockLvl == -1 || playerLvl < unlockLvl) return false;
-            return currentLvl <= 0 && UpgradableLinks.Coin >= unlockPrice;
+            return currentLvl <= 0 && MetaLinks.Coin >= unlockPrice;
         }
     }
 
-    public bool canUpgrade => currentLvl > 0 && !maxedOut && UpgradableLinks.Coin >= GetCurrentPrice();
+    public bool canUpgrade => currentLvl > 0 && !maxedOut && MetaLinks.Coin >= GetCurrentPrice();
 
     public float lvlPctAdd(int add)
     {
@@ -136,7 +137,7 @@ public class UpgradableElementConfig
         int cost = times < 1 ? 0 : times * p + d * (times * (times - 1) / 2);
         // A free step is always affordable; dividing by its zero cost would give NaN or infinity.
         if (cost <= 0) return 1f;
-        return Math.Clamp(UpgradableLinks.Coin / (float)cost, 0f, 1f);
+        return Math.Clamp(MetaLinks.Coin / (float)cost, 0f, 1f);
     }
 
     /// <summary>Buys the card (and equips it) or raises it one level; the caller has taken the price.</summary>
@@ -153,7 +154,7 @@ public class UpgradableElementConfig
         {
             currentLvl = level + 1;
         }
-        UpgradableLinks.OnCardUpgraded(this, bought);
+        MetaLinks.OnCardUpgraded(this, bought);
     }
 
     public void Equip()

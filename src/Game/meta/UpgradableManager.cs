@@ -32,7 +32,7 @@ public sealed class UpgradableManager : Singletone<UpgradableManager>
 
     /// <summary>The active lists, chosen again at every use so that the remote flag switches them at once.</summary>
     public UpgradableGlobalConfig Config =>
-        (UpgradableLinks.EnableDifficultyPicker ? _controlConfig : _NoSagaConfig) ?? Empty;
+        (MetaLinks.EnableDifficultyPicker ? _controlConfig : _NoSagaConfig) ?? Empty;
 
     public List<GunElementConfig> GunCards => Config.GunCards;
     public List<MissileElementConfig> MissileCards => Config.MissileCards;
@@ -363,7 +363,7 @@ public sealed class UpgradableManager : Singletone<UpgradableManager>
         var v = EquippedVehicle;
         if (v is null) return false;
         int level = v.currentLvl;
-        int coins = UpgradableLinks.Coin;
+        int coins = MetaLinks.Coin;
         for (int n = 1; n < v.paintCount; n++)
             if (level >= VehicleElementConfig.LevelsPerPaint * n && !v.PaintUnlocked(n) && coins >= v.paintPriceCalc(n)) return true;
         return false;

@@ -20,7 +20,7 @@ internal static class UpgradableStats
         float jitter = 0f;
         if (e < 1f && a % 2 != 0)
         {
-            var table = UpgradableLinks.RandomDistribution;
+            var table = MetaLinks.RandomDistribution;
             int i = a / 2;
             if (i < table.Length) jitter = (v.Y - v.X) / max * table[i];
             else Log.Once(LogLevel.Warning, "card-jitter", $"The stat jitter table has {table.Length} entries; entry {i} is taken as 0");

@@ -9,6 +9,7 @@ namespace Roadfire.Game.Meta;
 [Serializable]
 public sealed class VehicleElementConfig : UpgradableElementConfig
 {
+    public override Core.AnalyticsHelper.PlacementEnum GetUpgradeAnalyticsType() => Core.AnalyticsHelper.PlacementEnum.UpgradeVehicleCard;
     /// <summary>Texture keys of the paints, one per paint.</summary>
     public string[] paintTextures = [];
     /// <summary>Sprite keys of the paint icons; their count is the paint count.</summary>

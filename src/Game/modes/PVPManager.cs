@@ -7,6 +7,9 @@ public sealed class PVPManager : Singletone<PVPManager>
 {
     public bool IsPvp(bool includeBonus) => false;
 
+    /// <summary>The loot taken from the opponent's base during the current raid.</summary>
+    public Dictionary<AnalyticsHelper.CurrencyEnum, Meta.RewardsConfig.RewardInfo> CollectedDioramaReward = new();
+
     public void ResetRewards()
     {
     }

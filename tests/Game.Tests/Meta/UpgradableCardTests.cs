@@ -257,4 +257,21 @@ public class UpgradableCardTests
         Assert.Equal(config.VehicleLimits.Stat1Min.Y * 200f, vehicle.GetStat2()!.After, 3);
         Assert.Equal("Fire Length", new SpecialGunElementConfig().GetStat2()!.Title);
     }
+
+    [Fact]
+    public void UpgradesWhileRaidsAreOnPayTrophiesAndPurchasesDoNot()
+    {
+        using var game = TestGame.Create(out _);
+        var currencies = new Roadfire.Engine.Core.SceneObject("Currencies").AddComponent<CurrenciesManager>();
+        var manager = Manager(Config(Gun(0, isDefault: true), Gun(1)));
+        var points = currencies.Get(AnalyticsHelper.CurrencyEnum.Points, "");
+        manager.GunCards[1].Upgrade(); // bought
+        Assert.Equal(0, points.Value);
+        manager.GunCards[1].Upgrade();
+        Assert.Equal(MetaLinks.UpgradeCardTrophies, points.Value);
+        AB.PVPConfig.IsEnable = false;
+        manager.GunCards[1].Upgrade();
+        Assert.Equal(MetaLinks.UpgradeCardTrophies, points.Value);
+        Assert.Equal(AnalyticsHelper.PlacementEnum.UpgradeVehicleCard, manager.VehicleCards[0].GetUpgradeAnalyticsType());
+    }
 }

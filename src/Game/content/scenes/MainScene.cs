@@ -61,7 +61,8 @@ public static class MainScene
         var managers = new SceneObject("RunManagers");
         managers.AddComponent<FuelManager>().config = RunAssets.LoadFuelConfig();
         managers.AddComponent<StarsManager>();
-        managers.AddComponent<RewardsManager>();
+        managers.AddComponent<MissionManager>().config = RewardCatalogue.Missions;
+        managers.AddComponent<RewardsManager>().config = RewardCatalogue.Rewards;
         managers.AddComponent<EnemyDioramaEndScript>();
 
         var persistent = BuildPersistentCanvas();

@@ -1,0 +1,91 @@
+using Roadfire.Engine.Diagnostics;
+using Roadfire.Game.Core;
+
+namespace Roadfire.Game.Meta;
+
+/// <summary>
+/// What the cards and rewards read from and tell to neighbouring subsystems, in one place. Members that stand
+/// in for a service not built yet say so; each becomes a one-line call when that service exists.
+/// </summary>
+public static class MetaLinks
+{
+    /// <summary>Stored key of the soft-currency balance.</summary>
+    internal const string SoftCurrencyKey = "PL_Cur_soft_currency";
+
+    /// <summary>Stored base level.</summary>
+    internal const string DioramaLevelKey = "PL_DIORAMA_LEVEL";
+
+    /// <summary>The soft-currency balance; its stored key when the scene has no currency store.</summary>
+    public static int Coin => Holder(AnalyticsHelper.CurrencyEnum.soft_currency)?.Value ?? StoredSetting.ReadInt(SoftCurrencyKey, 0);
+
+    /// <summary>The player's base level.</summary>
+    public static int DioramaLevel => StoredSetting.ReadInt(DioramaLevelKey, 0);
+
+    /// <summary>The saved highest campaign level.</summary>
+    public static int CampaignLevel => DataManager.cl.Value;
+
+    public static bool EnableDifficultyPicker => AB.FlowRemoteConfig.EnableDifficultyPicker;
+
+    /// <summary>The raids remote switch, which also turns trophies on.</summary>
+    public static bool PvpEnabled => AB.PVPConfig.IsEnable;
+
+    /// <summary>
+    /// The game-wide jitter table of the hangar's damage stat (its authored values, until the
+    /// game-wide settings component exists).
+    /// </summary>
+    public static readonly float[] RandomDistribution =
+        [0.35f, -0.2f, 0.5f, 0.1f, -0.3f, 0.45f, 0.2f, -0.1f, 0.4f, 0f, 0.25f, -0.15f];
+
+    /// <summary>The campaign level at which the player's base opens (raids on: 4, else 6).</summary>
+    public static int FirstBaseLevel => PvpEnabled ? 4 : 6;
+
+    /// <summary>Whether the level before the base opens pays the whole first base in scrap (the base cost config's switch).</summary>
+    public static bool FirstLevelFull => true;
+
+    /// <summary>Scrap cost of a base level; the authored costs until the base builder exists.</summary>
+    public static int BaseCost(int level) => 300 + 150 * Math.Max(0, level);
+
+    /// <summary>Trophy points of a boss level, lower bound included and upper excluded (the league data's bounds).</summary>
+    public static (int Min, int Max) BossTrophies => (20, 41);
+
+    /// <summary>Whether a pilot card is unlocked; null when the active deck does not hold it (or there is no deck yet).</summary>
+    public static bool? IsPilotCardUnlocked(DeckHeroesConfig card) => null;
+
+    /// <summary>The balance holder of a currency; none when the scene has no currency store.</summary>
+    public static CurrencyHolder? Holder(AnalyticsHelper.CurrencyEnum currency) => CurrenciesManager.Instance?.Get(currency, "");
+
+    /// <summary>A reward value from remote configuration: a negative one is taken as 0, with one log line.</summary>
+    public static int RemoteRewardValue(int value, string name)
+    {
+        if (value >= 0) return value;
+        Log.Once(LogLevel.Warning, "remote-reward:" + name, $"Remote reward value {name} is {value}; using 0");
+        return 0;
+    }
+
+    /// <summary>As <see cref="RemoteRewardValue(int, string)"/>; a value that is not finite is taken as 0 too.</summary>
+    public static float RemoteRewardValue(float value, string name)
+    {
+        if (float.IsFinite(value) && value >= 0f) return value;
+        Log.Once(LogLevel.Warning, "remote-reward:" + name, $"Remote reward value {name} is {value}; using 0");
+        return 0f;
+    }
+
+    public static int MissingRemoteRewardValue(string name)
+    {
+        Log.Once(LogLevel.Warning, "remote-reward:" + name, $"Remote reward value {name} is missing; using 0");
+        return 0;
+    }
+
+    /// <summary>Trophy points per card upgrade while raids are on (the league data's value).</summary>
+    public static int UpgradeCardTrophies => 10;
+
+    /// <summary>
+    /// After each purchase or upgrade: trophies for an upgrade while raids are on. The upgrade sound,
+    /// the progressive difficulty and the upgrade analytics join when their services exist.
+    /// </summary>
+    public static void OnCardUpgraded(UpgradableElementConfig card, bool bought)
+    {
+        if (bought || !PvpEnabled) return;
+        Holder(AnalyticsHelper.CurrencyEnum.Points)?.Add(UpgradeCardTrophies, card.GetUpgradeAnalyticsType(), AnalyticsHelper.CurrencyTransactionType.Gameplay);
+    }
+}
