@@ -96,6 +96,7 @@ public class DestroyTests
     [InlineData(1f / 60f, 1f, 1f, 60)]
     [InlineData(0.25f, 1f, 1f, 4)]
     [InlineData(0.1f, 0.5f, 0.5f, 10)]
+    [InlineData(0.02f, 1f, 0.3f, 15)]
     public void A_delayed_destroy_counts_scaled_seconds(float frameTime, float timeScale, float delay, int framesUntilGone)
     {
         using var game = NewGame();

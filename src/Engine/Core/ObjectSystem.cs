@@ -469,7 +469,7 @@ public sealed class ObjectSystem
     /// <summary>Destroys what has come due in scaled time, in the order it was asked for; called once per frame.</summary>
     internal void RunDueDelayedDestroys()
     {
-        var now = context.Time.TimeExact;
+        var now = context.Time.TimeExact + Timing.TimeState.DueTolerance;
         int i = 0;
         while (i < delayed.Count)
         {

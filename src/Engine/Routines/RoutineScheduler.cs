@@ -1,5 +1,6 @@
 using System.Collections;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Timing;
 
 namespace Roadfire.Engine.Routines;
 
@@ -163,8 +164,8 @@ public sealed class RoutineScheduler
         {
             case WaitKind.NextFrame: return true;
             case WaitKind.Frames: return t.FrameCount >= r.waitUntilFrame;
-            case WaitKind.Seconds: return t.TimeExact >= r.waitUntilTime;
-            case WaitKind.RealSeconds: return t.UnscaledTimeExact >= r.waitUntilTime;
+            case WaitKind.Seconds: return t.TimeExact + TimeState.DueTolerance >= r.waitUntilTime;
+            case WaitKind.RealSeconds: return t.UnscaledTimeExact + TimeState.DueTolerance >= r.waitUntilTime;
             case WaitKind.Routine: return r.waitRoutine == null || !r.waitRoutine.IsRunning;
             case WaitKind.Until:
                 if (r.waitCondition == null || Holds(r, r.waitCondition))

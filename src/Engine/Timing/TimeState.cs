@@ -5,6 +5,11 @@ public sealed class TimeState
 {
     public const float MaxFrameDelta = 1f / 3f;
     public const int MaxFixedStepsPerFrame = 8;
+    /// <summary>
+    /// Slack for timed waits and delayed destroys, in seconds: float literals such as 0.3 and 0.02
+    /// round apart, and that rounding must not cost a whole frame.
+    /// </summary>
+    public const double DueTolerance = 1e-5;
     private const int SmoothWindow = 8;
 
     private readonly float[] recent = new float[SmoothWindow];
