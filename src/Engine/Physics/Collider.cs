@@ -71,6 +71,31 @@ public abstract class Collider : Component
     /// <summary>False while bad input (a zero size, a NaN pose) keeps the collider out of the simulation.</summary>
     public bool InSimulation => shapes.Count > 0;
 
+    /// <summary>
+    /// The world box around the collider at its body's pose in the simulation (an empty box at the
+    /// object while the collider is out of it).
+    /// </summary>
+    public Rendering.Bounds Bounds
+    {
+        get
+        {
+            PhysicsSystem.Of(this)?.Sync();
+            var b = body;
+            if (b == null || shapes.Count == 0) return new Rendering.Bounds(Transform.Position, Vector3.Zero);
+            var o = JitterMath.ToJ(b.Rotation);
+            var p = JitterMath.ToJ(b.Position);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                shapes[i].CalculateBoundingBox(o, p, out var box);
+                min = Vector3.Min(min, JitterMath.ToV(box.Min));
+                max = Vector3.Max(max, JitterMath.ToV(box.Max));
+            }
+            return Rendering.Bounds.FromMinMax(min, max);
+        }
+    }
+
     /// <summary>The object whose scripts hear this collider's contacts besides its own object.</summary>
     internal SceneObject BodyObject => body?.Owner?.Object ?? Object;
 

@@ -222,6 +222,44 @@ public class BodyTests
         Assert.Null(collider.AttachedRigidbody);
     }
 
+    [Fact]
+    public void Copies_of_a_template_get_bodies_and_colliders_of_their_own()
+    {
+        using var s = new PhysicsScene();
+        var template = SceneObject.CreateTemplate("mine");
+        template.AddComponent<Rigidbody>().Mass = 3;
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        box.IsTrigger = true;
+        var a = World.Instantiate(template, new Vector3(0, 10, 0), Quaternion.Identity);
+        var b = World.Instantiate(template, new Vector3(5, 10, 0), Quaternion.Identity);
+        s.Host.RunSeconds(0.5f);
+        Assert.True(a.Transform.Position.Y < 9.5f && b.Transform.Position.Y < 9.5f, "both copies fall");
+        Assert.NotSame(a.GetComponent<BoxCollider>()!.AttachedRigidbody, b.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal(3, a.GetComponent<Rigidbody>()!.Mass);
+        Assert.False(template.GetComponent<Rigidbody>()!.InSimulation); // the template itself never runs
+    }
+
+    [Fact]
+    public void A_collider_moved_under_another_body_belongs_to_it_and_is_static_again_when_let_go()
+    {
+        using var s = new PhysicsScene();
+        var truck = s.Box("truck", Vector3.Zero, body: BodyKind.Kinematic);
+        var gun = s.Box("gun", new Vector3(0, 1, 0), new Vector3(0.2f, 0.2f, 1));
+        s.Step();
+        Assert.Null(gun.AttachedRigidbody);
+        gun.Transform.SetParent(truck.Transform);
+        s.Step();
+        Assert.Same(truck.GetComponent<Rigidbody>(), gun.AttachedRigidbody);
+        truck.Transform.Position = new Vector3(3, 0, 0);
+        s.Step();
+        Assert.True(s.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(gun, hit.Collider);
+        gun.Transform.SetParent(null);
+        s.Step();
+        Assert.Null(gun.AttachedRigidbody);
+    }
+
     [Theory]
     [InlineData("size")]
     [InlineData("scale")]

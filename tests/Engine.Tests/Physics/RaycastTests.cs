@@ -133,6 +133,26 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Bounds_enclose_the_turned_scaled_shape_where_its_body_is()
+    {
+        using var s = new PhysicsScene();
+        var box = s.Box("plank", new Vector3(1, 2, 3), new Vector3(2, 1, 1), body: BodyKind.Kinematic);
+        box.Transform.Rotation = MathUtil.Euler(new Vector3(0, 90, 0));
+        box.Transform.LocalScale = new Vector3(1, 2, 1);
+        box.Center = new Vector3(0, 0.5f, 0);
+        s.Step();
+        var b = box.Bounds;
+        Assert.Equal(new Vector3(1, 3, 3), b.Center, new Vector3Comparer(1e-3f));
+        Assert.Equal(new Vector3(1, 2, 2), b.Size, new Vector3Comparer(1e-3f));
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
     public void A_ray_with_a_bad_direction_hits_nothing_and_logs_once()
     {
         using var s = new PhysicsScene();

@@ -54,6 +54,20 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_static_trigger_moved_by_script_onto_a_resting_body_pairs_up()
+    {
+        using var s = new PhysicsScene();
+        var crate = s.Box("crate", new Vector3(0, 0, 30), new Vector3(2, 2, 2), trigger: true);
+        var parked = s.Box("parked", Vector3.Zero, body: BodyKind.Kinematic);
+        var log = s.Listen<ContactLog>(crate);
+        s.Host.RunSeconds(3);
+        Assert.Empty(log.Lines);
+        crate.Transform.Position = Vector3.Zero; // the phase is moved into place
+        s.Step();
+        Assert.Equal(new[] { "enter parked" }, log.Lines);
+    }
+
+    [Fact]
     public void Two_static_colliders_never_pair_up()
     {
         using var s = new PhysicsScene();
