@@ -122,6 +122,35 @@ internal sealed unsafe class GpuCache
         return gpu;
     }
 
+    private readonly List<Engine.UI.Sprite> sprites = new();
+    private readonly List<Texture2D> spriteTextures = new();
+
+    /// <summary>A UI sprite's texture, shared with the UI layer through the sprite's handle.</summary>
+    public Texture2D GetSpriteTexture(Engine.UI.Sprite s)
+    {
+        if (s.nativeHandle is Texture2D t)
+        {
+            if (s.nativeVersion != s.Version)
+            {
+                fixed (byte* p = s.Pixels) RL.UpdateTexture(t, p);
+                s.nativeVersion = s.Version;
+            }
+            return t;
+        }
+        fixed (byte* p = s.Pixels)
+        {
+            var img = new Image { Data = p, Width = s.Width, Height = s.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = RL.LoadTextureFromImage(img);
+        }
+        RL.SetTextureFilter(t, s.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        RL.SetTextureWrap(t, TextureWrap.Clamp);
+        sprites.Add(s);
+        spriteTextures.Add(t);
+        s.nativeHandle = t;
+        s.nativeVersion = s.Version;
+        return t;
+    }
+
     public RenderTexture2D GetTarget(EngineRenderTexture rt)
     {
         if (rt.GpuSlot >= 0) return targets[rt.GpuSlot];
@@ -158,6 +187,13 @@ internal sealed unsafe class GpuCache
             RL.UnloadRenderTexture(targets[i]);
             if (targetOwners[i] != null) targetOwners[i]!.GpuSlot = -1;
         }
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            RL.UnloadTexture(spriteTextures[i]);
+            sprites[i].nativeHandle = null;
+            sprites[i].nativeVersion = -1;
+        }
+        sprites.Clear(); spriteTextures.Clear();
         meshes.Clear(); meshOwners.Clear(); textures.Clear(); textureOwners.Clear(); targets.Clear(); targetOwners.Clear();
         RL.UnloadTexture(White);
     }

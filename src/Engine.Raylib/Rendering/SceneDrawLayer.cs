@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Roadfire.Engine.Diagnostics;
+using Roadfire.Engine.Effects;
 using Roadfire.Engine.Rendering;
 using EngineCamera = Roadfire.Engine.Rendering.Camera;
 using EngineMaterial = Roadfire.Engine.Rendering.Material;
@@ -18,7 +19,7 @@ namespace Roadfire.Engine.Raylib.Rendering;
 /// along z into raylib's right-handed space (the picture is unchanged by that), and the uploaded
 /// triangles are turned round so the engine's clockwise front faces are OpenGL's fronts.
 /// </summary>
-public sealed unsafe class SceneDrawLayer : IDrawLayer
+public sealed unsafe partial class SceneDrawLayer : IDrawLayer
 {
     internal static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
     private const int CullFront = 0, CullBack = 1;
@@ -48,6 +49,7 @@ public sealed unsafe class SceneDrawLayer : IDrawLayer
               ?? throw new InvalidOperationException("The lit shader does not compile on this driver");
         unlit = Fallback(ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.UnlitFragment), "unlit", logger);
         build = Fallback(ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.BuildProgressFragment), "build-progress", logger);
+        LoadEffects();
         loaded = true;
     }
 
@@ -61,6 +63,7 @@ public sealed unsafe class SceneDrawLayer : IDrawLayer
     public void Unload()
     {
         if (!loaded) return;
+        UnloadEffects();
         gpu.Unload();
         if (unlit != lit) unlit.Unload();
         if (build != lit) build.Unload();
@@ -168,8 +171,10 @@ public sealed unsafe class SceneDrawLayer : IDrawLayer
             Rlgl.EnableDepthMask();
         }
 
+        DrawEffects(rs, game.FindSystem<ParticleUpdater>(), cam, game.Time.Time);
         RL.EndMode3D();
         Rlgl.Viewport(0, 0, surfaceW, surfaceH);
+        if (rs.Labels.Count > 0) DrawLabels(rs, cam);
         if (target != null) RL.EndTextureMode();
     }
 

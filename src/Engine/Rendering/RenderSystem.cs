@@ -12,6 +12,10 @@ public sealed class RenderSystem : EngineSystem
     internal readonly ComponentRegistry<Camera> Cameras = new();
     internal readonly ComponentRegistry<Light> Lights = new();
     internal readonly ComponentRegistry<MeshRenderer> MeshRenderers = new();
+    internal readonly ComponentRegistry<LineRenderer> Lines = new();
+    internal readonly ComponentRegistry<TrailRenderer> Trails = new();
+    internal readonly ComponentRegistry<SpriteRenderer> Sprites = new();
+    internal readonly ComponentRegistry<TextLabel> Labels = new();
 
     public RenderSettings Settings { get; } = new();
 
@@ -21,6 +25,13 @@ public sealed class RenderSystem : EngineSystem
     public MeshRenderer GetMeshRenderer(int index) => MeshRenderers[index];
     public int LightCount => Lights.Count;
     public Light GetLight(int index) => Lights[index];
+
+    // Trails take their points after every script has moved its objects this frame.
+    protected internal override void OnBeforeDraw()
+    {
+        float now = Context.Time.Time;
+        for (int i = 0; i < Trails.Count; i++) Trails[i].Record(now);
+    }
 
     /// <summary>The live camera tagged "MainCamera" of the lowest depth.</summary>
     internal Camera? FindMainCamera()
