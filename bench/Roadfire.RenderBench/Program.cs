@@ -31,9 +31,23 @@ public static class Program
         {
             switch (mode)
             {
+                case "scene":
+                    // A registered scene by name, run for some frames, then a screenshot.
+                    Roadfire.Game.RoadfireGame.Configure(game);
+                    game.Start(args.Length > 1 ? args[1] : "gallery");
+                    RunFrames(game, layer, args.Length > 3 ? int.Parse(args[3]) : 60);
+                    Screenshot(args.Length > 2 ? args[2] : "scene.png");
+                    var tr = World.FindFirst<TrailRenderer>()!;
+                    Console.WriteLine($"{layer.DrawCalls} mesh draw calls; trail points {tr.PointCount} {tr.GetPosition(0)} {tr.GetPosition(tr.PointCount - 1)} {tr.Transform.Position} width {tr.StartWidth} {tr.EndWidth} {tr.StartColor} {tr.EndColor} {tr.Object.ActiveInHierarchy} {tr.Enabled} {tr.Object.Layer}");
+                    break;
                 case "shot":
                     BuildSmallScene();
                     RunFrames(game, layer, 5);
+                    World.FindFirst<TrailRenderer>()!.Transform.Position = new Vector3(2, 0.5f, 0);
+                    RunFrames(game, layer, 2);
+                    World.FindFirst<TrailRenderer>()!.Transform.Position = new Vector3(2, 0.5f, 4);
+                    RunFrames(game, layer, 2);
+                    Console.WriteLine($"trail points {World.FindFirst<TrailRenderer>()!.PointCount}");
                     Screenshot(args.Length > 1 ? args[1] : "shot.png");
                     break;
             }
@@ -96,5 +110,14 @@ public static class Program
         glow.SharedMaterial = new Material(Shader.Lit, "glow");
         glow.Material.SetColor("_EmissionColor", Color.Gray(0.7f));
         glow.Transform.Position = new Vector3(-3, 0.5f, 2);
+        var trail = new SceneObject("Trail").AddComponent<TrailRenderer>();
+        trail.Transform.Position = new Vector3(-2, 0.5f, 0);
+        trail.StartColor = Color.Red;
+        trail.EndColor = Color.Red.WithAlpha(0);
+        trail.Time = 0.6f;
+        trail.MinVertexDistance = 0f;
+        var line = new SceneObject("Line").AddComponent<LineRenderer>();
+        line.SetPosition(0, new Vector3(-2, 0.5f, 0));
+        line.SetPosition(1, new Vector3(2, 0.5f, 6));
     }
 }

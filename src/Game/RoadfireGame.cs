@@ -12,6 +12,7 @@ public static class RoadfireGame
         game.Scenes.Register(0, BootScene.Name, BootScene.Build);
         game.Scenes.Register(1, MainScene.Name, MainScene.Build);
         game.Scenes.Register(20, UiGalleryScene.Name, UiGalleryScene.Build);
+        game.Scenes.Register(Content.Scenes.Gallery.GalleryScene.BuildIndex, Content.Scenes.Gallery.GalleryScene.Name, Content.Scenes.Gallery.GalleryScene.Build);
     }
 
     /// <summary>The level being played, for the run report; null outside a level.</summary>

@@ -30,6 +30,9 @@ public sealed class TrailRenderer : Renderer
 
     public void Clear() => count = 0;
 
+    /// <summary>Point i, from the oldest (0) to the newest.</summary>
+    public Vector3 GetPosition(int index) => (uint)index < (uint)count ? Point(index, 0f, out _) : Vector3.Zero;
+
     /// <summary>Point i from the oldest (0) to the newest, and its age 0..1 of the trail's time.</summary>
     internal Vector3 Point(int i, float now, out float age)
     {
