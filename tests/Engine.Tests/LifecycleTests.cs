@@ -27,6 +27,13 @@ public class LifecycleTests
     {
     }
 
+    private sealed class CountsCallbacks : Script
+    {
+        public int Created, Enables;
+        protected internal override void OnCreate() => Created++;
+        protected internal override void OnEnable() => Enables++;
+    }
+
     private sealed class Spawner : Script
     {
         public SceneObject? Template;
@@ -74,8 +81,8 @@ public class LifecycleTests
     {
         using var game = NewGame();
         var live = new SceneObject("live");
-        var onLive = live.AddComponent<Wired>();
-        Assert.True(onLive.IsActiveAndEnabled);
+        var onLive = live.AddComponent<CountsCallbacks>();
+        Assert.Equal((1, 1), (onLive.Created, onLive.Enables));
 
         var hidden = new SceneObject("hidden");
         hidden.SetActive(false);
