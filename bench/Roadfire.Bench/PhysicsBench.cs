@@ -47,6 +47,13 @@ public static class PhysicsBench
         for (int i = 0; i < Bullets; i++) bullets[i] = KinematicTrigger("bullet", new Vector3(0.1f, 0.1f, 0.3f));
         var targets = new Transform[Targets];
         for (int i = 0; i < Targets; i++) targets[i] = KinematicTrigger("enemy", new Vector3(1, 2, 1));
+        int statics = args.Length > 1 && int.TryParse(args[1], out var sc) ? sc : 0;
+        for (int i = 0; i < statics; i++)
+        {
+            var o = new SceneObject("tree");
+            o.Transform.Position = new Vector3(random.Next(0, 2) == 0 ? -12 : 12, 1, random.NextSingle() * RoadLength);
+            o.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1);
+        }
         var debris = new Rigidbody[Debris];
         for (int i = 0; i < Debris; i++)
         {

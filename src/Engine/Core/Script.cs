@@ -32,6 +32,8 @@ public abstract class Script : Component
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnCollisionEnter(Contact contact) { }
+    /// <summary>At each physics step while a solid contact lasts, after the step of its enter.</summary>
+    protected internal virtual void OnCollisionStay(Contact contact) { }
     protected internal virtual void OnCollisionExit(Contact contact) { }
     protected internal virtual void OnRectSizeChanged() { }
 

@@ -24,6 +24,7 @@ public sealed partial class PhysicsSystem
         /// <summary>Overlapping at the end of its last step, not only met along a swept path.</summary>
         public bool Touching;
         public Vector3 Point;
+        public Vector3 MeanPoint;
         /// <summary>Points from B toward A.</summary>
         public Vector3 Normal;
     }
@@ -54,13 +55,21 @@ public sealed partial class PhysicsSystem
 
     private bool SeenNow(long key) => pairIndex.TryGetValue(key, out int i) && pairs[i].Seen == generation;
 
-    private void MarkSeen(Collider a, Collider b, long key, bool solid, Vector3 point, Vector3 normalTowardA, bool touching = true)
+    private void MarkSeen(Collider a, Collider b, long key, bool solid, Vector3 point, Vector3 normalTowardA, bool touching = true, Vector3 meanPoint = default)
     {
         if (pairIndex.TryGetValue(key, out int i))
         {
             ref var p = ref pairs[i];
             p.Seen = generation;
             p.Touching = touching;
+            if (solid)
+            {
+                // Stay reports the contact as it is now, seen from the pair's A side.
+                bool flipped = a != p.A;
+                p.Point = point;
+                p.MeanPoint = meanPoint;
+                p.Normal = flipped ? -normalTowardA : normalTowardA;
+            }
             return;
         }
         if (a.id > b.id)
@@ -79,6 +88,7 @@ public sealed partial class PhysicsSystem
             Seen = generation,
             Solid = solid,
             Point = point,
+            MeanPoint = solid ? meanPoint : point,
             Normal = normalTowardA,
             Touching = touching,
         };
@@ -258,25 +268,39 @@ public sealed partial class PhysicsSystem
                 if (c1 == null || c2 == null || !c1.IsLive || !c2.IsLive) continue;
                 long key = KeyOf(c1, c2, true);
                 if (SeenNow(key)) continue;
-                ContactPoint(ref data, arbiter.Body1, out var point, out var normal);
-                MarkSeen(c1, c2, key, true, point, normal);
+                ContactPoint(ref data, arbiter.Body1, out var point, out var normal, out var mean);
+                MarkSeen(c1, c2, key, true, point, normal, meanPoint: mean);
             }
         }
     }
 
-    /// <summary>The first contact point of an arbiter in world space and its normal, pointing toward body 1.</summary>
-    private static void ContactPoint(ref ContactData data, RigidBody body1, out Vector3 point, out Vector3 normal)
+    /// <summary>The first contact point of an arbiter in world space, its normal (pointing toward body 1) and the mean of its points.</summary>
+    private static void ContactPoint(ref ContactData data, RigidBody body1, out Vector3 point, out Vector3 normal, out Vector3 mean)
     {
-        ref var contact = ref data.Contact0;
-        if ((data.UsageMask & ContactData.MaskContact0) == 0)
+        var origin = body1.Position;
+        point = default;
+        normal = default;
+        mean = default;
+        int used = 0;
+        for (int k = 0; k < 4; k++)
         {
-            if ((data.UsageMask & ContactData.MaskContact1) != 0) contact = ref data.Contact1;
-            else if ((data.UsageMask & ContactData.MaskContact2) != 0) contact = ref data.Contact2;
-            else contact = ref data.Contact3;
+            uint bit = k switch { 0 => ContactData.MaskContact0, 1 => ContactData.MaskContact1, 2 => ContactData.MaskContact2, _ => ContactData.MaskContact3 };
+            if ((data.UsageMask & bit) == 0) continue;
+            ref var contact = ref data.Contact0;
+            if (k == 1) contact = ref data.Contact1;
+            else if (k == 2) contact = ref data.Contact2;
+            else if (k == 3) contact = ref data.Contact3;
+            var p = JitterMath.ToV(contact.RelativePosition1 + origin);
+            if (used == 0)
+            {
+                point = p;
+                // Jitter's normal points from body 1 toward body 2.
+                normal = -JitterMath.ToV(contact.Normal);
+            }
+            mean += p;
+            used++;
         }
-        point = JitterMath.ToV(contact.RelativePosition1 + body1.Position);
-        // Jitter's normal points from body 1 toward body 2.
-        normal = -JitterMath.ToV(contact.Normal);
+        if (used > 0) mean /= used;
     }
 
     /// <summary>
@@ -313,7 +337,7 @@ public sealed partial class PhysicsSystem
                     p.Entered = true;
                     AddEvent(p, PairEventKind.Enter);
                 }
-                else if (!p.Solid)
+                else
                 {
                     AddEvent(p, PairEventKind.Stay);
                 }
@@ -391,16 +415,15 @@ public sealed partial class PhysicsSystem
     private void SendCollision(ref PairEvent e)
     {
         ref var p = ref e.Pair;
-        bool enter = e.Kind == PairEventKind.Enter;
-        var forA = new Contact(p.B, p.Point, p.Normal);
-        var forB = new Contact(p.A, p.Point, -p.Normal);
-        DeliverCollision(p.A.Object, forA, enter);
-        if (p.ABody != p.A.Object) DeliverCollision(p.ABody, forA, enter);
-        DeliverCollision(p.B.Object, forB, enter);
-        if (p.BBody != p.B.Object) DeliverCollision(p.BBody, forB, enter);
+        var forA = new Contact(p.B, p.Point, p.Normal, p.MeanPoint);
+        var forB = new Contact(p.A, p.Point, -p.Normal, p.MeanPoint);
+        DeliverCollision(p.A.Object, forA, e.Kind);
+        if (p.ABody != p.A.Object) DeliverCollision(p.ABody, forA, e.Kind);
+        DeliverCollision(p.B.Object, forB, e.Kind);
+        if (p.BBody != p.B.Object) DeliverCollision(p.BBody, forB, e.Kind);
     }
 
-    private void DeliverCollision(SceneObject o, Contact contact, bool enter)
+    private void DeliverCollision(SceneObject o, Contact contact, PairEventKind kind)
     {
         if (o.IsDestroyed) return;
         var list = o.components;
@@ -409,8 +432,12 @@ public sealed partial class PhysicsSystem
             if (list[i] is not Script s || !s.IsActiveAndEnabled) continue;
             try
             {
-                if (enter) s.OnCollisionEnter(contact);
-                else s.OnCollisionExit(contact);
+                switch (kind)
+                {
+                    case PairEventKind.Enter: s.OnCollisionEnter(contact); break;
+                    case PairEventKind.Stay: s.OnCollisionStay(contact); break;
+                    case PairEventKind.Exit: s.OnCollisionExit(contact); break;
+                }
             }
             catch (Exception ex)
             {

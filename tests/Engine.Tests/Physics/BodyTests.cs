@@ -111,7 +111,10 @@ public class BodyTests
         Assert.Equal(0, c.Point.Y, 1);
         Assert.InRange(c.Point.X, 0.7f, 1.3f);
         Assert.True(c.Normal.Y > 0.9f, $"normal {c.Normal} should push the mine up");
+        Assert.Equal(0, c.MeanPoint.Y, 1);
+        Assert.Equal(1, c.MeanPoint.X, 1); // the flat mine rests on its whole face: the mean is its middle
         Assert.True(floorLog.Contacts[0].Normal.Y < -0.9f);
+        Assert.True(log.Count("touch floor") > 30, "a resting contact is reported at every step");
 
         mine.GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 8, 0), ForceMode.VelocityChange);
         s.Step(20);

@@ -81,5 +81,6 @@ internal sealed class ContactLog : Script
         Contacts.Add(contact);
     }
 
+    protected internal override void OnCollisionStay(Contact contact) => Lines.Add("touch " + contact.Other.Name);
     protected internal override void OnCollisionExit(Contact contact) => Lines.Add("part " + contact.Other.Name);
 }
