@@ -225,6 +225,28 @@ public class RoutineTests
         Assert.True(log.Contains("Routine not started: 'gone'"));
     }
 
+    [Fact]
+    public void An_object_without_scripts_can_own_a_routine_that_stops_with_it()
+    {
+        using var game = NewGame();
+        var journal = new Journal();
+        var model = new SceneObject("model");
+        var host = new HeadlessHost(game);
+
+        var routine = model.StartRoutine(Forever(journal));
+        var second = model.StartRoutine(Forever(new Journal()));
+        host.Run(2);
+        model.SetActive(false);
+        host.Run(2);
+
+        Assert.False(routine.IsRunning);
+        Assert.False(second.IsRunning);
+        Assert.Single(model.GetComponents<RoutineHost>());
+        Assert.Equal(new[] { "tick@0", "tick@1", "tick@2" }, journal.Entries);
+        World.Destroy(model);
+        Assert.False(model.StartRoutine(Forever(journal)).IsRunning);
+    }
+
     private static IEnumerator Throws(Journal journal)
     {
         journal.Add("before");

@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 
+using Roadfire.Engine.Routines;
 using Roadfire.Engine.Scenes;
 
 namespace Roadfire.Engine.Core;
@@ -139,6 +141,21 @@ public sealed class SceneObject
     }
 
     public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
+
+    /// <summary>
+    /// Starts a routine bound to this object: it stops when the object is destroyed or deactivated.
+    /// The first step runs inside this call.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        if (destroyed)
+        {
+            Context.Log.Warning($"Routine not started: '{Name}' is inactive or destroyed");
+            return Routine.NotStarted(Context.Routines);
+        }
+        // On an inactive object the scheduler refuses the routine and says so.
+        return GetOrAddComponent<RoutineHost>().StartRoutine(routine);
+    }
 
     public void GetComponents<T>(List<T> results) where T : class
     {

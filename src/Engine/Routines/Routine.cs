@@ -22,6 +22,9 @@ public sealed class Routine
         Owner = owner;
     }
 
+    /// <summary>A routine refused before it started (its object was gone): it never runs.</summary>
+    internal static Routine NotStarted(RoutineScheduler scheduler) => new(scheduler, new RoutineHost()) { IsRunning = false };
+
     public Script Owner { get; }
     public bool IsRunning { get; internal set; } = true;
 
