@@ -183,4 +183,36 @@ public class AdsTests
         PelloryBrume.ShowRewardedVideo(_ => throw new InvalidOperationException("game bug"), "Revive");
         Assert.True(t.Log.Contains("ad callback threw"));
     }
+
+    [Fact]
+    public void ButtonsShownBeforeTheAdsLayerIsUpAreReplayedInOrder()
+    {
+        using var t = new FacadeTestGame(initialise: false);
+        PelloryBrume.OnRewardedVideoButtonShown("Revive");
+        PelloryBrume.OnRewardedVideoButtonShown("MultCoinRV");
+        Assert.Empty(t.Core.Ads.ButtonsShown);
+        t.Core.FinishInitialisation();
+        PelloryBrume.OnRewardedVideoButtonShown("ScrapRV");
+        Assert.Equal(new[] { "Revive", "MultCoinRV", "ScrapRV" }, t.Core.Ads.ButtonsShown);
+    }
+
+    [Fact]
+    public void LosingFocusBeforeAnyInterstitialKeepsTheTimeSpentForTheCumulativeDelay()
+    {
+        using var t = new FacadeTestGame();
+        t.Core.Configuration.LoadText("""{ "AdFrequencyConfiguration": { "cumulativeDelayInSecondsBeforeFirstInterstitialAd": 100 } }""");
+        t.Host.RunSeconds(12f);
+        t.Game.SendApplicationFocus(false);
+        t.Host.Step();
+        Assert.Equal(12f, t.Game.Settings.GetFloat(AdDisplayConditions.TimeSpentKey), 1);
+
+        // The next launch counts it: 90 s more and the first interstitial may show.
+        using var next = new FacadeTestGame(initialise: false);
+        next.Game.Settings.SetFloat(AdDisplayConditions.TimeSpentKey, 95f);
+        next.Core.FinishInitialisation();
+        var c = new AdFrequencyConfiguration { cumulativeDelayInSecondsBeforeFirstInterstitialAd = 100 };
+        Assert.Equal(AdDisplayConditionState.FirstInterstitialTooEarly, next.Core.Ads.Conditions.Check(c));
+        next.Host.RunSeconds(5.1f);
+        Assert.Equal(AdDisplayConditionState.FirstInterstitialReadyToShow, next.Core.Ads.Conditions.Check(c));
+    }
 }
