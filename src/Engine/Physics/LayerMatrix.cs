@@ -35,6 +35,15 @@ public sealed class LayerMatrix
 
     public void Ignore(int a, int b) => SetMeets(a, b, false);
 
+    /// <summary>Sets a pair by layer names; false (and nothing changed) when a name is unknown.</summary>
+    public bool SetMeets(string a, string b, bool meets)
+    {
+        int la = Layers.NameToLayer(a), lb = Layers.NameToLayer(b);
+        if (la < 0 || lb < 0) return false;
+        SetMeets(la, lb, meets);
+        return true;
+    }
+
     /// <summary>The mask of every layer that meets <paramref name="layer"/>.</summary>
     public int MaskOf(int layer) => unchecked((int)rows[layer & 31]);
 }
