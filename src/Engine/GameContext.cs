@@ -59,7 +59,7 @@ public sealed class GameContext : IDisposable
         Objects = new ObjectSystem(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
-        Settings = new SettingsStore(options.SettingsBackend ?? new MemorySettingsBackend());
+        Settings = new SettingsStore(options.SettingsBackend ?? new MemorySettingsBackend(), Log);
     }
 
     /// <summary>The running game of this thread (or of the process, when none was set for the thread).</summary>
@@ -194,7 +194,7 @@ public sealed class GameContext : IDisposable
         Routines.ResumeEndOfFrame();
         Objects.RunDueDelayedDestroys();
         Objects.ProcessDestroyQueue();
-        SaveSettingsSafely();
+        Settings.SaveIfDirty();
         Scenes.ProcessPendingLoad();
         order = systemOrder;
         for (int i = 0; i < order.Length; i++) Guard(order[i], Hook.FrameEnd);
@@ -222,18 +222,6 @@ public sealed class GameContext : IDisposable
         }
     }
 
-    private void SaveSettingsSafely()
-    {
-        if (!Settings.IsDirty) return;
-        try
-        {
-            Settings.SaveIfDirty();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Once(LogLevel.Error, "settings-save", $"Settings could not be saved: {e.Message}");
-        }
-    }
 
     /// <summary>Logs an exception thrown by game code and goes on with the frame.</summary>
     public void ReportException(Exception e, Component? source)
@@ -251,7 +239,7 @@ public sealed class GameContext : IDisposable
         if (Paused == paused) return;
         Paused = paused;
         Objects.SendPause(paused);
-        if (paused) SaveSettingsSafely();
+        if (paused) Settings.SaveIfDirty();
     }
 
     public void SendApplicationFocus(bool focused)
@@ -267,14 +255,7 @@ public sealed class GameContext : IDisposable
     {
         MakeCurrent();
         Objects.SendQuit();
-        try
-        {
-            Settings.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Settings could not be saved: {e.Message}");
-        }
+        Settings.Save();
     }
 
     /// <summary>Asks the host to close the application after this frame.</summary>

@@ -73,8 +73,9 @@ public class SettingsStoreTests
 
         Settings.SetInt("k", 1);
         host.Run(3);
+        Assert.False(Settings.Save());
 
-        Assert.Equal(3, backend.Attempts);
+        Assert.Equal(4, backend.Attempts);
         Assert.Single(log.Lines, l => l.Contains("disk full"));
         Assert.Equal(1, Settings.GetInt("k"));
     }

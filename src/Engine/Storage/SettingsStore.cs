@@ -1,3 +1,5 @@
+using Roadfire.Engine.Diagnostics;
+
 namespace Roadfire.Engine.Storage;
 
 /// <summary>
@@ -7,12 +9,14 @@ namespace Roadfire.Engine.Storage;
 public sealed class SettingsStore
 {
     private readonly ISettingsBackend backend;
+    private readonly Logger? log;
     private readonly Dictionary<string, SettingValue> values;
     private bool dirty;
 
-    public SettingsStore(ISettingsBackend backend)
+    public SettingsStore(ISettingsBackend backend, Logger? log = null)
     {
         this.backend = backend;
+        this.log = log;
         values = backend.Load();
     }
 
@@ -77,11 +81,24 @@ public sealed class SettingsStore
         dirty = true;
     }
 
-    /// <summary>Writes everything now.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes everything now. A store that cannot be written (disk full, folder gone) is logged
+    /// once and stays marked changed, so the end of the frame tries again; false then.
+    /// </summary>
+    public bool Save()
     {
-        backend.Save(values);
+        try
+        {
+            backend.Save(values);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            dirty = true;
+            log?.Once(LogLevel.Error, "settings-save", $"Settings could not be saved: {e.Message}");
+            return false;
+        }
         dirty = false;
+        return true;
     }
 
     /// <summary>Writes if anything changed since the last write (called at the end of every frame).</summary>
