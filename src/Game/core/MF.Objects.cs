@@ -91,6 +91,13 @@ public static partial class MF
         return new[] { StoredSetting.ReadInt(key + "_0", 0), StoredSetting.ReadInt(key + "_1", 0) };
     }
 
+    /// <summary>Re-links the canvas and level builder statics, each only when it is missing (the general-settings object is not built yet).</summary>
+    public static void SetCoreInstances()
+    {
+        if (!CanvasScript.Instance.Exists()) CanvasScript.SetInstance();
+        if (!Level.LevelScript.Instance.Exists()) Level.LevelScript.SetInstance();
+    }
+
     public static void Log(object? obj) => GameContext.Current.Log.Info("(MFLog) " + obj);
 
     /// <summary>Logs the text; the pause it asks for exists only in the development environment, which the desktop build is not.</summary>

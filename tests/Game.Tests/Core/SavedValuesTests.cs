@@ -120,4 +120,28 @@ public class SavedValuesTests
         Assert.Equal(6, DataManager.cl.Value);
         Assert.Equal(2, DataManager.GamesWin.Value);
     }
+
+    [Fact]
+    public void CurrencyShortcutsGoThroughTheCurrencyHolders()
+    {
+        using var game = TestGame.Create(out var log);
+        Assert.Equal(0, DataManager.Coin);
+        DataManager.AddCoin(10, AnalyticsHelper.PlacementEnum.Default, default);
+        Assert.True(log.Contains("no CurrenciesManager yet"));
+
+        var manager = new Roadfire.Engine.Core.SceneObject("Currencies").AddComponent<CurrenciesManager>();
+        manager.CurrenciesOverride.Add(new CurrenciesManager.CurrencyOverride
+        {
+            ID = "soft_currency", PrefString = "PL_Cur_soft_currency", DefaultValue = 100, Enum = AnalyticsHelper.CurrencyEnum.soft_currency,
+        });
+        manager.Init();
+        int changes = 0;
+        DataManager.OnCoinChanged += () => changes++;
+        Assert.Equal(100, DataManager.Coin);
+        DataManager.AddCoin(-500, AnalyticsHelper.PlacementEnum.Default, default);
+        Assert.Equal(0, DataManager.Coin);
+        DataManager.AddHard(7, AnalyticsHelper.PlacementEnum.Default, default);
+        Assert.Equal(7, DataManager.Hard);
+        Assert.Equal(1, changes);
+    }
 }
