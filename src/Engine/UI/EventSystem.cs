@@ -101,7 +101,7 @@ public sealed class EventSystem : EngineSystem
         // Keyboard focus goes to what was pressed when it takes focus, else it is cleared.
         var selectable = FindHandler<ISelectHandler>(hit.Object, out var selectObject);
         SetSelected(selectable != null ? selectObject : null);
-        if (down != null) Guard(() => down.OnPointerDown(data), downObject);
+        if (down != null) Dispatch(down, PointerEvent.Down);
     }
 
     private void Move(Vector2 pos)
@@ -117,17 +117,16 @@ public sealed class EventSystem : EngineSystem
                 if (pressObject != null && pressObject.Exists())
                 {
                     var up = FindHandler<IPointerUpHandler>(pressObject, out var upObject);
-                    if (up != null) Guard(() => up.OnPointerUp(data), upObject);
+                    if (up != null) Dispatch(up, PointerEvent.Up);
                 }
                 pressObject = null;
             }
             var begin = dragObject != null ? FindHandler<IBeginDragHandler>(dragObject, out _) : null;
-            if (begin != null) Guard(() => begin.OnBeginDrag(data), dragObject);
+            if (begin != null) Dispatch(begin, PointerEvent.BeginDrag);
         }
         if (dragging && dragHandler != null && data.Delta != Vector2.Zero && dragObject.Exists())
         {
-            var h = dragHandler;
-            Guard(() => h.OnDrag(data), dragObject);
+            Dispatch(dragHandler, PointerEvent.Drag);
         }
     }
 
@@ -140,22 +139,21 @@ public sealed class EventSystem : EngineSystem
         if (pressObject != null && pressObject.Exists())
         {
             var up = FindHandler<IPointerUpHandler>(pressObject, out var upObject);
-            if (up != null) Guard(() => up.OnPointerUp(data), upObject);
+            if (up != null) Dispatch(up, PointerEvent.Up);
             // A click needs the press and the release on the same target.
             if (data.EligibleForClick && clickHandler != null && hit != null)
             {
                 var overClick = FindHandler<IPointerClickHandler>(hit.Object, out _);
                 if (ReferenceEquals(overClick, clickHandler))
                 {
-                    var h = clickHandler;
-                    Guard(() => h.OnPointerClick(data), (h as Component)?.Object);
+                    Dispatch(clickHandler, PointerEvent.Click);
                 }
             }
         }
         if (dragging && dragObject.Exists())
         {
             var end = FindHandler<IEndDragHandler>(dragObject, out _);
-            if (end != null) Guard(() => end.OnEndDrag(data), dragObject);
+            if (end != null) Dispatch(end, PointerEvent.EndDrag);
         }
         dragging = false;
         data.Dragging = false;
@@ -170,16 +168,17 @@ public sealed class EventSystem : EngineSystem
         if (h == null) return;
         data.ScrollDelta = delta;
         data.Hit = hit;
-        Guard(() => h.OnScroll(data), o);
+        Dispatch(h, PointerEvent.Scroll);
     }
 
     private void DispatchKeys()
     {
         var sel = Selected;
         if (sel == null) return;
-        var h = FindHandler<IKeyboardHandler>(sel, out var o);
+        var h = FindHandler<IKeyboardHandler>(sel, out _);
         if (h == null) return;
-        Guard(() => h.OnKeyboard(Context.Input), o);
+        try { h.OnKeyboard(Context.Input); }
+        catch (Exception e) { Context.ReportException(e, h as Component); }
     }
 
     /// <summary>The first enabled handler of type T on the object or above it.</summary>
@@ -202,17 +201,39 @@ public sealed class EventSystem : EngineSystem
         return null;
     }
 
+    private enum PointerEvent { Down, Up, Click, BeginDrag, Drag, EndDrag, Scroll }
+
+    // One switch instead of a closure per call: pointer events allocate nothing.
+    private void Dispatch(object handler, PointerEvent kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case PointerEvent.Down: ((IPointerDownHandler)handler).OnPointerDown(data); break;
+                case PointerEvent.Up: ((IPointerUpHandler)handler).OnPointerUp(data); break;
+                case PointerEvent.Click: ((IPointerClickHandler)handler).OnPointerClick(data); break;
+                case PointerEvent.BeginDrag: ((IBeginDragHandler)handler).OnBeginDrag(data); break;
+                case PointerEvent.Drag: ((IDragHandler)handler).OnDrag(data); break;
+                case PointerEvent.EndDrag: ((IEndDragHandler)handler).OnEndDrag(data); break;
+                case PointerEvent.Scroll: ((IScrollHandler)handler).OnScroll(data); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Context.ReportException(e, handler as Component);
+        }
+    }
+
     private void Send<T>(SceneObject o, Action<T> call) where T : class
     {
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is T h && !comps[i].destroyed) Guard(() => call(h), o);
-    }
-
-    private void Guard(Action a, SceneObject? source)
-    {
-        try { a(); }
-        catch (Exception e) { Context.ReportException(e, null); }
+        {
+            if (comps[i] is not T h || comps[i].destroyed) continue;
+            try { call(h); }
+            catch (Exception e) { Context.ReportException(e, comps[i]); }
+        }
     }
 }
 
