@@ -16,10 +16,12 @@ public sealed class AdsManager
     private readonly List<string> queuedButtonShown = new();
     private readonly Action<Exception> report;
     private bool seenFrame;
+    private readonly Action? rewardedWatched;
 
     public AdsManager(Logger log, PelloryBrumeOptions options, bool developerMode, AdDisplayConditions conditions,
-        Func<AdFrequencyConfiguration> frequency, Func<double> realtime, Action<Exception> report)
+        Func<AdFrequencyConfiguration> frequency, Func<double> realtime, Action<Exception> report, Action? rewardedWatched = null)
     {
+        this.rewardedWatched = rewardedWatched;
         this.log = log;
         this.options = options;
         this.developerMode = developerMode;
@@ -103,7 +105,11 @@ public sealed class AdsManager
         seenFrame = false;
         Overlay.Open(true, rewardedType, realtime(), options.RewardedVideoSeconds, earned =>
         {
-            if (earned) Conditions.OnRewardedVideoCompleted(frequency());
+            if (earned)
+            {
+                Conditions.OnRewardedVideoCompleted(frequency());
+                rewardedWatched?.Invoke();
+            }
             once(earned);
         });
     }

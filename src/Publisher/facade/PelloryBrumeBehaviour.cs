@@ -57,7 +57,7 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
         var time = Context.Time;
         ads = new AdsManager(log, options, Context.DeveloperMode,
             new AdDisplayConditions(Context.Settings, log, () => time.UnscaledTime, () => Realtime),
-            Frequency, () => Realtime, LogException);
+            Frequency, () => Realtime, LogException, analytics.Storage.OnRewardedVideoWatched);
     }
 
     /// <summary>The pacing record from the ads settings, or the defaults.</summary>

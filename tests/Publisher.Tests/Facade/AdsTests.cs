@@ -51,6 +51,7 @@ public class AdsTests
         Assert.False(view.ActiveInHierarchy);
         Assert.True(t.Log.Contains("Rewarded Videos Delay Fullscreen is enabled. Delaying the next interstitial by 5..."));
         Assert.NotNull(t.Core.Ads.Conditions._lastRewardedVideoTime);
+        Assert.Equal(1, AnalyticsStorageHelper.Instance.GetRewardedVideosInCurrentGame());
     }
 
     [Fact]
