@@ -146,11 +146,17 @@ public sealed partial class PhysicsSystem
         for (int k = 0; k < b.Colliders.Count; k++)
         {
             var c = b.Colliders[k];
+            if (c.Transform == anchor)
+            {
+                // On its body's own object only the scale can change the shape (the common case: keep it cheap).
+                var s = anchor.LossyScale;
+                if (s.X != c.toBody.M11 || s.Y != c.toBody.M22 || s.Z != c.toBody.M33) MarkDirty(c);
+                continue;
+            }
             if (!FrameOf(c, anchor, out var m) || m == c.toBody) continue;
-            var onAnchor = c.Transform == anchor;
-            var old = ColliderFrame.FromMatrix(c.toBody, onAnchor);
-            var now = ColliderFrame.FromMatrix(m, onAnchor);
-            if (!onAnchor && c.FollowsInPlace && Vector3.DistanceSquared(old.Scale, now.Scale) < 1e-10f
+            var old = ColliderFrame.FromMatrix(c.toBody, false);
+            var now = ColliderFrame.FromMatrix(m, false);
+            if (c.FollowsInPlace && Vector3.DistanceSquared(old.Scale, now.Scale) < 1e-10f
                 && c.shapes.Count == 1 && c.shapes[0] is TransformedShape ts)
             {
                 now.Update(ts, c.Center, c.ShapeTurn);
