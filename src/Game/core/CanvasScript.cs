@@ -176,6 +176,7 @@ public sealed partial class CanvasScript : Script
         var reward = rewards?.GetCurrentReward() ?? new RewardData();
         GiveRewards(reward.UniqueRewards);
         GiveRewards(reward.KillsRewards);
+        PersistantCanvasScript.Instance?.WinScreen?.Show();
         StarsManager.Instance?.OnRewardCalculated(reward);
         int played = GCM.cl;
         if (played == DataManager.cl.Value) GCM.cl = played + 1;

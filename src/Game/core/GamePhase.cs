@@ -10,9 +10,9 @@ public static class GamePhase
 
     public static bool InGame => ActiveOf(CanvasScript.Instance?.InGame?.Object);
 
-    public static bool Complete => ActiveOf(PersistantCanvasScript.Instance?.winScreen);
+    public static bool Complete => ActiveOf(PersistantCanvasScript.Instance?.WinScreen?.Object);
 
-    public static bool Fail => ActiveOf(PersistantCanvasScript.Instance?.failPopup);
+    public static bool Fail => ActiveOf(PersistantCanvasScript.Instance?.FailedPopup?.Object);
 
     private static bool ActiveOf(SceneObject? obj) => obj.Exists() && obj.ActiveSelf;
 
@@ -33,8 +33,8 @@ public static class GamePhase
         bool menu = action is GameAction.Menu or GameAction.SagaMap or GameAction.Hangar or GameAction.Hero;
         SetActive(CanvasScript.Instance?.Menu?.Object, menu);
         SetActive(CanvasScript.Instance?.InGame?.Object, action == GameAction.InGame);
-        SetActive(persistent?.winScreen, action == GameAction.Complete);
-        SetActive(persistent?.failPopup, action == GameAction.Fail);
+        SetActive(persistent?.WinScreen?.Object, action == GameAction.Complete);
+        SetActive(persistent?.FailedPopup?.Object, action == GameAction.Fail);
         if (action == GameAction.Diorama) CanvasScript.NextLoading = GameAction.Menu;
     }
 

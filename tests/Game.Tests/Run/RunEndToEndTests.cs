@@ -22,6 +22,7 @@ public sealed class RunEndToEndTests
 
         Assert.True(run.Host.RunUntil(() => GCM.state == 2, 60 * 60));
         Assert.True(run.Player.Transform.Position.Z > GCM.Instance!.endingZ);
+        run.ClickWinScreenNext();
         run.RunToReload();
 
         Assert.Equal("MainScene", run.Game.Scenes.ActiveScene.Name);

@@ -8,6 +8,7 @@ using Roadfire.Engine.Timing;
 using Roadfire.Engine.UI;
 using Roadfire.Game.Core;
 using Roadfire.Game.Player;
+using Roadfire.Game.UI;
 using Roadfire.Publisher.Facade;
 
 namespace Roadfire.Game.Tests.Run;
@@ -57,6 +58,14 @@ internal sealed class RunGame : IDisposable
     }
 
     public void ClickPlay() => Click(World.FindFirst<PlayButtonWithFuel>()!.Object.GetComponent<RectTransform>()!);
+
+    /// <summary>Waits for the win screen and presses its continue button.</summary>
+    public void ClickWinScreenNext(int maxFrames = 600)
+    {
+        if (!Host.RunUntil(() => GamePhase.Complete, maxFrames)) throw new InvalidOperationException("The win screen never showed");
+        var next = PersistantCanvasScript.Instance!.WinScreen!.Object.GetComponentInChildren<Roadfire.Game.Meta.ButtonLevelCompleteNext>()!;
+        Click(next.Object.GetComponent<RectTransform>()!);
+    }
 
     /// <summary>Runs until the main scene has been loaded again (after a fade), or fails.</summary>
     public void RunToReload(int maxFrames = 6000)

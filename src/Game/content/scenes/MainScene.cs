@@ -148,22 +148,8 @@ public static class MainScene
         binding.label = label;
     }
 
-    private static PersistantCanvasScript BuildPersistentCanvas()
-    {
-        var canvasObject = new SceneObject("PersistantCanvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        _ = canvas.RectTransform;
-        canvas.SortingOrder = 50;
-        canvasObject.AddComponent<CanvasScaler>();
-        var script = canvasObject.AddComponent<PersistantCanvasScript>();
-        script.winScreen = RunEnd(canvasObject, "WinScreen", true, new Color(1f, 0.84f, 0.2f));
-        script.failPopup = RunEnd(canvasObject, "FailPopup", false, new Color(1f, 0.42f, 0.35f));
-        var fade = UiParts.Stretch("FadeBackground", canvasObject);
-        script.FadeBackground = UiParts.Panel(fade, new Color(0f, 0f, 0f, 0f));
-        script.FadeBackground.RaycastTarget = false;
-        fade.Object.SetActive(false);
-        return script;
-    }
+    private static PersistantCanvasScript BuildPersistentCanvas() =>
+        PersistentCanvasBuilder.Build(screen => RunEnd(screen, "FailPopup", false, new Color(1f, 0.42f, 0.35f)).SetActive(true));
 
     private static SceneObject RunEnd(SceneObject parent, string name, bool win, Color titleColor)
     {

@@ -1,0 +1,278 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.UI;
+using Roadfire.Game.Content.Models;
+using Roadfire.Game.Core;
+using Roadfire.Game.Enemies;
+using Roadfire.Game.Meta;
+using Roadfire.Game.Modes;
+using Roadfire.Game.UI;
+
+namespace Roadfire.Game.Content.Scenes;
+
+/// <summary>
+/// The menu canvas of the main scene: every registered screen on its own canvas above the scene's,
+/// views first, then bars, popups, win and fail screens, the dialog and the fade on top.
+/// </summary>
+public static class PersistentCanvasBuilder
+{
+    private static readonly Color Dim = new(0.02f, 0.04f, 0.1f, 0.6f);
+    private static readonly Color PanelBlue = new(0.16f, 0.3f, 0.58f);
+    private static readonly Color PanelDark = new(0.08f, 0.13f, 0.26f);
+    private static readonly Color Go = new(0.3f, 0.78f, 0.35f);
+    private static readonly Color Video = new(0.98f, 0.6f, 0.12f);
+    private static readonly Color Close = new(0.85f, 0.28f, 0.25f);
+    private static readonly Color Gold = new(1f, 0.84f, 0.2f);
+
+    /// <summary>Enemy kinds the win screen counts, in its order.</summary>
+    private static readonly HitObjectType[] ShownKinds =
+        [HitObjectType.Soldier, HitObjectType.A, HitObjectType.B, HitObjectType.C, HitObjectType.D];
+
+    /// <param name="buildFailPopup">Builds the fail popup's content under the given screen object.</param>
+    public static PersistantCanvasScript Build(Action<SceneObject> buildFailPopup)
+    {
+        var canvasObject = new SceneObject("PersistantCanvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        _ = canvas.RectTransform;
+        canvas.SortingOrder = 50;
+        canvasObject.AddComponent<CanvasScaler>();
+        var r = canvasObject.AddComponent<PersistantCanvasScript>();
+
+        r.SagaMapView = Placeholder<SagaMapView>(canvasObject, "Screen.SagaMap");
+        r.HangarView = Placeholder<HangarView>(canvasObject, "Screen.Hangar");
+        r.DeckMobView = Placeholder<DeckMobView>(canvasObject, "Screen.Heroes");
+        r.RecruitementView = Placeholder<RecruitementView>(canvasObject, "Screen.Recruitment");
+        r.ShopV2 = Placeholder<ShopV2View>(canvasObject, "Screen.Shop");
+        r.DioramaView = Placeholder<cDioramaView>(canvasObject, "Screen.Base");
+        r.PvpAttackView = Placeholder<PvpAttackView>(canvasObject, "Screen.RaidAttack");
+        r.PvpIntroView = Placeholder<PvpIntroView>(canvasObject, "Screen.RaidIntro");
+        r.TopBarView = Placeholder<TopBarView>(canvasObject, "Screen.TopBar");
+        r.NavBarView = Placeholder<NavBarView>(canvasObject, "Screen.NavBar");
+        r.SettingsView = Placeholder<SettingsView>(canvasObject, "Screen.Settings");
+        r.SaveView = Placeholder<SaveView>(canvasObject, "Screen.Save");
+        r.AvatarWindow = Placeholder<AvatarWindow>(canvasObject, "Screen.Profile");
+        r.LeaderboardPopup = Placeholder<LeaderboardPopup>(canvasObject, "Screen.League");
+        r.NewLeaguePopup = Placeholder<NewLeaguePopup>(canvasObject, "Screen.NewLeague");
+        r.ReminderPopupScript = Placeholder<ReminderPopupScript>(canvasObject, "Screen.UnlockReminder");
+        r.KeyReminderPopup = Placeholder<KeyReminderPopup>(canvasObject, "Screen.KeyReminder");
+        r.PopupOfferScript = Placeholder<PopupOfferScript>(canvasObject, "Screen.UnlockedItems");
+        r.CardMobInfosPopup = Placeholder<CardMobInfosPopup>(canvasObject, "Screen.CardInfo");
+        r.CardUnlockedPopup = Placeholder<CardUnlockedPopup>(canvasObject, "Screen.CardUnlocked");
+        r.BossLevelPopup = Placeholder<BossLevelPopup>(canvasObject, "Screen.BossLevel");
+        r.StartRvPopup = Placeholder<MenuScreen>(canvasObject, "Screen.StartWithMissile", "StartRvPopup");
+        r.FuelRefillPopup = Placeholder<MenuScreen>(canvasObject, "Screen.FuelRefill", "FuelRefillPopup");
+        r.NotEnoughCoinsPopup = Placeholder<NotEnoughCoinsPopup>(canvasObject, "Screen.NotEnough");
+        r.WelcomeBackPopup = Placeholder<WelcomeBackPopup>(canvasObject, "Screen.WelcomeBack");
+        // The three win screens share one layout until the raid ones are authored apart.
+        r.DefaultWinScreen = BuildWinScreen(canvasObject, "DefaultWinScreen");
+        r.ABWinScreen = BuildWinScreen(canvasObject, "ABWinScreen");
+        r.ABWinScreen2 = BuildWinScreen(canvasObject, "ABWinScreen2");
+        r.ABWinScreen2.Object.SetActive(false);
+
+        var fail = ScreenRoot(canvasObject, "FailedPopup");
+        buildFailPopup(fail.Object);
+        r.FailedPopup = fail.Object.AddComponent<FailedPopup>();
+
+        r.ChestOpeningView = Placeholder<ChestOpeningView>(canvasObject, "Screen.ChestOpening");
+        r.DialogWindow = BuildDialog(canvasObject);
+        r.DialogWindow.Object.SetActive(false);
+
+        var fade = ScreenRoot(canvasObject, "FadeBackground");
+        r.FadeBackground = UiParts.Panel(fade, new Color(0f, 0f, 0f, 0f));
+        r.FadeBackground.RaycastTarget = false;
+        fade.Object.SetActive(false);
+        return r;
+    }
+
+    /// <summary>A full-screen child with its own canvas, so the registry can layer it.</summary>
+    private static RectTransform ScreenRoot(SceneObject parent, string name)
+    {
+        var root = UiParts.Stretch(name, parent);
+        root.Object.AddComponent<Canvas>();
+        return root;
+    }
+
+    private static T Placeholder<T>(SceneObject parent, string titleKey, string? name = null) where T : MenuScreen, new()
+    {
+        var root = ScreenRoot(parent, name ?? typeof(T).Name);
+        UiParts.Panel(root, Dim);
+        var panel = UiParts.Centered("Panel", root.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 600));
+        UiParts.Panel(panel, PanelBlue, 48);
+        var title = UiParts.Text(UiParts.Centered("Title", panel.Object, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(820, 200)), "", 80);
+        title.Object.AddComponent<Translator>().key = titleKey;
+        var soon = UiParts.Text(UiParts.Centered("Soon", panel.Object, new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(820, 100)), "", 48);
+        soon.Object.AddComponent<Translator>().key = "Screen.ComingSoon";
+        var close = CloseButton(panel.Object);
+        var screen = root.Object.AddComponent<T>();
+        screen.titleLabel = title;
+        screen.closeButton = close;
+        return screen;
+    }
+
+    private static Button CloseButton(SceneObject panel)
+    {
+        var rect = UiParts.Centered("Close", panel, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(110, 110));
+        var button = UiParts.Button(rect, Close, 55);
+        UiParts.Text(UiParts.Stretch("X", rect.Object), "X", 64);
+        return button;
+    }
+
+    private static DialogWindowScript BuildDialog(SceneObject parent)
+    {
+        var root = ScreenRoot(parent, "DialogWindow");
+        UiParts.Panel(root, Dim);
+        var panel = UiParts.Centered("Panel", root.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 560));
+        UiParts.Panel(panel, PanelBlue, 48);
+        var dialog = root.Object.AddComponent<DialogWindowScript>();
+        dialog.titleText = UiParts.Text(UiParts.Centered("Title", panel.Object, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(800, 120)), "", 72);
+        dialog.contentText = UiParts.Text(UiParts.Centered("Content", panel.Object, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(780, 260)), "", 44);
+        dialog.contentText.Wrap = true;
+        dialog.closeButton = CloseButton(panel.Object);
+        return dialog;
+    }
+
+    private static WinScreen BuildWinScreen(SceneObject parent, string name)
+    {
+        var root = ScreenRoot(parent, name);
+        UiParts.Panel(root, Dim);
+        var panel = UiParts.Centered("Panel", root.Object, new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(980, 1560));
+        UiParts.Panel(panel, PanelBlue, 56);
+        var p = panel.Object;
+
+        var title = UiParts.Text(UiParts.Centered("Title", p, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(920, 150)), "", 96, Gold);
+        title.Object.AddComponent<Translator>().key = "Win.Title";
+
+        var stars = new WinStarAnimHandler[3];
+        var starSprite = StarSprite();
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 230f;
+            float y = i == 1 ? -300f : -270f;
+            var socket = UiParts.Centered("StarSocket" + i, p, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(200, 200));
+            socket.Object.AddComponent<Image>().Sprite = starSprite;
+            socket.Object.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.35f);
+            var star = UiParts.Centered("Star", socket.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+            var image = star.Object.AddComponent<Image>();
+            image.Sprite = starSprite;
+            var handler = socket.Object.AddComponent<WinStarAnimHandler>();
+            handler.index = i;
+            handler.star = image;
+            stars[i] = handler;
+        }
+
+        var killsRow = UiParts.Centered("Kills", p, new Vector2(0.5f, 1f), new Vector2(0, -520), new Vector2(920, 150));
+        UiParts.Panel(killsRow, PanelDark, 30);
+        var killsLayout = killsRow.Object.AddComponent<HorizontalLayout>();
+        killsLayout.Spacing = 10;
+        killsLayout.ChildAlignment = LayoutAlignment.MiddleCenter;
+        var kills = new EnemyKilledInfoLabel[ShownKinds.Length];
+        for (int i = 0; i < ShownKinds.Length; i++)
+        {
+            var cell = UiParts.Centered(ShownKinds[i].ToString(), killsRow.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 140));
+            var icon = UiParts.Centered("Icon", cell.Object, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(70, 70));
+            var iconImage = icon.Object.AddComponent<Image>();
+            iconImage.Sprite = EnemyIcon(ShownKinds[i]);
+            var label = kills[i] = cell.Object.AddComponent<EnemyKilledInfoLabel>();
+            label.hitObjectType = ShownKinds[i];
+            label.icon = iconImage;
+            label.text = UiParts.Text(UiParts.Centered("Count", cell.Object, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(170, 60)), "0/0", 40);
+        }
+
+        var missionRewards = RewardRow(p, "MissionRewards", "Win.Missions", -720);
+        var killRewards = RewardRow(p, "KillsRewards", "Win.Kills", -930);
+
+        var videoRect = UiParts.Centered("MultiplyButton", p, new Vector2(0.5f, 0f), new Vector2(0, 400), new Vector2(760, 200));
+        var videoButton = UiParts.Button(videoRect, Video, 60);
+        var videoTitle = UiParts.Text(UiParts.Rect("Title", videoRect.Object, new Vector2(0f, 0.55f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero), "", 52);
+        videoTitle.Object.AddComponent<Translator>().key = "Win.WatchVideo";
+        var scraps = UiParts.Rect("WithScrap", videoRect.Object, new Vector2(0f, 0f), new Vector2(1f, 0.55f), Vector2.Zero, Vector2.Zero);
+        var noScraps = UiParts.Rect("WithoutScrap", videoRect.Object, new Vector2(0f, 0f), new Vector2(1f, 0.55f), Vector2.Zero, Vector2.Zero);
+        var video = videoRect.Object.AddComponent<ButtonLevelCompleteRewardedVideo>();
+        video.button = videoButton;
+        video.scrapsParent = scraps.Object;
+        video.noScrapsParent = noScraps.Object;
+        video.softTexts = [Amount(scraps.Object, AnalyticsHelper.CurrencyEnum.soft_currency, 0.25f), Amount(noScraps.Object, AnalyticsHelper.CurrencyEnum.soft_currency, 0.5f)];
+        video.scrapTexts = [Amount(scraps.Object, AnalyticsHelper.CurrencyEnum.Scrap, 0.72f)];
+
+        var nextRect = UiParts.Centered("NextButton", p, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 170));
+        var nextButton = UiParts.Button(nextRect, Go, 60);
+        var nextLabel = UiParts.Text(UiParts.Stretch("Label", nextRect.Object), "", 72);
+        nextLabel.Object.AddComponent<Translator>().key = "Win.Continue";
+        nextRect.Object.AddComponent<ButtonLevelCompleteNext>().button = nextButton;
+
+        var screen = root.Object.AddComponent<WinScreen>();
+        screen.titleLabel = title;
+        screen.KillLabels = kills;
+        screen.WinStarAnimHandlers = stars;
+        screen.MissionRewards = missionRewards;
+        screen.KillsRewards = killRewards;
+        return screen;
+    }
+
+    private static RewardInfoLayout RewardRow(SceneObject panel, string name, string titleKey, float y)
+    {
+        var heading = UiParts.Text(UiParts.Centered(name + "Title", panel, new Vector2(0.5f, 1f), new Vector2(0, y + 20), new Vector2(900, 70)), "", 46);
+        heading.Object.AddComponent<Translator>().key = titleKey;
+        var row = UiParts.Centered(name, panel, new Vector2(0.5f, 1f), new Vector2(0, y - 80), new Vector2(920, 130));
+        UiParts.Panel(row, PanelDark, 30);
+        var rowLayout = row.Object.AddComponent<HorizontalLayout>();
+        rowLayout.Spacing = 12;
+        rowLayout.ChildAlignment = LayoutAlignment.MiddleCenter;
+        var labels = new RewardInfoLabel[4];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var cell = UiParts.Centered("Reward" + i, row.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(215, 120));
+            var label = labels[i] = cell.Object.AddComponent<RewardInfoLabel>();
+            label.icon = UiParts.Centered("Icon", cell.Object, new Vector2(0.22f, 0.5f), Vector2.Zero, new Vector2(80, 80)).Object.AddComponent<Image>();
+            label.amount = UiParts.Text(UiParts.Rect("Amount", cell.Object, new Vector2(0.42f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero), "", 44, null, TextAlignment.Left);
+        }
+        var layout = row.Object.AddComponent<RewardInfoLayout>();
+        layout.labels = labels;
+        return layout;
+    }
+
+    private static Label Amount(SceneObject parent, AnalyticsHelper.CurrencyEnum currency, float centre)
+    {
+        var cell = UiParts.Rect(currency.ToString(), parent, new Vector2(centre - 0.22f, 0f), new Vector2(centre + 0.22f, 1f), Vector2.Zero, Vector2.Zero);
+        var icon = UiParts.Rect("Icon", cell.Object, new Vector2(0f, 0.05f), new Vector2(0.35f, 0.95f), Vector2.Zero, Vector2.Zero);
+        icon.Object.AddComponent<Image>().Sprite = IconSprites.ForCurrency(currency, false);
+        icon.Object.GetComponent<Image>()!.PreserveAspect = true;
+        return UiParts.Text(UiParts.Rect("Amount", cell.Object, new Vector2(0.38f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero), "", 56, null, TextAlignment.Left);
+    }
+
+    private static Sprite? _star;
+
+    /// <summary>A five-pointed star, drawn once.</summary>
+    private static Sprite StarSprite()
+    {
+        if (_star is not null) return _star;
+        const int size = 96;
+        var sprite = new Sprite("star", size, size);
+        var points = new Vector2[10];
+        for (int k = 0; k < 10; k++)
+        {
+            float a = MathF.PI / 2f + k * MathF.PI / 5f;
+            float radius = k % 2 == 0 ? 0.48f : 0.2f;
+            points[k] = new Vector2(0.5f + radius * MathF.Cos(a), 0.52f - radius * MathF.Sin(a)) * size;
+        }
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                if (Inside(points, new Vector2(x + 0.5f, y + 0.5f))) sprite.SetPixel(x, y, Color.White);
+        sprite.MarkChanged();
+        return _star = sprite;
+    }
+
+    private static bool Inside(Vector2[] polygon, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+            if ((polygon[i].Y > p.Y) != (polygon[j].Y > p.Y)
+                && p.X < (polygon[j].X - polygon[i].X) * (p.Y - polygon[i].Y) / (polygon[j].Y - polygon[i].Y) + polygon[i].X)
+                inside = !inside;
+        return inside;
+    }
+
+    private static Sprite EnemyIcon(HitObjectType kind) => kind == HitObjectType.Soldier
+        ? SpriteShapes.Disc("enemy.soldier", 64, new Color(0.55f, 0.6f, 0.35f), Color.White, 4)
+        : SpriteShapes.RoundedPanel("enemy." + kind, 64, 14, 4, Color.White);
+}

@@ -1,0 +1,8 @@
+using Roadfire.Game.UI;
+
+namespace Roadfire.Game.Modes;
+
+/// <summary>The league ladder: a titled, closable screen until its own screen is built.</summary>
+public sealed class LeaderboardPopup : MenuScreen
+{
+}

@@ -1,0 +1,102 @@
+using System.Reflection;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.UI;
+using Roadfire.Game.Core;
+using Roadfire.Game.Meta;
+using Roadfire.Game.Tests.Run;
+using Roadfire.Game.UI;
+using Roadfire.Publisher.Facade;
+using Currency = Roadfire.Game.Core.AnalyticsHelper.CurrencyEnum;
+
+namespace Roadfire.Game.Tests.Meta;
+
+public sealed class WinScreenFlowTests
+{
+    [Fact]
+    public void MainSceneRegistersEveryScreenLayeredHiddenAndOneMenuViewAtATime()
+    {
+        using var run = new RunGame();
+        var r = PersistantCanvasScript.Instance!;
+        foreach (var field in typeof(PersistantCanvasScript).GetFields(BindingFlags.Public | BindingFlags.Instance))
+            Assert.True(field.GetValue(r) is Component c && c.Exists(), field.Name + " is not set");
+
+        int last = 0;
+        foreach (var child in r.Transform.Children)
+        {
+            var canvas = child.Object.GetComponent<Canvas>();
+            if (canvas is null) continue;
+            Assert.True(canvas.SortingOrder > last && canvas.SortingOrder >= 10002 && canvas.SortingOrder % 2 == 0);
+            last = canvas.SortingOrder;
+        }
+        Assert.Equal(last, r.FadeBackground!.Object.GetComponent<Canvas>()!.SortingOrder); // the fade covers every screen
+        Assert.False(r.HangarView!.IsShown || r.ShopV2!.IsShown || r.FailedPopup!.Object.ActiveSelf || r.PvpIntroView!.IsShown);
+
+        var canvasScript = CanvasScript.Instance!;
+        canvasScript.ScrollFromTo(ScrollMenuType.Home, ScrollMenuType.Hangar);
+        Assert.True(r.HangarView.IsShown);
+        Assert.False(canvasScript.Menu!.Object.ActiveSelf);
+        canvasScript.ScrollFromTo(ScrollMenuType.Hangar, ScrollMenuType.Shop);
+        run.Host.Run(1);
+        Assert.True(r.ShopV2.IsShown);
+        Assert.False(r.HangarView.IsShown);
+        Assert.Equal("Shop", r.ShopV2.titleLabel!.Text);
+        run.Click(r.ShopV2.closeButton!.Object.GetComponent<RectTransform>()!);
+        Assert.False(r.ShopV2.IsShown);
+        canvasScript.ScrollFromTo(ScrollMenuType.Shop, ScrollMenuType.Home);
+        Assert.True(canvasScript.Menu.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void WonRunShowsItsRewardsAndTheVideoPaysTheCoinsAndScrapTwiceMore()
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        Assert.True(run.Host.RunUntil(() => GamePhase.Complete, 60 * 60));
+        var screen = PersistantCanvasScript.Instance!.WinScreen!;
+        var reward = RewardsManager.Instance!.GetCurrentReward()!;
+        int coins = reward.GetTotalOfCurrency(Currency.soft_currency);
+        int scrap = reward.GetTotalOfCurrency(Currency.Scrap);
+        Assert.True(coins >= 200); // the first levels pay at least 200 in all
+        Assert.True(reward.starsPerMission[0]);
+
+        // What the player reads: each reward entry, the stars, and the video's amounts.
+        var shown = screen.Object.GetComponentsInChildren<RewardInfoLabel>().Where(l => l.Object.ActiveInHierarchy).ToList();
+        Assert.Contains(shown, l => l.Currency == Currency.soft_currency && l.amount!.Text == "+" + reward.UniqueRewards[Currency.soft_currency].RewardAmount);
+        Assert.True(screen.WinStarAnimHandlers[0].star!.Object.ActiveInHierarchy);
+        var video = screen.Object.GetComponentInChildren<ButtonLevelCompleteRewardedVideo>()!;
+        Assert.Equal("+" + 2 * coins, video.softTexts[scrap > 0 ? 0 : 1].Text);
+        Assert.Equal(scrap > 0, video.scrapsParent!.ActiveSelf);
+        Assert.True(video.button!.Interactable);
+
+        var soft = run.Currency(Currency.soft_currency);
+        int before = soft.Value;
+        int scrapBefore = run.Currency(Currency.Scrap).Value;
+        run.Click(video.Object.GetComponent<RectTransform>()!);
+        Assert.True(PelloryBrume.AdOverlay.IsShowing);
+        video.OnClick(); // a second press before the video answers opens nothing more
+        PelloryBrume.AdOverlay.Close(double.MaxValue); // watched to the end
+        run.Host.Run(1);
+        Assert.Equal(before + 2 * coins, soft.Value);
+        Assert.Equal(scrapBefore + 2 * scrap, run.Currency(Currency.Scrap).Value);
+        Assert.True(CanvasScript.Instance!.SkipFS);
+        run.RunToReload();
+        Assert.Equal(before + 2 * coins, run.Currency(Currency.soft_currency).Value);
+        Assert.Equal(1, GCM.cl);
+    }
+
+    [Fact]
+    public void ClosingTheVideoEarlyPaysNothingAndGoesOn()
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        Assert.True(run.Host.RunUntil(() => GamePhase.Complete, 60 * 60));
+        var video = PersistantCanvasScript.Instance!.WinScreen!.Object.GetComponentInChildren<ButtonLevelCompleteRewardedVideo>()!;
+        int before = run.Currency(Currency.soft_currency).Value;
+        video.OnClick();
+        PelloryBrume.AdOverlay.Close(0); // closed at once
+        run.Host.Run(1);
+        Assert.Equal(before, run.Currency(Currency.soft_currency).Value);
+        Assert.False(CanvasScript.Instance!.SkipFS);
+        run.RunToReload();
+    }
+}

@@ -1,0 +1,69 @@
+using Roadfire.Engine.Core;
+using Roadfire.Engine.UI;
+using Roadfire.Game.Core;
+using Roadfire.Game.Enemies;
+using Roadfire.Game.Meta;
+using Roadfire.Game.Tests.Core;
+using static Roadfire.Game.Tests.Meta.RewardFixture;
+using Currency = Roadfire.Game.Core.AnalyticsHelper.CurrencyEnum;
+
+namespace Roadfire.Game.Tests.Meta;
+
+public class WinScreenPartsTests
+{
+    private static EnemyKilledInfoLabel KillLabel(HitObjectType kind)
+    {
+        var o = new SceneObject("Kill " + kind);
+        var label = o.AddComponent<EnemyKilledInfoLabel>();
+        label.hitObjectType = kind;
+        label.text = new SceneObject("Text", o).AddComponent<Label>();
+        label.icon = new SceneObject("Icon", o).AddComponent<Image>();
+        return label;
+    }
+
+    [Fact]
+    public void KillLabelsShowCountsGreenWhenCompleteAndHideKindsThatNeverAppeared()
+    {
+        using var game = TestGame.Create(out _);
+        Kills(HitObjectType.A, 4, 4);
+        Kills(HitObjectType.Soldier, 10, 3);
+        var all = KillLabel(HitObjectType.A);
+        var some = KillLabel(HitObjectType.Soldier);
+        var none = KillLabel(HitObjectType.D);
+        foreach (var l in new[] { all, some, none }) l.UpdateView();
+        Assert.Equal(("4/4", all.textCompleteColor, all.iconCompleteColor), (all.text!.Text, all.text.Color, all.icon!.Color));
+        Assert.Equal(("3/10", some.textIncompleteColor, some.iconIncompleteColor), (some.text!.Text, some.text.Color, some.icon!.Color));
+        Assert.True(all.Object.ActiveSelf && some.Object.ActiveSelf);
+        Assert.False(none.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void VideoButtonWithoutScrapShowsTheCoinsOnlyAndRowsSkipEmptyEntries()
+    {
+        using var game = TestGame.Create(out _);
+        var manager = Manager(Config(), level: 12);
+        Kills(HitObjectType.A, 2, 2);
+        manager.ComputeRewardOnCurrentLevel();
+        var reward = manager.GetCurrentReward()!;
+        reward.KillsRewards.Remove(Currency.Scrap);
+        reward.UniqueRewards[Currency.Shards] = new RewardsConfig.RewardInfo { RewardType = Currency.Shards, RewardAmount = 5 }; // no card: never paid
+
+        var o = new SceneObject("Video");
+        var video = o.AddComponent<ButtonLevelCompleteRewardedVideo>();
+        video.scrapsParent = new SceneObject("Scraps", o);
+        video.noScrapsParent = new SceneObject("NoScraps", o);
+        video.softTexts = [new SceneObject("Soft", o).AddComponent<Label>()];
+        video.UpdateView();
+        Assert.False(video.scrapsParent.ActiveSelf);
+        Assert.True(video.noScrapsParent.ActiveSelf);
+        Assert.Equal("+" + 2 * reward.GetTotalOfCurrency(Currency.soft_currency), video.softTexts[0].Text);
+
+        var row = new SceneObject("Row").AddComponent<RewardInfoLayout>();
+        row.labels = [new SceneObject("L0", row.Object).AddComponent<RewardInfoLabel>(), new SceneObject("L1", row.Object).AddComponent<RewardInfoLabel>()];
+        foreach (var l in row.labels) l.amount = new SceneObject("Amount", l.Object).AddComponent<Label>();
+        row.Show(reward, RewardInfoLabel.RewardInfoType.Unique);
+        Assert.True(row.labels[0].Object.ActiveSelf);
+        Assert.Equal(Currency.soft_currency, row.labels[0].Currency);
+        Assert.False(row.labels[1].Object.ActiveSelf); // the shards without a card are not shown
+    }
+}
