@@ -96,9 +96,15 @@ public sealed class AdsManager
             ShowInterstitialNow(once, "RewardedReplacement:" + rewardedType);
             return;
         }
-        if (!RewardedVideoLoaded || Overlay.IsShowing)
+        if (!RewardedVideoLoaded)
         {
-            // The source has nothing to show (or an ad is already up): it answers false at once.
+            log.Warning("Rewarded video is not initialized or disabled. Rewarded video not shown");
+            once(false);
+            return;
+        }
+        if (Overlay.IsShowing)
+        {
+            // An ad is already up: this one has nothing to show.
             once(false);
             return;
         }
@@ -152,6 +158,7 @@ public sealed class AdsManager
         }
         if (!InterstitialLoaded)
         {
+            log.Warning("Interstitial is not initialized or disabled. Interstitial not shown");
             once(false);
             return;
         }

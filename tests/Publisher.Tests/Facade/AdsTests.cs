@@ -216,4 +216,17 @@ public class AdsTests
         next.Host.RunSeconds(5.1f);
         Assert.Equal(AdDisplayConditionState.FirstInterstitialReadyToShow, next.Core.Ads.Conditions.Check(c));
     }
+
+    [Fact]
+    public void NothingLoadedAnswersFalseWithItsWarning()
+    {
+        using var t = new FacadeTestGame(new PelloryBrumeOptions { RewardedVideoLoaded = false, InterstitialLoaded = false });
+        var (results, cb) = Recorder();
+        Assert.False(PelloryBrume.IsRewardedVideoAvailable());
+        PelloryBrume.ShowRewardedVideo(cb, "Revive");
+        PelloryBrume.ShowInterstitial(cb, true, "Retry");
+        Assert.Equal(new[] { false, false }, results);
+        Assert.True(t.Log.Contains("Rewarded video is not initialized or disabled. Rewarded video not shown"));
+        Assert.True(t.Log.Contains("Interstitial is not initialized or disabled. Interstitial not shown"));
+    }
 }
