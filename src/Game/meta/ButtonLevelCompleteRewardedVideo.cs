@@ -56,8 +56,7 @@ public sealed class ButtonLevelCompleteRewardedVideo : Script
             return;
         }
         if (canvas is not null) canvas.SkipFS = true;
-        MetaLinks.Holder(AnalyticsHelper.CurrencyEnum.soft_currency)?.Add(2 * earnedCoins,
-            AnalyticsHelper.PlacementEnum.MultCoinRV, AnalyticsHelper.CurrencyTransactionType.RV);
+        DataManager.AddCoin(2 * earnedCoins, AnalyticsHelper.PlacementEnum.MultCoinRV, AnalyticsHelper.CurrencyTransactionType.RV);
         if (earnedScraps > 0)
             MetaLinks.Holder(AnalyticsHelper.CurrencyEnum.Scrap)?.Add(2 * earnedScraps,
                 AnalyticsHelper.PlacementEnum.MultCoinRV, AnalyticsHelper.CurrencyTransactionType.RV);

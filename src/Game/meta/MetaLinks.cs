@@ -9,14 +9,10 @@ namespace Roadfire.Game.Meta;
 /// </summary>
 public static class MetaLinks
 {
-    /// <summary>Stored key of the soft-currency balance.</summary>
-    internal const string SoftCurrencyKey = "PL_Cur_soft_currency";
-
     /// <summary>Stored base level.</summary>
     internal const string DioramaLevelKey = "PL_DIORAMA_LEVEL";
 
-    /// <summary>The soft-currency balance; its stored key when the scene has no currency store.</summary>
-    public static int Coin => Holder(AnalyticsHelper.CurrencyEnum.soft_currency)?.Value ?? StoredSetting.ReadInt(SoftCurrencyKey, 0);
+    public static int Coin => DataManager.Coin;
 
     /// <summary>The player's base level.</summary>
     public static int DioramaLevel => StoredSetting.ReadInt(DioramaLevelKey, 0);

@@ -1,5 +1,6 @@
 using Roadfire.Engine;
 using Roadfire.Engine.Core;
+using Roadfire.Game.Core;
 using Roadfire.Game.Meta;
 
 namespace Roadfire.Game.Tests.Meta;
@@ -7,7 +8,13 @@ namespace Roadfire.Game.Tests.Meta;
 /// <summary>Small card lists and a manager holding them, for the card and manager tests.</summary>
 internal static class CardFixture
 {
-    public static void SetCoins(GameContext game, int coins) => game.Settings.SetInt("PL_Cur_soft_currency", coins);
+    /// <summary>Sets the soft-currency balance, with a currency store in the scene when there is none yet.</summary>
+    public static void SetCoins(GameContext game, int coins)
+    {
+        var currencies = CurrenciesManager.Instance ?? new SceneObject("Currencies").AddComponent<CurrenciesManager>();
+        var soft = currencies.Get(AnalyticsHelper.CurrencyEnum.soft_currency, "");
+        soft.Add(coins - soft.Value, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+    }
 
     public static GunElementConfig Gun(int index, bool isDefault = false, int game = 0, int unlock = 500, int start = 100, int inc = 20,
         bool premium = false, int icons = 5) => new()
