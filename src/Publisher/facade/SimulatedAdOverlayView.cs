@@ -12,6 +12,7 @@ internal sealed class SimulatedAdOverlayView
     private Label? title;
     private Label? hint;
     private int shownSeconds = -1;
+    private double shownOpenedAt = double.NaN;
 
     public void Refresh(SimulatedAdOverlay overlay, double now)
     {
@@ -21,10 +22,11 @@ internal sealed class SimulatedAdOverlayView
             return;
         }
         if (!root.Exists()) Build();
-        if (!root!.ActiveSelf)
+        if (!root!.ActiveSelf || shownOpenedAt != overlay.OpenedAt)
         {
             root.SetActive(true);
             title!.Text = overlay.IsRewarded ? "Rewarded video" : "Advertisement";
+            shownOpenedAt = overlay.OpenedAt;
             shownSeconds = -1;
         }
         var remaining = (int)Math.Ceiling(overlay.RemainingAt(now));

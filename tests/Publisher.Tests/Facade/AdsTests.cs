@@ -35,6 +35,7 @@ public class AdsTests
         PelloryBrume.ShowRewardedVideo(cb, "RefillFuelRV");
         Assert.True(PelloryBrume.AdOverlay.IsShowing);
         t.Host.RunSeconds(1f);
+        Assert.Equal("Rewarded video", World.FindByName("SimulatedAdOverlay")!.Transform.Find("Title")!.Object.GetComponent<Label>()!.Text);
         t.Host.Click(10, 10);
         Assert.Equal(new[] { false }, results);
 
