@@ -26,5 +26,17 @@ public class LookupTests
         Assert.Same(shown, World.FindFirst<Probe>());
         Assert.Same(shown.Object, World.FindByName("shown"));
         Assert.Equal(new[] { shown }, World.FindAll<Probe>());
+
+        // Singletons look up lost instances in frames: a look-up allocates nothing.
+        World.FindFirst<Probe>();
+        World.FindByName("shown");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            World.FindFirst<Probe>();
+            World.FindFirst<Journal>();
+            World.FindByName("shown");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -553,12 +553,15 @@ public sealed class ObjectSystem
     /// <summary>First component of type T on an object active in the hierarchy, in the loaded scenes.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in context.Scenes.LoadedScenes)
+        // By index: look-ups run in frames (singletons re-finding a lost instance) and must not allocate.
+        var scenes = context.Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            foreach (var root in scene.roots)
+            var roots = scenes[s].roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                if (root.destroyed) continue;
-                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (roots[i].destroyed) continue;
+                var found = roots[i].GetComponentInChildren<T>(includeInactive);
                 if (found != null) return found;
             }
         }
@@ -582,12 +585,16 @@ public sealed class ObjectSystem
     /// <summary>First active object with this name in the loaded scenes.</summary>
     public SceneObject? FindByName(string name)
     {
-        foreach (var scene in context.Scenes.LoadedScenes)
-            foreach (var root in scene.roots)
+        var scenes = context.Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = FindByName(root, name);
+                var found = FindByName(roots[i], name);
                 if (found != null) return found;
             }
+        }
         return null;
     }
 
