@@ -53,7 +53,7 @@ internal sealed class PhysicsScene : IDisposable
     public void Dispose() => Game.Dispose();
 }
 
-internal enum BodyKind { None, Kinematic, Dynamic }
+public enum BodyKind { None, Kinematic, Dynamic }
 
 internal sealed class LogList : ILogSink
 {

@@ -171,19 +171,27 @@ public class TriggerTests
         Assert.Equal(1, log.Count("exit fence"));
     }
 
-    [Fact]
-    public void A_resting_pair_stays_while_both_bodies_sleep()
+    [Theory]
+    [InlineData(BodyKind.Kinematic)]
+    [InlineData(BodyKind.Dynamic)] // falls asleep on the floor: Jitter drops its broad-phase pairs
+    public void A_resting_pair_stays_while_nothing_moves(BodyKind kind)
     {
         using var s = new PhysicsScene();
-        var zone = s.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
-        var parked = s.Box("parked", Vector3.Zero, trigger: true, body: BodyKind.Kinematic);
+        s.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var zone = s.Box("zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        var parked = s.Box("parked", new Vector3(0, 0.5f, 0), body: kind);
         var log = s.Listen<ContactLog>(zone);
         s.Host.RunSeconds(5);
+        if (kind == BodyKind.Dynamic) Assert.True(parked.GetComponent<Rigidbody>()!.IsSleeping);
         Assert.Equal(1, log.Count("enter parked"));
         Assert.Equal(0, log.Count("exit parked"));
         log.Clear();
         s.Step(2);
         Assert.Equal(2, log.Count("stay parked"));
+
+        parked.Transform.Position = new Vector3(0, 0.5f, 8);
+        s.Step(2);
+        Assert.Equal(1, log.Count("exit parked"));
     }
 
     [Fact]
