@@ -9,9 +9,12 @@ using Roadfire.UiBench;
 // groups inside a masked scroll view) with 20 looping tweens. Each frame lays out, dispatches the
 // pointer and writes the draw list. It reports the time per frame and the bytes allocated per frame,
 // idle (only the tweens move) and with the pointer pressing, dragging and releasing.
+// "window" [FILE] draws the same screen through the window host's UI layer instead (and saves a screenshot).
 const int Warmup = 600;
 const int Frames = 600;
 const int Rounds = 15;
+
+if (args.Length > 0 && args[0] == "window") return WindowRun.Run(args.Length > 1 ? args[1] : null);
 
 using var game = new GameContext(new GameOptions { Seed = 1, ScreenWidth = 540, ScreenHeight = 1110 });
 game.Scenes.Register(0, "UiBench", UiScreen.Build);
@@ -34,7 +37,8 @@ static (double Us, double Bytes) Measure(HeadlessHost host, bool withInput)
     double best = double.MaxValue;
     long worstBytes = 0;
     var watch = new Stopwatch();
-    for (int round = 0; round < Rounds; round++)
+    // Round 0 only warms up (the runtime's tiered compilation allocates once on new paths).
+    for (int round = 0; round <= Rounds; round++)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
         watch.Restart();
@@ -44,6 +48,7 @@ static (double Us, double Bytes) Measure(HeadlessHost host, bool withInput)
             host.Step();
         }
         watch.Stop();
+        if (round == 0) continue;
         worstBytes = Math.Max(worstBytes, GC.GetAllocatedBytesForCurrentThread() - before);
         best = Math.Min(best, watch.Elapsed.TotalMicroseconds / Frames);
     }

@@ -57,6 +57,7 @@ public static class UiScreen
             icon.Sprite = coin;
             var amount = Child(row, "Amount", 220, 80).Object.AddComponent<Label>();
             amount.FontSize = 44;
+            amount.Color = new Color(0.12f, 0.14f, 0.2f);
             amount.Bold = true;
             amount.SetNumber(1000 + r * 125, "N0");
             var button = Child(row, "Button", 220, 86);
@@ -76,7 +77,9 @@ public static class UiScreen
             s.FillRect = fill;
             s.Value = (r % 10) / 10f;
             var toggle = Child(row, "Toggle", 86, 86);
-            toggle.Object.AddComponent<Image>().CornerRadius = 20;
+            var box = toggle.Object.AddComponent<Image>();
+            box.CornerRadius = 20;
+            box.Color = new Color(0.8f, 0.84f, 0.92f);
             toggle.Object.AddComponent<Toggle>();
 
             if (tweens < 20 && r % 3 == 0)

@@ -51,6 +51,8 @@ public sealed class ScrollView : Script, IBeginDragHandler, IDragHandler, IEndDr
     {
         var view = View.Rect;
         var c = Content!;
+        // Reading the anchored position first brings the position up to date with the parent's size.
+        _ = c.AnchoredPosition;
         var local = c.Transform.LocalPosition;
         var scale = c.Transform.LocalScale;
         var r = c.Rect;

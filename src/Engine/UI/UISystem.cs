@@ -48,6 +48,7 @@ public sealed partial class UISystem : EngineSystem
     private IFontMetrics metrics = ApproximateFontMetrics.Instance;
     private int registrations;
     private int walkCounter;
+    private bool layoutPending;
 
     public override int Order => -100;
 
@@ -79,9 +80,16 @@ public sealed partial class UISystem : EngineSystem
         if (canvases.Contains(c)) return;
         c.registrationIndex = registrations++;
         canvases.Add(c);
+        layoutPending = true;
     }
 
     internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    // A new canvas (a scene just built) is laid out before the frame's scripts look at it.
+    protected internal override void OnFrameStart()
+    {
+        if (layoutPending) Refresh();
+    }
 
     protected internal override void OnBeforeDraw()
     {
@@ -92,6 +100,7 @@ public sealed partial class UISystem : EngineSystem
     /// <summary>Lays out every canvas and orders its graphics; the event system calls it before hit tests.</summary>
     public void Refresh()
     {
+        layoutPending = false;
         for (int i = 0; i < layers.Count; i++) { layers[i].Items.Clear(); bucketPool.Add(layers[i]); }
         layers.Clear();
         elements.Clear();
@@ -233,6 +242,7 @@ public sealed partial class UISystem : EngineSystem
         list.Clear();
         float h = Context.Screen.Height;
         list.ScreenHeight = h;
+        var screen = new UIRect(0, 0, Context.Screen.Width, h);
         for (int i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
@@ -240,6 +250,7 @@ public sealed partial class UISystem : EngineSystem
             list.currentHasClip = e.HasClip;
             list.currentClip = e.HasClip ? new Vector4(e.Clip.X, h - e.Clip.YMax, e.Clip.Width, e.Clip.Height) : default;
             if (e.HasClip && (e.Clip.Width <= 0 || e.Clip.Height <= 0)) continue;
+            if (IsCulled(e, screen)) continue;
             try
             {
                 e.Graphic.Populate(list, e.Alpha);
@@ -250,6 +261,17 @@ public sealed partial class UISystem : EngineSystem
             }
         }
         list.currentHasClip = false;
+    }
+
+    // Rows scrolled out of a mask, or anything off the screen, are not drawn. Text gets a margin
+    // of its own height for glyphs that overflow the rectangle; lines may leave theirs, so they stay.
+    private static bool IsCulled(in Element e, UIRect screen)
+    {
+        if (e.Graphic is UILineRenderer) return false;
+        var b = e.Graphic.RectTransform.WorldBounds;
+        if (e.Graphic is Label) b = new UIRect(b.X - b.Height, b.Y - b.Height, b.Width + 2 * b.Height, b.Height * 3);
+        var area = e.HasClip ? e.Clip.Intersect(screen) : screen;
+        return !area.Overlaps(b);
     }
 
     /// <summary>

@@ -103,4 +103,31 @@ public class ScrollTests
         view.VerticalNormalizedPosition = 0;
         Assert.Equal(2000 - 800, view.Content.AnchoredPosition.Y, 1);
     }
+
+    [Fact]
+    public void A_scroll_view_built_with_its_scene_starts_at_the_top()
+    {
+        using var game = new GameContext(new GameOptions { ScreenWidth = 540, ScreenHeight = 1110 });
+        RectTransform? content = null;
+        game.Scenes.Register(0, "S", () =>
+        {
+            var canvas = new SceneObject("canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<CanvasScaler>();
+            var view = new SceneObject("view", canvas).AddComponent<RectTransform>();
+            view.AnchorMin = Vector2.Zero;
+            view.AnchorMax = Vector2.One;
+            view.SizeDelta = new Vector2(-40, -40);
+            var scroll = view.Object.AddComponent<ScrollView>();
+            content = new SceneObject("content", view.Object).AddComponent<RectTransform>();
+            content.AnchorMin = new Vector2(0, 1);
+            content.AnchorMax = Vector2.One;
+            content.Pivot = new Vector2(0.5f, 1);
+            content.SizeDelta = new Vector2(0, 5000);
+            scroll.Content = content;
+        });
+        game.Start(0);
+        new Roadfire.Engine.Hosting.HeadlessHost(game).Run(3);
+        Assert.Equal(Vector2.Zero, content!.AnchoredPosition);
+    }
 }
