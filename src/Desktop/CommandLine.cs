@@ -44,9 +44,17 @@ public static class CommandLine
             Description = "Write a JSON summary of the run to FILE at exit.",
             HelpName = "FILE",
         };
-        // Known to the game's design but not playable yet: recognised so they get a clear answer.
-        var level = new Option<string>("--level") { Hidden = true, Arity = ArgumentArity.ZeroOrOne };
-        var autoplay = new Option<bool>("--autoplay") { Hidden = true };
+        var level = new Option<int>("--level")
+        {
+            Description = "Start at level N, as the player counts them (1 is the first); it becomes the stored level.",
+            HelpName = "N",
+            CustomParser = r => ParseWholeNumber(r, "--level", allowNegative: false),
+        };
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "The game plays itself: it presses play, the vehicle steers along the road (toward targets once they exist) and fires its launcher when loaded.",
+        };
+        // Known to the game's design but not playable yet: recognised so it gets a clear answer.
         var scene = new Option<string>("--scene") { Hidden = true, Arity = ArgumentArity.ZeroOrOne };
 
         var root = new RootCommand(
@@ -58,7 +66,7 @@ public static class CommandLine
         };
 
         var result = root.Parse(args);
-        foreach (var notYet in new Option[] { level, autoplay, scene })
+        foreach (var notYet in new Option[] { scene })
         {
             if (Given(result, notYet))
                 return Fail($"{notYet.Name} is not available yet");
@@ -79,6 +87,8 @@ public static class CommandLine
             Frames = Given(result, frames) ? result.GetValue(frames) : null,
             Seed = Given(result, seed) ? result.GetValue(seed) : null,
             Fresh = result.GetValue(fresh),
+            Level = Given(result, level) ? result.GetValue(level) : null,
+            Autoplay = result.GetValue(autoplay),
         };
 
         string? error = null;
@@ -98,6 +108,7 @@ public static class CommandLine
 
     private static string? CheckCombination(LaunchOptions o)
     {
+        if (o.Level is < 1) return "--level counts levels from 1, as the player sees them";
         if (o.ScreenshotPath != null)
         {
             if (o.Headless) return "--screenshot needs a window: it cannot be used with --headless";

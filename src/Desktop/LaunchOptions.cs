@@ -12,4 +12,7 @@ public sealed record LaunchOptions
     public bool Fresh { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? ReportPath { get; init; }
+    /// <summary>The level to start at, as the player counts (1 the first); null keeps the stored one.</summary>
+    public int? Level { get; init; }
+    public bool Autoplay { get; init; }
 }

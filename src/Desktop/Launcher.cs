@@ -113,6 +113,7 @@ public static class Launcher
         try
         {
             RoadfireGame.Configure(game);
+            RoadfireGame.ApplyLaunchOptions(game, options.Level, options.Autoplay);
             outcome = options.Headless ? RunHeadless(game, options) : RunWindowed(game, options);
         }
         catch (Exception e)
@@ -165,6 +166,9 @@ public static class Launcher
             Scene = game.Scenes.ActiveScene.Name,
             Level = RoadfireGame.CurrentLevel(game),
             State = RoadfireGame.CurrentState(game),
+            Outcome = RoadfireGame.LastRunOutcome(game),
+            RunSeconds = RoadfireGame.LastRunSeconds(game),
+            Balances = RoadfireGame.Balances(game),
             Headless = options.Headless,
             Seed = game.Seed,
             Frames = frames,

@@ -10,6 +10,11 @@ public sealed class RunReport
     public int? Level { get; init; }
     /// <summary>What the game was doing at exit, as the game describes it.</summary>
     public string? State { get; init; }
+    /// <summary>The level state the last run ended with (2 won, -1 lost, 1 still running); null before any run.</summary>
+    public int? Outcome { get; init; }
+    /// <summary>Simulated seconds of the last run; null before any run.</summary>
+    public double? RunSeconds { get; init; }
+    public IReadOnlyDictionary<string, int> Balances { get; init; } = new Dictionary<string, int>();
     public bool Headless { get; init; }
     public int Seed { get; init; }
     public int Frames { get; init; }
@@ -32,6 +37,11 @@ public sealed class RunReport
             w.WriteString("scene", Scene);
             if (Level.HasValue) w.WriteNumber("level", Level.Value); else w.WriteNull("level");
             if (State != null) w.WriteString("state", State); else w.WriteNull("state");
+            if (Outcome.HasValue) w.WriteNumber("outcome", Outcome.Value); else w.WriteNull("outcome");
+            if (RunSeconds.HasValue) w.WriteNumber("runSeconds", Math.Round(RunSeconds.Value, 4)); else w.WriteNull("runSeconds");
+            w.WriteStartObject("balances");
+            foreach (var (name, value) in Balances) w.WriteNumber(name, value);
+            w.WriteEndObject();
             w.WriteBoolean("headless", Headless);
             w.WriteNumber("seed", Seed);
             w.WriteNumber("frames", Frames);

@@ -1,5 +1,8 @@
 using Roadfire.Engine;
 using Roadfire.Game.Content.Scenes;
+using Roadfire.Game.Core;
+using Roadfire.Game.Player;
+using Roadfire.Publisher.Facade;
 
 namespace Roadfire.Game;
 
@@ -15,9 +18,71 @@ public static class RoadfireGame
         game.Scenes.Register(Content.Scenes.Gallery.GalleryScene.BuildIndex, Content.Scenes.Gallery.GalleryScene.Name, Content.Scenes.Gallery.GalleryScene.Build);
     }
 
-    /// <summary>The level being played, for the run report; null outside a level.</summary>
-    public static int? CurrentLevel(GameContext game) => null;
+    /// <summary>
+    /// Launch choices of the host, applied before the first scene: the level to start at (as the
+    /// player counts, 1 the first; it becomes the stored level) and the self-steering vehicle.
+    /// </summary>
+    public static void ApplyLaunchOptions(GameContext game, int? level, bool autoplay)
+    {
+        game.MakeCurrent();
+        if (level is int shown) game.Settings.SetInt("cl", Math.Clamp(shown - 1, 0, GCM.MaxLevel));
+        PlayerScript.autoplay = autoplay;
+        // Nobody is there to close the simulated adverts of a self-playing game.
+        if (autoplay) PelloryBrume.Configure(game, new PelloryBrumeOptions { AutoCloseAds = true });
+    }
+
+    /// <summary>The level of the last run started, as the player counts (1 the first); else the selected one.</summary>
+    public static int? CurrentLevel(GameContext game)
+    {
+        game.MakeCurrent();
+        var record = RunRecord.Current;
+        if (record.levelIndex >= 0) return record.levelIndex + 1;
+        return game.Scenes.ActiveScene.Name == MainScene.Name ? GCM.cl + 1 : null;
+    }
 
     /// <summary>A word for what the game is doing (menu, playing, won, lost), for the run report.</summary>
-    public static string? CurrentState(GameContext game) => null;
+    public static string? CurrentState(GameContext game)
+    {
+        game.MakeCurrent();
+        if (game.Scenes.ActiveScene.Name != MainScene.Name) return null;
+        return GCM.state switch
+        {
+            1 => "playing",
+            2 => "won",
+            -1 => "lost",
+            _ => "menu",
+        };
+    }
+
+    /// <summary>The outcome of the last run (the level state it ended with: 2 won, -1 lost, 1 still running), or null before any.</summary>
+    public static int? LastRunOutcome(GameContext game)
+    {
+        game.MakeCurrent();
+        var record = RunRecord.Current;
+        return record.levelIndex >= 0 ? record.outcome : null;
+    }
+
+    /// <summary>Simulated seconds of the last run, to its end or to now while it runs; null before any.</summary>
+    public static double? LastRunSeconds(GameContext game)
+    {
+        game.MakeCurrent();
+        var record = RunRecord.Current;
+        return record.levelIndex >= 0 ? record.Seconds(game) : null;
+    }
+
+    /// <summary>Every balance by currency name, as stored now.</summary>
+    public static IReadOnlyDictionary<string, int> Balances(GameContext game)
+    {
+        game.MakeCurrent();
+        var balances = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var currencies = CurrenciesManager.Instance;
+        if (currencies == null) return balances;
+        foreach (var currency in Enum.GetValues<AnalyticsHelper.CurrencyEnum>())
+        {
+            if (currency is AnalyticsHelper.CurrencyEnum.None or AnalyticsHelper.CurrencyEnum.Shards) continue;
+            balances[currency.ToString()] = currencies.Get(currency, "").Value;
+        }
+        return balances;
+    }
+
 }

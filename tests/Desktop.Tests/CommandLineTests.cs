@@ -22,6 +22,15 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Level_and_autoplay_are_passed_on()
+    {
+        var o = Parse("--headless", "--autoplay", "--level", "12").Options!;
+        Assert.True(o.Autoplay);
+        Assert.Equal(12, o.Level);
+        Assert.Null(Parse().Options!.Level);
+    }
+
+    [Fact]
     public void No_arguments_play_in_a_window_until_closed()
     {
         var o = Parse().Options!;
@@ -40,8 +49,9 @@ public class CommandLineTests
     [InlineData("Required argument missing", "--frames")]
     [InlineData("Unrecognized command or argument '--turbo'", "--turbo")]
     [InlineData("Unrecognized command or argument 'play'", "play")]
-    [InlineData("--level is not available yet", "--level", "3")]
-    [InlineData("--autoplay is not available yet", "--headless", "--autoplay")]
+    [InlineData("--level counts levels from 1", "--level", "0")]
+    [InlineData("--level cannot be negative", "--level", "-3")]
+    [InlineData("--level needs a whole number", "--level", "x")]
     [InlineData("--scene is not available yet", "--scene", "DebugScene")]
     [InlineData("--screenshot needs --frames", "--screenshot", "shot.png")]
     [InlineData("--screenshot needs --frames", "--screenshot", "shot.png", "--frames", "0")]
@@ -67,9 +77,9 @@ public class CommandLineTests
         Assert.Null(parsed.Options);
         Assert.Equal(0, parsed.ExitCode);
         var help = output.ToString();
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--fresh", "--screenshot", "--report", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--fresh", "--screenshot", "--report", "--level", "--autoplay", "--help" })
             Assert.Contains(option, help);
-        foreach (var notYet in new[] { "--level", "--autoplay", "--scene" })
+        foreach (var notYet in new[] { "--scene" })
             Assert.DoesNotContain(notYet, help);
     }
 }

@@ -126,6 +126,7 @@ public sealed partial class CanvasScript : Script
     {
         if (GCM.state != 0) return;
         GCM.state = 1;
+        RunRecord.Current.Started(GCM.cl);
         Menu?.Object.SetActive(false);
         GamePhase.ChangePhase(GameAction.InGame);
         PlayerScript.Instance?.StartRunning();
@@ -148,6 +149,7 @@ public sealed partial class CanvasScript : Script
         if (overOnce) return;
         overOnce = true;
         GCM.state = complete ? 2 : -1;
+        RunRecord.Current.Ended(complete);
         _endComplete = complete;
         _endElapsed = 0f;
         _endDelay = delay;

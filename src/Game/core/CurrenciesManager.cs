@@ -29,6 +29,8 @@ public sealed class CurrenciesManager : Script
 
     public List<CurrencyOverride> CurrenciesOverride = new();
     [NonSerialized] private Dictionary<string, CurrencyHolder> _currencies = new();
+    // Look-ups without a suffix come every frame (the fuel refill); they are answered without building names.
+    [NonSerialized] private Dictionary<AnalyticsHelper.CurrencyEnum, CurrencyHolder> _byCurrency = new();
 
     /// <summary>The one manager; found and initialised early when used before its own creation step.</summary>
     public static CurrenciesManager? Instance
@@ -66,6 +68,7 @@ public sealed class CurrenciesManager : Script
     public void Init()
     {
         _currencies = new Dictionary<string, CurrencyHolder>();
+        _byCurrency = new Dictionary<AnalyticsHelper.CurrencyEnum, CurrencyHolder>();
         foreach (var entry in CurrenciesOverride)
         {
             var icon = entry.ABIconOverride != null && AB.PilotsRemoteConfig.RemoveKeys ? entry.ABIconOverride : entry.Icon;
@@ -78,6 +81,7 @@ public sealed class CurrenciesManager : Script
         Sprite? icon, Sprite? bigIcon, ItemType itemType)
     {
         _currencies[id.ToLowerInvariant()] = new CurrencyHolder(id, prefString, defaultValue, currencyType, icon, bigIcon, itemType);
+        _byCurrency.Clear();
     }
 
     /// <summary>
@@ -86,6 +90,15 @@ public sealed class CurrenciesManager : Script
     /// key carries its suffix, so two shard kinds never share one stored balance.
     /// </summary>
     public CurrencyHolder Get(AnalyticsHelper.CurrencyEnum currency, string shardOnlySuffix)
+    {
+        bool plain = string.IsNullOrEmpty(shardOnlySuffix) || currency != AnalyticsHelper.CurrencyEnum.Shards;
+        if (plain && _byCurrency.TryGetValue(currency, out var known)) return known;
+        var found = Find(currency, shardOnlySuffix);
+        if (plain) _byCurrency[currency] = found;
+        return found;
+    }
+
+    private CurrencyHolder Find(AnalyticsHelper.CurrencyEnum currency, string shardOnlySuffix)
     {
         var enumName = currency.ToString();
         var name = currency == AnalyticsHelper.CurrencyEnum.Shards ? enumName + "_" + shardOnlySuffix : enumName;

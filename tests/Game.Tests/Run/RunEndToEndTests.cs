@@ -32,4 +32,18 @@ public sealed class RunEndToEndTests
         Assert.Equal(0, GCM.state);
         Assert.True(GamePhase.Menu);
     }
+
+    [Fact]
+    public void ARunUnderWayAllocatesNothingPerFrame()
+    {
+        using var run = new RunGame();
+        Roadfire.Game.Player.PlayerScript.autoplay = true;
+        run.ClickPlay();
+        run.Host.Run(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Host.Run(240);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(1, GCM.state);
+        Assert.Equal(0, after - before);
+    }
 }

@@ -50,6 +50,7 @@ public static class MainScene
         var gcmObject = new SceneObject("GCM");
         var gcm = gcmObject.AddComponent<GCM>();
         gcmObject.AddComponent<UpdateManager>();
+        gcmObject.AddComponent<AutoplayScript>();
 
         var level = levelObject.AddComponent<LevelScript>();
         level.width = 10f;

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Game.Core;
+using Roadfire.Game.Enemies;
+using Roadfire.Game.Level;
+using Roadfire.Game.Tests.Core;
+
+namespace Roadfire.Game.Tests.Run;
+
+public sealed class LevelControlTests
+{
+    [Theory]
+    [InlineData(0, false, 4.0f, 2.0f)]
+    [InlineData(3, false, 4.0f, 2.0f)]
+    [InlineData(4, false, 3.3f, 1.8f)]
+    [InlineData(9, false, 2.7f, 1.6f)]
+    [InlineData(12, true, 1.8f, 1.4f)]
+    [InlineData(19, false, 1.5f, 1.2f)]
+    [InlineData(20, false, 1.0f, 1.0f)]
+    [InlineData(500, true, 0.9f, 1.0f)]
+    public void AttackPeriodsFollowTheLevelBands(int level, bool harder, float vehicle, float soldier)
+    {
+        var (v, s) = GCM.AttackPeriods(level, harder);
+        Assert.Equal(vehicle, v, 4);
+        Assert.Equal(soldier, s, 4);
+    }
+
+    private static T Enemy<T>(string name) where T : Script, new() => new SceneObject(name).AddComponent<T>();
+
+    [Fact]
+    public void OnlyMacheteSoldiersAliveTheTimerFiresButNobodyShoots()
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        var gcm = GCM.Instance!;
+        var machete = Enemy<SoldierScript>("machete");
+        machete.macheteType = true;
+        gcm.activeSoldiers.Add(machete);
+        // Level 1: a 2 s soldier period, fired one frame after it has elapsed.
+        run.Host.Run(119);
+        Assert.Equal(0, gcm.timerAttackSol.loopCount);
+        run.Host.Run(4);
+        Assert.Equal(1, gcm.timerAttackSol.loopCount);
+        Assert.Equal(0, machete.shotsFired);
+
+        var rifle = Enemy<SoldierScript>("rifle");
+        gcm.activeSoldiers.Add(rifle);
+        run.Host.Run(123);
+        Assert.Equal(1, rifle.shotsFired);
+    }
+
+    [Fact]
+    public void TheSoldierTimerDoesNotAdvanceWhileNoSoldierIsLive()
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        run.Host.Run(300);
+        Assert.Equal(0f, GCM.Instance!.timerAttackSol.elapsed);
+    }
+
+    [Fact]
+    public void AnAttackingFlyingEnemyHoldsTheCadenceOfTheOthers()
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        var gcm = GCM.Instance!;
+        var busy = Enemy<HoveringEnemyScript>("busy");
+        var idle = Enemy<HoveringEnemyScript>("idle");
+        busy.attacking = true;
+        gcm.activeHoveringEnemies.Add(busy);
+        gcm.activeHoveringEnemies.Add(idle);
+        run.Host.Run(400);
+        Assert.Equal(0f, gcm.timerAttackHover.elapsed);
+        Assert.Equal(0, idle.attacksStarted + busy.attacksStarted);
+
+        busy.attacking = false;
+        run.Host.Run(182);
+        Assert.Equal(1, idle.attacksStarted + busy.attacksStarted);
+    }
+
+    [Fact]
+    public void TheVehicleCadenceSendsTheFirstLiveVehiclesPack()
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        var gcm = GCM.Instance!;
+        var pack = new VehiclePack();
+        var vehicle = Enemy<VehicleScript>("truck");
+        vehicle.vehiclePack = pack;
+        gcm.activeVehicles.Add(vehicle);
+        run.Host.Run(4 * 60 + 2);
+        Assert.Equal(1, pack.attacks);
+    }
+
+    [Fact]
+    public void ABarrelDoesNotHoldTheEndButALiveSoldierDoes()
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        var gcm = GCM.Instance!;
+        gcm.activeTNTs.Add(Enemy<TNTScript>("barrel"));
+        var soldier = Enemy<SoldierScript>("soldier");
+        gcm.activeSoldiers.Add(soldier);
+        run.Player.Transform.Position = new Vector3(0, 0, gcm.endingZ + 1f);
+        Assert.True(LevelScript.Instance!.phaseFinished);
+        run.Host.Run(30);
+        Assert.Equal(1, GCM.state);
+
+        gcm.activeSoldiers.Remove(soldier);
+        run.Host.Run(2);
+        Assert.Equal(2, GCM.state);
+    }
+
+    [Theory]
+    [InlineData(9, true, false, false)]
+    [InlineData(9, false, false, true)]
+    [InlineData(4, true, false, true)]
+    [InlineData(4, true, true, false)]
+    [InlineData(5, true, false, false)]
+    public void BossAndBonusLevelsFollowTheirRules(int level, bool bossLevels, bool starOwned, bool bonus)
+    {
+        using var run = new RunGame();
+        AB.LevelsRemoteConfig.EnableBossLevels = bossLevels;
+        if (starOwned) Roadfire.Game.Modes.StarsManager.Instance!.GiveStar(level, 0, 0);
+        var gcm = GCM.Instance!;
+        Assert.Equal(bossLevels && level % 10 == 9, gcm.CheckBossLevel(level));
+        Assert.Equal(bonus, gcm.CheckBonusLevel(level));
+    }
+
+    [Fact]
+    public void ABossLevelTriggersTheBossOnceWithAHealthKitWhenHurt()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 9));
+        run.ClickPlay();
+        var gcm = GCM.Instance!;
+        run.Player.health = run.Player.MaxHealth * 0.6f;
+        int kits() => World.FindAll<Roadfire.Game.Player.PickableScript>().Count;
+        gcm.BossTrigger();
+        Assert.True(gcm.reverseRun);
+        Assert.Equal(1, kits());
+        gcm.BossTrigger();
+        Assert.Equal(1, kits());
+    }
+
+    [Fact]
+    public void ALandOnlyLevelHasOnePhaseAndItsEndAtOnce()
+    {
+        // Level index 8 has pattern index 3: one land section.
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 8));
+        var level = LevelScript.Instance!;
+        Assert.Equal(3, level.indx);
+        Assert.Single(level.levelPhases);
+        Assert.Null(level.levelPhases[0].vehiclePack);
+        Assert.True(level.phaseFinished);
+        Assert.True(GCM.Instance!.endingZ < 5000f);
+    }
+
+    [Theory]
+    [InlineData(6, 1, 1)]
+    [InlineData(9, 4, 2)]
+    [InlineData(10, 5, 2)]
+    public void SectionsShareOrOpenPhasesByThePattern(int levelIndex, int pattern, int phases)
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", levelIndex));
+        var level = LevelScript.Instance!;
+        Assert.Equal(pattern, level.indx);
+        Assert.Equal(phases, level.levelPhases.Count);
+    }
+}
