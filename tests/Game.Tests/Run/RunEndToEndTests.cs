@@ -39,7 +39,8 @@ public sealed class RunEndToEndTests
         using var run = new RunGame();
         Roadfire.Game.Player.PlayerScript.autoplay = true;
         run.ClickPlay();
-        run.Host.Run(120);
+        // The first stretch of the run takes the runtime's one-time work (first calls, type loads).
+        run.Host.Run(240);
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.Host.Run(240);
         long after = GC.GetAllocatedBytesForCurrentThread();
