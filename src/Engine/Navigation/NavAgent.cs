@@ -3,7 +3,7 @@ using Roadfire.Engine.Core;
 
 namespace Roadfire.Engine.Navigation;
 
-/// <summary>How carefully an agent avoids others; kept for content, the road strip has one way.</summary>
+/// <summary>Whether an agent keeps apart from other agents (any level above None does; the road strip has one way).</summary>
 public enum ObstacleAvoidance { None, Low, Medium, Good, High }
 
 /// <summary>

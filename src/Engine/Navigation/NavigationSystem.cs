@@ -133,7 +133,39 @@ public sealed class NavigationSystem : EngineSystem
         if (dt <= 0 || agents.Count == 0) return;
         RefreshFootprints();
         for (int i = 0; i < agents.Count; i++) Walk(agents[i], dt);
+        KeepAgentsApart();
     }
+
+    /// <summary>Agents that avoid others push apart where they overlap (soldiers crowding one spot).</summary>
+    private void KeepAgentsApart()
+    {
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (!Avoids(a)) continue;
+            for (int k = i + 1; k < agents.Count; k++)
+            {
+                var b = agents[k];
+                if (!Avoids(b)) continue;
+                var pa = a.Transform.Position;
+                var pb = b.Transform.Position;
+                var d = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
+                float reach = a.Radius + b.Radius;
+                float dist = d.Length();
+                if (dist >= reach || MathF.Abs(pa.Y - pb.Y) > HeightTolerance) continue;
+                // Two on the very same spot part sideways, the later one to the right.
+                var dir = dist > 1e-5f ? d / dist : Vector2.UnitX;
+                var push = dir * ((reach - dist) * 0.5f);
+                var na = KeepClear(new Vector2(pa.X, pa.Z) - push, a.Radius);
+                var nb = KeepClear(new Vector2(pb.X, pb.Z) + push, b.Radius);
+                a.Transform.Position = new Vector3(na.X, pa.Y, na.Y);
+                b.Transform.Position = new Vector3(nb.X, pb.Y, nb.Y);
+            }
+        }
+    }
+
+    private bool Avoids(NavAgent a) =>
+        a.ObstacleAvoidance != ObstacleAvoidance.None && a.Radius > 0 && a.IsActiveAndEnabled && IsOnArea(a.Transform.Position);
 
     private void Walk(NavAgent a, float dt)
     {

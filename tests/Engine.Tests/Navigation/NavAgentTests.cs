@@ -118,6 +118,26 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Agents_heading_for_one_spot_keep_apart()
+    {
+        using var road = new Road(new Vector3(-2, 0, 5));
+        var other = new SceneObject("soldier2");
+        other.Transform.Position = new Vector3(2, 0, 5);
+        var second = other.AddComponent<NavAgent>();
+        road.Agent.SetDestination(new Vector3(0, 0, 15));
+        second.SetDestination(new Vector3(0, 0, 15));
+        road.Host.RunSeconds(6);
+        var gap = Vector3.Distance(road.Agent.Transform.Position, second.Transform.Position);
+        Assert.InRange(gap, road.Agent.Radius + second.Radius - 0.05f, 1.5f);
+        Assert.True(road.Agent.IsOnNavMesh && second.IsOnNavMesh);
+
+        // Without avoidance they may share the spot.
+        road.Agent.ObstacleAvoidance = ObstacleAvoidance.None;
+        road.Host.RunSeconds(3);
+        Assert.True(Vector3.Distance(road.Agent.Transform.Position, second.Transform.Position) < 0.2f);
+    }
+
+    [Fact]
     public void Stopping_zeroes_velocity_and_a_destination_set_while_stopped_or_disabled_does_nothing()
     {
         using var road = new Road(new Vector3(0, 0, 5));
