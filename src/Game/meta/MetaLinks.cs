@@ -58,14 +58,6 @@ public static class MetaLinks
         return 0;
     }
 
-    /// <summary>As <see cref="RemoteRewardValue(int, string)"/>; a value that is not finite is taken as 0 too.</summary>
-    public static float RemoteRewardValue(float value, string name)
-    {
-        if (float.IsFinite(value) && value >= 0f) return value;
-        Log.Once(LogLevel.Warning, "remote-reward:" + name, $"Remote reward value {name} is {value}; using 0");
-        return 0f;
-    }
-
     public static int MissingRemoteRewardValue(string name)
     {
         Log.Once(LogLevel.Warning, "remote-reward:" + name, $"Remote reward value {name} is missing; using 0");

@@ -16,7 +16,7 @@ namespace Roadfire.Game.Content.Scenes;
 /// </summary>
 public static class PersistentCanvasBuilder
 {
-    private static readonly Color Dim = new(0.02f, 0.04f, 0.1f, 0.6f);
+    private static readonly Color Dim = new(0.02f, 0.04f, 0.1f, 0.72f);
     private static readonly Color PanelBlue = new(0.16f, 0.3f, 0.58f);
     private static readonly Color PanelDark = new(0.08f, 0.13f, 0.26f);
     private static readonly Color Go = new(0.3f, 0.78f, 0.35f);
@@ -178,10 +178,10 @@ public static class PersistentCanvasBuilder
             label.text = UiParts.Text(UiParts.Centered("Count", cell.Object, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(170, 60)), "0/0", 40);
         }
 
-        var missionRewards = RewardRow(p, "MissionRewards", "Win.Missions", -720);
-        var killRewards = RewardRow(p, "KillsRewards", "Win.Kills", -930);
+        var missionRewards = RewardRow(p, "MissionRewards", "Win.Missions", -690);
+        var killRewards = RewardRow(p, "KillsRewards", "Win.Kills", -890);
 
-        var videoRect = UiParts.Centered("MultiplyButton", p, new Vector2(0.5f, 0f), new Vector2(0, 400), new Vector2(760, 200));
+        var videoRect = UiParts.Centered("MultiplyButton", p, new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(760, 200));
         var videoButton = UiParts.Button(videoRect, Video, 60);
         var videoTitle = UiParts.Text(UiParts.Rect("Title", videoRect.Object, new Vector2(0f, 0.55f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero), "", 52);
         videoTitle.Object.AddComponent<Translator>().key = "Win.WatchVideo";
@@ -194,7 +194,7 @@ public static class PersistentCanvasBuilder
         video.softTexts = [Amount(scraps.Object, AnalyticsHelper.CurrencyEnum.soft_currency, 0.25f), Amount(noScraps.Object, AnalyticsHelper.CurrencyEnum.soft_currency, 0.5f)];
         video.scrapTexts = [Amount(scraps.Object, AnalyticsHelper.CurrencyEnum.Scrap, 0.72f)];
 
-        var nextRect = UiParts.Centered("NextButton", p, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 170));
+        var nextRect = UiParts.Centered("NextButton", p, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(560, 170));
         var nextButton = UiParts.Button(nextRect, Go, 60);
         var nextLabel = UiParts.Text(UiParts.Stretch("Label", nextRect.Object), "", 72);
         nextLabel.Object.AddComponent<Translator>().key = "Win.Continue";
@@ -211,7 +211,7 @@ public static class PersistentCanvasBuilder
 
     private static RewardInfoLayout RewardRow(SceneObject panel, string name, string titleKey, float y)
     {
-        var heading = UiParts.Text(UiParts.Centered(name + "Title", panel, new Vector2(0.5f, 1f), new Vector2(0, y + 20), new Vector2(900, 70)), "", 46);
+        var heading = UiParts.Text(UiParts.Centered(name + "Title", panel, new Vector2(0.5f, 1f), new Vector2(0, y + 20), new Vector2(900, 80)), "", 56);
         heading.Object.AddComponent<Translator>().key = titleKey;
         var row = UiParts.Centered(name, panel, new Vector2(0.5f, 1f), new Vector2(0, y - 80), new Vector2(920, 130));
         UiParts.Panel(row, PanelDark, 30);
