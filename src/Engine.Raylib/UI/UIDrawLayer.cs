@@ -42,7 +42,7 @@ public sealed class UIDrawLayer : IDrawLayer
             {
                 case UIDrawKind.Quad: DrawQuad(c); break;
                 case UIDrawKind.RoundedRect: DrawRounded(c); break;
-                case UIDrawKind.Triangle: DrawTriangle(c.P0, c.P1, c.P2, ToRl(c.Color)); break;
+                case UIDrawKind.Triangle: DrawTriangleCommand(c); break;
                 case UIDrawKind.Text: DrawText(c); break;
                 case UIDrawKind.Line: DrawLine(c); break;
             }
@@ -81,6 +81,30 @@ public sealed class UIDrawLayer : IDrawLayer
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) RL.DrawTriangle(a, c, b, color);
         else RL.DrawTriangle(a, b, c, color);
+    }
+
+    private void DrawTriangleCommand(in UIDrawCommand c)
+    {
+        var color = ToRl(c.Color);
+        if (c.Sprite == null) { DrawTriangle(c.P0, c.P1, c.P2, color); return; }
+        var tex = TextureOf(c.Sprite);
+        float cross = (c.P1.X - c.P0.X) * (c.P2.Y - c.P0.Y) - (c.P1.Y - c.P0.Y) * (c.P2.X - c.P0.X);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(c.Uv0.X, c.Uv0.Y); Rlgl.Vertex2f(c.P0.X, c.P0.Y);
+        if (cross > 0)
+        {
+            Rlgl.TexCoord2f(c.Uv2.X, c.Uv2.Y); Rlgl.Vertex2f(c.P2.X, c.P2.Y);
+            Rlgl.TexCoord2f(c.Uv1.X, c.Uv1.Y); Rlgl.Vertex2f(c.P1.X, c.P1.Y);
+        }
+        else
+        {
+            Rlgl.TexCoord2f(c.Uv1.X, c.Uv1.Y); Rlgl.Vertex2f(c.P1.X, c.P1.Y);
+            Rlgl.TexCoord2f(c.Uv2.X, c.Uv2.Y); Rlgl.Vertex2f(c.P2.X, c.P2.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void DrawQuad(in UIDrawCommand c)

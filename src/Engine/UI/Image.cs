@@ -156,13 +156,13 @@ public sealed class Image : Graphic
                 break;
             }
             default:
-                AddRadial(list, m, r, color, f);
+                AddRadial(list, m, r, color, f, s);
                 break;
         }
     }
 
     // A radial fill as a fan of flat triangles from the centre, clipped to the rectangle.
-    private void AddRadial(UIDrawList list, in Matrix4x4 m, UIRect r, Color color, float f)
+    private void AddRadial(UIDrawList list, in Matrix4x4 m, UIRect r, Color color, float f, Sprite? sprite)
     {
         var center = r.Center;
         float start = (FillOrigin & 3) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
@@ -172,7 +172,7 @@ public sealed class Image : Graphic
         for (int i = 1; i <= segments; i++)
         {
             var next = EdgePoint(r, center, start + sweep * i / segments);
-            list.AddTriangle(m, center, prev, next, color);
+            list.AddTriangle(m, center, prev, next, color, sprite, r);
             prev = next;
         }
     }

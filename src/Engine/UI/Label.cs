@@ -245,6 +245,12 @@ public sealed partial class Label : Graphic, ILayoutSource
         {
             char ch = plain[i];
             if (ch == '\n' || ch == '\r' || ch == '\t') continue;
+            if (char.IsHighSurrogate(ch) && i + 1 < plain.Count && char.IsLowSurrogate(plain[i + 1]))
+            {
+                // A character outside the basic plane (an emoji) is one box, not two.
+                plain.RemoveAt(i + 1);
+                styles.RemoveAt(i + 1);
+            }
             if (char.IsSurrogate(ch) || !fm.HasGlyph(f, ch)) plain[i] = Replacement;
         }
     }

@@ -9,7 +9,7 @@ public enum UIDrawKind
     Quad,
     /// <summary>An axis-aligned rounded rectangle: P0 top-left, P1 size, Size the corner radius.</summary>
     RoundedRect,
-    /// <summary>A flat triangle P0, P1, P2.</summary>
+    /// <summary>A triangle P0, P1, P2, flat or textured from the sprite at Uv0..Uv2.</summary>
     Triangle,
     /// <summary>Text at P0 (top-left), Size the font size in pixels, Rotation in degrees.</summary>
     Text,
@@ -25,6 +25,8 @@ public struct UIDrawCommand
     /// <summary>Texture coordinates u0, v0 (top-left), u1, v1 (bottom-right), 0..1 over the sprite's texture.</summary>
     public Vector4 Uv;
     public Sprite? Sprite;
+    /// <summary>Texture coordinates of a textured triangle's corners.</summary>
+    public Vector2 Uv0, Uv1, Uv2;
     public Color Color;
     public float Size;
     public float Rotation;
@@ -87,12 +89,21 @@ public sealed class UIDrawList
         c.Uv = uv;
     }
 
-    public void AddTriangle(in Matrix4x4 localToWorld, Vector2 a, Vector2 b, Vector2 c2, Color color)
+    /// <summary>A triangle in an object's own space; with a sprite, textured as the sprite spread over <paramref name="over"/>.</summary>
+    public void AddTriangle(in Matrix4x4 localToWorld, Vector2 a, Vector2 b, Vector2 c2, Color color, Sprite? sprite = null, UIRect over = default)
     {
         ref var c = ref Add(UIDrawKind.Triangle);
         c.P0 = ToScreen(Vector3.Transform(new Vector3(a, 0), localToWorld));
         c.P1 = ToScreen(Vector3.Transform(new Vector3(b, 0), localToWorld));
         c.P2 = ToScreen(Vector3.Transform(new Vector3(c2, 0), localToWorld));
         c.Color = color;
+        if (sprite == null || over.Width <= 0 || over.Height <= 0) return;
+        c.Sprite = sprite;
+        c.Uv0 = UvOf(a, over);
+        c.Uv1 = UvOf(b, over);
+        c.Uv2 = UvOf(c2, over);
     }
+
+    // Texture v grows downward while local y grows upward.
+    private static Vector2 UvOf(Vector2 p, UIRect r) => new((p.X - r.X) / r.Width, 1 - (p.Y - r.Y) / r.Height);
 }

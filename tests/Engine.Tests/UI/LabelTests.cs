@@ -69,8 +69,8 @@ public class LabelTests
     public void A_glyph_the_font_lacks_shows_as_a_box()
     {
         using var s = new UITestScene();
-        var l = LabelIn(s, 2000, 200, "Привет 世界");
-        Assert.Equal("Привет \u25A1\u25A1", l.ShownText);
+        var l = LabelIn(s, 2000, 200, "Привет 世界 \U0001F600!");
+        Assert.Equal("Привет \u25A1\u25A1 \u25A1!", l.ShownText);
     }
 
     [Fact]
@@ -134,5 +134,12 @@ public class LabelTests
         bar.FillAmount = 0.5f;
         s.Host.Step();
         Assert.All(s.UI.DrawList.Commands.ToArray(), c => Assert.Equal(UIDrawKind.Triangle, c.Kind));
+
+        // With a sprite the fan samples it: the centre of the fan is the centre of the texture.
+        bar.Sprite = SpriteShapes.Disc("disc", 16, Color.White, Color.White);
+        s.Host.Step();
+        var first = s.UI.DrawList.Commands[0];
+        Assert.Same(bar.Sprite, first.Sprite);
+        Assert.Equal(new Vector2(0.5f, 0.5f), first.Uv0);
     }
 }

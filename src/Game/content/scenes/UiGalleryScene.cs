@@ -105,7 +105,8 @@ public static class UiGalleryScene
         // Radial and bar fills.
         var ringBack = Box(card.RectTransform, "RingBack", null, new Color(0.85f, 0.87f, 0.92f), new Vector2(380, -120), new Vector2(150, 150));
         ringBack.CornerRadius = 75;
-        var ring = Box(card.RectTransform, "Ring", null, new Color(1f, 0.7f, 0.15f), new Vector2(380, -120), new Vector2(120, 120));
+        var disc = SpriteShapes.Disc("disc", 64, Color.White, Color.White);
+        var ring = Box(card.RectTransform, "Ring", disc, new Color(1f, 0.7f, 0.15f), new Vector2(380, -120), new Vector2(120, 120));
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
