@@ -20,7 +20,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var mode = args.Length > 0 ? args[0] : "scene";
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
+        if (Environment.GetEnvironmentVariable("ROADFIRE_MSAA") == "1") RL.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.InitWindow(540, 1110, "Roadfire render bench");
         RL.SetTargetFPS(0);
@@ -40,6 +40,22 @@ public static class Program
                     var tr = World.FindFirst<TrailRenderer>()!;
                     Console.WriteLine($"{layer.DrawCalls} mesh draw calls; trail points {tr.PointCount} {tr.GetPosition(0)} {tr.GetPosition(tr.PointCount - 1)} {tr.Transform.Position} width {tr.StartWidth} {tr.EndWidth} {tr.StartColor} {tr.EndColor} {tr.Object.ActiveInHierarchy} {tr.Enabled} {tr.Object.Layer}");
                     break;
+                case "crowd":
+                    CrowdScene.Build();
+                    Measure("engine", game, layer, () => layer.DrawCalls);
+                    break;
+                case "empty":
+                    // The machine's floor: a cleared window and nothing else.
+                    Measure("empty frame", game, null, () => 0, () =>
+                    {
+                        RL.BeginDrawing();
+                        RL.ClearBackground(Raylib_cs.Color.SkyBlue);
+                        RL.EndDrawing();
+                    });
+                    break;
+                case "bare":
+                    Bare.Run(game, layer);
+                    break;
                 case "shot":
                     BuildSmallScene();
                     RunFrames(game, layer, 5);
@@ -58,6 +74,37 @@ public static class Program
             RL.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>Frame times and managed bytes over a steady stretch after a warm-up.</summary>
+    internal static void Measure(string what, GameContext game, SceneDrawLayer? layer, Func<int> drawCalls, Action? frame = null)
+    {
+        frame ??= () => game.RunFrame(1f / 60f, () =>
+        {
+            RL.BeginDrawing();
+            layer!.Draw(game);
+            RL.EndDrawing();
+        });
+        for (int i = 0; i < 120; i++) frame();
+        const int frames = 600;
+        var times = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int gcs = GC.CollectionCount(0);
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            frame();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        double sum = 0;
+        foreach (var t in times) sum += t;
+        double avg = sum / frames;
+        Console.WriteLine($"{what}: {avg:0.00} ms a frame ({1000 / avg:0} fps), median {times[frames / 2]:0.00} ms, 95th percentile {times[frames * 95 / 100]:0.00} ms, " +
+                          $"{drawCalls()} mesh draw calls, {(double)bytes / frames:0} managed bytes a frame, {GC.CollectionCount(0) - gcs} collections");
+        Screenshot($"/tmp/rendering-own/{what}.png");
     }
 
     // TakeScreenshot keeps only the file name; exporting the screen image honours a full path.
