@@ -65,7 +65,7 @@ internal static class CrowdScene
         RenderSettings.Current.FogStartDistance = 80;
         RenderSettings.Current.FogEndDistance = 200;
 
-        var material = new Material(Shader.Lit, "Crowd");
+        var material = new Material(Environment.GetEnvironmentVariable("ROADFIRE_UNLIT") == "1" ? Shader.Unlit : Shader.Lit, "Crowd");
         var spin = new AnimationClip("Drive", 1f)
             .Key("Front", 0, euler: Vector3.Zero).Key("Front", 1, euler: new Vector3(360, 0, 0))
             .Key("Rear", 0, euler: Vector3.Zero).Key("Rear", 1, euler: new Vector3(360, 0, 0))

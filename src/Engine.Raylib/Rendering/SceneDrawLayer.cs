@@ -27,6 +27,9 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
     private readonly Logger? log;
     private GpuCache gpu = null!;
     private ShaderProgram lit = null!, unlit = null!, build = null!;
+    private ShaderProgram? litInstanced, unlitInstanced;
+    private readonly Dictionary<(Engine.Rendering.Mesh, EngineMaterial, bool), Batch> batchIndex = new();
+    private readonly List<Batch> batches = new();
     private readonly EngineMaterial fallbackMaterial = new(EngineShader.Lit, "Default");
     private EngineCamera[] cameras = new EngineCamera[8];
     private MeshRenderer[] blended = new MeshRenderer[64];
@@ -45,10 +48,15 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         var logger = log ?? (GameContext.HasCurrent ? GameContext.Current.Log : new Logger());
         gpu = new GpuCache(logger);
         gpu.Load();
-        lit = ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.LitFragment)
-              ?? throw new InvalidOperationException("The lit shader does not compile on this driver");
+        var litProgram = ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.LitFragment);
+        if (litProgram == null) logger.Error("The lit shader does not compile on this driver; drawing unlit with raylib's own shader");
+        lit = litProgram ?? ShaderProgram.Default();
         unlit = Fallback(ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.UnlitFragment), "unlit", logger);
         build = Fallback(ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.BuildProgressFragment), "build-progress", logger);
+        litInstanced = ShaderProgram.TryLoad(ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
+        unlitInstanced = ShaderProgram.TryLoad(ShaderSources.InstancedVertex, ShaderSources.UnlitFragment, instanced: true);
+        if (litInstanced == null || unlitInstanced == null)
+            logger.Warning("Instanced drawing is not available on this driver; every object is drawn on its own");
         LoadEffects();
         loaded = true;
     }
@@ -67,6 +75,8 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         gpu.Unload();
         if (unlit != lit) unlit.Unload();
         if (build != lit) build.Unload();
+        litInstanced?.Unload();
+        unlitInstanced?.Unload();
         lit.Unload();
         loaded = false;
     }
@@ -151,8 +161,9 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
                 blendedCount++;
                 continue;
             }
-            DrawMesh(mr, mesh, mat, world);
+            if (!TryBatch(mr, mesh, mat, world)) DrawMesh(mr, mesh, mat, world);
         }
+        DrawBatches();
 
         if (blendedCount > 0)
         {
@@ -243,6 +254,8 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         fog.W = s.Fog && cam.UseFog ? 1f : 0f;
         var fogRange = new Vector2(s.FogStartDistance, s.FogEndDistance);
         SetFrame(lit, lightDir, lightColor, ambient, viewPos, fog, fogRange);
+        if (litInstanced != null) SetFrame(litInstanced, lightDir, lightColor, ambient, viewPos, fog, fogRange);
+        if (unlitInstanced != null) SetFrame(unlitInstanced, lightDir, lightColor, ambient, viewPos, fog, fogRange);
         if (unlit != lit) SetFrame(unlit, lightDir, lightColor, ambient, viewPos, fog, fogRange);
         if (build != lit) SetFrame(build, lightDir, lightColor, ambient, viewPos, fog, fogRange);
     }
@@ -268,11 +281,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
             ShaderKind.BuildProgress => build,
             _ => lit,
         };
-        p.Set(p.Tint, Vector("_Color", mat, block, Vector4.One));
-        p.Set(p.Emission, kind is ShaderKind.Lit or ShaderKind.BuildProgress or ShaderKind.Unlit
-            ? Vector("_EmissionColor", mat, block, Vector4.Zero) : Vector4.Zero);
-        p.Set(p.TexST, Vector("_MainTex_ST", mat, block, new Vector4(1, 1, 0, 0)));
-        var tex = block != null && block.Values.Textures.TryGetValue("_MainTex", out var bt) ? bt : mat.TextureOrNull("_MainTex");
+        var tex = SetMaterial(p, mat, block);
         if (kind == ShaderKind.BuildProgress && p == build)
         {
             p.Set(p.BasePos, ToGl(ToVec3(Vector("_BasePosition", mat, block, Vector4.Zero))));
@@ -283,12 +292,78 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
             var baseTex = block != null && block.Values.Textures.TryGetValue("_BaseTexture", out var bb) ? bb : mat.TextureOrNull("_BaseTexture");
             tex ??= baseTex;
         }
-        p.SetTexture(gpu.GetTexture(tex));
+        if (kind == ShaderKind.BuildProgress) p.SetTexture(gpu.GetTexture(tex));
         bool flipped = world.GetDeterminant() < 0;
         if (flipped) Rlgl.SetCullFace(CullFront);
         RL.DrawMesh(gpuMesh, p.Material, Matrix4x4.Transpose(world * Mirror));
         if (flipped) Rlgl.SetCullFace(CullBack);
         DrawCalls++;
+    }
+
+    /// <summary>Colour, emission, tiling and texture of a material (under a block, if any); returns the texture.</summary>
+    private Engine.Rendering.Texture? SetMaterial(ShaderProgram p, EngineMaterial mat, MaterialPropertyBlock? block)
+    {
+        var kind = mat.Shader.Kind;
+        p.Set(p.Tint, Vector("_Color", mat, block, Vector4.One));
+        p.Set(p.Emission, kind is ShaderKind.Lit or ShaderKind.BuildProgress or ShaderKind.Unlit
+            ? Vector("_EmissionColor", mat, block, Vector4.Zero) : Vector4.Zero);
+        p.Set(p.TexST, Vector("_MainTex_ST", mat, block, new Vector4(1, 1, 0, 0)));
+        var tex = block != null && block.Values.Textures.TryGetValue("_MainTex", out var bt) ? bt : mat.TextureOrNull("_MainTex");
+        p.SetTexture(gpu.GetTexture(tex));
+        return tex;
+    }
+
+    /// <summary>One mesh with one material seen many times this frame: drawn in one instanced call.</summary>
+    private sealed class Batch
+    {
+        public Engine.Rendering.Mesh Mesh = null!;
+        public EngineMaterial Material = null!;
+        public MeshRenderer First = null!;
+        public bool Flipped;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+    }
+
+    // Plain lit and unlit materials without a property block share instanced calls.
+    private bool TryBatch(MeshRenderer mr, Engine.Rendering.Mesh mesh, EngineMaterial mat, in Matrix4x4 world)
+    {
+        if (litInstanced == null || unlitInstanced == null || mr.PropertyBlock != null) return false;
+        if (mat.Shader.Kind is not (ShaderKind.Lit or ShaderKind.Unlit)) return false;
+        bool flipped = world.GetDeterminant() < 0;
+        if (!batchIndex.TryGetValue((mesh, mat, flipped), out var b))
+        {
+            b = new Batch { Mesh = mesh, Material = mat, Flipped = flipped };
+            batchIndex[(mesh, mat, flipped)] = b;
+            batches.Add(b);
+        }
+        if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Count * 2);
+        if (b.Count == 0) b.First = mr;
+        b.Transforms[b.Count++] = Matrix4x4.Transpose(world * Mirror);
+        return true;
+    }
+
+    private void DrawBatches()
+    {
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 0) continue;
+            if (b.Count == 1)
+            {
+                DrawMesh(b.First, b.Mesh, b.Material, b.First.Transform.LocalToWorld);
+            }
+            else if (gpu.TryGetMesh(b.Mesh, out var gpuMesh))
+            {
+                var p = b.Material.Shader.Kind == ShaderKind.Unlit ? unlitInstanced! : litInstanced!;
+                SetMaterial(p, b.Material, null);
+                if (b.Flipped) Rlgl.SetCullFace(CullFront);
+                RL.DrawMeshInstanced(gpuMesh, p.Material, b.Transforms, b.Count);
+                if (b.Flipped) Rlgl.SetCullFace(CullBack);
+                DrawCalls++;
+            }
+            b.Count = 0;
+            b.First = null!;
+        }
     }
 
     private static Vector4 Vector(string name, EngineMaterial mat, MaterialPropertyBlock? block, Vector4 neutral) =>

@@ -13,11 +13,19 @@ internal sealed unsafe class ShaderProgram
     public int Tint, Emission, TexST, LightDir, LightColor, Ambient, ViewPos, FogColor, FogRange;
     public int BasePos, UpVec, BuildParams, LockedColor;
 
+    private const int ModelMatrixLocation = 9;   // raylib's slot for the model matrix, an attribute when instancing
+
     /// <summary>Compiles the pair; null when the driver refuses it.</summary>
-    public static ShaderProgram? TryLoad(string vertex, string fragment)
+    public static ShaderProgram? TryLoad(string vertex, string fragment, bool instanced = false)
     {
         var shader = RL.LoadShaderFromMemory(vertex, fragment);
         if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+        if (instanced)
+        {
+            int attribute = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+            if (attribute < 0) { RL.UnloadShader(shader); return null; }
+            shader.Locs[ModelMatrixLocation] = attribute;
+        }
         var p = new ShaderProgram { Shader = shader };
         p.Tint = RL.GetShaderLocation(shader, "tint");
         p.Emission = RL.GetShaderLocation(shader, "emission");
@@ -52,12 +60,24 @@ internal sealed unsafe class ShaderProgram
         if (loc >= 0) RL.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec2);
     }
 
+    /// <summary>Raylib's own shader, for a driver that compiles none of ours: colour and texture, no light.</summary>
+    public static ShaderProgram Default()
+    {
+        var p = new ShaderProgram { Material = RL.LoadMaterialDefault(), IsDefault = true };
+        p.Shader = p.Material.Shader;
+        p.Tint = p.Emission = p.TexST = p.LightDir = p.LightColor = p.Ambient = p.ViewPos = p.FogColor = p.FogRange = -1;
+        p.BasePos = p.UpVec = p.BuildParams = p.LockedColor = -1;
+        return p;
+    }
+
+    public bool IsDefault { get; private set; }
+
     public void SetTexture(Texture2D texture) => Material.Maps[0].Texture = texture;
 
     public void Unload()
     {
         // The material owns the shader: unloading it would also free the default texture map.
-        RL.UnloadShader(Shader);
+        if (!IsDefault) RL.UnloadShader(Shader);
         RL.MemFree(Material.Maps);
     }
 }
