@@ -93,17 +93,19 @@ public sealed partial class PlayerScript : Script
         UpdateSkin();
     }
 
-    /// <summary>Shows the equipped model; for now the one model is the first child's first child.</summary>
+    /// <summary>Shows the model of the equipped vehicle card (a child of the first child, by card index) and hides the others.</summary>
     public void UpdateSkin()
     {
         var models = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
-        if (models == null) return;
+        if (models == null || models.ChildCount == 0) return;
+        var vehicle = Meta.UpgradableManager.Instance?.EquippedVehicle;
+        int shown = Math.Clamp(vehicle?.weaponIndx ?? 0, 0, models.ChildCount - 1);
+        mech = null;
         for (int i = 0; i < models.ChildCount; i++)
         {
-            var candidate = models.GetChild(i).Object.GetComponent<MechScript>();
-            if (candidate == null) continue;
-            mech = candidate;
-            break;
+            var child = models.GetChild(i).Object;
+            child.SetActive(i == shown);
+            if (i == shown) mech = child.GetComponent<MechScript>();
         }
         mech?.mainGun?.Attached(0);
     }

@@ -4,6 +4,8 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Rendering;
 using Roadfire.Game.Content.Models;
 using Roadfire.Game.Core;
+using Roadfire.Game.Meta;
+using Roadfire.Game.Content.Data;
 using Roadfire.Game.Player;
 
 namespace Roadfire.Game.Content.Templates;
@@ -38,7 +40,9 @@ public sealed class RunTemplates
         var root = SceneObject.CreateTemplate("Player");
         root.Tag = "Player";
         var models = new SceneObject("Models", root);
-        PlayerVehicleModel.Build(models.Transform);
+        // One model per vehicle card; the player shows the equipped card's.
+        var cards = UpgradableManager.Instance?.Config ?? UpgradableCatalogue.Load();
+        VehicleCardModels.Build(models.Transform, cards.VehicleCards);
         var player = root.AddComponent<PlayerScript>();
         player.restraint = new[] { -4.2f, 4.2f };
         player.controlIndx = 1;
