@@ -64,6 +64,20 @@ public static class Program
                     World.FindFirst<TrailRenderer>()!.Transform.Position = new Vector3(2, 0.5f, 4);
                     RunFrames(game, layer, 2);
                     Console.WriteLine($"trail points {World.FindFirst<TrailRenderer>()!.PointCount}");
+                    // A second camera draws into a texture, shown in the corner: the menus' 3D previews.
+                    var preview = new SceneObject("Preview camera").AddComponent<Camera>();
+                    preview.Transform.Position = new Vector3(0, 2, -4);
+                    preview.Transform.LookAt(new Vector3(0, 0.5f, 2));
+                    preview.BackgroundColor = new Color(0.2f, 0.2f, 0.25f);
+                    preview.TargetTexture = new RenderTexture(200, 200);
+                    game.RunFrame(1f / 60f, () =>
+                    {
+                        RL.BeginDrawing();
+                        layer.Draw(game);
+                        if (SceneDrawLayer.TryGetRenderTexture(preview.TargetTexture, out var tex))
+                            RL.DrawTexturePro(tex, new Raylib_cs.Rectangle(0, 0, 200, -200), new Raylib_cs.Rectangle(20, 20, 200, 200), Vector2.Zero, 0, Raylib_cs.Color.White);
+                        RL.EndDrawing();
+                    });
                     Screenshot(args.Length > 1 ? args[1] : "shot.png");
                     break;
             }

@@ -50,6 +50,7 @@ public sealed unsafe partial class SceneDrawLayer
         {
             bool additive = pass == 1;
             RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            if (!additive) DrawContactShadows(rs, cam);
             if (!additive)
                 for (int i = 0; i < rs.Sprites.Count; i++)
                 {
@@ -79,6 +80,28 @@ public sealed unsafe partial class SceneDrawLayer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static readonly CoreColor ShadowColor = new(0f, 0f, 0.05f, 0.35f);
+
+    /// <summary>A soft dark patch on the ground under each renderer that asks for one (at the height of its origin).</summary>
+    private void DrawContactShadows(RenderSystem rs, EngineCamera cam)
+    {
+        bool any = false;
+        for (int i = 0; i < rs.MeshRendererCount; i++)
+        {
+            var mr = rs.GetMeshRenderer(i);
+            if (!mr.ContactShadow || mr.Mesh == null || !cam.DrawsLayer(mr.Object.Layer)) continue;
+            if (!any) { Rlgl.SetTexture(gpu.GetTexture(softDot).Id); any = true; }
+            var b = mr.Bounds;
+            float r = MathF.Max(b.Extents.X, b.Extents.Z) * 1.3f;
+            // Models stand on their origin: the patch lies just above it, under the middle of the mesh.
+            var c = ToGl(new Vector3(b.Center.X, mr.Transform.Position.Y + 0.02f, b.Center.Z));
+            var x = new Vector3(r, 0, 0);
+            var z = new Vector3(0, 0, r);
+            Quad(c - x - z, c + x - z, c + x + z, c - x + z, ShadowColor, ShadowColor);
+        }
+        if (any) Rlgl.SetTexture(0);
     }
 
     private static bool IsAdditive(EngineMaterial? m) => m != null && m.Shader.Kind == ShaderKind.Additive;

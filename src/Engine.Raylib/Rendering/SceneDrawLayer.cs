@@ -42,6 +42,17 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
     public int DrawCalls { get; private set; }
 
     internal GpuCache Gpu => gpu;
+    private static SceneDrawLayer? active;
+
+    /// <summary>
+    /// The texture a camera drew into this frame, for the UI to show (raylib's render textures are
+    /// upside down: draw them with a negative source height). False before the first draw.
+    /// </summary>
+    public static bool TryGetRenderTexture(RenderTexture target, out Texture2D texture)
+    {
+        texture = default;
+        return active != null && active.loaded && active.gpu.TryGetTargetTexture(target, out texture);
+    }
 
     public void Load()
     {
@@ -59,6 +70,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
             logger.Warning("Instanced drawing is not available on this driver; every object is drawn on its own");
         LoadEffects();
         loaded = true;
+        active = this;
     }
 
     private ShaderProgram Fallback(ShaderProgram? p, string name, Logger logger)
@@ -79,6 +91,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         unlitInstanced?.Unload();
         lit.Unload();
         loaded = false;
+        if (active == this) active = null;
     }
 
     public void Draw(GameContext game)

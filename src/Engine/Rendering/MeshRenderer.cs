@@ -5,7 +5,7 @@ public sealed class MeshRenderer : Renderer
 {
     public Mesh? Mesh { get; set; }
 
-    /// <summary>Casts the soft ground-contact shadow under the object.</summary>
+    /// <summary>Draws a soft dark patch on the ground under the mesh (vehicles, soldiers), at the height of the object's origin.</summary>
     public bool ContactShadow { get; set; }
 
     public override Bounds Bounds

@@ -128,7 +128,8 @@ public static class GalleryScene
         plate.Mesh = new MeshBuilder().SetColor(Color.Gray(0.85f)).At(new Vector3(0, 0.04f, 0)).Cylinder(1.7f, 0.08f, 24).ToMesh("Plate");
         plate.SharedMaterial = SampleModels.Paint;
         table.AddComponent<Turntable>();
-        model(table.Transform);
+        // Models stand on the plate's top.
+        model(table.Transform).Transform.LocalPosition = new Vector3(0, 0.08f, 0);
         return table;
     }
 }

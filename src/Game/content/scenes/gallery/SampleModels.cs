@@ -42,7 +42,7 @@ public static class SampleModels
             .SetColor(new Color(1f, 0.85f, 0.3f)).At(new Vector3(-0.55f, 0.6f, 1.61f)).Box(new Vector3(0.3f, 0.15f, 0.05f))
             .At(new Vector3(0.55f, 0.6f, 1.61f)).Box(new Vector3(0.3f, 0.15f, 0.05f))
             .ToMesh("Vehicle body");
-        Part(root, "Body", body, Vector3.Zero);
+        Part(root, "Body", body, Vector3.Zero).ContactShadow = true;
 
         var wheel = new MeshBuilder().SetColor(Tyre).At(Vector3.Zero, new Vector3(0, 0, 90)).Cylinder(0.38f, 0.3f, 12)
             .SetColor(Color.Gray(0.75f)).At(new Vector3(0.16f, 0, 0), new Vector3(0, 0, 90)).Cylinder(0.2f, 0.02f, 8)
@@ -79,7 +79,7 @@ public static class SampleModels
             .SetColor(new Color(0.95f, 0.78f, 0.62f)).At(new Vector3(0, 1.62f, 0)).Sphere(0.17f, 10, 6)
             .SetColor(Olive * 0.8f).At(new Vector3(0, 1.74f, 0)).Frustum(0.2f, 0.12f, 0.12f, 10)
             .ToMesh("Soldier torso");
-        Part(root, "Torso", torso, Vector3.Zero);
+        Part(root, "Torso", torso, Vector3.Zero).ContactShadow = true;
         var limb = new MeshBuilder().SetColor(Olive).At(new Vector3(0, -0.27f, 0)).Box(new Vector3(0.16f, 0.54f, 0.16f)).ToMesh("Limb");
         var boot = new MeshBuilder().SetColor(Olive * 0.9f).At(new Vector3(0, -0.3f, 0)).Box(new Vector3(0.18f, 0.6f, 0.18f))
             .SetColor(new Color(0.2f, 0.16f, 0.1f)).At(new Vector3(0, -0.62f, 0.04f)).Box(new Vector3(0.2f, 0.1f, 0.28f)).ToMesh("Leg");
