@@ -52,6 +52,9 @@ public sealed partial class UISystem : EngineSystem
 
     public override int Order => -100;
 
+    /// <summary>The running game's UI.</summary>
+    public static UISystem Current => GameContext.Current.GetSystem<UISystem>();
+
     /// <summary>Measures text; the window host puts in the loaded font's metrics.</summary>
     public IFontMetrics Metrics
     {

@@ -88,6 +88,27 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_mask_clips_hits_and_a_group_that_is_not_interactable_stops_clicks()
+    {
+        using var s = new UITestScene();
+        var canvas = s.Canvas();
+        var view = UITestScene.Box("view", canvas, 0, 0, 400, 400);
+        view.RaycastTarget = false;
+        view.Object.AddComponent<RectMask>();
+        int inside = 0, outside = 0;
+        UITestScene.ButtonAt("inside", view, 0, 0, 100, 100, () => inside++);
+        UITestScene.ButtonAt("outside", view, 0, 300, 100, 100, () => outside++); // above the mask
+        s.Host.Step();
+        s.Host.Click(540, 960);
+        s.Host.Click(540, 960 - 300);
+        Assert.Equal((1, 0), (inside, outside));
+
+        view.Object.AddComponent<CanvasGroup>().Interactable = false;
+        s.Host.Click(540, 960);
+        Assert.Equal(1, inside);
+    }
+
+    [Fact]
     public void Pressing_a_button_presses_it_in_and_tints_it()
     {
         using var s = new UITestScene();
