@@ -17,7 +17,14 @@ public sealed class WinScreen : MenuScreen
     /// <summary>Called by the flow once the reward was computed and paid.</summary>
     public override void Show()
     {
-        foreach (var label in KillLabels) label.UpdateView();
+        bool anyKind = false;
+        foreach (var label in KillLabels)
+        {
+            label.UpdateView();
+            anyKind |= label.Object.ActiveSelf;
+        }
+        // A level without enemies shows no empty kill panel.
+        if (KillLabels.Length > 0 && KillLabels[0].Transform.Parent is { } killRow && killRow != Transform) killRow.Object.SetActive(anyKind);
         foreach (var star in WinStarAnimHandlers) star.UpdateView();
         var reward = RewardsManager.Instance?.GetCurrentReward();
         if (reward is not null)

@@ -63,6 +63,8 @@ public sealed class WinScreenFlowTests
         var shown = screen.Object.GetComponentsInChildren<RewardInfoLabel>().Where(l => l.Object.ActiveInHierarchy).ToList();
         Assert.Contains(shown, l => l.Currency == Currency.soft_currency && l.amount!.Text == "+" + reward.UniqueRewards[Currency.soft_currency].RewardAmount);
         Assert.True(screen.WinStarAnimHandlers[0].star!.Object.ActiveInHierarchy);
+        // The kill panel shows only when some enemy kind appeared.
+        Assert.Equal(screen.KillLabels.Any(l => l.Object.ActiveSelf), screen.KillLabels[0].Transform.Parent!.Object.ActiveSelf);
         var video = screen.Object.GetComponentInChildren<ButtonLevelCompleteRewardedVideo>()!;
         Assert.Equal("+" + 2 * coins, video.softTexts[scrap > 0 ? 0 : 1].Text);
         Assert.Equal(scrap > 0, video.scrapsParent!.ActiveSelf);
