@@ -68,12 +68,15 @@ public static class MetaLinks
     public static int UpgradeCardTrophies => 10;
 
     /// <summary>
-    /// After each purchase or upgrade: trophies for an upgrade while raids are on. The upgrade sound,
-    /// the progressive difficulty and the upgrade analytics join when their services exist.
+    /// After each purchase or upgrade: trophies for an upgrade while raids are on, then the
+    /// "meta_upgrade" report with the level before and its price. The upgrade sound and the
+    /// progressive difficulty join when their services exist.
     /// </summary>
     public static void OnCardUpgraded(UpgradableElementConfig card, bool bought)
     {
-        if (bought || !PvpEnabled) return;
-        Holder(AnalyticsHelper.CurrencyEnum.Points)?.Add(UpgradeCardTrophies, card.GetUpgradeAnalyticsType(), AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        if (!bought && PvpEnabled)
+            Holder(AnalyticsHelper.CurrencyEnum.Points)?.Add(UpgradeCardTrophies, card.GetUpgradeAnalyticsType(), AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        int level = card.currentLvl;
+        AnalyticsHelper.TrackMetaUpgrade(card.GetCardType().ToString(), card.elementName, level - 1, card.GetPriceByLevel(level - 2));
     }
 }

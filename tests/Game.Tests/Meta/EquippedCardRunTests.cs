@@ -29,6 +29,7 @@ public sealed class EquippedCardRunTests
         var raider = manager.VehicleCards[1];
         raider.Upgrade(); // buying equips it
         Assert.Same(raider, manager.EquippedVehicle);
+        Assert.Contains(run.Analytics.Custom, e => e.name == "meta_upgrade");
         var canvas = CanvasScript.Instance!;
         canvas.Reload(false);
         Assert.True(run.Host.RunUntil(() => !canvas.Exists() && PlayerScript.Instance.Exists(), 600));
