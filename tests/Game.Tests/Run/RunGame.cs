@@ -67,11 +67,20 @@ internal sealed class RunGame : IDisposable
         Click(next.Object.GetComponent<RectTransform>()!);
     }
 
+    /// <summary>Taps the win screen's button that goes on, once the win screen shows.</summary>
+    public void TapNextOnWinScreen()
+    {
+        if (!Host.RunUntil(() => GamePhase.Complete, 600)) throw new InvalidOperationException("No win screen");
+        Host.Run(10);
+        var next = World.FindFirst<Roadfire.Game.Meta.ButtonLevelCompleteNext>()!;
+        Click(next.Object.GetComponent<RectTransform>()!);
+    }
+
     /// <summary>Runs until the main scene has been loaded again (after a fade), or fails.</summary>
     public void RunToReload(int maxFrames = 6000)
     {
         var canvas = CanvasScript.Instance;
-        if (!Host.RunUntil(() => !canvas.Exists(), maxFrames)) throw new InvalidOperationException("No reload happened");
+        if (!Host.RunUntil(() => !canvas.Exists(), maxFrames)) throw new InvalidOperationException($"No reload happened; win {GamePhase.Complete} fail {GamePhase.Fail} once {canvas?.once} state {GCM.state} t {Game.Time.UnscaledTimeExact}; log: " + string.Join(" | ", Log.Lines.TakeLast(4)));
         Host.Run(2);
     }
 

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Game.Core;
+using Roadfire.Game.Player;
+using Roadfire.Game.UI;
+
+namespace Roadfire.Game.Tests.Run;
+
+public sealed class PlayerTests
+{
+    [Theory]
+    [InlineData(0, false, 52)]
+    [InlineData(9, false, 52)]
+    [InlineData(10, false, 52)]
+    [InlineData(12, false, 48)]
+    [InlineData(29, false, 44)]
+    [InlineData(40, true, 56)]
+    [InlineData(50, true, 51)]
+    [InlineData(51, false, 42)]
+    public void MaximumHealthFollowsTheLevel(int level, bool harder, int expected) =>
+        Assert.Equal(expected, PlayerScript.MaxHealthForLevel(level, harder));
+
+    [Theory]
+    [InlineData(50f, 12f)]
+    [InlineData(40f, 12f)]
+    [InlineData(0f, 7.92f)]
+    [InlineData(20f, 9.96f)]
+    public void CruiseSpeedDropsWithTheDistanceToTheEnemyAhead(float probe, float expected) =>
+        Assert.Equal(expected, PlayerScript.CruiseSpeed(probe), 3);
+
+    [Fact]
+    public void TheDistanceProbeKeepsOnlyTheLastSixtyDistances()
+    {
+        using var run = new RunGame();
+        var player = run.Player;
+        for (int i = 0; i < 60; i++) player.RecordDistance(0f);
+        Assert.Equal(40f / 60f, player.RecordDistance(40f), 4);
+        Assert.Equal(60, player.dsts.Count);
+    }
+
+    [Fact]
+    public void DraggingFarTurnsAtMostNinetyDegreesAndTheRoadEdgeHolds()
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        var player = run.Player;
+        run.Host.PointerDown(270, 900);
+        run.Host.Run(1);
+        run.Host.PointerMove(540, 900);
+        run.Host.Run(240);
+        var heading = MF.NormalAngle(player.Transform.EulerAngles.Y);
+        Assert.InRange(heading, 45f, 90.01f);
+        Assert.Equal(player.restraint[1], player.Transform.Position.X, 3);
+        run.Host.PointerUp(540, 900);
+        run.Host.Run(30);
+        // Released, the aim keeps its heading: the vehicle does not straighten by itself.
+        Assert.Equal(heading, MF.NormalAngle(player.Transform.EulerAngles.Y), 1);
+    }
+
+    [Fact]
+    public void AHitOnTheInvincibleVehicleFlashesButLeavesHealth()
+    {
+        using var run = new RunGame();
+        var player = run.Player;
+        player.invincible = true;
+        player.GotHit(10f, false);
+        Assert.Equal(player.MaxHealth, player.health);
+        Assert.Equal(0.8f, player.colorV, 3);
+        Assert.Equal(0f, player.frameA);
+    }
+
+    [Theory]
+    [InlineData(50f, 52f)]
+    [InlineData(10f, 36f)]
+    public void HealAddsHalfTheMaximumUpToIt(float start, float expected)
+    {
+        using var run = new RunGame();
+        run.Player.health = start;
+        run.Player.Heal();
+        Assert.Equal(expected, run.Player.health);
+    }
+
+    [Fact]
+    public void DeathLosesTheLevelAndTheReloadKeepsIt()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 3));
+        var won = DataManager.GamesWin.Value;
+        run.ClickPlay();
+        run.Host.Run(30);
+        for (int i = 0; i < 10 && !run.Player.dead; i++) run.Player.GotHit(10f, true);
+        Assert.True(run.Player.dead);
+        Assert.Equal(-1, GCM.state);
+        run.Host.RunSeconds(1.6f);
+        Assert.True(GamePhase.Fail);
+        run.RunToReload();
+        Assert.Equal(3, GCM.cl);
+        Assert.Equal(3, DataManager.cl.Value);
+        Assert.Equal(won, DataManager.GamesWin.Value);
+        Assert.True(GamePhase.Menu);
+    }
+
+    [Fact]
+    public void ARevivedVehicleReplacesTheDeadOneWhereItDiedAndRunsOn()
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        run.Host.Run(60);
+        var dead = run.Player;
+        var place = dead.Transform.Position;
+        dead.health = 0f;
+        Assert.True(dead.dead);
+        // The revive offer of the in-run screen comes later; the revive itself is reachable now.
+        GCM.state = -1;
+        IngameScript.Revive();
+        run.Host.Run(2);
+        var revived = run.Player;
+        Assert.NotSame(dead, revived);
+        Assert.False(dead.Object.Exists());
+        Assert.True(revived.revived);
+        Assert.Equal(new Vector3(place.X, 0f, place.Z), revived.Transform.Position - revived.Transform.Forward * 0f, new Vector3Comparer(1f));
+        Assert.Equal(1, GCM.state);
+        Assert.Equal(revived.MaxHealth, revived.health);
+        Assert.True(IngameScript.reviveUsed);
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
