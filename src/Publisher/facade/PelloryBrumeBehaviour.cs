@@ -65,7 +65,8 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
     {
         var c = configuration!.GetItem<AdFrequencyConfiguration>();
         if (c != null) return c;
-        Context.Log.Warning("Ad frequency configuration is null. Using default configuration.");
+        // Said once: without ads settings every check of every reload would repeat it.
+        Context.Log.Once(Roadfire.Engine.Diagnostics.LogLevel.Warning, "ad-frequency-default", "Ad frequency configuration is null. Using default configuration.");
         return new AdFrequencyConfiguration();
     }
 
