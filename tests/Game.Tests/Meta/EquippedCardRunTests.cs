@@ -18,8 +18,18 @@ public sealed class EquippedCardRunTests
         return Assert.Single(shown);
     }
 
+    /// <summary>The one gun of the shown vehicle that is visible.</summary>
+    private static SceneObject ShownGun()
+    {
+        var guns = ShownModel().GetComponentInChildren<EquippedCardVisual>()!.Transform;
+        var shown = new List<SceneObject>();
+        for (int i = 0; i < guns.ChildCount; i++)
+            if (guns.GetChild(i).Object.ActiveSelf) shown.Add(guns.GetChild(i).Object);
+        return Assert.Single(shown);
+    }
+
     [Fact]
-    public void BuyingAnotherVehicleCardChangesTheVehicleOfTheNextRun()
+    public void BuyingOtherVehicleAndGunCardsChangesTheVehicleAndGunOfTheNextRun()
     {
         using var run = new RunGame();
         var manager = UpgradableManager.Instance!;
@@ -30,11 +40,14 @@ public sealed class EquippedCardRunTests
         raider.Upgrade(); // buying equips it
         Assert.Same(raider, manager.EquippedVehicle);
         Assert.Contains(run.Analytics.Custom, e => e.name == "meta_upgrade");
+        manager.GunCards[2].Upgrade();
+        Assert.Equal("Gun0", ShownGun().Name);
         var canvas = CanvasScript.Instance!;
         canvas.Reload(false);
         Assert.True(run.Host.RunUntil(() => !canvas.Exists() && PlayerScript.Instance.Exists(), 600));
         run.Host.Run(2);
         Assert.Equal(raider.elementName, ShownModel().Name);
+        Assert.Equal("Gun2", ShownGun().Name);
         Assert.Same(PlayerScript.Instance!.mech, ShownModel().GetComponent<MechScript>());
     }
 }

@@ -42,7 +42,7 @@ public sealed class RunTemplates
         var models = new SceneObject("Models", root);
         // One model per vehicle card; the player shows the equipped card's.
         var cards = UpgradableManager.Instance?.Config ?? UpgradableCatalogue.Load();
-        VehicleCardModels.Build(models.Transform, cards.VehicleCards);
+        VehicleCardModels.Build(models.Transform, cards.VehicleCards, cards.GunCards);
         var player = root.AddComponent<PlayerScript>();
         player.restraint = new[] { -4.2f, 4.2f };
         player.controlIndx = 1;
