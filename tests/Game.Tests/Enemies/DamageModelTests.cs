@@ -1,0 +1,79 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Game.Core;
+using Roadfire.Game.Enemies;
+using Roadfire.Game.Tests.Core;
+
+namespace Roadfire.Game.Tests.Enemies;
+
+public sealed class DamageModelTests
+{
+    private static HitObject Target(float health, int max)
+    {
+        var hit = new SceneObject("target").AddComponent<HitObject>();
+        hit.mxHealth = max;
+        hit.health = health;
+        return hit;
+    }
+
+    [Theory]
+    [InlineData(5000f, 3000f, false)]
+    [InlineData(-3f, 0f, true)]
+    [InlineData(12f, 12f, false)]
+    public void HealthStaysWithinItsRangeAndZeroKills(float set, float stored, bool dead)
+    {
+        using var game = TestGame.Create(out _);
+        var hit = Target(set, 100);
+        Assert.Equal(stored, hit.health);
+        Assert.Equal(dead, hit.dead);
+    }
+
+    [Theory]
+    [InlineData(4f, true, 0f)]
+    [InlineData(8f, false, 5f)]
+    public void ABlastLeavingUnderAThirdKills(float health, bool dies, float left)
+    {
+        using var game = TestGame.Create(out _);
+        var hit = Target(health, 10);
+        var blast = new Vector3(1f, 3f, 0.5f);
+        hit.ExpHit(blast);
+        Assert.Equal(dies, hit.dead);
+        Assert.Equal(left, hit.health);
+        Assert.Equal(dies ? blast : Vector3.Zero, hit.expDeath);
+    }
+
+    [Fact]
+    public void AProjectileCarriesTheScaledDamageIntoItsNextHit()
+    {
+        using var game = TestGame.Create(out _);
+        DifficultyManager.CurrentEnemiesGotHitFactor = 1.5f;
+        var hit = Target(10f, 10);
+        var bullet = new SceneObject("bullet").AddComponent<Damager>();
+        bullet.damage = 2f;
+        hit.GotHit(bullet);
+        Assert.Equal(7f, hit.health);
+        Assert.Equal(3f, bullet.damage);
+        Assert.Same(bullet, hit.lastDamager);
+    }
+
+    [Fact]
+    public void DeathIsCountedOnce()
+    {
+        using var game = TestGame.Create(out _);
+        var hit = Target(5f, 5);
+        hit.hitObjectType = HitObjectType.B;
+        hit.health = 0f;
+        hit.health = 0f;
+        hit.Die();
+        Assert.Equal(1, DifficultyManager.GetEnemiesKilled(HitObjectType.B));
+    }
+
+    [Theory]
+    [InlineData(3, false, 1f, 0f, 0.7f)]
+    [InlineData(10, false, 1f, 0f, 0.75f)]
+    [InlineData(30, true, 1f, 1f, 1.2625f)]
+    [InlineData(30, false, 0.3f, 1f, 1.25f)]
+    [InlineData(30, false, 1f, 0.5f, 1.025f)]
+    public void HealthScalesByLevelQualityAndDifficulty(int level, bool harder, float quality, float difficulty, float factor) =>
+        Assert.Equal(factor, HitObject.HealthFactor(level, harder, quality, difficulty), 4);
+}
