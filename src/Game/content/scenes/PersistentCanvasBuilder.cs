@@ -240,12 +240,16 @@ public static class PersistentCanvasBuilder
         return UiParts.Text(UiParts.Rect("Amount", cell.Object, new Vector2(0.38f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero), "", 56, null, TextAlignment.Left);
     }
 
-    private static Sprite? _star;
+    private sealed class Drawn
+    {
+        public Sprite? star;
+    }
 
-    /// <summary>A five-pointed star, drawn once.</summary>
+    /// <summary>A five-pointed star, drawn once per game.</summary>
     private static Sprite StarSprite()
     {
-        if (_star is not null) return _star;
+        var drawn = PerGame<Drawn>.Value;
+        if (drawn.star is not null) return drawn.star;
         const int size = 96;
         var sprite = new Sprite("star", size, size);
         var points = new Vector2[10];
@@ -259,7 +263,7 @@ public static class PersistentCanvasBuilder
             for (int x = 0; x < size; x++)
                 if (Inside(points, new Vector2(x + 0.5f, y + 0.5f))) sprite.SetPixel(x, y, Color.White);
         sprite.MarkChanged();
-        return _star = sprite;
+        return drawn.star = sprite;
     }
 
     private static bool Inside(Vector2[] polygon, Vector2 p)
