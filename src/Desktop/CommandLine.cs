@@ -54,8 +54,11 @@ public static class CommandLine
         {
             Description = "The game plays itself: it presses play, the vehicle steers along the road (toward targets once they exist) and fires its launcher when loaded.",
         };
-        // Known to the game's design but not playable yet: recognised so it gets a clear answer.
-        var scene = new Option<string>("--scene") { Hidden = true, Arity = ArgumentArity.ZeroOrOne };
+        var scene = new Option<string>("--scene")
+        {
+            Description = "Start in the named scene instead of the boot scene: \"gallery\" shows the models and effects, \"ui-gallery\" the widgets.",
+            HelpName = "NAME",
+        };
 
         var root = new RootCommand(
             "Roadfire: a portrait 3D vehicle action game. With no options it opens a window and plays.\n" +
@@ -66,12 +69,6 @@ public static class CommandLine
         };
 
         var result = root.Parse(args);
-        foreach (var notYet in new Option[] { scene })
-        {
-            if (Given(result, notYet))
-                return Fail($"{notYet.Name} is not available yet");
-        }
-
         if (result.Errors.Count > 0) return Fail(result.Errors[0].Message);
 
         // --help and --version print and stop.
@@ -89,6 +86,7 @@ public static class CommandLine
             Fresh = result.GetValue(fresh),
             Level = Given(result, level) ? result.GetValue(level) : null,
             Autoplay = result.GetValue(autoplay),
+            Scene = result.GetValue(scene),
         };
 
         string? error = null;
@@ -109,6 +107,7 @@ public static class CommandLine
     private static string? CheckCombination(LaunchOptions o)
     {
         if (o.Level is < 1) return "--level counts levels from 1, as the player sees them";
+        if (o.Scene is { } sceneName && sceneName.Trim().Length == 0) return "--scene needs a scene name";
         if (o.ScreenshotPath != null)
         {
             if (o.Headless) return "--screenshot needs a window: it cannot be used with --headless";

@@ -15,4 +15,6 @@ public sealed record LaunchOptions
     /// <summary>The level to start at, as the player counts (1 the first); null keeps the stored one.</summary>
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The scene to start in; null starts in the boot scene (build index 0).</summary>
+    public string? Scene { get; init; }
 }

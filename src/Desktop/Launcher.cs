@@ -113,6 +113,11 @@ public static class Launcher
         try
         {
             RoadfireGame.Configure(game);
+            if (options.Scene != null && !game.Scenes.IsRegistered(options.Scene))
+            {
+                error.WriteLine($"roadfire: there is no scene '{options.Scene}'; the scenes are: {string.Join(", ", game.Scenes.Names)}");
+                return CommandLine.UsageError;
+            }
             RoadfireGame.ApplyLaunchOptions(game, options.Level, options.Autoplay);
             outcome = options.Headless ? RunHeadless(game, options) : RunWindowed(game, options);
         }
@@ -134,10 +139,16 @@ public static class Launcher
 
     private readonly record struct RunOutcome(int Frames, string? Problem);
 
+    private static void StartFirstScene(GameContext game, LaunchOptions options)
+    {
+        if (options.Scene != null) game.Start(options.Scene);
+        else game.Start(0);
+    }
+
     private static RunOutcome RunHeadless(GameContext game, LaunchOptions options)
     {
         var host = new HeadlessHost(game);
-        game.Start(0);
+        StartFirstScene(game, options);
         host.Run(options.Frames ?? int.MaxValue);
         game.SendApplicationQuit();
         return new RunOutcome(host.Frames, null);
@@ -150,7 +161,7 @@ public static class Launcher
         using var host = new RaylibHost(game);
         if (!host.Open())
             return new RunOutcome(0, $"no window could be opened: {host.OpenProblem} (--headless runs without one)");
-        game.Start(0);
+        StartFirstScene(game, options);
         host.Run(options.Frames, options.ScreenshotPath);
         game.SendApplicationQuit();
         string? problem = null;

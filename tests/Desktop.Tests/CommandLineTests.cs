@@ -52,7 +52,7 @@ public class CommandLineTests
     [InlineData("--level counts levels from 1", "--level", "0")]
     [InlineData("--level cannot be negative", "--level", "-3")]
     [InlineData("--level needs a whole number", "--level", "x")]
-    [InlineData("--scene is not available yet", "--scene", "DebugScene")]
+    [InlineData("--scene needs a scene name", "--scene", " ")]
     [InlineData("--screenshot needs --frames", "--screenshot", "shot.png")]
     [InlineData("--screenshot needs --frames", "--screenshot", "shot.png", "--frames", "0")]
     [InlineData("cannot be used with --headless", "--headless", "--frames", "5", "--screenshot", "shot.png")]
@@ -69,7 +69,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Help_lists_the_available_options_only_and_exits_0()
+    public void Help_lists_every_option_and_exits_0()
     {
         var output = new StringWriter();
         var parsed = CommandLine.Parse(new[] { "--help" }, output);
@@ -77,9 +77,7 @@ public class CommandLineTests
         Assert.Null(parsed.Options);
         Assert.Equal(0, parsed.ExitCode);
         var help = output.ToString();
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--fresh", "--screenshot", "--report", "--level", "--autoplay", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--fresh", "--screenshot", "--report", "--level", "--autoplay", "--scene", "--help" })
             Assert.Contains(option, help);
-        foreach (var notYet in new[] { "--scene" })
-            Assert.DoesNotContain(notYet, help);
     }
 }

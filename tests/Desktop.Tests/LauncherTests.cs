@@ -38,6 +38,25 @@ public sealed class LauncherTests : IDisposable
         Assert.False(File.Exists(report + ".tmp"));
     }
 
+    [Fact]
+    public void Scene_starts_in_the_named_scene_and_an_unknown_one_exits_2()
+    {
+        var report = Path.Combine(root, "report.json");
+
+        var (code, error) = Run("--headless", "--frames", "3", "--scene", "ui-gallery", "--data-dir", Path.Combine(root, "data"), "--report", report);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        using (var json = JsonDocument.Parse(File.ReadAllText(report)))
+            Assert.Equal("ui-gallery", json.RootElement.GetProperty("scene").GetString());
+
+        (code, error) = Run("--headless", "--frames", "3", "--scene", "NoSuchScene", "--data-dir", Path.Combine(root, "data"));
+
+        Assert.Equal(2, code);
+        Assert.Contains("there is no scene 'NoSuchScene'", error);
+        Assert.Contains("MainScene", error);
+    }
+
     [Theory]
     [InlineData("file")]
     [InlineData("file/below")]

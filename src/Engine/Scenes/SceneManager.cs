@@ -37,6 +37,9 @@ public sealed class SceneManager
     public bool IsLoadPending => pendingLoad.HasValue;
     public int RegisteredCount => byIndex.Count;
 
+    /// <summary>The registered scene names, by build index.</summary>
+    public IEnumerable<string> Names => byIndex.OrderBy(e => e.Key).Select(e => e.Value.Name);
+
     internal Scene SceneForNewRoots => building ?? active!;
 
     public void Register(int buildIndex, string name, Action builder)
