@@ -166,4 +166,34 @@ public sealed class LevelControlTests
         Assert.Equal(pattern, level.indx);
         Assert.Equal(phases, level.levelPhases.Count);
     }
+
+    [Theory]
+    [InlineData(5, new[] { 7 })]
+    [InlineData(9, new[] { 4, 3 })]
+    [InlineData(6, new[] { 3 })]
+    public void VehicleGroupsTakeSevenPickupsAloneElseFourThenThree(int levelIndex, int[] pickups)
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", levelIndex));
+        var packs = LevelScript.Instance!.levelPhases.Where(p => p.vehiclePack != null).Select(p => p.vehiclePack!.pickupCount);
+        Assert.Equal(pickups, packs);
+    }
+
+    [Fact]
+    public void TheCameraEasesFromTheMenuPoseIntoTheFollowPose()
+    {
+        using var run = new RunGame();
+        var cam = CamScript.Instance!;
+        var menuPose = cam.Transform.Position;
+        Assert.Equal(run.Player.Transform.Position + cam.menuAngle.offset, menuPose);
+        run.ClickPlay();
+        run.Host.Run(10);
+        Assert.InRange(cam.varLrp, 0.04f, 0.06f);
+        run.Host.Run(20);
+        Assert.Equal(cam.playAngle.lrpSpeed, cam.varLrp);
+        run.Host.Run(120);
+        var target = run.Player.Transform.Position + cam.playAngle.offset;
+        // A smooth follow of a moving vehicle trails it by a steady gap (under 2 units at cruising speed).
+        Assert.True(Vector3.Distance(target, cam.Transform.Position) < 2f, $"{target} vs {cam.Transform.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(MathUtil.Euler(cam.playAngle.euler), cam.Transform.Rotation)) > 0.9999f);
+    }
 }
