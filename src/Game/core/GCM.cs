@@ -243,8 +243,8 @@ public sealed partial class GCM : Script
     protected override void OnStart()
     {
         defaultLayer = 1 << 0;
-        enemyLayer = 1 << Layers.Enemy;
-        enemyBulletLayer = 1 << Layers.EnemyBullet;
+        enemyLayer = 1 << Engine.Physics.Layers.Enemy;
+        enemyBulletLayer = 1 << Engine.Physics.Layers.EnemyBullet;
         var menu = CanvasScript.Instance?.Menu;
         if (menu.Exists())
         {

@@ -4,7 +4,10 @@ using Roadfire.Engine.Core;
 
 namespace Roadfire.Game.Player;
 
-/// <summary>For now a pickup only keeps its kind and level; collecting and the orb flight come with the pickups.</summary>
+/// <summary>
+/// For now a pickup keeps its kind and level, and when collected a health kit heals and every
+/// pickup goes away; weapons, labels and the orb flight come with the pickups.
+/// </summary>
 public class PickableScript : Script
 {
     public int type;
@@ -14,6 +17,16 @@ public class PickableScript : Script
     {
         type = (int)pickableType;
         level = weaponLevel;
+    }
+
+    [NonSerialized] private bool picked;
+
+    public void PickedUp(PlayerScript player)
+    {
+        if (picked) return;
+        picked = true;
+        if (type == (int)PickableType.HealthKit) player.Heal();
+        World.Destroy(Object);
     }
 
     /// <summary>For now the pickup lands on its target at once.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Physics;
 using Roadfire.Game.Core;
 
 namespace Roadfire.Game.Player;
@@ -48,6 +49,7 @@ public sealed partial class PlayerScript : Script
     public bool bumped;
     public float yEulerTarget;
     public bool reverseTransitioning;
+    [NonSerialized] public BoxCollider? myCol;
     [NonSerialized] public int runsStarted;
 
     public static PlayerScript? Instance
@@ -89,6 +91,7 @@ public sealed partial class PlayerScript : Script
         speed = defSpeed;
         SetHealthFromLevel();
         PerGame<Statics>.Value.t = Transform;
+        myCol = Object.GetComponent<BoxCollider>();
         varRestraint = new float[2];
         UpdateSkin();
     }
@@ -108,6 +111,11 @@ public sealed partial class PlayerScript : Script
             if (i == shown) mech = child.GetComponent<MechScript>();
         }
         mech?.mainGun?.Attached(0);
+        if (mech != null && myCol != null)
+        {
+            myCol.Size = mech.sizeCol;
+            myCol.Center = new Vector3(0f, mech.sizeCol.Y / 2f, 0f);
+        }
     }
 
     public void StartRunning()
@@ -117,6 +125,8 @@ public sealed partial class PlayerScript : Script
 
     protected override void OnStart()
     {
+        // The aim scheme's box reaches a little wider and further ahead of the model.
+        if (controlIndx == 1 && myCol != null) myCol.Size += new Vector3(0.1f, 0f, 1f);
         if (!revived) return;
         LevelRunsAgain();
     }
@@ -135,6 +145,14 @@ public sealed partial class PlayerScript : Script
                 break;
         }
         ColorUpdate();
+    }
+
+    /// <summary>Pickups are collected on touch; enemy bullets and rockets come with the projectiles.</summary>
+    protected override void OnTriggerEnter(Engine.Physics.Collider other)
+    {
+        if (dead || !other.Object.CompareTag("pickable")) return;
+        var pickup = other.Object.GetComponent<PickableScript>() ?? other.Object.GetComponentInParent<PickableScript>();
+        pickup?.PickedUp(this);
     }
 
     public Vector3 predPosition(float dur) =>

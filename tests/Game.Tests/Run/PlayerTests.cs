@@ -123,6 +123,17 @@ public sealed class PlayerTests
         Assert.True(IngameScript.reviveUsed);
     }
 
+    [Fact]
+    public void DrivingThroughAHealthKitHealsAndTakesIt()
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        run.Player.health = 20f;
+        var kit = GCM.Instance!.InstantiatePickable(new Vector3(0f, 0f, run.Player.Transform.Position.Z + 12f), PickableType.HealthKit, 0)!;
+        Assert.True(run.Host.RunUntil(() => !kit.Exists(), 300));
+        Assert.Equal(20f + run.Player.MaxHealth / 2, run.Player.health);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
