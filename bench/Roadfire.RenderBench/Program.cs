@@ -25,7 +25,7 @@ public static class Program
         RL.InitWindow(540, 1110, "Roadfire render bench");
         RL.SetTargetFPS(0);
         using var game = new GameContext(new GameOptions { Seed = 1 });
-        var layer = new SceneDrawLayer(game.Log);
+        var layer = new SceneDrawLayer(game.Log) { UseInstancing = Environment.GetEnvironmentVariable("ROADFIRE_NO_INSTANCING") != "1" };
         layer.Load();
         try
         {

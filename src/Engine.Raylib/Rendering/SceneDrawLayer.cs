@@ -38,6 +38,9 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
 
     public SceneDrawLayer(Logger? log = null) => this.log = log;
 
+    /// <summary>Whether repeated meshes share instanced calls (when the driver allows it).</summary>
+    public bool UseInstancing { get; set; } = true;
+
     /// <summary>Draw calls issued in the last frame (meshes only).</summary>
     public int DrawCalls { get; private set; }
 
@@ -340,7 +343,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
     // Plain lit and unlit materials without a property block share instanced calls.
     private bool TryBatch(MeshRenderer mr, Engine.Rendering.Mesh mesh, EngineMaterial mat, in Matrix4x4 world)
     {
-        if (litInstanced == null || unlitInstanced == null || mr.PropertyBlock != null) return false;
+        if (!UseInstancing || litInstanced == null || unlitInstanced == null || mr.PropertyBlock != null) return false;
         if (mat.Shader.Kind is not (ShaderKind.Lit or ShaderKind.Unlit)) return false;
         bool flipped = world.GetDeterminant() < 0;
         if (!batchIndex.TryGetValue((mesh, mat, flipped), out var b))
