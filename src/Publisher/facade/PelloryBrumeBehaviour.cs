@@ -48,7 +48,7 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
         var log = Context.Log;
         subscribers = new HandledAction<PelloryBrumeInitCallbackResult>(Tag, log, LogException);
         configuration = new PelloryCorvelConfigurationManager(log);
-        configuration.DeclareRecordTypes(new[] { typeof(AdFrequencyConfiguration) });
+        configuration.KnowRecordType(typeof(AdFrequencyConfiguration));
         configuration.LoadFromDataFolder(Context.DataDirectory);
         var clock = Context.Clock;
         analytics = new AnalyticsManager(log, new AnalyticsStorage(Context.Settings), () => Realtime,

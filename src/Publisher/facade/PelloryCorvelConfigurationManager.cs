@@ -20,6 +20,7 @@ public sealed class PelloryCorvelConfigurationManager
     private readonly Dictionary<string, Type> declared = new(StringComparer.Ordinal);
     private readonly HashSet<Type> unusable = new();
     private readonly HashSet<Type> checkedTypes = new();
+    private bool gameDeclared;
 
     public PelloryCorvelConfigurationManager(Logger log) => this.log = log;
 
@@ -78,12 +79,17 @@ public sealed class PelloryCorvelConfigurationManager
     public void DeclareRecordTypes(IEnumerable<Type> types)
     {
         foreach (var t in types) declared[t.Name] = t;
+        gameDeclared = true;
         ReportUnknownClasses();
     }
 
+    /// <summary>A record class the service layer itself reads (known, but no cue to report).</summary>
+    public void KnowRecordType(Type type) => declared[type.Name] = type;
+
     private void ReportUnknownClasses()
     {
-        if (declared.Count == 0) return;
+        // Until the game has said which classes it reads, every game class would look unknown.
+        if (!gameDeclared) return;
         foreach (var name in entries.Keys)
             if (!declared.ContainsKey(name))
                 log.Warning($"PelloryCorvel: {FileName}: unknown record class '{name}' ignored");

@@ -134,9 +134,14 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void AnUnknownClassIsLoggedAndTheRestApplies()
     {
-        using var game = Fetch("""{ "ShopConfig": { "IsNewShop": false }, "ShoppConfig": { "IsNewShop": false } }""", out var log);
-        Assert.True(log.Contains("unknown record class 'ShoppConfig'"));
+        using var game = Fetch("""
+            { "ShopConfig": { "IsNewShop": false }, "ShoppConfig": { "IsNewShop": false },
+              "AdFrequencyConfiguration": { "delayInSecondsBetweenInterstitialAds": 60 } }
+            """, out var log);
         Assert.False(AB.ShopConfig.IsNewShop);
+        // Only the misspelt class is reported: neither the game's records nor the ads settings.
+        Assert.Equal(new[] { "WARNING PelloryCorvel: remote-config.json: unknown record class 'ShoppConfig' ignored" },
+            log.Lines.Where(l => l.StartsWith("WARNING") || l.StartsWith("ERROR")));
     }
 
     [Fact]
