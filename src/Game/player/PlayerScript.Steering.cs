@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Input;
+using Roadfire.Engine.Physics;
 using Roadfire.Engine.Rendering;
 using Roadfire.Game.Core;
 
@@ -23,8 +24,16 @@ public sealed partial class PlayerScript
     public static float CruiseSpeed(float probe) =>
         0.66f * defSpeed + Math.Clamp(probe / 40f, 0f, 1f) * (defSpeed - 0.66f * defSpeed);
 
-    /// <summary>The mean distance to the enemy ahead; without physics ray casts yet nothing is ever hit.</summary>
-    private float CheckOverallDst() => 50f;
+    /// <summary>The mean of the recent distances to the enemy straight ahead, or 50 when the ray meets none.</summary>
+    private float CheckOverallDst()
+    {
+        var gcm = GCM.Instance;
+        int mask = gcm.Exists() ? gcm.enemyLayer : 1 << Engine.Physics.Layers.Enemy;
+        if (GamePhysics.Raycast(Transform.Position + new Vector3(0f, 1f, 0f), Vector3.UnitZ, out var hit, 50f, mask)
+            && hit.Collider.Object.GetComponent<Enemies.HitObject>() != null)
+            return RecordDistance(hit.Distance);
+        return 50f;
+    }
 
     /// <summary>Records a probe distance and returns the mean of the kept ones.</summary>
     public float RecordDistance(float distance)

@@ -134,6 +134,22 @@ public sealed class PlayerTests
         Assert.Equal(20f + run.Player.MaxHealth / 2, run.Player.health);
     }
 
+    [Fact]
+    public void ALiveLandObjectCloseAheadSlowsTheVehicle()
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        run.Host.Run(60);
+        Assert.Equal(PlayerScript.defSpeed, run.Player.speed);
+        var post = new SceneObject("post") { Layer = Roadfire.Engine.Physics.Layers.Enemy };
+        post.Transform.Position = run.Player.Transform.Position + new Vector3(0f, 0f, 10f);
+        post.AddComponent<Roadfire.Engine.Physics.BoxCollider>().Size = new Vector3(2f, 3f, 2f);
+        var hit = post.AddComponent<Roadfire.Game.Enemies.HitObject>();
+        GCM.Instance!.activeLandObjects.Add(hit);
+        run.Host.Run(3);
+        Assert.InRange(run.Player.speed, 7.92f, 11f);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
