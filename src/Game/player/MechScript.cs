@@ -30,6 +30,7 @@ public sealed class MechScript : Script
     public float yEuler;
     public float lastZ;
     public bool colAnim;
+    [NonSerialized] public Roadfire.Engine.Rendering.Material? mainMat;
     [NonSerialized] private float wheelAngle;
 
     public bool withTyres => !isMech && !withTracks;
@@ -79,6 +80,30 @@ public sealed class MechScript : Script
         var spin = MathUtil.Euler(wheelAngle, 0f, 0f);
         foreach (var w in wheels)
             if (w.Exists()) w.LocalRotation = spin;
+    }
+
+    /// <summary>
+    /// Gives the model's renderers few own materials so the body flashes through them: renderers
+    /// that shared one material share one own copy of it; the copies go into the player's body list.
+    /// </summary>
+    public void UnifyMats(List<Roadfire.Engine.Rendering.Material> bodyMats)
+    {
+        var copies = new Dictionary<Roadfire.Engine.Rendering.Material, Roadfire.Engine.Rendering.Material>();
+        mainMat = null;
+        foreach (var renderer in Object.GetComponentsInChildren<Roadfire.Engine.Rendering.MeshRenderer>(true))
+        {
+            var shared = renderer.SharedMaterial;
+            if (shared == null) continue;
+            if (!copies.TryGetValue(shared, out var own))
+            {
+                own = new Roadfire.Engine.Rendering.Material(shared);
+                copies[shared] = own;
+                if (mainMat == null) mainMat = own;
+                else bodyMats.Add(own);
+            }
+            renderer.SharedMaterial = own;
+        }
+        if (mainMat != null) bodyMats.Insert(0, mainMat);
     }
 
     public void DisableAllWeapons()

@@ -30,10 +30,16 @@ public sealed partial class PlayerScript
         }
     }
 
+    /// <summary>The hit flash: the body's materials glow grey-white by the value.</summary>
     public float colorV
     {
         get => _colorV;
-        set => _colorV = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            _colorV = Math.Clamp(value, 0f, 1f);
+            var glow = new Color(_colorV, _colorV, _colorV, 1f);
+            foreach (var m in bodyMats) m.SetColor("_EmissionColor", glow);
+        }
     }
 
     /// <summary>Alpha of the red damage frame; the images come with the in-run screen.</summary>
@@ -95,6 +101,8 @@ public sealed partial class PlayerScript
         deathCount++;
         mech?.Die();
         colorV = 0f;
+        // The wreck is drawn grey.
+        foreach (var m in bodyMats) m.Color = new Color(0.3f, 0.3f, 0.3f, 1f);
         IngameScript.DeadTrigger();
     }
 

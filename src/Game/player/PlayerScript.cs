@@ -50,6 +50,7 @@ public sealed partial class PlayerScript : Script
     public float yEulerTarget;
     public bool reverseTransitioning;
     [NonSerialized] public BoxCollider? myCol;
+    [NonSerialized] public List<Roadfire.Engine.Rendering.Material> bodyMats = new();
     [NonSerialized] public int runsStarted;
 
     public static PlayerScript? Instance
@@ -110,6 +111,8 @@ public sealed partial class PlayerScript : Script
             child.SetActive(i == shown);
             if (i == shown) mech = child.GetComponent<MechScript>();
         }
+        bodyMats.Clear();
+        mech?.UnifyMats(bodyMats);
         mech?.mainGun?.Attached(0);
         if (mech != null && myCol != null)
         {

@@ -67,6 +67,11 @@ public sealed class PlayerTests
         Assert.Equal(player.MaxHealth, player.health);
         Assert.Equal(0.8f, player.colorV, 3);
         Assert.Equal(0f, player.frameA);
+        // The flash shows on the body's own material, which every part of the model now draws with.
+        var body = player.bodyMats[0];
+        Assert.Equal(0.8f, body.GetColor("_EmissionColor").R, 3);
+        Assert.All(player.mech!.Object.GetComponentsInChildren<Roadfire.Engine.Rendering.MeshRenderer>(),
+            r => Assert.Contains(r.SharedMaterial!, player.bodyMats));
     }
 
     [Theory]
