@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Rendering;
 using Roadfire.Game.Core;
 using Roadfire.Game.Level;
 using Roadfire.Game.Modes;
@@ -15,6 +16,10 @@ public sealed partial class HitObject : Script
 {
     public const float MaxHealthValue = 3000f;
 
+    public MeshRenderer? mainRenderer;
+    [NonSerialized] public Material? bodyMat;
+    public MeshRenderer[] additionalRenderers = Array.Empty<MeshRenderer>();
+    [NonSerialized] public Material[] additionalMats = Array.Empty<Material>();
     private float _health = 2f;
     public int mxHealth;
     public int defMxHealth;
@@ -49,16 +54,32 @@ public sealed partial class HitObject : Script
         }
     }
 
+    /// <summary>Body brightness: the body colour is the grey of this value.</summary>
     public float colorV
     {
         get => _colorV;
-        set => _colorV = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            _colorV = Math.Clamp(value, 0f, 1f);
+            SetOnBody("_Color", new Color(_colorV, _colorV, _colorV, 1f));
+        }
     }
 
+    /// <summary>Hit flash: the body glows grey-white by this value.</summary>
     public float colorEmV
     {
         get => _colorEmV;
-        set => _colorEmV = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            _colorEmV = Math.Clamp(value, 0f, 1f);
+            SetOnBody("_EmissionColor", new Color(_colorEmV, _colorEmV, _colorEmV, 1f));
+        }
+    }
+
+    private void SetOnBody(string property, Color value)
+    {
+        bodyMat?.SetColor(property, value);
+        foreach (var m in additionalMats) m.SetColor(property, value);
     }
 
     public bool focusing => state >= 0 && GCM.state > 0;
@@ -74,7 +95,22 @@ public sealed partial class HitObject : Script
         soldierScript = Object.GetComponent<SoldierScript>();
         hoveringScript = Object.GetComponent<HoveringEnemyScript>();
         dioramaItem = Object.GetComponent<DioramaHitObject>();
+        if (mainRenderer != null) bodyMat = mainRenderer.Material;
+        additionalMats = new Material[additionalRenderers.Length];
+        for (int i = 0; i < additionalRenderers.Length; i++) additionalMats[i] = additionalRenderers[i].Material;
         AddToLevelPhase();
+        UnifyOtherMats(Object);
+    }
+
+    /// <summary>
+    /// Without the shared materials of the level generator yet, every renderer with the body's
+    /// shader takes the body's own material, so one material carries the flash and brightness.
+    /// </summary>
+    public void UnifyOtherMats(SceneObject getParent)
+    {
+        if (bodyMat == null) return;
+        foreach (var renderer in getParent.GetComponentsInChildren<MeshRenderer>(true))
+            if (renderer.SharedMaterial != null && renderer.SharedMaterial.Shader == bodyMat.Shader) renderer.SharedMaterial = bodyMat;
     }
 
     /// <summary>

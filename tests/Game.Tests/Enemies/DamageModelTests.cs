@@ -76,4 +76,33 @@ public sealed class DamageModelTests
     [InlineData(30, false, 1f, 0.5f, 1.025f)]
     public void HealthScalesByLevelQualityAndDifficulty(int level, bool harder, float quality, float difficulty, float factor) =>
         Assert.Equal(factor, HitObject.HealthFactor(level, harder, quality, difficulty), 4);
+
+    [Fact]
+    public void AHitFlashesTheBodyWhiteAndFadesByAFixedStepAndDeathGreysIt()
+    {
+        using var game = TestGame.Create(out _);
+        var obj = new SceneObject("tower");
+        var material = new Roadfire.Engine.Rendering.Material(Roadfire.Engine.Rendering.Shader.Lit, "olive");
+        var body = new SceneObject("body", obj).AddComponent<Roadfire.Engine.Rendering.MeshRenderer>();
+        body.SharedMaterial = material;
+        var roof = new SceneObject("roof", obj).AddComponent<Roadfire.Engine.Rendering.MeshRenderer>();
+        roof.SharedMaterial = material;
+        var hit = obj.AddComponent<HitObject>();
+        hit.mainRenderer = body;
+        hit.mxHealth = 20;
+        hit.health = 20f;
+        hit.HitInit();
+        Assert.Same(hit.bodyMat, roof.SharedMaterial);
+        Assert.NotSame(material, hit.bodyMat);
+
+        hit.GotHitAmount(10f);
+        Assert.Equal(0.8f, hit.bodyMat!.GetColor("_EmissionColor").R, 3);
+        hit.ColorUpdate();
+        Assert.Equal(0.78f, hit.colorEmV, 3);
+
+        hit.GotHitAmount(10f);
+        Assert.True(hit.dead);
+        Assert.Equal(0f, hit.bodyMat.GetColor("_EmissionColor").R);
+        Assert.Equal(0.5f, hit.bodyMat.GetColor("_Color").R);
+    }
 }
