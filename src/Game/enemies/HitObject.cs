@@ -84,6 +84,69 @@ public sealed partial class HitObject : Script
 
     public bool focusing => state >= 0 && GCM.state > 0;
 
+    [NonSerialized] public Engine.Physics.BoxCollider? bc;
+
+    private Vector3 BoxSize
+    {
+        get
+        {
+            var box = bc ?? Object.GetComponent<Engine.Physics.BoxCollider>();
+            var size = box?.Size ?? Vector3.Zero;
+            var scale = Transform.LocalScale;
+            return new Vector3(size.X * scale.X, size.Y * scale.Y, size.Z * scale.Z);
+        }
+    }
+
+    public float boxWidth => BoxSize.X;
+    public float boxHeight => BoxSize.Y;
+    public float boxLength => BoxSize.Z;
+
+    /// <summary>Length along the road of the box turned by the object's heading.</summary>
+    public float occupyLength
+    {
+        get
+        {
+            var s = BoxSize;
+            var yaw = MF.NormalAngle(MathUtil.Wrap360(Transform.EulerAngles.Y));
+            return s.X + (s.Z - s.X) * MathF.Min(MathF.Abs(MF.Cos(yaw)), 1f);
+        }
+    }
+
+    /// <summary>Width across the road of the box turned by the object's heading.</summary>
+    public float occupyWidth
+    {
+        get
+        {
+            var s = BoxSize;
+            var yaw = MF.NormalAngle(MathUtil.Wrap360(Transform.EulerAngles.Y));
+            return s.X + (s.Z - s.X) * MathF.Min(MathF.Abs(MF.Sin(yaw)), 1f);
+        }
+    }
+
+    /// <summary>Seconds until a kind removes the corpse; the quality-dependent delay comes with the general settings.</summary>
+    public float destroyDelay => 1f;
+
+    /// <summary>Whether this kill drops extra cash; draws one coin flip only when the switch is on.</summary>
+    public bool ExtraCoinCriteria() =>
+        AB.LevelsRemoteConfig.EnableExtraCashOnKill && MF.randomBool && mxHealth >= 16 && !GCM.reverseRunNow && vehicleScript != null;
+
+    /// <summary>
+    /// A candidate barrel spot beside (-1 left, 1 right) or behind (0) the object, above 1 a random
+    /// side; kept inside the road, appended to the level's barrel positions.
+    /// </summary>
+    public void AddTNTPos(int side)
+    {
+        var level = LevelScript.Instance;
+        if (!level.Exists()) return;
+        if (side > 1) side = MF.RangeI(-1, 2);
+        float w = occupyWidth;
+        float dx = side != 0 ? (w / 2f + MF.RangeF(0.5f, 1.5f)) * side : MF.RangeF(-w / 2f, w / 2f);
+        var p = Transform.Position;
+        if (MathF.Abs(p.X + dx) > level.widthHlf) dx = -dx;
+        float dz = side != 0 ? 0f : -(occupyLength / 2f + MF.RangeF(0.5f, 2f));
+        level.tntPositions.Add(new Vector3(p.X + dx, p.Y, p.Z + dz));
+    }
+
     public float startEngeDstAdjusted => startEngageDst;
 
     /// <summary>One-time set-up that every kind calls when its object is created.</summary>
@@ -95,6 +158,7 @@ public sealed partial class HitObject : Script
         soldierScript = Object.GetComponent<SoldierScript>();
         hoveringScript = Object.GetComponent<HoveringEnemyScript>();
         dioramaItem = Object.GetComponent<DioramaHitObject>();
+        bc = Object.GetComponent<Engine.Physics.BoxCollider>();
         if (mainRenderer != null) bodyMat = mainRenderer.Material;
         additionalMats = new Material[additionalRenderers.Length];
         for (int i = 0; i < additionalRenderers.Length; i++) additionalMats[i] = additionalRenderers[i].Material;
@@ -292,6 +356,8 @@ public sealed partial class HitObject : Script
     {
         if (state < 0) return;
         DifficultyManager.RegisterEnemyKilled(hitObjectType);
+        // The bills themselves come with the blasts and kill rewards.
+        coinsProvided = ExtraCoinCriteria();
         Remove();
         state = -1;
         colorEmV = 0f;

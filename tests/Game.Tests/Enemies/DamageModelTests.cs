@@ -105,4 +105,21 @@ public sealed class DamageModelTests
         Assert.Equal(0f, hit.bodyMat.GetColor("_EmissionColor").R);
         Assert.Equal(0.5f, hit.bodyMat.GetColor("_Color").R);
     }
+
+    [Theory]
+    [InlineData(0f, 4f, 2f)]
+    [InlineData(90f, 2f, 4f)]
+    [InlineData(180f, 4f, 2f)]
+    [InlineData(-90f, 2f, 4f)]
+    public void TheRoadFootprintTurnsWithTheHeading(float yaw, float length, float width)
+    {
+        using var game = TestGame.Create(out _);
+        var obj = new SceneObject("parked");
+        obj.AddComponent<Roadfire.Engine.Physics.BoxCollider>().Size = new Vector3(1f, 1f, 2f);
+        obj.Transform.LocalScale = new Vector3(2f, 1f, 2f);
+        obj.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+        var hit = obj.AddComponent<HitObject>();
+        Assert.Equal(length, hit.occupyLength, 3);
+        Assert.Equal(width, hit.occupyWidth, 3);
+    }
 }
