@@ -37,8 +37,7 @@ public static class Program
                     game.Start(args.Length > 1 ? args[1] : "gallery");
                     RunFrames(game, layer, args.Length > 3 ? int.Parse(args[3]) : 60);
                     Screenshot(args.Length > 2 ? args[2] : "scene.png");
-                    var tr = World.FindFirst<TrailRenderer>()!;
-                    Console.WriteLine($"{layer.DrawCalls} mesh draw calls; trail points {tr.PointCount} {tr.GetPosition(0)} {tr.GetPosition(tr.PointCount - 1)} {tr.Transform.Position} width {tr.StartWidth} {tr.EndWidth} {tr.StartColor} {tr.EndColor} {tr.Object.ActiveInHierarchy} {tr.Enabled} {tr.Object.Layer}");
+                    Console.WriteLine($"{layer.DrawCalls} mesh draw calls");
                     break;
                 case "crowd":
                     CrowdScene.Build();
@@ -63,7 +62,6 @@ public static class Program
                     RunFrames(game, layer, 2);
                     World.FindFirst<TrailRenderer>()!.Transform.Position = new Vector3(2, 0.5f, 4);
                     RunFrames(game, layer, 2);
-                    Console.WriteLine($"trail points {World.FindFirst<TrailRenderer>()!.PointCount}");
                     // A second camera draws into a texture, shown in the corner: the menus' 3D previews.
                     var preview = new SceneObject("Preview camera").AddComponent<Camera>();
                     preview.Transform.Position = new Vector3(0, 2, -4);
