@@ -106,6 +106,30 @@ public sealed class MechScript : Script
         if (mainMat != null) bodyMats.Insert(0, mainMat);
     }
 
+    /// <summary>The 0.6 s white flash of the ultimates: up over the first fifth, then back down; a new call restarts it.</summary>
+    public System.Collections.IEnumerator ColorWhiteAnim()
+    {
+        if (colAnim)
+        {
+            colAnim = false;
+            yield return null;
+        }
+        colAnim = true;
+        float elapsed = 0f;
+        while (colAnim && elapsed < 0.6f)
+        {
+            var player = PlayerScript.Instance;
+            float p = elapsed / 0.6f;
+            if (player.Exists()) player.colorV = p < 0.2f ? Math.Clamp(p / 0.2f, 0f, 1f) : 1f - Math.Clamp((p - 0.2f) / 0.8f, 0f, 1f);
+            elapsed += Engine.Timing.GameTime.DeltaTime;
+            yield return null;
+        }
+        if (!colAnim) yield break;
+        var last = PlayerScript.Instance;
+        if (last.Exists()) last.colorV = 0f;
+        colAnim = false;
+    }
+
     public void DisableAllWeapons()
     {
         if (mainGun == null || mainGun.state <= 0) return;

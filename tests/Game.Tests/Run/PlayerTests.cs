@@ -155,6 +155,23 @@ public sealed class PlayerTests
         Assert.InRange(run.Player.speed, 7.92f, 11f);
     }
 
+    [Fact]
+    public void ASecondWhiteFlashStopsTheFirstAndStartsAFrameLater()
+    {
+        using var run = new RunGame();
+        var mech = run.Player.mech!;
+        mech.StartRoutine(mech.ColorWhiteAnim());
+        run.Host.Run(5);
+        Assert.True(run.Player.colorV > 0.5f);
+        mech.StartRoutine(mech.ColorWhiteAnim());
+        Assert.False(mech.colAnim);
+        run.Host.Run(1);
+        Assert.True(mech.colAnim);
+        run.Host.Run(40);
+        Assert.False(mech.colAnim);
+        Assert.Equal(0f, run.Player.colorV);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
