@@ -11,4 +11,15 @@ public class GunScript : Script
     public bool paused;
 
     public void Attached(int sign) => state = 2;
+
+    /// <summary>For now a mounted gun is placed on its mount at once and fires; the attach flight comes with the guns.</summary>
+    public System.Collections.IEnumerator AttachEn(Transform mount)
+    {
+        Transform.SetParent(mount, false);
+        Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        state = 2;
+        yield break;
+    }
+
+    public void Discard() => state = 3;
 }

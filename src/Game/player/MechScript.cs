@@ -130,6 +130,23 @@ public sealed class MechScript : Script
         colAnim = false;
     }
 
+    /// <summary>
+    /// A picked machine gun goes to the arm due next; then the other arm is due, unless it holds a
+    /// stronger gun, in which case this arm (the weaker) stays due.
+    /// </summary>
+    public void MachineGunPickUp(GunScript gun)
+    {
+        int k = nextToReplace;
+        if (arms[k].gun.Exists()) arms[k].gun!.Discard();
+        arms[k].gun = gun;
+        if (arms[k].t != null) gun.StartRoutine(gun.AttachEn(arms[k].t!));
+        int other = 1 - k;
+        var otherGun = arms[other].gun;
+        nextToReplace = otherGun.Exists() && otherGun.level > gun.level ? k : other;
+        var gcm = GCM.Instance;
+        if (gcm.Exists()) gcm.nextToReplaceArm = nextToReplace;
+    }
+
     public void DisableAllWeapons()
     {
         if (mainGun == null || mainGun.state <= 0) return;

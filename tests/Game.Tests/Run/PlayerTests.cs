@@ -172,6 +172,32 @@ public sealed class PlayerTests
         Assert.Equal(0f, run.Player.colorV);
     }
 
+    [Fact]
+    public void MachineGunsFillTheEmptyArmThenReplaceTheWeakerOrTheEarlier()
+    {
+        using var run = new RunGame();
+        var mech = run.Player.mech!;
+        GunScript Gun(int level)
+        {
+            var gun = new SceneObject("gun" + level).AddComponent<GunScript>();
+            gun.level = level;
+            return gun;
+        }
+        var a = Gun(1);
+        var b = Gun(1);
+        var c = Gun(2);
+        var d = Gun(1);
+        mech.MachineGunPickUp(a);
+        mech.MachineGunPickUp(b);
+        Assert.Equal((a, b, 0), (mech.arms[0].gun, mech.arms[1].gun, mech.nextToReplace));
+        mech.MachineGunPickUp(c);
+        Assert.Equal((c, b, 1, 3), (mech.arms[0].gun, mech.arms[1].gun, mech.nextToReplace, a.state));
+        mech.MachineGunPickUp(d);
+        Assert.Equal((c, d, 1), (mech.arms[0].gun, mech.arms[1].gun, mech.nextToReplace));
+        Assert.Equal(1, GCM.Instance!.nextToReplaceArm);
+        Assert.Same(mech.arms[1].t, d.Transform.Parent);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
