@@ -16,10 +16,8 @@ namespace Roadfire.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class GpuCache
 {
-    private readonly List<Mesh> meshes = new();
-    private readonly List<EngineMesh?> meshOwners = new();
-    private readonly List<Texture2D> textures = new();
-    private readonly List<EngineTexture?> textureOwners = new();
+    private readonly GpuSlots<EngineMesh, Mesh> meshes = new();
+    private readonly GpuSlots<EngineTexture, Texture2D> textures = new();
     private readonly List<RenderTexture2D> targets = new();
     private readonly List<EngineRenderTexture?> targetOwners = new();
     private readonly Logger log;
@@ -27,6 +25,9 @@ internal sealed unsafe class GpuCache
     public GpuCache(Logger log) => this.log = log;
 
     public Texture2D White { get; private set; }
+
+    /// <summary>Uploaded meshes, textures and sprites, for the benchmarks' leak checks.</summary>
+    internal int LiveCopies => meshes.Live + textures.Live + sprites.Live;
 
     public void Load()
     {
@@ -52,9 +53,7 @@ internal sealed unsafe class GpuCache
     {
         if (m.GpuSlot < 0)
         {
-            m.GpuSlot = meshes.Count;
-            meshes.Add(default);
-            meshOwners.Add(m);
+            m.GpuSlot = meshes.Add(m, default);
         }
         else if (meshes[m.GpuSlot].VertexCount > 0)
         {
@@ -110,9 +109,7 @@ internal sealed unsafe class GpuCache
             var img = RL.GenImageColor(t.Width, t.Height, Raylib_cs.Color.White);
             var tex = RL.LoadTextureFromImage(img);
             RL.UnloadImage(img);
-            t.GpuSlot = textures.Count;
-            textures.Add(tex);
-            textureOwners.Add(t);
+            t.GpuSlot = textures.Add(t, tex);
         }
         var gpu = textures[t.GpuSlot];
         fixed (byte* p = t.Pixels) RL.UpdateTexture(gpu, p);
@@ -122,8 +119,22 @@ internal sealed unsafe class GpuCache
         return gpu;
     }
 
-    private readonly List<Engine.UI.Sprite> sprites = new();
-    private readonly List<Texture2D> spriteTextures = new();
+    private readonly GpuSlots<Engine.UI.Sprite, Texture2D> sprites = new();
+    private static readonly Action<Mesh> UnloadMesh = ReleaseMesh;
+    private static readonly Action<Texture2D> UnloadTexture = RL.UnloadTexture;
+
+    /// <summary>Gives back the copies of meshes, textures and sprites that have been collected.</summary>
+    public void ReleaseCollected()
+    {
+        meshes.ReleaseCollected(UnloadMesh);
+        textures.ReleaseCollected(UnloadTexture);
+        sprites.ReleaseCollected(UnloadTexture);
+    }
+
+    private static void ReleaseMesh(Mesh gpu)
+    {
+        if (gpu.VertexCount > 0) RL.UnloadMesh(gpu);
+    }
 
     /// <summary>A UI sprite's texture, shared with the UI layer through the sprite's handle.</summary>
     public Texture2D GetSpriteTexture(Engine.UI.Sprite s)
@@ -144,8 +155,7 @@ internal sealed unsafe class GpuCache
         }
         RL.SetTextureFilter(t, s.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         RL.SetTextureWrap(t, TextureWrap.Clamp);
-        sprites.Add(s);
-        spriteTextures.Add(t);
+        sprites.Add(s, t);
         s.nativeHandle = t;
         s.nativeVersion = s.Version;
         return t;
@@ -172,29 +182,27 @@ internal sealed unsafe class GpuCache
 
     public void Unload()
     {
-        for (int i = 0; i < meshes.Count; i++)
+        meshes.Clear(static (gpu, m) =>
         {
-            if (meshes[i].VertexCount > 0) RL.UnloadMesh(meshes[i]);
-            if (meshOwners[i] != null) { meshOwners[i]!.GpuSlot = -1; meshOwners[i]!.UploadedVersion = -1; }
-        }
-        for (int i = 0; i < textures.Count; i++)
+            ReleaseMesh(gpu);
+            if (m != null) { m.GpuSlot = -1; m.UploadedVersion = -1; }
+        });
+        textures.Clear(static (gpu, t) =>
         {
-            RL.UnloadTexture(textures[i]);
-            if (textureOwners[i] != null) { textureOwners[i]!.GpuSlot = -1; textureOwners[i]!.UploadedVersion = -1; }
-        }
+            RL.UnloadTexture(gpu);
+            if (t != null) { t.GpuSlot = -1; t.UploadedVersion = -1; }
+        });
         for (int i = 0; i < targets.Count; i++)
         {
             RL.UnloadRenderTexture(targets[i]);
             if (targetOwners[i] != null) targetOwners[i]!.GpuSlot = -1;
         }
-        for (int i = 0; i < sprites.Count; i++)
+        sprites.Clear(static (gpu, s) =>
         {
-            RL.UnloadTexture(spriteTextures[i]);
-            sprites[i].nativeHandle = null;
-            sprites[i].nativeVersion = -1;
-        }
-        sprites.Clear(); spriteTextures.Clear();
-        meshes.Clear(); meshOwners.Clear(); textures.Clear(); textureOwners.Clear(); targets.Clear(); targetOwners.Clear();
+            RL.UnloadTexture(gpu);
+            if (s != null) { s.nativeHandle = null; s.nativeVersion = -1; }
+        });
+        targets.Clear(); targetOwners.Clear();
         RL.UnloadTexture(White);
     }
 }

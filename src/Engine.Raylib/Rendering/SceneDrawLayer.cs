@@ -102,6 +102,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         DrawCalls = 0;
         var rs = game.FindSystem<RenderSystem>();
         if (rs == null || rs.CameraCount == 0) return;
+        gpu.ReleaseCollected();
         int count = CollectCameras(rs);
         // Targets first, so the window's cameras and the UI can show what they drew this frame.
         for (int pass = 0; pass < 2; pass++)
@@ -338,7 +339,12 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         public bool Flipped;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
+        public int IdleFrames;
     }
+
+    // A batch left empty by this many camera passes is dropped, so the meshes and materials of
+    // scenes gone by can be collected.
+    private const int BatchIdleFrames = 120;
 
     // Plain lit and unlit materials without a property block share instanced calls.
     private bool TryBatch(MeshRenderer mr, Engine.Rendering.Mesh mesh, EngineMaterial mat, in Matrix4x4 world)
@@ -360,10 +366,18 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
 
     private void DrawBatches()
     {
+        int kept = 0;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.Count == 0) continue;
+            if (b.Count == 0)
+            {
+                if (++b.IdleFrames > BatchIdleFrames) batchIndex.Remove((b.Mesh, b.Material, b.Flipped));
+                else batches[kept++] = b;
+                continue;
+            }
+            b.IdleFrames = 0;
+            batches[kept++] = b;
             if (b.Count == 1)
             {
                 DrawMesh(b.First, b.Mesh, b.Material, b.First.Transform.LocalToWorld);
@@ -380,6 +394,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
             b.Count = 0;
             b.First = null!;
         }
+        batches.RemoveRange(kept, batches.Count - kept);
     }
 
     private static Vector4 Vector(string name, EngineMaterial mat, MaterialPropertyBlock? block, Vector4 neutral) =>
