@@ -53,10 +53,11 @@ public sealed class LoadingController : Script
         _PbProgress = 0f;
         var minimumWait = MINIMUM_WAIT;
         var elapsed = 0f;
+        var step = Wait.Seconds(0.1f);
         // No time-out: without the service layer's report the boot waits for ever.
         while (!_pelloryBrumeLoaded || elapsed < minimumWait)
         {
-            yield return Wait.Seconds(0.1f);
+            yield return step;
             elapsed = GameTime.Time - _startTime;
             if (_PbProgress <= 1f) _PbProgress += PERCENT_PER_STEP;
         }

@@ -34,6 +34,18 @@ public sealed class RunEndToEndTests
     }
 
     [Fact]
+    public void TheIdleMenuAllocatesNothingPerFrame()
+    {
+        using var run = new RunGame();
+        run.Host.Run(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Host.Run(240);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(GamePhase.Menu);
+        Assert.Equal(0, after - before);
+    }
+
+    [Fact]
     public void ARunUnderWayAllocatesNothingPerFrame()
     {
         using var run = new RunGame();

@@ -8,7 +8,21 @@ public static class IconSprites
 {
     private delegate float Shape(float x, float y);
 
+    private sealed class Painted
+    {
+        public readonly Dictionary<int, Sprite> icons = new();
+    }
+
+    /// <summary>The currency's icon, painted once per game: every scene load shows the same ones.</summary>
     public static Sprite ForCurrency(AnalyticsHelper.CurrencyEnum currency, bool big)
+    {
+        var painted = PerGame<Painted>.Value.icons;
+        int key = (int)currency * 2 + (big ? 1 : 0);
+        if (!painted.TryGetValue(key, out var sprite)) painted[key] = sprite = PaintCurrency(currency, big);
+        return sprite;
+    }
+
+    private static Sprite PaintCurrency(AnalyticsHelper.CurrencyEnum currency, bool big)
     {
         int size = big ? 128 : 64;
         var (shape, r, g, b) = currency switch

@@ -243,6 +243,7 @@ public static class PersistentCanvasBuilder
     private sealed class Drawn
     {
         public Sprite? star;
+        public readonly Dictionary<HitObjectType, Sprite> enemyIcons = new();
     }
 
     /// <summary>A five-pointed star, drawn once per game.</summary>
@@ -276,7 +277,14 @@ public static class PersistentCanvasBuilder
         return inside;
     }
 
-    private static Sprite EnemyIcon(HitObjectType kind) => kind == HitObjectType.Soldier
+    private static Sprite EnemyIcon(HitObjectType kind)
+    {
+        var icons = PerGame<Drawn>.Value.enemyIcons;
+        if (!icons.TryGetValue(kind, out var icon)) icons[kind] = icon = DrawEnemyIcon(kind);
+        return icon;
+    }
+
+    private static Sprite DrawEnemyIcon(HitObjectType kind) => kind == HitObjectType.Soldier
         ? SpriteShapes.Disc("enemy.soldier", 64, new Color(0.55f, 0.6f, 0.35f), Color.White, 4)
         : SpriteShapes.RoundedPanel("enemy." + kind, 64, 14, 4, Color.White);
 }
