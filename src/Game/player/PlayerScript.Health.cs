@@ -123,13 +123,4 @@ public sealed partial class PlayerScript
         runningBack = gcm.Exists() && gcm.reverseRun;
         if (mech != null) mech.driftStopped = gcm.Exists() && gcm.attackingDiorama;
     }
-
-    /// <summary>The boss's fall wins the level; the turnaround back comes with the boss.</summary>
-    public void BossDefeated()
-    {
-        LevelScript.Instance?.GameEnded(true, -1f);
-        runningBack = false;
-        var gcm = GCM.Instance;
-        if (gcm.Exists()) gcm.reverseRun = false;
-    }
 }

@@ -150,14 +150,6 @@ public sealed partial class PlayerScript : Script
         ColorUpdate();
     }
 
-    /// <summary>Pickups are collected on touch; enemy bullets and rockets come with the projectiles.</summary>
-    protected override void OnTriggerEnter(Engine.Physics.Collider other)
-    {
-        if (dead || !other.Object.CompareTag("pickable")) return;
-        var pickup = other.Object.GetComponent<PickableScript>() ?? other.Object.GetComponentInParent<PickableScript>();
-        pickup?.PickedUp(this);
-    }
-
     public Vector3 predPosition(float dur) =>
         Transform.Position + Transform.Forward * GCM.runSign * dur * _usedSpeed;
 }
