@@ -91,7 +91,7 @@ public static partial class MF
         return new[] { StoredSetting.ReadInt(key + "_0", 0), StoredSetting.ReadInt(key + "_1", 0) };
     }
 
-    /// <summary>Re-links the canvas and level builder statics, each only when it is missing (the general-settings object is not built yet).</summary>
+    /// <summary>Re-links the canvas and level builder statics, each only when it is missing; the general-settings object links itself when created.</summary>
     public static void SetCoreInstances()
     {
         if (!CanvasScript.Instance.Exists()) CanvasScript.SetInstance();
