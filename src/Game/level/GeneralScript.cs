@@ -19,7 +19,21 @@ public sealed class GeneralScript : Script
     public static readonly Curve defaultReverseSpdCurve = new(
         new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
 
+    /// <summary>Drift stop: [1] the front-wheel turn and [2] the body roll, each rising then falling.</summary>
+    public static readonly Curve[] defaultDriftCurves =
+    {
+        Curve.Constant(0f),
+        new(new Keyframe(0f, 0f), new Keyframe(0.3f, 1f), new Keyframe(1f, 0f)),
+        new(new Keyframe(0f, 0f), new Keyframe(0.4f, 1f), new Keyframe(1f, 0f)),
+    };
+
+    /// <summary>The opponent base's warning glow over the drift: two pulses.</summary>
+    public static readonly Curve defaultWarningCurve = new(
+        new Keyframe(0f, 0f), new Keyframe(0.25f, 1f), new Keyframe(0.5f, 0f), new Keyframe(0.75f, 1f), new Keyframe(1f, 0f));
+
     public Curve reverseSpdCurve = defaultReverseSpdCurve;
+    public Curve[] driftCurves = defaultDriftCurves;
+    public Curve warningCurve = defaultWarningCurve;
 
     public static GeneralScript? Instance => PerGame<Statics>.Value.Instance;
 
@@ -28,6 +42,20 @@ public sealed class GeneralScript : Script
     protected override void OnDestroy()
     {
         if (PerGame<Statics>.Value.Instance == this) PerGame<Statics>.Value.Instance = null;
+    }
+
+    /// <summary>A drift-stop curve at the drift fraction, clamped 0..1; a missing curve reads 0.</summary>
+    public static float DriftCurve(int index, float p)
+    {
+        var g = Instance;
+        var curves = g.Exists() ? g.driftCurves : defaultDriftCurves;
+        return index < curves.Length ? Math.Clamp(curves[index].Evaluate(p), 0f, 1f) : 0f;
+    }
+
+    public static float Warning(float p)
+    {
+        var g = Instance;
+        return (g.Exists() ? g.warningCurve : defaultWarningCurve).Evaluate(p);
     }
 
     /// <summary>The turnaround's slow-down factor at its fraction, clamped 0..1.</summary>

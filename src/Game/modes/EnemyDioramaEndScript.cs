@@ -12,6 +12,7 @@ public sealed class EnemyDioramaEndScript : Script
     }
 
     public bool createdDiorama;
+    public List<DioramaHitObject> allItems = new();
 
     public static EnemyDioramaEndScript? Instance => PerGame<Statics>.Value.Instance;
 
@@ -19,5 +20,12 @@ public sealed class EnemyDioramaEndScript : Script
 
     public void EnableNow()
     {
+    }
+
+    /// <summary>The player's weapons resume; the base's own fire comes with raids.</summary>
+    public void StartShooting()
+    {
+        var player = Player.PlayerScript.Instance;
+        if (player.Exists()) player.mech?.PauseAllWeapons(false);
     }
 }

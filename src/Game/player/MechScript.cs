@@ -26,6 +26,9 @@ public sealed class MechScript : Script
     public float bodyRotZDiv = 1.5f;
     public bool driftStopped;
     public bool driftAnimPlaying;
+    public float driftStopAngle = -90f;
+    public Vector3 launcherSecondPos = new(-1f, -1f, -1f);
+    public float stopSign = 1f;
     public bool allWeaponsOnPause;
     public float yEuler;
     public float lastZ;
@@ -38,6 +41,97 @@ public sealed class MechScript : Script
     protected override void OnCreate()
     {
         body = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (driftStopped && !isMech) StandingStep();
+    }
+
+    /// <summary>Standing sideways: the body pitches with the steering and the wheels roll with it.</summary>
+    private void StandingStep()
+    {
+        var player = PlayerScript.Instance;
+        if (!player.Exists() || !body.Exists()) return;
+        var pitch = MF.NormalAngle(body.LocalEulerAngles.X);
+        var k = Math.Clamp(0.2f * GCM.sfm, 0f, 1f);
+        pitch = Math.Clamp(pitch + (stopSign * player.turnAngle * (withTracks ? 1.8f : 2.5f) - pitch) * k, -5f, 5f);
+        var e = body.LocalEulerAngles;
+        body.LocalRotation = MathUtil.Euler(pitch, e.Y, e.Z);
+        RotateWheels(player.turnAngle * -15f * stopSign);
+    }
+
+    /// <summary>
+    /// Once per level, before the attack on the opponent's base: the vehicle skids to a stop
+    /// sideways, facing the road centre, while the camera rises and the base's items flash.
+    /// </summary>
+    public System.Collections.IEnumerator DriftStop()
+    {
+        var gcm = GCM.Instance;
+        var player = PlayerScript.Instance;
+        if (driftStopped || !gcm.Exists() || gcm.attackingDiorama || !player.Exists()) yield break;
+        gcm.attackingDiorama = true;
+        driftStopped = true;
+        player.restraint[0] -= 2f;
+        player.restraint[1] += 2f;
+        driftAnimPlaying = true;
+        driftStopAngle = Transform.Position.X >= 0f ? -90f : 90f;
+        stopSign = driftStopAngle > 0f ? -1f : 1f;
+        var cam = CamScript.Instance;
+        var pose = cam.Exists() ? cam.currentAngle : null;
+        var startOffset = pose?.offset ?? Vector3.Zero;
+        var startTilt = pose?.euler.X ?? 0f;
+        var startRotation = Transform.LocalRotation;
+        var targetRotation = MathUtil.Euler(0f, driftStopAngle, 0f);
+        var items = Modes.EnemyDioramaEndScript.Instance?.allItems;
+        // Tyre trails, smoke, the skid sound and the vibration come with the effects.
+        float elapsed = 0f;
+        while (elapsed < 1f)
+        {
+            float p = elapsed / 1f, q = Math.Clamp(p, 0f, 1f);
+            player.speed -= player.speed * (isMech || withTracks ? 0.1f : 0.033f);
+            Transform.LocalRotation = Quaternion.Slerp(startRotation, targetRotation, q);
+            if (pose != null && cam.Exists())
+            {
+                pose.offset = new Vector3(pose.offset.X, startOffset.Y + (11.5f - startOffset.Y) * q, startOffset.Z + (-14f - startOffset.Z) * q);
+                pose.euler = new Vector3(startTilt + (24f - startTilt) * q, pose.euler.Y, pose.euler.Z);
+                cam.xMoveMult = 1f - 0.5f * q;
+            }
+            if (!isMech) DriftAnimRotations(p);
+            if (launcherSecondPos.Z > -0.99f && rocketParent.Exists())
+            {
+                var to = launcherSecondPos - rocketParent.LocalPosition;
+                var step = 0.05f * GCM.sfm;
+                rocketParent.LocalPosition = to.Length() <= step ? launcherSecondPos : rocketParent.LocalPosition + Vector3.Normalize(to) * step;
+            }
+            if (items != null)
+                foreach (var item in items)
+                    if (item.Exists()) item.SetEmission(Level.GeneralScript.Warning(p));
+            elapsed += Engine.Timing.GameTime.DeltaTime;
+            yield return null;
+        }
+        if (items != null)
+            foreach (var item in items)
+                if (item.Exists()) item.SetEmission(0f);
+        if (!isMech) DriftAnimRotations(1f);
+        if (player.Exists()) player.speed = 0f;
+        driftAnimPlaying = false;
+        Modes.EnemyDioramaEndScript.Instance?.StartShooting();
+    }
+
+    /// <summary>The drift pose: front wheels turned and body rolled towards the skid, by the drift curves.</summary>
+    public void DriftAnimRotations(float p)
+    {
+        if (withTracks)
+        {
+            RotateWheels(5f);
+            return;
+        }
+        float sign = MathF.Sign(driftStopAngle);
+        var steer = MathUtil.Euler(0f, sign * 40f * Level.GeneralScript.DriftCurve(1, p), 0f);
+        foreach (var w in frontWheels)
+            if (w.Exists()) w.LocalRotation = steer;
+        if (body.Exists()) body.LocalRotation = MathUtil.Euler(0f, 0f, sign * bodyRotZLimit * Level.GeneralScript.DriftCurve(2, p));
     }
 
     public void UpdateRotation()

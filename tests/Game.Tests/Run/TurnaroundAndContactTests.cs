@@ -117,4 +117,49 @@ public sealed class TurnaroundAndContactTests
         Assert.False(player.bumped);
         Assert.True(player.varSpeed > 0f);
     }
+
+    [Theory]
+    [InlineData(1f, -90f, 1f)]
+    [InlineData(-1f, 90f, -1f)]
+    public void TheDriftStopSkidsSidewaysTowardTheRoadCentreOnceAndStops(float x, float yaw, float sign)
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        run.Host.Run(30);
+        var player = run.Player;
+        var p = player.Transform.Position;
+        player.Transform.Position = new Vector3(x, p.Y, p.Z);
+        var mech = player.mech!;
+        var diorama = new SceneObject("Base").AddComponent<Roadfire.Game.Modes.EnemyDioramaEndScript>();
+        var item = new SceneObject("Item").AddComponent<Roadfire.Game.Modes.DioramaHitObject>();
+        diorama.allItems.Add(item);
+        mech.PauseAllWeapons(true);
+
+        mech.StartRoutine(mech.DriftStop());
+        mech.StartRoutine(mech.DriftStop());
+        Assert.True(GCM.Instance!.attackingDiorama);
+        Assert.Equal(new[] { -6.2f, 6.2f }, player.restraint);
+        run.Host.Run(30);
+        Assert.True(mech.driftAnimPlaying);
+        Assert.True(item.emission > 0f);
+        Assert.InRange(player.speed, 0.1f, 11f);
+
+        run.Host.Run(40);
+        Assert.False(mech.driftAnimPlaying);
+        Assert.Equal(sign, mech.stopSign);
+        Assert.Equal(0f, player.speed);
+        Assert.Equal(yaw, MF.NormalAngle(mech.Transform.LocalEulerAngles.Y), 1);
+        Assert.Equal(0f, item.emission);
+        Assert.False(mech.allWeaponsOnPause);
+        var cam = CamScript.Instance!;
+        Assert.Equal(0.5f, cam.xMoveMult, 3);
+        Assert.Equal(-14f, cam.currentAngle.offset.Z, 3);
+        Assert.Equal(11.5f, cam.currentAngle.offset.Y, 3);
+        Assert.Equal(24f, cam.currentAngle.euler.X, 3);
+        // Once its roll-out has eased away, the vehicle stands where it stopped.
+        run.Host.Run(60);
+        var z = player.Transform.Position.Z;
+        run.Host.Run(30);
+        Assert.Equal(z, player.Transform.Position.Z, 1);
+    }
 }
