@@ -31,9 +31,13 @@ public sealed class GeneralScript : Script
     public static readonly Curve defaultWarningCurve = new(
         new Keyframe(0f, 0f), new Keyframe(0.25f, 1f), new Keyframe(0.5f, 0f), new Keyframe(0.75f, 1f), new Keyframe(1f, 0f));
 
+    /// <summary>The weapons' card factor by a card's list position: straight from the first card to the last.</summary>
+    public static readonly Curve defaultMainGunRateCurve = Curve.Linear(0f, 0f, 1f, 1f);
+
     public Curve reverseSpdCurve = defaultReverseSpdCurve;
     public Curve[] driftCurves = defaultDriftCurves;
     public Curve warningCurve = defaultWarningCurve;
+    public Curve mainGunRateCurve = defaultMainGunRateCurve;
 
     public static GeneralScript? Instance => PerGame<Statics>.Value.Instance;
 
@@ -64,5 +68,16 @@ public sealed class GeneralScript : Script
         var g = Instance;
         var curve = g.Exists() ? g.reverseSpdCurve : defaultReverseSpdCurve;
         return Math.Clamp(curve.Evaluate(pct), 0f, 1f);
+    }
+
+    /// <summary>
+    /// The card factor at a card's list position, clamped 0..1: the main gun's cadence by the
+    /// vehicle card, the rocket damage by the missile card.
+    /// </summary>
+    public static float MainGunRate(float cardPct)
+    {
+        var g = Instance;
+        var curve = g.Exists() ? g.mainGunRateCurve : defaultMainGunRateCurve;
+        return Math.Clamp(curve.Evaluate(cardPct), 0f, 1f);
     }
 }

@@ -249,7 +249,7 @@ public sealed class MechScript : Script
 
     public void Die()
     {
-        if (currentLauncher.Exists()) currentLauncher.state = -1;
+        if (currentLauncher.Exists()) currentLauncher.Discard();
         SetWeaponStates(-1);
     }
 

@@ -70,11 +70,15 @@ public sealed partial class PlayerScript
         health = adjustedMxHealth;
     }
 
+    /// <summary>Easier levels give more health; a premium vehicle card carries a quarter more.</summary>
+    public static float HealthFactor(float difficulty, bool premiumVehicle) =>
+        (1.35f - 0.55f * Math.Clamp(difficulty, 0f, 1f)) * (premiumVehicle ? 1.25f : 1f);
+
     /// <summary>Scales the maximum by the dynamic difficulty from level 5 on and refills health.</summary>
     public void UpdateHealth()
     {
         if (GCM.cl < 5) return;
-        float factor = 1.35f - 0.55f * Math.Clamp(DifficultyScript.currentDifficulty, 0f, 1f);
+        float factor = HealthFactor(DifficultyScript.currentDifficulty, Meta.UpgradableManager.Instance?.EquippedVehicle?.isPremium == true);
         adjustedMxHealth = (int)Math.Clamp(MF.RoundHalfEven(factor * defaultMxHealth), 1, 100);
         health = adjustedMxHealth;
     }

@@ -1,11 +1,62 @@
 using Roadfire.Engine.Core;
+using Roadfire.Game.Core;
+using Roadfire.Game.Meta;
 
 namespace Roadfire.Game.Player;
 
-/// <summary>For now a launcher only holds its loaded count and state; launching comes with the launcher.</summary>
+/// <summary>
+/// For now a launcher holds its loaded count, state, strength and rocket damage; launching comes
+/// with the launcher, and reads <see cref="damage"/> for every rocket it sends.
+/// </summary>
 public class RocketLauncherScript : Script
 {
-    public int pointCount;
+    /// <summary>Number of barrels (launch points).</summary>
+    public int pointCount = 1;
+    /// <summary>0 lying as a pickup, 1 being attached, 2 mounted, 3 thrown off, -1 disabled.</summary>
     public int state;
     public bool paused;
+    public float reloadTime = 2.5f;
+    public int defDamage = 20;
+    public int damage;
+    public int strength = 20;
+
+    protected override void OnCreate() => strength = StrengthOf(defDamage, pointCount, reloadTime);
+
+    /// <summary>The launcher's part of the player's strength: damage per second of a full salvo, halved.</summary>
+    public static int StrengthOf(int defDamage, int barrels, float reloadTime) =>
+        reloadTime > 0f ? (int)MF.RoundHalfEven(defDamage * barrels / (reloadTime * 2.0)) : 0;
+
+    /// <summary>Rocket damage from the equipped missile card: 20 to 30; the authored damage without cards.</summary>
+    public int damageCalc
+    {
+        get
+        {
+            var manager = UpgradableManager.Instance;
+            if (manager == null) return defDamage;
+            var card = manager.EquippedMissile;
+            float r = Level.GeneralScript.MainGunRate(card?.cardPct ?? 0f);
+            float l = Math.Clamp(card?.lvlPct ?? 0f, 0f, 1f);
+            return (int)(20.5f + 5f * r + 5f * l);
+        }
+    }
+
+    /// <summary>Mounts the launcher at once on the vehicle's launcher mount; its strength joins the player's.</summary>
+    public void Attached()
+    {
+        var player = PlayerScript.Instance;
+        var mount = player.Exists() && player.mech.Exists() ? player.mech.rocketParent : null;
+        if (mount.Exists() && Transform.Parent != mount) Transform.SetParent(mount, false);
+        state = 2;
+        Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        if (player.Exists()) player.currentStrength.launcher = strength;
+        damage = damageCalc;
+    }
+
+    public void Discard()
+    {
+        state = 3;
+        var player = PlayerScript.Instance;
+        if (player.Exists()) player.currentStrength.launcher = 0;
+    }
 }

@@ -50,4 +50,48 @@ public sealed class EquippedCardRunTests
         Assert.Equal("Gun2", ShownGun().Name);
         Assert.Same(PlayerScript.Instance!.mech, ShownModel().GetComponent<MechScript>());
     }
+
+    [Fact]
+    public void EquippingAPremiumVehicleRaisesTheNextRunsMainGunHealthAndRocketDamage()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 9));
+        var manager = UpgradableManager.Instance!;
+        run.ClickPlay();
+        run.Host.Run(2);
+        var player = run.Player;
+        Assert.Equal(7, player.currentStrength.mainGun);
+        int health = player.adjustedMxHealth;
+        Assert.Equal(MaxHealth(false), health);
+
+        var premium = manager.VehicleCards[^1];
+        Assert.True(premium.isPremium);
+        premium.Upgrade(); // owning it equips it
+        manager.MissileCards[^1].Upgrade();
+        var canvas = CanvasScript.Instance!;
+        canvas.Reload(false);
+        Assert.True(run.Host.RunUntil(() => !canvas.Exists() && PlayerScript.Instance.Exists(), 600));
+        run.Host.Run(2);
+        run.ClickPlay();
+        run.Host.Run(2);
+
+        player = run.Player;
+        Assert.Equal(premium.elementName, ShownModel().Name);
+        // The last card of the list at level 1: one shot every 0.08 s (a float just short of it, so 13 a second).
+        Assert.Equal(13, player.currentStrength.mainGun);
+        Assert.Equal(player.currentStrength.mainGun, player.currentStrength.totalStrength);
+        Assert.Equal(MaxHealth(true), player.adjustedMxHealth);
+        Assert.Equal(player.adjustedMxHealth, player.health);
+
+        RocketLauncherScript launcher;
+        using (World.Batch()) launcher = new SceneObject("Launcher").AddComponent<RocketLauncherScript>();
+        launcher.Attached();
+        Assert.Equal(25, launcher.damage); // last missile card at level 1
+        Assert.Equal(4, player.currentStrength.launcher);
+    }
+
+    private static int MaxHealth(bool premium)
+    {
+        var player = PlayerScript.Instance!;
+        return (int)Math.Round(PlayerScript.HealthFactor(DifficultyScript.currentDifficulty, premium) * player.defaultMxHealth, MidpointRounding.ToEven);
+    }
 }

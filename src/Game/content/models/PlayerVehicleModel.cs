@@ -61,6 +61,7 @@ public static class PlayerVehicleModel
         mech.arms = new[] { new Arm { t = armL.Transform }, new Arm { t = armR.Transform } };
         mech.rocketParent = launcher.Transform;
         mech.mainGun = mainGun.AddComponent<GunScript>();
+        mech.mainGun.mainGun = true;
         mech.sizeCol = new Vector3(2.1f, 1.8f, 3.8f);
         return mech;
     }
