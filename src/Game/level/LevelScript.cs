@@ -139,11 +139,28 @@ public sealed partial class LevelScript : Script
         mxBulletDst = spawnMaxDst - 5f;
     }
 
-    /// <summary>The pattern index; the projected strength comes with the strength projection.</summary>
+    /// <summary>The pattern index, and the projected strength starting from the player's main gun.</summary>
     private void StrengthSimInit()
     {
         indx = PositiveMod(GCM.cl - 5, 6);
         projectedStrength = new Strength();
+        var mainGun = PlayerScript.Instance?.mech?.mainGun;
+        if (mainGun != null) projectedStrength.mainGun = mainGun.strength;
+    }
+
+    /// <summary>
+    /// A weapon pickup placed in the level raises the projection: a launcher the launcher part, a
+    /// machine gun the left slot when stronger, else the right slot when stronger.
+    /// </summary>
+    public void AddToProjectedStrength(int type, int s)
+    {
+        var p = projectedStrength;
+        if (type == (int)PickableType.RocketLauncher) p.launcher = Math.Max(p.launcher, s);
+        else if (type == (int)PickableType.MachineGun)
+        {
+            if (p.leftGun < s) p.leftGun = s;
+            else if (p.rightGun < s) p.rightGun = s;
+        }
     }
 
     private static int PositiveMod(int a, int n) => ((a % n) + n) % n;

@@ -83,11 +83,19 @@ public class GunScript : Script
     public System.Collections.IEnumerator AttachEn(Transform mount)
     {
         if (state != 0) yield break;
+        var mech = PlayerScript.Instance?.mech;
+        bool left = mech.Exists() && mech.arms.Length > 0 && mech.arms[0].t == mount;
+        // Kept for a revive, which rebuilds the arm guns by level.
+        var gcm = Core.GCM.Instance;
+        if (gcm.Exists())
+        {
+            if (left) gcm.playerWeaponSetup.x = level;
+            else gcm.playerWeaponSetup.z = level;
+        }
         state = 1;
         Transform.SetParent(mount, false);
         Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        var mech = PlayerScript.Instance?.mech;
-        Attached(mech.Exists() && mech.arms.Length > 0 && mech.arms[0].t == mount ? -1 : 1);
+        Attached(left ? -1 : 1);
     }
 
     /// <summary>Throws the gun off; its arm's part of the strength drops to 0.</summary>

@@ -79,6 +79,7 @@ public sealed class EquippedCardRunTests
         // The last card of the list at level 1: one shot every 0.08 s (a float just short of it, so 13 a second).
         Assert.Equal(13, player.currentStrength.mainGun);
         Assert.Equal(player.currentStrength.mainGun, player.currentStrength.totalStrength);
+        Assert.Equal(13, Roadfire.Game.Level.LevelScript.Instance!.projectedStrength.mainGun);
         Assert.Equal(MaxHealth(true), player.adjustedMxHealth);
         Assert.Equal(player.adjustedMxHealth, player.health);
 

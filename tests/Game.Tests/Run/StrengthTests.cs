@@ -115,6 +115,8 @@ public sealed class StrengthTests
         mech.MachineGunPickUp(weak);
         mech.MachineGunPickUp(strong);
         Assert.Equal((6, 13), (s.leftGun, s.rightGun));
+        var setup = GCM.Instance!.playerWeaponSetup;
+        Assert.Equal((0, 3), (setup.x, setup.z));
         Assert.Equal(7 + 6 + 13, s.gunStrength);
 
         // The weaker left gun is replaced next: thrown off, its part drops, the new gun's takes its place.
@@ -136,5 +138,29 @@ public sealed class StrengthTests
         Assert.Equal(7 + 10 + 13 + 12, s.totalStrength);
         mech.Die();
         Assert.Equal(0, s.launcher);
+    }
+
+    [Fact]
+    public void PickupsRaiseTheLevelsProjectionFromTheMainGun()
+    {
+        using var run = new RunGame();
+        var level = Roadfire.Game.Level.LevelScript.Instance!;
+        Assert.Equal(run.Player.mech!.mainGun!.strength, level.projectedStrength.mainGun);
+        var p = level.projectedStrength = new Strength();
+        var steps = new (PickableType type, int strength, int left, int right, int launcher)[]
+        {
+            (PickableType.MachineGun, 5, 5, 0, 0),
+            (PickableType.MachineGun, 8, 8, 0, 0),
+            (PickableType.MachineGun, 8, 8, 8, 0),
+            (PickableType.MachineGun, 3, 8, 8, 0),
+            (PickableType.RocketLauncher, 12, 8, 8, 12),
+            (PickableType.RocketLauncher, 4, 8, 8, 12),
+            (PickableType.HealthKit, 50, 8, 8, 12),
+        };
+        foreach (var (type, strength, left, right, launcher) in steps)
+        {
+            level.AddToProjectedStrength((int)type, strength);
+            Assert.Equal((left, right, launcher), (p.leftGun, p.rightGun, p.launcher));
+        }
     }
 }
