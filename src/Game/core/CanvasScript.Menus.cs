@@ -13,7 +13,7 @@ public sealed partial class CanvasScript
         var r = PersistantCanvasScript.Instance;
         if (r is null) return;
         r.SagaMapView?.Hide();
-        r.ChestOpeningView?.Object.SetActive(false);
+        if (r.ChestOpeningView != null && r.ChestOpeningView.IsShown) r.ChestOpeningView.Hide();
         r.HangarView?.Hide();
         r.DeckMobView?.Hide();
         r.DioramaView?.Hide();
@@ -28,4 +28,27 @@ public sealed partial class CanvasScript
             case ScrollMenuType.Diorama: r.DioramaView?.Show(); break;
         }
     }
+
+    private void SubscribeMenuEvents()
+    {
+        NavBarEvents.OnScrollFromTo += ScrollFromTo;
+        Meta.ChestOpeningView.OnChestViewClosed += OnChestViewClosed;
+    }
+
+    private void UnsubscribeMenuEvents()
+    {
+        NavBarEvents.OnScrollFromTo -= ScrollFromTo;
+        Meta.ChestOpeningView.OnChestViewClosed -= OnChestViewClosed;
+    }
+
+    /// <summary>Shows the settings view; the argument is kept for authored button events.</summary>
+    public void OpenSettings(bool open) => PersistantCanvasScript.Instance?.SettingsView?.Show();
+
+    /// <summary>With the pilots fix on, a closed chest view checks for a newly unlocked card.</summary>
+    public void OnChestViewClosed()
+    {
+        if (AB.PilotsRemoteConfig.Fix) PersistantCanvasScript.Instance?.CardUnlockedPopup?.CheckUnlockedCard();
+    }
+
+    public void LoadDebug() => Context.Scenes.Load("DebugScene");
 }

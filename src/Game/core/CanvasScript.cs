@@ -107,6 +107,7 @@ public sealed partial class CanvasScript : Script
         }
         persistent?.SetFade(0f, false);
         S.brakePressed = false;
+        SubscribeMenuEvents();
     }
 
     protected override void OnStart()
@@ -219,6 +220,7 @@ public sealed partial class CanvasScript : Script
 
     protected override void OnDestroy()
     {
+        UnsubscribeMenuEvents();
         if (ReferenceEquals(S.instance, this)) S.instance = null;
     }
 }

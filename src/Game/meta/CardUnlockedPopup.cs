@@ -1,8 +1,21 @@
+using Roadfire.Game.Core;
 using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Meta;
 
-/// <summary>The pilot card unlocked popup: a titled, closable screen until its own screen is built.</summary>
+/// <summary>
+/// The pilot card unlocked popup: a titled, closable screen until its own screen is built. For now
+/// a card is "newly unlocked" when something marked it due; closing goes on with the post-win chain.
+/// </summary>
 public sealed class CardUnlockedPopup : MenuScreen
 {
+    public bool cardDue;
+
+    public bool CheckUnlockedCard()
+    {
+        if (!cardDue) return false;
+        cardDue = false;
+        Show(() => CanvasScript.Instance?.WinScreenFade("CompleteScreen"));
+        return true;
+    }
 }

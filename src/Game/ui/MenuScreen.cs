@@ -16,7 +16,24 @@ public class MenuScreen : Script
 
     public bool IsShown => Object.ActiveInHierarchy;
 
+    [NonSerialized] private Action? _onClosed;
+
     public virtual void Show() => Object.SetActive(true);
 
-    public virtual void Hide() => Object.SetActive(false);
+    /// <summary>Shows the screen; the callback runs once, when it is next hidden.</summary>
+    public void Show(Action? onClosed)
+    {
+        _onClosed = onClosed;
+        Show();
+    }
+
+    public virtual void Hide()
+    {
+        bool wasShown = IsShown;
+        Object.SetActive(false);
+        if (!wasShown) return;
+        var onClosed = _onClosed;
+        _onClosed = null;
+        onClosed?.Invoke();
+    }
 }

@@ -23,13 +23,13 @@ internal sealed class RunGame : IDisposable
     public readonly FakeClock Clock;
     public readonly ISettingsBackend Settings;
 
-    public RunGame(ISettingsBackend? settings = null, Action<GameContext>? beforeStart = null, DateTime? now = null)
+    public RunGame(ISettingsBackend? settings = null, Action<GameContext>? beforeStart = null, DateTime? now = null, bool developer = false)
     {
         var logger = new Logger();
         logger.AddSink(Log);
         Settings = settings ?? new MemorySettingsBackend();
         Clock = new FakeClock(now ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
-        Game = new GameContext(new GameOptions { Seed = 7, Logger = logger, SettingsBackend = Settings, Clock = Clock });
+        Game = new GameContext(new GameOptions { Seed = 7, Logger = logger, SettingsBackend = Settings, Clock = Clock, DeveloperMode = developer });
         PelloryBrume.Configure(Game, new PelloryBrumeOptions
         {
             InitDelaySeconds = 0,

@@ -1,0 +1,40 @@
+using Roadfire.Engine.Input;
+using Roadfire.Game.Level;
+using Roadfire.Game.Modes;
+
+namespace Roadfire.Game.Core;
+
+// Developer keys: only with the developer switch on, never in a player's build.
+public sealed partial class CanvasScript
+{
+    protected override void OnUpdate()
+    {
+        if (Context.DeveloperMode) DeveloperKeys();
+    }
+
+    private void DeveloperKeys()
+    {
+        if (GameInput.IsKeyPressed(Key.R)) Reload(true);
+        else if (GameInput.IsKeyPressed(Key.N))
+        {
+            GCM.cl += 1;
+            CurrenciesManager.Instance?.Get(AnalyticsHelper.CurrencyEnum.soft_currency, "")
+                .Add(800, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+            Reload(true);
+        }
+        else if (GameInput.IsKeyPressed(Key.B))
+        {
+            GCM.cl -= 1;
+            Reload(true);
+        }
+        else if (GameInput.IsKeyPressed(Key.Space) && GCM.state == 1)
+        {
+            LevelScript.Instance?.GameEnded(true, -1f);
+            var stars = StarsManager.Instance;
+            if (stars == null) return;
+            int d = DifficultyManager.currentDifficultyIndex;
+            for (int m = 0; m < 3; m++)
+                if (!stars.HasStar(GCM.cl, d, m)) stars.GiveStar(GCM.cl, d, m);
+        }
+    }
+}

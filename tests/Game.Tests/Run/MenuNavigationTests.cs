@@ -1,0 +1,38 @@
+using Roadfire.Game.Core;
+using Roadfire.Game.UI;
+
+namespace Roadfire.Game.Tests.Run;
+
+public sealed class MenuNavigationTests
+{
+    [Fact]
+    public void TheNavigationBarMovesBetweenScreensThroughTheLiveCanvasOnly()
+    {
+        using var run = new RunGame();
+        var screens = PersistantCanvasScript.Instance!;
+        NavBarEvents.ScrollFromTo(ScrollMenuType.Home, ScrollMenuType.Shop);
+        Assert.True(screens.ShopV2!.IsShown);
+        Assert.False(GamePhase.Menu);
+
+        // After a reload only the new canvas listens: the old one is gone and must not be called.
+        CanvasScript.Instance!.Reload(true);
+        run.RunToReload();
+        NavBarEvents.ScrollFromTo(ScrollMenuType.Shop, ScrollMenuType.Home);
+        Assert.True(GamePhase.Menu);
+        Assert.False(screens.ShopV2.IsShown);
+        NavBarEvents.ScrollFromTo(ScrollMenuType.Home, ScrollMenuType.Home);
+        Assert.True(GamePhase.Menu);
+    }
+
+    [Fact]
+    public void AClosedChestViewChecksForAnUnlockedCardWithThePilotsFix()
+    {
+        using var run = new RunGame();
+        var screens = PersistantCanvasScript.Instance!;
+        AB.PilotsRemoteConfig.Fix = true;
+        screens.CardUnlockedPopup!.cardDue = true;
+        screens.ChestOpeningView!.Show();
+        screens.ChestOpeningView.Hide();
+        Assert.True(screens.CardUnlockedPopup.IsShown);
+    }
+}
