@@ -249,8 +249,9 @@ public sealed class MechScript : Script
 
     public void Die()
     {
-        if (currentLauncher.Exists()) currentLauncher.Discard();
+        // The guns stop; the launcher is thrown off (and leaves the strength).
         SetWeaponStates(-1);
+        if (currentLauncher.Exists()) currentLauncher.Discard();
     }
 
     private void SetWeaponStates(int weaponState)

@@ -138,6 +138,8 @@ public sealed class StrengthTests
         Assert.Equal(7 + 10 + 13 + 12, s.totalStrength);
         mech.Die();
         Assert.Equal(0, s.launcher);
+        Assert.Equal(3, launcher.state);
+        Assert.Equal(-1, mech.mainGun.state);
     }
 
     [Fact]
