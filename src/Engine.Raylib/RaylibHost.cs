@@ -26,7 +26,7 @@ public sealed class RaylibHost : IDisposable
     private bool layersLoaded;
     private bool minimised;
     private bool focused = true;
-    private int appliedFrameRate = -1;
+    private FramePacer pacer;
     private long lastTicks;
     private int frameLimit;
     private string? screenshotPath;
@@ -104,6 +104,10 @@ public sealed class RaylibHost : IDisposable
         screenshotPath = screenshot;
         clock.Restart();
         lastTicks = 0;
+        // The host paces frames itself (see WaitForFrameEnd); the library's own wait measures each
+        // frame alone, so every late frame lowered the rate.
+        RL.SetTargetFPS(0);
+        pacer.Reset();
         while (Frames < frameLimit && !game.QuitRequested && !RL.WindowShouldClose())
         {
             PollWindow();
@@ -113,16 +117,33 @@ public sealed class RaylibHost : IDisposable
                 RL.WaitTime(0.05);
                 RL.PollInputEvents();
                 lastTicks = clock.ElapsedTicks;
+                pacer.Reset();
                 continue;
             }
-            ApplyTargetFrameRate();
             ReadInput();
             long now = clock.ElapsedTicks;
             float delta = (float)((now - lastTicks) / (double)Stopwatch.Frequency);
             lastTicks = now;
             Frames++;
             game.RunFrame(delta, drawFrame);
+            WaitForFrameEnd();
         }
+    }
+
+    // Sleeps most of the wait and spins the last stretch: sleeping wakes up to a millisecond late.
+    private void WaitForFrameEnd()
+    {
+        int rate = game.Time.TargetFrameRate;
+        if (rate <= 0)
+        {
+            pacer.Reset();
+            return;
+        }
+        long until = pacer.EndOfFrame(clock.ElapsedTicks, Stopwatch.Frequency / rate);
+        long spinTicks = Stopwatch.Frequency / 500;
+        for (long left = until - clock.ElapsedTicks; left > spinTicks; left = until - clock.ElapsedTicks)
+            Thread.Sleep((int)((left - spinTicks) * 1000 / Stopwatch.Frequency));
+        while (clock.ElapsedTicks < until) Thread.SpinWait(64);
     }
 
     private void FitToMonitor()
@@ -165,14 +186,6 @@ public sealed class RaylibHost : IDisposable
         game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
         game.Screen.Dpi = 96f * Math.Max(1f, RL.GetWindowScaleDPI().X);
         game.Screen.FullScreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
-    }
-
-    private void ApplyTargetFrameRate()
-    {
-        int rate = game.Time.TargetFrameRate;
-        if (rate == appliedFrameRate) return;
-        appliedFrameRate = rate;
-        RL.SetTargetFPS(rate > 0 ? rate : 0);
     }
 
     private void ReadInput()
