@@ -9,13 +9,59 @@ public sealed partial class CanvasScript
     [NonSerialized] private float _fadeElapsed;
 
     /// <summary>
-    /// One step of the chain after a win. The key chests, unlock reminders, base view and league
-    /// popup come with their own issues; until then the chain goes straight to the fade.
+    /// One step of the chain after a win: each popup it shows calls back here when it closes, so
+    /// the popups come one at a time and the fade follows the last.
     /// </summary>
     public void WinScreenFade(string source)
     {
+        var r = PersistantCanvasScript.Instance;
+        var currencies = CurrenciesManager.Instance;
+        bool toMenu = NextLoading == GameAction.Menu || NextLoading == GameAction.SagaMap;
+        if (AB.PilotsRemoteConfig.RemoveKeys && toMenu && currencies != null && r?.ChestOpeningView != null)
+        {
+            foreach (var key in KeyChests)
+            {
+                var keys = currencies.Get(key, "");
+                if (keys.Value < 1) continue;
+                r.WinScreen?.Hide();
+                keys.Add(-1, AnalyticsHelper.PlacementEnum.WinMenu, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+                // The chest's loot comes with the chests; for now the view only opens and closes.
+                r.ChestOpeningView.Show(() => WinScreenFade(source));
+                return;
+            }
+        }
+        if ((r?.ReminderPopupScript?.CheckItemUnlocked(false) ?? false) || (r?.CardUnlockedPopup?.CheckUnlockedCard() ?? false))
+        {
+            r!.KeyReminderPopup?.PreventMultiplePopup();
+            return;
+        }
+        if (!AB.PilotsRemoteConfig.RemoveKeys && (r?.KeyReminderPopup?.CheckUserKeys() ?? false)) return;
+        var baseView = r?.DioramaView;
+        if (toMenu && baseView != null && !baseView.IsShown && currencies != null
+            && currencies.Get(AnalyticsHelper.CurrencyEnum.Scrap, "").Value >= 1)
+        {
+            r!.WinScreen?.Hide();
+            // The recorded attacks on the base are cleared with the base itself.
+            baseView.ShowAfterWin();
+            return;
+        }
+        var league = r?.NewLeaguePopup;
+        if (AB.PVPConfig.IsEnable && GCM.cl >= 2 && league != null && Modes.LeaderboardManager.GetRank() != Modes.LeaderboardManager.PrevRank
+            && Modes.LeaderboardManager.GetRank() < Modes.LeaderboardManager.RankPerLeague - 5)
+        {
+            // Seen once: the rank shown becomes the previous one, so the next pass goes on to the fade.
+            league.Show(() =>
+            {
+                Modes.LeaderboardManager.PrevRank = Modes.LeaderboardManager.GetRank();
+                WinScreenFade(source);
+            });
+            return;
+        }
         FadeScreen(true, source);
     }
+
+    private static readonly AnalyticsHelper.CurrencyEnum[] KeyChests =
+        { AnalyticsHelper.CurrencyEnum.Silver_key, AnalyticsHelper.CurrencyEnum.Gold_key };
 
     /// <summary>The reload fade (to black, once per scene load) or the fade-in; counted in frames.</summary>
     public void FadeScreen(bool reload, string reloadSource) => StartRoutine(FadeEn(reload, reloadSource));

@@ -1,8 +1,41 @@
+using Roadfire.Game.Core;
 using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Modes;
 
-/// <summary>The player's base: a titled, closable screen until its own screen is built.</summary>
+/// <summary>
+/// The player's base: a titled, closable screen until its own screen is built. Shown after a win,
+/// its continue (for now the close button) goes on with the post-win chain and stays up under the fade.
+/// </summary>
 public sealed class cDioramaView : MenuScreen
 {
+    public bool fromMenu;
+    public bool attackAnim;
+    [NonSerialized] private bool _afterWin;
+
+    public void Show(bool fromMenu, bool attackAnim)
+    {
+        this.fromMenu = fromMenu;
+        this.attackAnim = attackAnim;
+        Show();
+    }
+
+    public void ShowAfterWin()
+    {
+        Show(false, false);
+        _afterWin = true;
+    }
+
+    public override void Hide()
+    {
+        if (_afterWin && IsShown)
+        {
+            _afterWin = false;
+            CanvasScript.Instance?.WinScreenFade("CompleteScreen");
+            return;
+        }
+        base.Hide();
+    }
+
+    protected override void OnDisable() => _afterWin = false;
 }

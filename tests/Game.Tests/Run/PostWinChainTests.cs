@@ -1,0 +1,73 @@
+using Roadfire.Game.Core;
+using Roadfire.Game.Level;
+using Roadfire.Game.Modes;
+using Roadfire.Game.UI;
+
+namespace Roadfire.Game.Tests.Run;
+
+public sealed class PostWinChainTests
+{
+    private static RunGame WonRun()
+    {
+        var run = new RunGame();
+        GCM.cl = 3;
+        run.ClickPlay();
+        run.Host.Run(10);
+        LevelScript.Instance!.GameEnded(true, -1f);
+        if (!run.Host.RunUntil(() => GamePhase.Complete, 600)) throw new InvalidOperationException("No win screen");
+        return run;
+    }
+
+    [Fact]
+    public void ThePopupsOfAWinComeOneAtATimeInOrderBeforeTheFade()
+    {
+        using var run = WonRun();
+        var r = PersistantCanvasScript.Instance!;
+        var canvas = CanvasScript.Instance!;
+        var silver = run.Currency(AnalyticsHelper.CurrencyEnum.Silver_key);
+        AB.PilotsRemoteConfig.RemoveKeys = true;
+        AB.PVPConfig.IsEnable = true;
+        silver.Add(2 - silver.Value, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        var scrap = run.Currency(AnalyticsHelper.CurrencyEnum.Scrap);
+        scrap.Add(1, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        r.ReminderPopupScript!.itemDue = true;
+        LeaderboardManager.SetRank(3);
+
+        canvas.WinScreenFade("CompleteScreen");
+        Assert.True(r.ChestOpeningView!.IsShown);
+        Assert.False(r.WinScreen!.IsShown);
+        Assert.Equal(1, silver.Value);
+        r.ChestOpeningView.Hide();
+        Assert.True(r.ChestOpeningView.IsShown);
+        Assert.Equal(0, silver.Value);
+        r.ChestOpeningView.Hide();
+        Assert.True(r.ReminderPopupScript.IsShown);
+        r.ReminderPopupScript.Hide();
+        Assert.True(r.DioramaView!.IsShown);
+        Assert.False(canvas.once);
+        r.DioramaView.Hide();
+        Assert.True(r.NewLeaguePopup!.IsShown);
+        Assert.False(canvas.once);
+        r.NewLeaguePopup.Hide();
+        Assert.True(canvas.once);
+        run.RunToReload();
+    }
+
+    [Fact]
+    public void AWinHeadingToTheHeroesScreenOpensNoChestAndNoBase()
+    {
+        using var run = WonRun();
+        var r = PersistantCanvasScript.Instance!;
+        var silver = run.Currency(AnalyticsHelper.CurrencyEnum.Silver_key);
+        AB.PilotsRemoteConfig.RemoveKeys = true;
+        silver.Add(2, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        run.Currency(AnalyticsHelper.CurrencyEnum.Scrap).Add(1, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        CanvasScript.NextLoading = GameAction.Hero;
+        var keys = silver.Value;
+        CanvasScript.Instance!.WinScreenFade("CompleteScreen");
+        Assert.False(r.ChestOpeningView!.IsShown);
+        Assert.False(r.DioramaView!.IsShown);
+        Assert.Equal(keys, silver.Value);
+        Assert.True(CanvasScript.Instance.once);
+    }
+}
