@@ -42,11 +42,23 @@ public sealed partial class PlayerScript
         }
     }
 
-    /// <summary>Alpha of the red damage frame; the images come with the in-run screen.</summary>
+    /// <summary>Alpha of the red damage frame: the canvas's frame images, white with that alpha.</summary>
     public float frameA
     {
-        get => _frameA;
-        set => _frameA = Math.Clamp(value, 0f, 1f);
+        get
+        {
+            var frames = CanvasScript.Instance?.damageFrame;
+            return frames is { Length: > 0 } && frames[0] != null ? frames[0].Color.A : _frameA;
+        }
+        set
+        {
+            _frameA = Math.Clamp(value, 0f, 1f);
+            var frames = CanvasScript.Instance?.damageFrame;
+            if (frames == null) return;
+            var c = new Color(1f, 1f, 1f, _frameA);
+            foreach (var image in frames)
+                if (image != null) image.Color = c;
+        }
     }
 
     /// <summary>The level's base maximum: 42 plus an extra that rises and falls with the level pattern.</summary>

@@ -162,4 +162,22 @@ public sealed class TurnaroundAndContactTests
         run.Host.Run(30);
         Assert.Equal(z, player.Transform.Position.Z, 1);
     }
+
+    [Fact]
+    public void TheDamageFrameImagesTakeTheHitsAlphaInWhite()
+    {
+        using var run = new RunGame();
+        var canvas = CanvasScript.Instance!;
+        var images = new[] { new SceneObject("F0").AddComponent<Roadfire.Engine.UI.Image>(), new SceneObject("F1").AddComponent<Roadfire.Engine.UI.Image>() };
+        // Authored clear: the frame shows only with hits.
+        foreach (var i in images) i.Color = new Color(1f, 1f, 1f, 0f);
+        canvas.damageFrame = images;
+        var player = run.Player;
+        player.GotHit(2f, false);
+        var expected = Math.Clamp(0.4f * DifficultyManager.CurrentPlayerGotHitFactor, 0f, 1f);
+        Assert.Equal(expected, player.frameA, 3);
+        Assert.All(images, i => Assert.Equal(new Color(1f, 1f, 1f, expected), i.Color));
+        player.frameA = 5f;
+        Assert.Equal(1f, images[1].Color.A);
+    }
 }
