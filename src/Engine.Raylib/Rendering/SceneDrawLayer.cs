@@ -30,6 +30,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
     private ShaderProgram? litInstanced, unlitInstanced;
     private readonly Dictionary<(Engine.Rendering.Mesh, EngineMaterial, bool), Batch> batchIndex = new();
     private readonly List<Batch> batches = new();
+    private readonly Stack<Batch> spareBatches = new();
     private readonly EngineMaterial fallbackMaterial = new(EngineShader.Lit, "Default");
     private EngineCamera[] cameras = new EngineCamera[8];
     private MeshRenderer[] blended = new MeshRenderer[64];
@@ -354,7 +355,8 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         bool flipped = world.GetDeterminant() < 0;
         if (!batchIndex.TryGetValue((mesh, mat, flipped), out var b))
         {
-            b = new Batch { Mesh = mesh, Material = mat, Flipped = flipped };
+            if (!spareBatches.TryPop(out b)) b = new Batch();
+            b.Mesh = mesh; b.Material = mat; b.Flipped = flipped; b.IdleFrames = 0;
             batchIndex[(mesh, mat, flipped)] = b;
             batches.Add(b);
         }
@@ -372,7 +374,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
             var b = batches[i];
             if (b.Count == 0)
             {
-                if (++b.IdleFrames > BatchIdleFrames) batchIndex.Remove((b.Mesh, b.Material, b.Flipped));
+                if (++b.IdleFrames > BatchIdleFrames) Retire(b);
                 else batches[kept++] = b;
                 continue;
             }
@@ -395,6 +397,15 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
             b.First = null!;
         }
         batches.RemoveRange(kept, batches.Count - kept);
+    }
+
+    // Kept for the next new batch, so a mesh that comes back into view costs no allocation.
+    private void Retire(Batch b)
+    {
+        batchIndex.Remove((b.Mesh, b.Material, b.Flipped));
+        b.Mesh = null!;
+        b.Material = null!;
+        spareBatches.Push(b);
     }
 
     private static Vector4 Vector(string name, EngineMaterial mat, MaterialPropertyBlock? block, Vector4 neutral) =>
