@@ -103,14 +103,38 @@ public static class MainScene
         hudLevel.Color = Color.White;
         var hbs = UiParts.Stretch("HealthBars", canvasObject);
         hudRect.Object.SetActive(false);
+        var frame = UiParts.Stretch("DamageFrame", hudRect.Object).Object.AddComponent<Image>();
+        frame.Sprite = DamageFrameSprite();
+        frame.Color = new Color(1f, 1f, 1f, 0f);
+        frame.RaycastTarget = false;
 
         var script = canvasObject.AddComponent<CanvasScript>();
         script.Menu = menu;
         script.InGame = hud;
         script.hbs = hbs.Transform;
+        script.damageFrame = new[] { frame };
         script.gcm = gcm;
         _ = playButton;
         _ = persistent;
+    }
+
+    /// <summary>A red glow along the screen's edges, clear in the middle; the hits set its opacity.</summary>
+    private static Sprite DamageFrameSprite()
+    {
+        const int size = 64;
+        var pixels = new byte[size * size * 4];
+        for (int py = 0; py < size; py++)
+        for (int px = 0; px < size; px++)
+        {
+            float x = MathF.Abs((px + 0.5f) / size * 2f - 1f), y = MathF.Abs((py + 0.5f) / size * 2f - 1f);
+            float edge = Math.Clamp((MathF.Max(x, y) - 0.55f) / 0.45f, 0f, 1f);
+            int i = (py * size + px) * 4;
+            pixels[i] = 220;
+            pixels[i + 1] = 20;
+            pixels[i + 2] = 20;
+            pixels[i + 3] = (byte)(255f * edge * edge);
+        }
+        return new Sprite("DamageFrame", size, size, pixels);
     }
 
     private static void BuildMenu(SceneObject menu, out PlayButtonWithFuel play)
