@@ -44,6 +44,8 @@ internal static class CrowdScene
         if (StillWheels)
             b.SetColor(Color.White).At(new Vector3(0, 0.38f, 1.05f)).Merge(Axle).At(new Vector3(0, 0.38f, -1.05f)).Merge(Axle);
         Body = b.ToMesh("Crowd body");
+        // Far away the hand-sized parts are a pixel or two: draw the body without them.
+        if (Environment.GetEnvironmentVariable("ROADFIRE_NO_LOD") != "1") Body.Lod = Body.WithoutSmallParts(0.2f);
         Turret = new MeshBuilder().SetColor(Color.White).Cylinder(0.45f, 0.3f, 10)
             .SetColor(Color.Gray(0.25f)).At(new Vector3(0, 0.05f, 0.6f), new Vector3(90, 0, 0)).Cylinder(0.08f, 0.9f, 8)
             .ToMesh("Crowd turret");

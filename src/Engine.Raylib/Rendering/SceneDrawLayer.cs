@@ -166,6 +166,8 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
             var b = mesh.Bounds.Transformed(world);
             if (!cam.IsSphereVisible(view, b.Center, b.Extents.Length())) continue;
             var mat = mr.GetDrawnMaterial(0) ?? fallbackMaterial;
+            if (mesh.Lod != null && !cam.Orthographic && ScreenHeightFraction(cam, camPos, b) < mesh.LodScreenHeight)
+                mesh = mesh.Lod;
             if (mat.IsTransparent)
             {
                 if (blendedCount == blended.Length)
@@ -332,6 +334,15 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
     }
 
     /// <summary>One mesh with one material seen many times this frame: drawn in one instanced call.</summary>
+    /// <summary>About how much of the screen's height a bounding sphere covers, seen from the camera.</summary>
+    private static float ScreenHeightFraction(EngineCamera cam, Vector3 camPos, in Bounds b)
+    {
+        var distance = Vector3.Distance(camPos, b.Center);
+        if (distance < 1e-3f) return 1f;
+        var halfHeight = distance * MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        return b.Extents.Length() / halfHeight;
+    }
+
     private sealed class Batch
     {
         public Engine.Rendering.Mesh Mesh = null!;

@@ -72,6 +72,55 @@ public sealed class Mesh
         set => bounds = value;
     }
 
+    /// <summary>
+    /// A lighter stand-in drawn while the mesh covers less than <see cref="LodScreenHeight"/> of the
+    /// screen's height, where its small parts would be a pixel or two anyway.
+    /// </summary>
+    public Mesh? Lod { get; set; }
+
+    /// <summary>The fraction of the screen's height below which <see cref="Lod"/> is drawn.</summary>
+    public float LodScreenHeight { get; set; } = 0.1f;
+
+    /// <summary>
+    /// A copy without the triangles whose every edge is shorter than <paramref name="minEdge"/>: the
+    /// small parts (rivets, lights, antennas) of a model built from parts; null when none is that small.
+    /// </summary>
+    public Mesh? WithoutSmallParts(float minEdge)
+    {
+        var minSq = minEdge * minEdge;
+        var kept = new List<int>(triangles.Length);
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            if ((uint)a >= vertices.Length || (uint)b >= vertices.Length || (uint)c >= vertices.Length) continue;
+            var longest = MathF.Max(Vector3.DistanceSquared(vertices[a], vertices[b]),
+                MathF.Max(Vector3.DistanceSquared(vertices[b], vertices[c]), Vector3.DistanceSquared(vertices[c], vertices[a])));
+            if (longest < minSq) continue;
+            kept.Add(a); kept.Add(b); kept.Add(c);
+        }
+        if (kept.Count == triangles.Length) return null;
+
+        // Keep only the vertices the remaining triangles use, in their first-use order.
+        var remap = new int[vertices.Length];
+        Array.Fill(remap, -1);
+        var order = new List<int>();
+        for (int i = 0; i < kept.Count; i++)
+        {
+            var v = kept[i];
+            if (remap[v] < 0) { remap[v] = order.Count; order.Add(v); }
+            kept[i] = remap[v];
+        }
+        var lod = new Mesh(Name + " (far)")
+        {
+            Vertices = order.Select(v => vertices[v]).ToArray(),
+            Normals = normals.Length == vertices.Length ? order.Select(v => normals[v]).ToArray() : Array.Empty<Vector3>(),
+            Colors = colors.Length == vertices.Length ? order.Select(v => colors[v]).ToArray() : Array.Empty<Color>(),
+            UV = uv.Length == vertices.Length ? order.Select(v => uv[v]).ToArray() : Array.Empty<Vector2>(),
+            Triangles = kept.ToArray(),
+        };
+        return lod;
+    }
+
     /// <summary>Call after changing the arrays in place.</summary>
     public void MarkChanged()
     {

@@ -83,4 +83,22 @@ public class MeshBuilderTests
         m.RecalculateNormals();
         Assert.Equal(-1f, m.Normals[0].Z, 4);
     }
+
+    [Fact]
+    public void The_far_copy_drops_only_the_small_parts()
+    {
+        var model = new MeshBuilder()
+            .Box(new Vector3(1.6f, 0.5f, 3.2f))
+            .SetColor(Color.Gray(0.3f)).At(new Vector3(0.7f, 0.4f, 1f)).Box(new Vector3(0.1f, 0.08f, 0.12f))
+            .ToMesh("Model");
+
+        var far = model.WithoutSmallParts(0.2f)!;
+
+        Assert.Equal(12, far.Triangles.Length / 3);
+        Assert.Null(far.Validate());
+        Assert.Equal(far.VertexCount, far.Normals.Length);
+        Assert.All(far.Colors, c => Assert.Equal(Color.White, c));
+        Assert.Equal(new Vector3(0.8f, 0.25f, 1.6f), far.Bounds.Extents);
+        Assert.Null(new MeshBuilder().Box(Vector3.One).ToMesh().WithoutSmallParts(0.2f));
+    }
 }
