@@ -139,25 +139,8 @@ internal sealed unsafe class GpuCache
     /// <summary>A UI sprite's texture, shared with the UI layer through the sprite's handle.</summary>
     public Texture2D GetSpriteTexture(Engine.UI.Sprite s)
     {
-        if (s.nativeHandle is Texture2D t)
-        {
-            if (s.nativeVersion != s.Version)
-            {
-                fixed (byte* p = s.Pixels) RL.UpdateTexture(t, p);
-                s.nativeVersion = s.Version;
-            }
-            return t;
-        }
-        fixed (byte* p = s.Pixels)
-        {
-            var img = new Image { Data = p, Width = s.Width, Height = s.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            t = RL.LoadTextureFromImage(img);
-        }
-        RL.SetTextureFilter(t, s.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        RL.SetTextureWrap(t, TextureWrap.Clamp);
-        sprites.Add(s, t);
-        s.nativeHandle = t;
-        s.nativeVersion = s.Version;
+        var t = UI.SpriteTextures.Get(s, out var created);
+        if (created) sprites.Add(s, t);
         return t;
     }
 

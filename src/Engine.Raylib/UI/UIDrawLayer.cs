@@ -135,27 +135,10 @@ public sealed class UIDrawLayer : IDrawLayer
         Rlgl.SetTexture(0);
     }
 
-    private unsafe Texture2D TextureOf(Sprite s)
+    private Texture2D TextureOf(Sprite s)
     {
-        if (s.nativeHandle is Texture2D t)
-        {
-            if (s.nativeVersion != s.Version)
-            {
-                fixed (byte* p = s.Pixels) RL.UpdateTexture(t, p);
-                s.nativeVersion = s.Version;
-            }
-            return t;
-        }
-        fixed (byte* p = s.Pixels)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = s.Width, Height = s.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            t = RL.LoadTextureFromImage(img);
-        }
-        RL.SetTextureFilter(t, s.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        RL.SetTextureWrap(t, TextureWrap.Clamp);
-        textures.Add(t);
-        s.nativeHandle = t;
-        s.nativeVersion = s.Version;
+        var t = SpriteTextures.Get(s, out var created);
+        if (created) textures.Add(t);
         return t;
     }
 
