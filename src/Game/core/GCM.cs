@@ -210,6 +210,7 @@ public sealed partial class GCM : Script
         timerAttackVeh = new TimerMF(veh, false, true);
         timerAttackSol = new TimerMF(sol, false, true);
         timerAttackHover = new TimerMF(3f, false, true);
+        TimeScaleOwner.Reset();
         Context.Time.TimeScale = 1f;
         _isHoveringIntro = isHoveringIntro >= 0;
         _isForcedBossLvl = Contains(AB.BossLvlRemoteConfig.ForceBossLevel, cl);
