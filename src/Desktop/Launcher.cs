@@ -14,6 +14,8 @@ namespace Roadfire.Desktop;
 public static class Launcher
 {
     public const int Failure = 1;
+    /// <summary>The game ended with changes to its stored settings that could not be written.</summary>
+    public const int Unsaved = 3;
 
     /// <summary>Parses the command line and runs; returns the process exit code.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -30,6 +32,15 @@ public static class Launcher
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
+        if (options.Scene != null)
+        {
+            var scenes = RoadfireGame.SceneNames();
+            if (!scenes.Contains(options.Scene))
+            {
+                error.WriteLine($"roadfire: there is no scene '{options.Scene}'; the scenes are: {string.Join(", ", scenes)}");
+                return CommandLine.UsageError;
+            }
+        }
         var folder = DataFolder.Prepare(options.DataDirectory);
         if (!folder.Ok)
         {
@@ -37,6 +48,8 @@ public static class Launcher
             return Failure;
         }
         var dataDir = folder.Path;
+
+        if (!options.Fresh && Unreadable(dataDir, error)) return Failure;
 
         string? setAside = null;
         if (options.Fresh)
@@ -74,15 +87,44 @@ public static class Launcher
         }
     }
 
+    /// <summary>
+    /// True (with a message) when a settings file is there but cannot be read: such a file is not
+    /// corrupt, so the game stops before it could replace it with defaults.
+    /// </summary>
+    private static bool Unreadable(string dataDir, TextWriter error)
+    {
+        try
+        {
+            FileSettingsBackend.ReadIfPresent(Path.Combine(dataDir, FileSettingsBackend.FileName));
+            return false;
+        }
+        catch (SettingsUnreadableException e)
+        {
+            error.WriteLine($"roadfire: {e.Message}; it was left as it is");
+            return true;
+        }
+    }
+
     private static int Play(LaunchOptions options, string dataDir, string? setAside, Logger logger, TextWriter error)
     {
-        using var game = new GameContext(new GameOptions
+        GameContext created;
+        try
         {
-            Logger = logger,
-            Seed = options.Seed,
-            DataDirectory = dataDir,
-            SettingsBackend = new FileSettingsBackend(dataDir, logger),
-        });
+            created = new GameContext(new GameOptions
+            {
+                Logger = logger,
+                Seed = options.Seed,
+                DataDirectory = dataDir,
+                SettingsBackend = new FileSettingsBackend(dataDir, logger),
+            });
+        }
+        catch (SettingsUnreadableException e)
+        {
+            logger.Error(e.Message);
+            error.WriteLine($"roadfire: {e.Message}; it was left as it is");
+            return Failure;
+        }
+        using var game = created;
         logger.Info($"Roadfire starting {(options.Headless ? "headless" : "in a window")}, seed {game.Seed}, data in {dataDir}");
         if (setAside != null)
         {
@@ -113,11 +155,6 @@ public static class Launcher
         try
         {
             RoadfireGame.Configure(game);
-            if (options.Scene != null && !game.Scenes.IsRegistered(options.Scene))
-            {
-                error.WriteLine($"roadfire: there is no scene '{options.Scene}'; the scenes are: {string.Join(", ", game.Scenes.Names)}");
-                return CommandLine.UsageError;
-            }
             RoadfireGame.ApplyLaunchOptions(game, options.Level, options.Autoplay);
             outcome = options.Headless ? RunHeadless(game, options) : RunWindowed(game, options);
         }
@@ -125,16 +162,18 @@ public static class Launcher
         {
             game.ReportException(e, null);
             game.SendApplicationQuit();
-            error.WriteLine($"roadfire: the game stopped on an error: {e.Message}");
-            return Failure;
+            outcome = new RunOutcome(game.Time.FrameCount, $"the game stopped on an error: {e.Message}");
         }
         wall.Stop();
 
         if (outcome.Problem != null) error.WriteLine("roadfire: " + outcome.Problem);
-        if (options.ReportPath != null && !WriteReport(game, options, outcome.Frames, wall.Elapsed.TotalSeconds,
-                GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart, error))
-            return Failure;
-        return outcome.Problem == null ? 0 : Failure;
+        int unsaved = game.Settings.UnsavedChanges;
+        if (unsaved > 0)
+            error.WriteLine($"roadfire: {unsaved} change{(unsaved == 1 ? "" : "s")} to the stored settings could not be saved: {game.Settings.SaveProblem}");
+        bool reported = options.ReportPath == null || WriteReport(game, options, outcome.Frames, wall.Elapsed.TotalSeconds,
+            GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart, error);
+        if (outcome.Problem != null || !reported) return Failure;
+        return unsaved > 0 ? Unsaved : 0;
     }
 
     private readonly record struct RunOutcome(int Frames, string? Problem);
@@ -172,14 +211,15 @@ public static class Launcher
 
     private static bool WriteReport(GameContext game, LaunchOptions options, int frames, double wallSeconds, long allocated, TextWriter error)
     {
+        bool started = game.Scenes.HasActiveScene;
         var report = new RunReport
         {
-            Scene = game.Scenes.ActiveScene.Name,
-            Level = RoadfireGame.CurrentLevel(game),
-            State = RoadfireGame.CurrentState(game),
-            Outcome = RoadfireGame.LastRunOutcome(game),
-            RunSeconds = RoadfireGame.LastRunSeconds(game),
-            Balances = RoadfireGame.Balances(game),
+            Scene = started ? game.Scenes.ActiveScene.Name : "",
+            Level = started ? RoadfireGame.CurrentLevel(game) : null,
+            State = started ? RoadfireGame.CurrentState(game) : null,
+            Outcome = started ? RoadfireGame.LastRunOutcome(game) : null,
+            RunSeconds = started ? RoadfireGame.LastRunSeconds(game) : null,
+            Balances = started ? RoadfireGame.Balances(game) : new Dictionary<string, int>(),
             Headless = options.Headless,
             Seed = game.Seed,
             Frames = frames,
@@ -189,6 +229,7 @@ public static class Launcher
             Exceptions = game.ExceptionCount,
             Errors = game.Log.ErrorCount,
             Warnings = game.Log.WarningCount,
+            UnsavedChanges = game.Settings.UnsavedChanges,
         };
         try
         {

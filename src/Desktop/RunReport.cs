@@ -24,6 +24,8 @@ public sealed class RunReport
     public int Exceptions { get; init; }
     public int Errors { get; init; }
     public int Warnings { get; init; }
+    /// <summary>Changes to the stored settings that were never written (the disk refused them).</summary>
+    public int UnsavedChanges { get; init; }
 
     public double FramesPerSecond => WallSeconds > 0 ? Frames / WallSeconds : 0;
     public double AllocatedBytesPerFrame => Frames > 0 ? (double)AllocatedBytes / Frames : 0;
@@ -53,6 +55,7 @@ public sealed class RunReport
             w.WriteNumber("exceptions", Exceptions);
             w.WriteNumber("errors", Errors);
             w.WriteNumber("warnings", Warnings);
+            w.WriteNumber("unsavedChanges", UnsavedChanges);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

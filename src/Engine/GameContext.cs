@@ -55,11 +55,12 @@ public sealed class GameContext : IDisposable
         Random = new RandomGenerator(Seed);
         QualityLevel = options.QualityLevel;
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
+        // Loaded first: a store that cannot be read throws before this game becomes current.
+        Settings = new SettingsStore(options.SettingsBackend ?? new MemorySettingsBackend(), Log, () => Time.RealtimeSinceStartup);
         MakeCurrent();
         Objects = new ObjectSystem(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
-        Settings = new SettingsStore(options.SettingsBackend ?? new MemorySettingsBackend(), Log);
     }
 
     /// <summary>The running game of this thread (or of the process, when none was set for the thread).</summary>
@@ -132,7 +133,7 @@ public sealed class GameContext : IDisposable
 
     /// <summary>
     /// Runs one frame: time, fixed steps, starts and updates, routines, animation and late updates,
-    /// drawing (through <paramref name="draw"/>), end-of-frame routines, destroys, settings and scene loads.
+    /// drawing (through <paramref name="draw"/>), end-of-frame routines, destroys, scene loads and settings.
     /// The host fills <see cref="Input"/> before the call.
     /// </summary>
     public void RunFrame(float realDeltaSeconds, Action? draw = null)
@@ -194,8 +195,8 @@ public sealed class GameContext : IDisposable
         Routines.ResumeEndOfFrame();
         Objects.RunDueDelayedDestroys();
         Objects.ProcessDestroyQueue();
-        Settings.SaveIfDirty();
         Scenes.ProcessPendingLoad();
+        Settings.SaveIfDirty();
         order = systemOrder;
         for (int i = 0; i < order.Length; i++) Guard(order[i], Hook.FrameEnd);
     }
@@ -239,7 +240,7 @@ public sealed class GameContext : IDisposable
         if (Paused == paused) return;
         Paused = paused;
         Objects.SendPause(paused);
-        if (paused) Settings.SaveIfDirty();
+        if (paused && Settings.IsDirty) Settings.Save();
     }
 
     public void SendApplicationFocus(bool focused)

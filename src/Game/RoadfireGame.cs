@@ -18,6 +18,14 @@ public static class RoadfireGame
         game.Scenes.Register(Content.Scenes.Gallery.GalleryScene.BuildIndex, Content.Scenes.Gallery.GalleryScene.Name, Content.Scenes.Gallery.GalleryScene.Build);
     }
 
+    /// <summary>The names of the scenes <see cref="Configure"/> registers, read from a scratch game that touches no disk.</summary>
+    public static IReadOnlyList<string> SceneNames()
+    {
+        using var scratch = new GameContext(new GameOptions());
+        Configure(scratch);
+        return scratch.Scenes.Names.ToList();
+    }
+
     /// <summary>
     /// Launch choices of the host, applied before the first scene: the level to start at (as the
     /// player counts, 1 the first; it becomes the stored level) and the self-steering vehicle.

@@ -120,4 +120,48 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("--frames cannot be negative", error);
         Assert.Contains("--help", error);
     }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_read_exits_1_naming_it_and_touches_nothing()
+    {
+        var data = Path.Combine(root, "data");
+        var settings = Path.Combine(data, "settings.json");
+        Directory.CreateDirectory(settings);
+
+        var (code, error) = Run("--headless", "--frames", "5", "--data-dir", data, "--report", Path.Combine(root, "report.json"));
+
+        Assert.Equal(1, code);
+        Assert.Contains($"'{settings}'", error);
+        Assert.Equal(new[] { settings }, Directory.GetFileSystemEntries(data));
+        Assert.Empty(Directory.GetFileSystemEntries(settings));
+    }
+
+    [Fact]
+    public void A_run_whose_settings_cannot_be_written_exits_3_and_reports_the_unsaved_changes()
+    {
+        var data = Path.Combine(root, "data");
+        // The save's temporary file cannot be created where a directory stands.
+        Directory.CreateDirectory(Path.Combine(data, "settings.json.tmp"));
+        var report = Path.Combine(root, "report.json");
+
+        var (code, error) = Run("--headless", "--frames", "120", "--data-dir", data, "--report", report);
+
+        Assert.Equal(Launcher.Unsaved, code);
+        Assert.Matches(@"\d+ changes? to the stored settings could not be saved", error);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.True(json.RootElement.GetProperty("unsavedChanges").GetInt32() > 0);
+        Assert.False(File.Exists(Path.Combine(data, "settings.json")));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_before_the_data_folder_is_made()
+    {
+        var data = Path.Combine(root, "data");
+
+        var (code, error) = Run("--headless", "--frames", "3", "--scene", "nosuch", "--data-dir", data);
+
+        Assert.Equal(2, code);
+        Assert.Contains("there is no scene 'nosuch'", error);
+        Assert.False(Directory.Exists(data));
+    }
 }

@@ -144,4 +144,34 @@ public class FileSettingsBackendTests
         Assert.Empty(log.Lines);
         Assert.Empty(dir.Names());
     }
+
+    [Fact]
+    public void A_file_that_is_there_but_cannot_be_read_is_not_corrupt_and_is_left_alone()
+    {
+        using var dir = new TempDirectory();
+        // A directory where the file should be: present, but no read can succeed (even as root).
+        Directory.CreateDirectory(dir.File("settings.json"));
+        var (backend, log) = Open(dir);
+
+        var e = Assert.Throws<SettingsUnreadableException>(() => backend.Load());
+
+        Assert.Contains(dir.File("settings.json"), e.Message);
+        Assert.Empty(dir.Names());
+        Assert.True(Directory.Exists(dir.File("settings.json")));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_write_that_the_disk_refuses_throws_and_leaves_the_old_file_whole()
+    {
+        using var dir = new TempDirectory();
+        var (backend, _) = Open(dir);
+        backend.Save(new Dictionary<string, SettingValue> { ["a"] = SettingValue.Of(1) });
+        Directory.CreateDirectory(dir.File("settings.json.tmp"));
+
+        var e = Record.Exception(() => backend.Save(new Dictionary<string, SettingValue> { ["a"] = SettingValue.Of(2) }));
+
+        Assert.True(e is IOException or UnauthorizedAccessException, $"{e}");
+        Assert.Equal(1, Open(dir).Backend.Load()["a"].Int);
+    }
 }

@@ -33,6 +33,8 @@ public sealed class SceneManager
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
     public Scene ActiveScene => active!;
+    /// <summary>False until the first scene has been loaded.</summary>
+    public bool HasActiveScene => active != null;
     public IReadOnlyList<Scene> LoadedScenes => loaded;
     public bool IsLoadPending => pendingLoad.HasValue;
     public int RegisteredCount => byIndex.Count;

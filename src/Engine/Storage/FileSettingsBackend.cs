@@ -10,7 +10,9 @@ namespace Roadfire.Engine.Storage;
 /// Settings in one JSON file, "settings.json" in the data folder. A write goes to a temporary file
 /// that is flushed to disk and then renamed over the old one, so a crash leaves either the old or
 /// the new file, never half of one. A file that is truncated, not JSON or not UTF-8 is moved aside
-/// as "settings.json.corrupt-&lt;UTC time&gt;" and the game starts with defaults.
+/// as "settings.json.corrupt-&lt;UTC time&gt;" and the game starts with defaults. A file that exists
+/// but cannot be read (no permission, an I/O error) is not corrupt: loading it throws
+/// <see cref="SettingsUnreadableException"/> and leaves it as it is.
 /// </summary>
 public sealed class FileSettingsBackend : ISettingsBackend
 {
@@ -34,23 +36,41 @@ public sealed class FileSettingsBackend : ISettingsBackend
     public Dictionary<string, SettingValue> Load()
     {
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        if (!File.Exists(FilePath)) return values;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"it cannot be read ({e.Message})");
-            return values;
-        }
+        var bytes = ReadIfPresent(FilePath);
+        if (bytes == null) return values;
         if (!TryParse(bytes, values, out var problem))
         {
             values.Clear();
             SetAside(problem);
         }
         return values;
+    }
+
+    /// <summary>The file's bytes, or null when there is no file; throws when one is there but cannot be read.</summary>
+    public static byte[]? ReadIfPresent(string path)
+    {
+        // Path.Exists also sees a directory or a dangling link, which cannot be read either.
+        if (!Path.Exists(path) && !IsLink(path)) return null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsUnreadableException(path, e);
+        }
+    }
+
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     private bool TryParse(byte[] bytes, Dictionary<string, SettingValue> into, out string problem)
@@ -214,4 +234,11 @@ public sealed class FileSettingsBackend : ISettingsBackend
         }
         return buffer.ToArray();
     }
+}
+
+/// <summary>A settings file is there but cannot be read; it is left untouched.</summary>
+public sealed class SettingsUnreadableException(string path, Exception cause)
+    : IOException($"The settings file '{path}' exists but cannot be read: {cause.Message}", cause)
+{
+    public string FilePath { get; } = path;
 }

@@ -4,23 +4,42 @@ namespace Roadfire.Engine.Storage;
 
 /// <summary>
 /// Key-value settings (int, float, string) with defaults. Every change is written to the backend
-/// by the end of the frame in which it happened; <see cref="Save"/> writes at once.
+/// by the end of the frame in which it happened; <see cref="Save"/> writes at once. While the
+/// backend refuses writes, the end of the frame tries again after a growing pause (1 s, doubling
+/// to 30 s) instead of every frame, and <see cref="SaveProblem"/> says why nothing is saved.
 /// </summary>
 public sealed class SettingsStore
 {
+    public const double FirstRetryDelay = 1.0;
+    public const double MaxRetryDelay = 30.0;
+
     private readonly ISettingsBackend backend;
     private readonly Logger? log;
+    private readonly Func<double> now;
     private readonly Dictionary<string, SettingValue> values;
     private bool dirty;
+    private double retryDelay;
+    private double nextAttempt;
 
-    public SettingsStore(ISettingsBackend backend, Logger? log = null)
+    /// <param name="now">Seconds on a clock that only moves forward, for the pause between failed writes.</param>
+    public SettingsStore(ISettingsBackend backend, Logger? log = null, Func<double>? now = null)
     {
         this.backend = backend;
         this.log = log;
+        this.now = now ?? (() => Environment.TickCount64 / 1000.0);
         values = backend.Load();
     }
 
     public bool IsDirty => dirty;
+
+    /// <summary>Changes made since the last successful write: what a process ending now would lose.</summary>
+    public int UnsavedChanges { get; private set; }
+
+    /// <summary>Why the last write failed, while no later write has succeeded; null when saving works.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Writes that failed in a row.</summary>
+    public int FailedWrites { get; private set; }
     public int Count => values.Count;
     public IEnumerable<string> Keys => values.Keys;
 
@@ -66,24 +85,31 @@ public sealed class SettingsStore
     {
         if (values.TryGetValue(key, out var old) && old == value) return;
         values[key] = value;
+        Changed();
+    }
+
+    private void Changed()
+    {
         dirty = true;
+        UnsavedChanges++;
     }
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) dirty = true;
+        if (values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
         if (values.Count == 0) return;
         values.Clear();
-        dirty = true;
+        Changed();
     }
 
     /// <summary>
     /// Writes everything now. A store that cannot be written (disk full, folder gone) is logged
-    /// once and stays marked changed, so the end of the frame tries again; false then.
+    /// with its cause when writes start failing and stays marked changed, so the end of a later
+    /// frame tries again; false then.
     /// </summary>
     public bool Save()
     {
@@ -93,17 +119,38 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            dirty = true;
-            log?.Once(LogLevel.Error, "settings-save", $"Settings could not be saved: {e.Message}");
+            Failed(e.Message);
             return false;
         }
+        if (SaveProblem != null)
+            log?.Info($"Settings saved again after {FailedWrites} failed attempt{(FailedWrites == 1 ? "" : "s")}");
+        SaveProblem = null;
+        FailedWrites = 0;
+        retryDelay = 0;
+        UnsavedChanges = 0;
         dirty = false;
         return true;
     }
 
-    /// <summary>Writes if anything changed since the last write (called at the end of every frame).</summary>
+    private void Failed(string cause)
+    {
+        dirty = true;
+        if (SaveProblem == null)
+            log?.Error($"Settings could not be saved: {cause}; {UnsavedChanges} change{(UnsavedChanges == 1 ? "" : "s")} not on disk, retrying");
+        SaveProblem = cause;
+        FailedWrites++;
+        retryDelay = retryDelay <= 0 ? FirstRetryDelay : Math.Min(retryDelay * 2, MaxRetryDelay);
+        nextAttempt = now() + retryDelay;
+    }
+
+    /// <summary>
+    /// Writes if anything changed since the last write (called at the end of every frame); after a
+    /// failed write, only once its pause is over.
+    /// </summary>
     public void SaveIfDirty()
     {
-        if (dirty) Save();
+        if (!dirty) return;
+        if (SaveProblem != null && now() < nextAttempt) return;
+        Save();
     }
 }

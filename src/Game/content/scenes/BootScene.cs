@@ -3,6 +3,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.UI;
 using Roadfire.Game.Content.Templates;
 using Roadfire.Game.Core;
+using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Content.Scenes;
 
@@ -60,5 +61,27 @@ public static class BootScene
         var view = canvasObject.AddComponent<LoadingScreenView>();
         view._loadingBar = slider;
         view._controller = controller;
+
+        BuildSaveProblemNotice();
+    }
+
+    /// <summary>The kept notice that tells the player when progress cannot be saved, above every other canvas.</summary>
+    private static void BuildSaveProblemNotice()
+    {
+        var noticeObject = new SceneObject("SaveProblemNotice");
+        var canvas = noticeObject.AddComponent<Canvas>();
+        _ = canvas.RectTransform;
+        canvas.SortingOrder = 1000;
+        noticeObject.AddComponent<CanvasScaler>();
+        var band = UiParts.Rect("Band", noticeObject, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0, -150), new Vector2(-40, 110));
+        var back = UiParts.Panel(band, new Color(0.55f, 0.08f, 0.08f, 0.9f), 24);
+        back.RaycastTarget = false;
+        var text = UiParts.Text(UiParts.Rect("Text", band.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40, -10)), "", 34);
+        text.Wrap = true;
+        text.RaycastTarget = false;
+        band.Object.SetActive(false);
+        var notice = noticeObject.AddComponent<SaveProblemNotice>();
+        notice.band = band.Object;
+        notice.text = text;
     }
 }
