@@ -46,9 +46,9 @@ public static class CommandLine
         };
         var level = new Option<int>("--level")
         {
-            Description = "Start at level N, as the player counts them (1 is the first); it becomes the stored level.",
+            Description = $"Start at level N, as the player counts them (1 to {HighestLevel}); it becomes the stored level.",
             HelpName = "N",
-            CustomParser = r => ParseWholeNumber(r, "--level", allowNegative: false),
+            CustomParser = r => ParseWholeNumber(r, "--level", allowNegative: true),
         };
         var autoplay = new Option<bool>("--autoplay")
         {
@@ -102,11 +102,15 @@ public static class CommandLine
         return error != null ? Fail(error) : new ParsedCommandLine(options, 0, null);
     }
 
+    /// <summary>The highest level a player can reach, as the player counts.</summary>
+    public const int HighestLevel = Roadfire.Game.Core.GCM.MaxLevel + 1;
+
     private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
 
     private static string? CheckCombination(LaunchOptions o)
     {
-        if (o.Level is < 1) return "--level counts levels from 1, as the player sees them";
+        if (o.Level is < 1 or > HighestLevel)
+            return $"--level must be between 1 and {HighestLevel} (levels count from 1, as the player sees them)";
         if (o.Scene is { } sceneName && sceneName.Trim().Length == 0) return "--scene needs a scene name";
         if (o.ScreenshotPath != null)
         {
