@@ -27,7 +27,7 @@ public static partial class AnalyticsHelper
         var props = new Dictionary<string, object>
         {
             ["level_number"] = GCM.cl + 1,
-            ["difficulty"] = DifficultyScript.currentDifficulty,
+            ["difficulty"] = DifficultyScript.CurrentDifficultyNow,
             ["league"] = LeagueName,
             ["trophies_total_before"] = Balance(CurrencyEnum.Points),
             ["fuel_before"] = Balance(CurrencyEnum.Fuel) + fuelCost,
@@ -56,7 +56,7 @@ public static partial class AnalyticsHelper
         var props = new Dictionary<string, object>
         {
             ["level"] = GCM.cl + 1,
-            ["difficulty"] = DifficultyScript.currentDifficulty,
+            ["difficulty"] = DifficultyScript.CurrentDifficultyNow,
             ["league"] = LeagueName,
             ["game_result"] = complete ? "win" : "lose",
             ["money_reward"] = 0,

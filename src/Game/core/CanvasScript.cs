@@ -133,14 +133,15 @@ public sealed partial class CanvasScript : Script
         PlayerScript.Instance?.StartRunning();
         IngameScript.OnGameStarted();
         AnalyticsHelper.GameStartedAnalytics();
+        DifficultyManager.OnLevelStart();
         NextLoading = AB.FlowRemoteConfig.EnableDifficultyPicker ? GameAction.SagaMap : GameAction.Menu;
-        DifficultyScript.RefreshDifficulty();
+        DifficultyScript.Instance?.RefreshDifficulty();
         PVPManager.Instance?.ResetRewards();
     }
 
     public void OnPlayClicked()
     {
-        DifficultyScript.RefreshDifficulty();
+        DifficultyScript.Instance?.RefreshDifficulty();
         StartGame();
     }
 
@@ -190,6 +191,7 @@ public sealed partial class CanvasScript : Script
         }
         DataManager.GamesWin.Value = DataManager.GamesWin.Value + 1;
         GamePhase.ChangePhase(GameAction.Complete);
+        DifficultyScript.Instance?.MinusAllCards();
     }
 
     /// <summary>A loss: only the kill coins are paid, and the fail popup shows.</summary>

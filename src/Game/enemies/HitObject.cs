@@ -208,7 +208,7 @@ public sealed partial class HitObject : Script
         if (AB.ParallelConfig.EnableDifficultyIncrease) m = defMxHealth;
         else
         {
-            var f = HealthFactor(GCM.cl, TempAB.HarderDifficulty, Context.QualityLevel / 3f, DifficultyScript.currentDifficulty);
+            var f = HealthFactor(GCM.cl, TempAB.HarderDifficulty, Context.QualityLevel / 3f, DifficultyScript.CurrentDifficultyNow);
             m = (int)Math.Clamp(MF.RoundHalfEven(f * defMxHealth), 1, MaxHealthValue);
         }
         mxHealth = m;

@@ -111,6 +111,7 @@ public sealed partial class LevelScript : Script
         StrengthSimInit();
         if (makeLevel) MakeLevel();
         Context.Log.Info("Pulled Count: " + pulledCount);
+        DifficultyScript.Instance?.RefreshDifficulty();
         gcm?.BuildNavMesh();
         StartGame();
     }

@@ -77,6 +77,7 @@ public static class MetaLinks
         if (!bought && PvpEnabled)
             Holder(AnalyticsHelper.CurrencyEnum.Points)?.Add(UpgradeCardTrophies, card.GetUpgradeAnalyticsType(), AnalyticsHelper.CurrencyTransactionType.Gameplay);
         int level = card.currentLvl;
+        DifficultyScript.Instance?.UpgradeTrigger(card.GetCardType());
         AnalyticsHelper.TrackMetaUpgrade(card.GetCardType().ToString(), card.elementName, level - 1, card.GetPriceByLevel(level - 2));
     }
 }

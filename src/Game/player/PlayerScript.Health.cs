@@ -86,11 +86,24 @@ public sealed partial class PlayerScript
     public static float HealthFactor(float difficulty, bool premiumVehicle) =>
         (1.35f - 0.55f * Math.Clamp(difficulty, 0f, 1f)) * (premiumVehicle ? 1.25f : 1f);
 
-    /// <summary>Scales the maximum by the dynamic difficulty from level 5 on and refills health.</summary>
+    /// <summary>Under the progressive balancing: 0.4 at no vehicle power up to 1.5 at full.</summary>
+    public static float ProgressiveHealthFactor(float curveAtPower) => 0.4f + 1.1f * Math.Clamp(curveAtPower, 0f, 1f);
+
+    /// <summary>
+    /// Scales the maximum from level 5 on and refills health: by the vehicle's progressive power
+    /// under the progressive balancing, else by the dynamic difficulty.
+    /// </summary>
     public void UpdateHealth()
     {
         if (GCM.cl < 5) return;
-        float factor = HealthFactor(DifficultyScript.currentDifficulty, Meta.UpgradableManager.Instance?.EquippedVehicle?.isPremium == true);
+        var difficulty = DifficultyScript.Instance;
+        float factor;
+        if (AB.ParallelConfig.EnableDifficultyIncrease && difficulty.Exists())
+        {
+            difficulty!.UpdateOverallPower(Meta.CardType.Vehicle, false);
+            factor = ProgressiveHealthFactor(difficulty.PowerCurve(Meta.CardType.Vehicle));
+        }
+        else factor = HealthFactor(DifficultyScript.CurrentDifficultyNow, Meta.UpgradableManager.Instance?.EquippedVehicle?.isPremium == true);
         adjustedMxHealth = (int)Math.Clamp(MF.RoundHalfEven(factor * defaultMxHealth), 1, 100);
         health = adjustedMxHealth;
     }

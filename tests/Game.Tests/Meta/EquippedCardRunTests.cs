@@ -93,6 +93,6 @@ public sealed class EquippedCardRunTests
     private static int MaxHealth(bool premium)
     {
         var player = PlayerScript.Instance!;
-        return (int)Math.Round(PlayerScript.HealthFactor(DifficultyScript.currentDifficulty, premium) * player.defaultMxHealth, MidpointRounding.ToEven);
+        return (int)Math.Round(PlayerScript.HealthFactor(DifficultyScript.CurrentDifficultyNow, premium) * player.defaultMxHealth, MidpointRounding.ToEven);
     }
 }

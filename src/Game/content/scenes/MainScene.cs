@@ -51,6 +51,7 @@ public static class MainScene
         var gcm = gcmObject.AddComponent<GCM>();
         gcmObject.AddComponent<UpdateManager>();
         gcmObject.AddComponent<AutoplayScript>();
+        gcmObject.AddComponent<DifficultyScript>();
 
         var level = levelObject.AddComponent<LevelScript>();
         level.width = 10f;
