@@ -26,11 +26,11 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
 
     private readonly Logger? log;
     private GpuCache gpu = null!;
-    private ShaderProgram lit = null!, unlit = null!, build = null!;
-    private ShaderProgram? litInstanced, unlitInstanced;
-    private readonly Dictionary<(Engine.Rendering.Mesh, EngineMaterial, bool), Batch> batchIndex = new();
-    private readonly List<Batch> batches = new();
-    private readonly Stack<Batch> spareBatches = new();
+    private ShaderProgram lit = null!, litCut = null!, unlit = null!, build = null!;
+    private ShaderProgram? litInstanced, litInstancedCut, unlitInstanced;
+    private readonly InstanceBatcher batcher = new();
+    private uint instanceBuffer;
+    private int instanceCapacity;
     private readonly EngineMaterial fallbackMaterial = new(EngineShader.Lit, "Default");
     private EngineCamera[] cameras = new EngineCamera[8];
     private MeshRenderer[] blended = new MeshRenderer[64];
@@ -42,8 +42,11 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
     /// <summary>Whether repeated meshes share instanced calls (when the driver allows it).</summary>
     public bool UseInstancing { get; set; } = true;
 
-    /// <summary>Draw calls issued in the last frame (meshes only).</summary>
+    /// <summary>Draw calls issued in the last frame (meshes and effects).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent to be drawn in the last frame (meshes and effects).</summary>
+    public long Triangles { get; private set; }
 
     internal GpuCache Gpu => gpu;
     private static SceneDrawLayer? active;
@@ -67,10 +70,12 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         if (litProgram == null) logger.Error("The lit shader does not compile on this driver; drawing unlit with raylib's own shader");
         lit = litProgram ?? ShaderProgram.Default();
         unlit = Fallback(ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.UnlitFragment), "unlit", logger);
-        build = Fallback(ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.BuildProgressFragment), "build-progress", logger);
+        litCut = Fallback(ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.WithBuildCut(ShaderSources.LitFragment)), "lit build-progress", logger);
+        build = Fallback(ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.WithBuildCut(ShaderSources.BuildProgressFragment)), "build-progress", logger);
         litInstanced = ShaderProgram.TryLoad(ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
+        litInstancedCut = ShaderProgram.TryLoad(ShaderSources.InstancedVertex, ShaderSources.WithBuildCut(ShaderSources.LitFragment), instanced: true);
         unlitInstanced = ShaderProgram.TryLoad(ShaderSources.InstancedVertex, ShaderSources.UnlitFragment, instanced: true);
-        if (litInstanced == null || unlitInstanced == null)
+        if (litInstanced == null || litInstancedCut == null || unlitInstanced == null)
             logger.Warning("Instanced drawing is not available on this driver; every object is drawn on its own");
         LoadEffects();
         loaded = true;
@@ -91,8 +96,13 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         gpu.Unload();
         if (unlit != lit) unlit.Unload();
         if (build != lit) build.Unload();
+        if (litCut != lit) litCut.Unload();
         litInstanced?.Unload();
+        litInstancedCut?.Unload();
         unlitInstanced?.Unload();
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        instanceBuffer = 0;
+        instanceCapacity = 0;
         lit.Unload();
         loaded = false;
         if (active == this) active = null;
@@ -101,6 +111,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
     public void Draw(GameContext game)
     {
         DrawCalls = 0;
+        Triangles = 0;
         var rs = game.FindSystem<RenderSystem>();
         if (rs == null || rs.CameraCount == 0) return;
         gpu.ReleaseCollected();
@@ -181,7 +192,8 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
                 blendedCount++;
                 continue;
             }
-            if (!TryBatch(mr, mesh, mat, world)) DrawMesh(mr, mesh, mat, world);
+            if (!(UseInstancing && litInstanced != null && litInstancedCut != null && unlitInstanced != null && batcher.TryAdd(mr, mesh, mat, world)))
+                DrawMesh(mr, mesh, mat, world);
         }
         DrawBatches();
 
@@ -275,6 +287,8 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         var fogRange = new Vector2(s.FogStartDistance, s.FogEndDistance);
         SetFrame(lit, lightDir, lightColor, ambient, viewPos, fog, fogRange);
         if (litInstanced != null) SetFrame(litInstanced, lightDir, lightColor, ambient, viewPos, fog, fogRange);
+        if (litInstancedCut != null) SetFrame(litInstancedCut, lightDir, lightColor, ambient, viewPos, fog, fogRange);
+        if (litCut != lit) SetFrame(litCut, lightDir, lightColor, ambient, viewPos, fog, fogRange);
         if (unlitInstanced != null) SetFrame(unlitInstanced, lightDir, lightColor, ambient, viewPos, fog, fogRange);
         if (unlit != lit) SetFrame(unlit, lightDir, lightColor, ambient, viewPos, fog, fogRange);
         if (build != lit) SetFrame(build, lightDir, lightColor, ambient, viewPos, fog, fogRange);
@@ -299,9 +313,10 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         {
             ShaderKind.Unlit or ShaderKind.Additive => unlit,
             ShaderKind.BuildProgress => build,
-            _ => lit,
+            _ => r.BuildProgress < 1f ? litCut : lit,
         };
         var tex = SetMaterial(p, mat, block);
+        SetLook(p, r, mesh);
         if (kind == ShaderKind.BuildProgress && p == build)
         {
             p.Set(p.BasePos, ToGl(ToVec3(Vector("_BasePosition", mat, block, Vector4.Zero))));
@@ -318,6 +333,24 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         RL.DrawMesh(gpuMesh, p.Material, Matrix4x4.Transpose(world * Mirror));
         if (flipped) Rlgl.SetCullFace(CullBack);
         DrawCalls++;
+        Triangles += gpuMesh.TriangleCount;
+    }
+
+    /// <summary>One renderer's look as uniforms, for a program that draws one object at a time.</summary>
+    private static void SetLook(ShaderProgram p, Renderer r, Engine.Rendering.Mesh mesh)
+    {
+        p.Set(p.LookTint, (Vector4)r.Tint);
+        var e = r.Emission;
+        p.Set(p.LookEmit, new Vector4(e.R, e.G, e.B, r.Grey));
+        p.Set(p.LookBuild, r.BuildProgress);
+        p.Set(p.MeshSpan, MeshSpan(mesh));
+    }
+
+    /// <summary>The lowest point and the height of a mesh in its own space (what build progress measures).</summary>
+    private static Vector2 MeshSpan(Engine.Rendering.Mesh mesh)
+    {
+        var b = mesh.Bounds;
+        return new Vector2(b.Center.Y - b.Extents.Y, b.Extents.Y * 2f);
     }
 
     /// <summary>Colour, emission, tiling and texture of a material (under a block, if any); returns the texture.</summary>
@@ -333,7 +366,6 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         return tex;
     }
 
-    /// <summary>One mesh with one material seen many times this frame: drawn in one instanced call.</summary>
     /// <summary>About how much of the screen's height a bounding sphere covers, seen from the camera.</summary>
     private static float ScreenHeightFraction(EngineCamera cam, Vector3 camPos, in Bounds b)
     {
@@ -343,80 +375,88 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         return b.Extents.Length() / halfHeight;
     }
 
-    private sealed class Batch
-    {
-        public Engine.Rendering.Mesh Mesh = null!;
-        public EngineMaterial Material = null!;
-        public MeshRenderer First = null!;
-        public bool Flipped;
-        public Matrix4x4[] Transforms = new Matrix4x4[16];
-        public int Count;
-        public int IdleFrames;
-    }
+    private const uint GlFloat = 0x1406;
 
-    // A batch left empty by this many camera passes is dropped, so the meshes and materials of
-    // scenes gone by can be collected.
-    private const int BatchIdleFrames = 120;
-
-    // Plain lit and unlit materials without a property block share instanced calls.
-    private bool TryBatch(MeshRenderer mr, Engine.Rendering.Mesh mesh, EngineMaterial mat, in Matrix4x4 world)
-    {
-        if (!UseInstancing || litInstanced == null || unlitInstanced == null || mr.PropertyBlock != null) return false;
-        if (mat.Shader.Kind is not (ShaderKind.Lit or ShaderKind.Unlit)) return false;
-        bool flipped = world.GetDeterminant() < 0;
-        if (!batchIndex.TryGetValue((mesh, mat, flipped), out var b))
-        {
-            if (!spareBatches.TryPop(out b)) b = new Batch();
-            b.Mesh = mesh; b.Material = mat; b.Flipped = flipped; b.IdleFrames = 0;
-            batchIndex[(mesh, mat, flipped)] = b;
-            batches.Add(b);
-        }
-        if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Count * 2);
-        if (b.Count == 0) b.First = mr;
-        b.Transforms[b.Count++] = Matrix4x4.Transpose(world * Mirror);
-        return true;
-    }
-
+    /// <summary>
+    /// Every batch of this pass: the instance data goes into one dynamic buffer kept across frames
+    /// (grown when a pass needs more), each batch drawn in one instanced call on the mesh's own
+    /// vertex array. Nothing native is created or freed in a frame that fits the buffer.
+    /// </summary>
     private void DrawBatches()
     {
-        int kept = 0;
-        for (int i = 0; i < batches.Count; i++)
+        int total = batcher.InstanceCount;
+        if (total > 0)
         {
-            var b = batches[i];
-            if (b.Count == 0)
+            EnsureInstanceBuffer(total);
+            var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+            int offset = 0;
+            for (int i = 0; i < batcher.BatchCount; i++)
             {
-                if (++b.IdleFrames > BatchIdleFrames) Retire(b);
-                else batches[kept++] = b;
-                continue;
+                var b = batcher[i];
+                if (b.Count == 0 || !gpu.TryGetMesh(b.Mesh, out var gpuMesh)) continue;
+                fixed (float* data = b.Data)
+                    Rlgl.UpdateVertexBuffer(instanceBuffer, data, b.Count * InstanceBatcher.Stride * sizeof(float), offset * InstanceBatcher.Stride * sizeof(float));
+                DrawInstanced(b, gpuMesh, offset, mvp);
+                offset += b.Count;
             }
-            b.IdleFrames = 0;
-            batches[kept++] = b;
-            if (b.Count == 1)
-            {
-                DrawMesh(b.First, b.Mesh, b.Material, b.First.Transform.LocalToWorld);
-            }
-            else if (gpu.TryGetMesh(b.Mesh, out var gpuMesh))
-            {
-                var p = b.Material.Shader.Kind == ShaderKind.Unlit ? unlitInstanced! : litInstanced!;
-                SetMaterial(p, b.Material, null);
-                if (b.Flipped) Rlgl.SetCullFace(CullFront);
-                RL.DrawMeshInstanced(gpuMesh, p.Material, b.Transforms, b.Count);
-                if (b.Flipped) Rlgl.SetCullFace(CullBack);
-                DrawCalls++;
-            }
-            b.Count = 0;
-            b.First = null!;
+            Rlgl.DisableShader();
         }
-        batches.RemoveRange(kept, batches.Count - kept);
+        batcher.EndPass();
     }
 
-    // Kept for the next new batch, so a mesh that comes back into view costs no allocation.
-    private void Retire(Batch b)
+    private void EnsureInstanceBuffer(int instances)
     {
-        batchIndex.Remove((b.Mesh, b.Material, b.Flipped));
-        b.Mesh = null!;
-        b.Material = null!;
-        spareBatches.Push(b);
+        if (instances <= instanceCapacity) return;
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        instanceCapacity = Math.Max(instances, Math.Max(256, instanceCapacity * 2));
+        instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceCapacity * InstanceBatcher.Stride * sizeof(float), true);
+        Rlgl.DisableVertexBuffer();
+    }
+
+    private void DrawInstanced(InstanceBatcher.Batch b, Raylib_cs.Mesh gpuMesh, int offset, in Matrix4x4 mvp)
+    {
+        var p = b.Material.Shader.Kind == ShaderKind.Unlit ? unlitInstanced! : b.AnyCut ? litInstancedCut! : litInstanced!;
+        var tex = gpu.GetTexture(SetMaterial(p, b.Material, null));
+        p.Set(p.MeshSpan, MeshSpan(b.Mesh));
+        Rlgl.EnableShader(p.Shader.Id);
+        Rlgl.SetUniformMatrix(p.Mvp, mvp);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(tex.Id);
+        int slot = 0;
+        if (p.Texture0 >= 0) Rlgl.SetUniform(p.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
+        if (!Rlgl.EnableVertexArray(gpuMesh.VaoId)) return;
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        int stride = InstanceBatcher.Stride * sizeof(float), at = offset * stride;
+        for (int k = 0; k < 4; k++) Attribute(p.InstanceTransform + k, 4, stride, at + k * 16);
+        Attribute(p.InstanceTint, 4, stride, at + 64);
+        Attribute(p.InstanceEmit, 4, stride, at + 80);
+        Attribute(p.InstanceBuild, 1, stride, at + 96);
+        if (b.Flipped) Rlgl.SetCullFace(CullFront);
+        // The mesh's vertex array holds its index buffer.
+        Rlgl.DrawVertexArrayElementsInstanced(0, gpuMesh.TriangleCount * 3, null, b.Count);
+        if (b.Flipped) Rlgl.SetCullFace(CullBack);
+        for (int k = 0; k < 4; k++) NoAttribute(p.InstanceTransform + k);
+        NoAttribute(p.InstanceTint);
+        NoAttribute(p.InstanceEmit);
+        NoAttribute(p.InstanceBuild);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        DrawCalls++;
+        Triangles += (long)gpuMesh.TriangleCount * b.Count;
+    }
+
+    private static void Attribute(int location, int size, int stride, int offset)
+    {
+        if (location < 0) return;
+        Rlgl.EnableVertexAttribute((uint)location);
+        Rlgl.SetVertexAttribute((uint)location, size, (int)GlFloat, false, stride, offset);
+        Rlgl.SetVertexAttributeDivisor((uint)location, 1);
+    }
+
+    private static void NoAttribute(int location)
+    {
+        if (location >= 0) Rlgl.DisableVertexAttribute((uint)location);
     }
 
     private static Vector4 Vector(string name, EngineMaterial mat, MaterialPropertyBlock? block, Vector4 neutral) =>

@@ -12,6 +12,9 @@ internal sealed unsafe class ShaderProgram
     public Material Material;
     public int Tint, Emission, TexST, LightDir, LightColor, Ambient, ViewPos, FogColor, FogRange;
     public int BasePos, UpVec, BuildParams, LockedColor;
+    public int LookTint, LookEmit, LookBuild, MeshSpan, Mvp, Texture0;
+    /// <summary>Attribute locations of the per-instance data (-1 for a program that draws one object at a time).</summary>
+    public int InstanceTransform = -1, InstanceTint = -1, InstanceEmit = -1, InstanceBuild = -1;
 
     private const int ModelMatrixLocation = 9;   // raylib's slot for the model matrix, an attribute when instancing
 
@@ -27,6 +30,19 @@ internal sealed unsafe class ShaderProgram
             shader.Locs[ModelMatrixLocation] = attribute;
         }
         var p = new ShaderProgram { Shader = shader };
+        if (instanced)
+        {
+            p.InstanceTransform = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+            p.InstanceTint = RL.GetShaderLocationAttrib(shader, "instanceTint");
+            p.InstanceEmit = RL.GetShaderLocationAttrib(shader, "instanceEmit");
+            p.InstanceBuild = RL.GetShaderLocationAttrib(shader, "instanceBuild");
+        }
+        p.LookTint = RL.GetShaderLocation(shader, "lookTint");
+        p.LookEmit = RL.GetShaderLocation(shader, "lookEmit");
+        p.LookBuild = RL.GetShaderLocation(shader, "lookBuild");
+        p.MeshSpan = RL.GetShaderLocation(shader, "meshSpan");
+        p.Mvp = RL.GetShaderLocation(shader, "mvp");
+        p.Texture0 = RL.GetShaderLocation(shader, "texture0");
         p.Tint = RL.GetShaderLocation(shader, "tint");
         p.Emission = RL.GetShaderLocation(shader, "emission");
         p.TexST = RL.GetShaderLocation(shader, "texST");
@@ -60,6 +76,11 @@ internal sealed unsafe class ShaderProgram
         if (loc >= 0) RL.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec2);
     }
 
+    public void Set(int loc, float v)
+    {
+        if (loc >= 0) RL.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float);
+    }
+
     /// <summary>Raylib's own shader, for a driver that compiles none of ours: colour and texture, no light.</summary>
     public static ShaderProgram Default()
     {
@@ -67,6 +88,7 @@ internal sealed unsafe class ShaderProgram
         p.Shader = p.Material.Shader;
         p.Tint = p.Emission = p.TexST = p.LightDir = p.LightColor = p.Ambient = p.ViewPos = p.FogColor = p.FogRange = -1;
         p.BasePos = p.UpVec = p.BuildParams = p.LockedColor = -1;
+        p.LookTint = p.LookEmit = p.LookBuild = p.MeshSpan = p.Mvp = p.Texture0 = -1;
         return p;
     }
 

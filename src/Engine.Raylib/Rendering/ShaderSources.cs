@@ -19,11 +19,15 @@ internal static class ShaderSources
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        uniform vec2 meshSpan;
         out vec3 fragPos;
         out vec2 fragUV;
         out vec4 fragColor;
         out vec3 fragLight;
-        void pass(vec3 world, vec3 normal)
+        out vec4 fragTint;
+        out vec4 fragEmit;
+        out float fragCut;
+        void pass(vec3 world, vec3 normal, vec4 tint, vec4 emit, float progress)
         {
             fragPos = world;
             fragUV = vertexTexCoord * texST.xy + texST.zw;
@@ -31,6 +35,10 @@ internal static class ShaderSources
             // Wrapped diffuse: a soft toy-like light that never goes fully black on the far side.
             float d = max(dot(normalize(normal), -lightDir), 0.0) * 0.75 + 0.25;
             fragLight = ambient + lightColor * d;
+            fragTint = tint;
+            fragEmit = emit;
+            // Above zero: higher than the shown share of the mesh's height (cut away).
+            fragCut = progress < 0.999 ? (vertexPosition.y - meshSpan.x) / max(meshSpan.y, 0.0001) - progress : -1.0;
         }
         """;
 
@@ -38,21 +46,27 @@ internal static class ShaderSources
 
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 lookTint;
+        uniform vec4 lookEmit;
+        uniform float lookBuild;
         void main()
         {
-            pass(vec3(matModel * vec4(vertexPosition, 1.0)), vec3(matNormal * vec4(vertexNormal, 0.0)));
+            pass(vec3(matModel * vec4(vertexPosition, 1.0)), vec3(matNormal * vec4(vertexNormal, 0.0)), lookTint, lookEmit, lookBuild);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>The same, with the model matrix per instance (many copies of one mesh in one call).</summary>
+    /// <summary>The same, with the model matrix and the look per instance (many copies of one mesh in one call).</summary>
     public const string InstancedVertex = VertexHeader + """
 
         in mat4 instanceTransform;
+        in vec4 instanceTint;
+        in vec4 instanceEmit;
+        in float instanceBuild;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            pass(world.xyz, mat3(instanceTransform) * vertexNormal);
+            pass(world.xyz, mat3(instanceTransform) * vertexNormal, instanceTint, instanceEmit, instanceBuild);
             gl_Position = mvp * world;
         }
         """;
@@ -63,6 +77,9 @@ internal static class ShaderSources
         in vec2 fragUV;
         in vec4 fragColor;
         in vec3 fragLight;
+        in vec4 fragTint;
+        in vec4 fragEmit;
+        in float fragCut;
         uniform sampler2D texture0;
         uniform vec4 tint;
         uniform vec4 emission;
@@ -75,14 +92,33 @@ internal static class ShaderSources
             float f = clamp((length(viewPos - fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
             return mix(c, fogColor.rgb, f);
         }
+        // The surface colour under the object's own look: its tint, then its grey.
+        vec4 surface()
+        {
+        #ifdef BUILD_CUT
+            if (fragCut > 0.0) discard;
+        #endif
+            vec4 base = texture(texture0, fragUV) * fragColor * tint * fragTint;
+            base.rgb = mix(base.rgb, vec3(dot(base.rgb, vec3(0.299, 0.587, 0.114))), fragEmit.a);
+            return base;
+        }
+        // The object's own glow: its flash, and a bright band along the edge of a rising build.
+        vec3 glow()
+        {
+            return emission.rgb + fragEmit.rgb + (fragCut > -0.03 && fragCut <= 0.0 ? vec3(0.9, 0.8, 0.4) : vec3(0.0));
+        }
         """;
+
+    /// <summary>A fragment shader that also cuts away what lies above an object's build progress
+    /// (a shader that may discard loses the early depth test, so the plain ones never do).</summary>
+    public static string WithBuildCut(string fragment) => fragment.Replace("#version 330\n", "#version 330\n#define BUILD_CUT\n");
 
     public const string LitFragment = FragmentHeader + """
 
         void main()
         {
-            vec4 base = texture(texture0, fragUV) * fragColor * tint;
-            finalColor = vec4(fog(base.rgb * fragLight + emission.rgb), base.a);
+            vec4 base = surface();
+            finalColor = vec4(fog(base.rgb * fragLight + glow()), base.a);
         }
         """;
 
@@ -90,8 +126,8 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = texture(texture0, fragUV) * fragColor * tint;
-            finalColor = vec4(fog(base.rgb + emission.rgb), base.a);
+            vec4 base = surface();
+            finalColor = vec4(fog(base.rgb + glow()), base.a);
         }
         """;
 
@@ -107,9 +143,9 @@ internal static class ShaderSources
             float h = dot(fragPos - basePos, normalize(upVec));
             float cut = buildParams.x * buildParams.y;
             if (h > cut) discard;
-            vec4 base = texture(texture0, fragUV) * fragColor * tint;
+            vec4 base = surface();
             if (buildParams.z > 0.5) base.rgb = mix(base.rgb, lockedColor.rgb, 0.75);
-            vec3 c = base.rgb * fragLight + emission.rgb;
+            vec3 c = base.rgb * fragLight + glow();
             if (buildParams.x < 0.999 && h > cut - 0.08) c += vec3(0.9, 0.8, 0.4);
             finalColor = vec4(fog(c), base.a);
         }

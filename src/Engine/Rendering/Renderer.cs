@@ -6,7 +6,9 @@ namespace Roadfire.Engine.Rendering;
 /// Something drawn with materials. <see cref="SharedMaterial"/> is the material as given (shared
 /// with every renderer that holds it); <see cref="Material"/> gives this renderer its own copy the
 /// first time it is read, and the same copy after that. A property block lays values over the
-/// materials for this renderer alone.
+/// materials for this renderer alone. The look (<see cref="Tint"/>, <see cref="Emission"/>,
+/// <see cref="Grey"/>, <see cref="BuildProgress"/>) changes this renderer alone and keeps it in
+/// the instanced batch of its mesh and shared material.
 /// </summary>
 public abstract class Renderer : Component, IRegistered
 {
@@ -109,6 +111,67 @@ public abstract class Renderer : Component, IRegistered
 
     public bool HasPropertyBlock => block != null;
     internal MaterialPropertyBlock? PropertyBlock => block;
+
+    // The per-object look, laid over the materials when drawing, never copied into them: renderers
+    // that share a mesh and a material keep drawing in one instanced call however they look.
+    private Color tint = Color.White;
+    private Color emission = Color.Black;
+    private float grey;
+    private float buildProgress = 1f;
+
+    /// <summary>Multiplies the material's colour for this renderer alone (white leaves it as it is).</summary>
+    public Color Tint
+    {
+        get => tint;
+        set => tint = Finite(value, Color.White);
+    }
+
+    /// <summary>Light added to the material's emission for this renderer alone (the hit flash); black adds none.</summary>
+    public Color Emission
+    {
+        get => emission;
+        set => emission = Finite(value, Color.Black);
+    }
+
+    /// <summary>How far the lit colour turns to its own grey, 0..1 (the dead look); 0 keeps the colour.</summary>
+    public float Grey
+    {
+        get => grey;
+        set => grey = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>The share of the mesh's height shown, from its lowest point up, 0..1 (a rising building); 1 shows it whole.</summary>
+    public float BuildProgress
+    {
+        get => buildProgress;
+        set => buildProgress = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Back to the plain look of the materials.</summary>
+    public void ResetLook()
+    {
+        tint = Color.White;
+        emission = Color.Black;
+        grey = 0f;
+        buildProgress = 1f;
+    }
+
+    /// <summary>Sets the hit flash on each renderer of a list (nulls skipped).</summary>
+    public static void SetEmission(IReadOnlyList<Renderer?> renderers, Color value)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i] != null) renderers[i]!.Emission = value;
+    }
+
+    /// <summary>Sets the tint on each renderer of a list (nulls skipped).</summary>
+    public static void SetTint(IReadOnlyList<Renderer?> renderers, Color value)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i] != null) renderers[i]!.Tint = value;
+    }
+
+    private static Color Finite(Color c, Color neutral) =>
+        float.IsFinite(c.R) && float.IsFinite(c.G) && float.IsFinite(c.B) && float.IsFinite(c.A) ? c : neutral;
 
     /// <summary>World bounds of what is drawn.</summary>
     public abstract Bounds Bounds { get; }

@@ -20,6 +20,8 @@ public sealed partial class HitObject : Script
     [NonSerialized] public Material? bodyMat;
     public MeshRenderer[] additionalRenderers = Array.Empty<MeshRenderer>();
     [NonSerialized] public Material[] additionalMats = Array.Empty<Material>();
+    /// <summary>The renderers that show the flash and the brightness: the body, the additional ones and those unified with them.</summary>
+    [NonSerialized] public List<MeshRenderer> bodyRenderers = new();
     private float _health = 2f;
     public int mxHealth;
     public int defMxHealth;
@@ -76,10 +78,12 @@ public sealed partial class HitObject : Script
         }
     }
 
+    // The look is set per renderer, over the shared materials, so enemies that share meshes and
+    // materials keep drawing together while each flashes on its own.
     private void SetOnBody(string property, Color value)
     {
-        bodyMat?.SetColor(property, value);
-        foreach (var m in additionalMats) m.SetColor(property, value);
+        if (property == "_EmissionColor") Renderer.SetEmission(bodyRenderers, value);
+        else Renderer.SetTint(bodyRenderers, value);
     }
 
     public bool focusing => state >= 0 && GCM.state > 0;
@@ -159,22 +163,34 @@ public sealed partial class HitObject : Script
         hoveringScript = Object.GetComponent<HoveringEnemyScript>();
         dioramaItem = Object.GetComponent<DioramaHitObject>();
         bc = Object.GetComponent<Engine.Physics.BoxCollider>();
-        if (mainRenderer != null) bodyMat = mainRenderer.Material;
+        bodyRenderers.Clear();
+        if (mainRenderer != null)
+        {
+            bodyMat = mainRenderer.SharedMaterial;
+            bodyRenderers.Add(mainRenderer);
+        }
         additionalMats = new Material[additionalRenderers.Length];
-        for (int i = 0; i < additionalRenderers.Length; i++) additionalMats[i] = additionalRenderers[i].Material;
+        for (int i = 0; i < additionalRenderers.Length; i++)
+        {
+            var r = additionalRenderers[i];
+            additionalMats[i] = r?.SharedMaterial!;
+            if (r != null && !bodyRenderers.Contains(r)) bodyRenderers.Add(r);
+        }
         AddToLevelPhase();
         UnifyOtherMats(Object);
     }
 
     /// <summary>
     /// Without the shared materials of the level generator yet, every renderer with the body's
-    /// shader takes the body's own material, so one material carries the flash and brightness.
+    /// shader joins the body's renderers, so the flash and the brightness reach all of them
+    /// while each keeps its shared material.
     /// </summary>
     public void UnifyOtherMats(SceneObject getParent)
     {
         if (bodyMat == null) return;
         foreach (var renderer in getParent.GetComponentsInChildren<MeshRenderer>(true))
-            if (renderer.SharedMaterial != null && renderer.SharedMaterial.Shader == bodyMat.Shader) renderer.SharedMaterial = bodyMat;
+            if (renderer.SharedMaterial != null && renderer.SharedMaterial.Shader == bodyMat.Shader && !bodyRenderers.Contains(renderer))
+                bodyRenderers.Add(renderer);
     }
 
     /// <summary>

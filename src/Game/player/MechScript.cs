@@ -34,6 +34,8 @@ public sealed class MechScript : Script
     public float lastZ;
     public bool colAnim;
     [NonSerialized] public Roadfire.Engine.Rendering.Material? mainMat;
+    /// <summary>The model's renderers, filled by <see cref="UnifyMats"/>.</summary>
+    [NonSerialized] public List<Roadfire.Engine.Rendering.MeshRenderer> bodyRenderers = new();
     [NonSerialized] private float wheelAngle;
 
     public bool withTyres => !isMech && !withTracks;
@@ -177,25 +179,21 @@ public sealed class MechScript : Script
     }
 
     /// <summary>
-    /// Gives the model's renderers few own materials so the body flashes through them: renderers
-    /// that shared one material share one own copy of it; the copies go into the player's body list.
+    /// Gathers the model's renderers, whose look carries the body's flash and wreck grey, and its
+    /// materials, each once, into the player's body list (the first renderer's material, `mainMat`,
+    /// at the front). The renderers keep their shared materials, so the model still draws in few calls.
     /// </summary>
     public void UnifyMats(List<Roadfire.Engine.Rendering.Material> bodyMats)
     {
-        var copies = new Dictionary<Roadfire.Engine.Rendering.Material, Roadfire.Engine.Rendering.Material>();
         mainMat = null;
+        bodyRenderers.Clear();
         foreach (var renderer in Object.GetComponentsInChildren<Roadfire.Engine.Rendering.MeshRenderer>(true))
         {
             var shared = renderer.SharedMaterial;
             if (shared == null) continue;
-            if (!copies.TryGetValue(shared, out var own))
-            {
-                own = new Roadfire.Engine.Rendering.Material(shared);
-                copies[shared] = own;
-                if (mainMat == null) mainMat = own;
-                else bodyMats.Add(own);
-            }
-            renderer.SharedMaterial = own;
+            bodyRenderers.Add(renderer);
+            if (mainMat == null) mainMat = shared;
+            else if (shared != mainMat && !bodyMats.Contains(shared)) bodyMats.Add(shared);
         }
         if (mainMat != null) bodyMats.Insert(0, mainMat);
     }

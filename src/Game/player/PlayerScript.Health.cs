@@ -30,15 +30,14 @@ public sealed partial class PlayerScript
         }
     }
 
-    /// <summary>The hit flash: the body's materials glow grey-white by the value.</summary>
+    /// <summary>The hit flash: every renderer of the body glows grey-white by the value.</summary>
     public float colorV
     {
         get => _colorV;
         set
         {
             _colorV = Math.Clamp(value, 0f, 1f);
-            var glow = new Color(_colorV, _colorV, _colorV, 1f);
-            foreach (var m in bodyMats) m.SetColor("_EmissionColor", glow);
+            if (mech != null) Roadfire.Engine.Rendering.Renderer.SetEmission(mech.bodyRenderers, new Color(_colorV, _colorV, _colorV, 1f));
         }
     }
 
@@ -131,7 +130,7 @@ public sealed partial class PlayerScript
         mech?.Die();
         colorV = 0f;
         // The wreck is drawn grey.
-        foreach (var m in bodyMats) m.Color = new Color(0.3f, 0.3f, 0.3f, 1f);
+        if (mech != null) Roadfire.Engine.Rendering.Renderer.SetTint(mech.bodyRenderers, new Color(0.3f, 0.3f, 0.3f, 1f));
         IngameScript.DeadTrigger();
     }
 

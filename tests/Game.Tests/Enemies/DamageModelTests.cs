@@ -92,18 +92,26 @@ public sealed class DamageModelTests
         hit.mxHealth = 20;
         hit.health = 20f;
         hit.HitInit();
-        Assert.Same(hit.bodyMat, roof.SharedMaterial);
-        Assert.NotSame(material, hit.bodyMat);
+        var other = new SceneObject("other").AddComponent<Roadfire.Engine.Rendering.MeshRenderer>();
+        other.SharedMaterial = material;
+        // The look is per renderer: the shared material is left as it is, so the parts still batch.
+        Assert.Same(material, hit.bodyMat);
+        Assert.Same(material, roof.SharedMaterial);
 
         hit.GotHitAmount(10f);
-        Assert.Equal(0.8f, hit.bodyMat!.GetColor("_EmissionColor").R, 3);
+        Assert.Equal(0.8f, body.Emission.R, 3);
+        Assert.Equal(0.8f, roof.Emission.R, 3);
+        Assert.Equal(Color.Black, other.Emission);
+        Assert.Equal(Color.Black, material.GetColor("_EmissionColor"));
         hit.ColorUpdate();
         Assert.Equal(0.78f, hit.colorEmV, 3);
 
         hit.GotHitAmount(10f);
         Assert.True(hit.dead);
-        Assert.Equal(0f, hit.bodyMat.GetColor("_EmissionColor").R);
-        Assert.Equal(0.5f, hit.bodyMat.GetColor("_Color").R);
+        Assert.Equal(0f, roof.Emission.R);
+        Assert.Equal(0.5f, roof.Tint.R);
+        Assert.Equal(Color.White, other.Tint);
+        Assert.Equal(Color.White, material.Color);
     }
 
     [Theory]

@@ -67,11 +67,14 @@ public sealed class PlayerTests
         Assert.Equal(player.MaxHealth, player.health);
         Assert.Equal(0.8f, player.colorV, 3);
         Assert.Equal(0f, player.frameA);
-        // The flash shows on the body's own material, which every part of the model now draws with.
-        var body = player.bodyMats[0];
-        Assert.Equal(0.8f, body.GetColor("_EmissionColor").R, 3);
+        // The flash shows on every part of the model, over materials that stay shared.
         Assert.All(player.mech!.Object.GetComponentsInChildren<Roadfire.Engine.Rendering.MeshRenderer>(),
-            r => Assert.Contains(r.SharedMaterial!, player.bodyMats));
+            r =>
+            {
+                Assert.Equal(0.8f, r.Emission.R, 3);
+                Assert.Contains(r.SharedMaterial!, player.bodyMats);
+                Assert.Equal(Color.Black, r.SharedMaterial!.GetColor("_EmissionColor"));
+            });
     }
 
     [Theory]

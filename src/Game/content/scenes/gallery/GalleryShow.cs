@@ -36,7 +36,7 @@ public sealed class GalleryShow : Script
         }
         // The hit flash: white emission stepping down to nothing.
         flash = MathF.Max(0f, flash - 1.5f * dt);
-        Flashed?.Material.SetColor("_EmissionColor", Color.Gray(flash));
+        if (Flashed != null) Flashed.Emission = Color.Gray(flash);
 
         if (Building != null)
         {
