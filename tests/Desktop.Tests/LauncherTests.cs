@@ -164,4 +164,24 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("there is no scene 'nosuch'", error);
         Assert.False(Directory.Exists(data));
     }
+
+    [Fact]
+    public void A_fresh_self_playing_game_wins_thirty_levels_in_a_row_through_every_screen_after_a_win()
+    {
+        var report = Path.Combine(root, "report.json");
+
+        var (code, error) = Run("--headless", "--autoplay", "--fresh", "--seed", "1", "--frames", "40000",
+            "--data-dir", Path.Combine(root, "data"), "--report", report);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var r = json.RootElement;
+        // The level of the run under way: every one before it was won.
+        Assert.True(r.GetProperty("level").GetInt32() >= 31, $"reached level {r.GetProperty("level").GetInt32()}");
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+        var log = File.ReadAllText(Path.Combine(root, "data", "logs", "roadfire.log"));
+        Assert.DoesNotContain("WARNING Autoplay", log);
+    }
 }

@@ -582,6 +582,22 @@ public sealed class ObjectSystem
         return result;
     }
 
+    /// <summary>
+    /// Every component of type T in the loaded scenes, into a list the caller keeps (cleared
+    /// first), so that a look-up repeated in frames allocates nothing.
+    /// </summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        var scenes = context.Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].roots;
+            for (int i = 0; i < roots.Count; i++)
+                if (!roots[i].destroyed) roots[i].AddComponentsInChildren(results, includeInactive);
+        }
+    }
+
     /// <summary>First active object with this name in the loaded scenes.</summary>
     public SceneObject? FindByName(string name)
     {

@@ -202,6 +202,10 @@ public sealed class SceneObject
         return list.ToArray();
     }
 
+    /// <summary>Like <see cref="GetComponentsInChildren{T}(List{T}, bool)"/>, adding to what the list holds.</summary>
+    internal void AddComponentsInChildren<T>(List<T> results, bool includeInactive) where T : class =>
+        CollectInChildren(results, includeInactive);
+
     private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
         // Under an inactive parent nothing is active, whatever the object's own flag says.

@@ -47,6 +47,10 @@ public static class World
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class =>
         GameContext.Current.Objects.FindAll<T>(includeInactive);
 
+    /// <summary>Every component of type T in the loaded scenes, into the caller's list (cleared first); allocates nothing.</summary>
+    public static void FindAll<T>(List<T> results, bool includeInactive = false) where T : class =>
+        GameContext.Current.Objects.FindAll(results, includeInactive);
+
     public static SceneObject? FindByName(string name) => GameContext.Current.Objects.FindByName(name);
 
     /// <summary>Builds objects with their creation callbacks deferred to the end of the scope.</summary>

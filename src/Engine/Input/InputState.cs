@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly List<char> typed = new();
+    private readonly List<Key> queued = new();
 
     public bool PointerHeld { get; private set; }
     public bool PointerPressed { get; private set; }
@@ -37,6 +38,17 @@ public sealed class InputState
         ScrollDelta = 0;
         Array.Clear(pressed);
         typed.Clear();
+        for (int i = 0; i < queued.Count; i++) pressed[(int)queued[i]] = true;
+        queued.Clear();
+    }
+
+    /// <summary>
+    /// A key press that the next frame reports as if the player had pressed it, for game code that
+    /// acts as a player (a self-playing run pressing back).
+    /// </summary>
+    public void QueueKeyPress(Key key)
+    {
+        if (key != Key.None && Known(key)) queued.Add(key);
     }
 
     public void MovePointer(Vector2 position)

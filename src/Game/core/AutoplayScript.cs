@@ -1,30 +1,207 @@
+using System.Numerics;
+using System.Text;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Input;
+using Roadfire.Engine.Timing;
+using Roadfire.Engine.UI;
 using Roadfire.Game.Player;
+using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Core;
 
 /// <summary>
-/// Smoke runs and benchmarks: presses play on the menu and goes on from the win screen after a
-/// short pause, so with the vehicle steering itself a whole run (and the next) needs no input.
+/// Smoke runs and benchmarks: the game plays itself through every screen. Whatever screen or
+/// popup is on top (a <see cref="MenuScreen"/> covering the middle of the screen: the win screen,
+/// the post-win chain, menu views, popups) is closed or continued as a player would: its close
+/// button, else a button whose name says it goes on (continue, next, claim...), else the back key.
+/// With none up, it presses play on the menu; in a run the vehicle steers itself
+/// (<see cref="PlayerScript.autoplay"/>). Each screen stays up a short look first.
+/// A watchdog: when for <see cref="WatchdogSeconds"/> of unscaled game time nothing it knows is up,
+/// it logs what is on screen and presses back (Esc) through the player's key input.
 /// </summary>
 public sealed class AutoplayScript : Script
 {
+    public const float WatchdogSeconds = 10f;
+
+    /// <summary>Words of the buttons that go on from a screen, in the order they are preferred.</summary>
+    private static readonly string[] GoOnWords =
+        ["Continue", "Next", "Claim", "Collect", "Ok", "Close", "Skip", "Later", "NoThanks", "Back"];
+
+    /// <summary>Frames a screen stays up before autoplay acts on it.</summary>
     public int menuFrames = 60;
+    /// <summary>Frames a screen with no button that goes on stays up before autoplay presses back.</summary>
+    public int backFrames = 180;
+    /// <summary>Frames between two looks for the screens that are up.</summary>
+    public int scanFrames = 10;
+
+    [NonSerialized] private readonly List<MenuScreen> screens = new();
+    [NonSerialized] private readonly List<Button> buttons = new();
+    [NonSerialized] private MenuScreen? top;
+    [NonSerialized] private Facing facing;
+    [NonSerialized] private MenuScreen? facingScreen;
     [NonSerialized] private int waited;
+    [NonSerialized] private int sinceScan;
+    [NonSerialized] private float idle;
+
+    private enum Facing { Nothing, Screen, Menu, Run }
+
+    /// <summary>Seconds of unscaled game time since autoplay last saw something it knows.</summary>
+    public float IdleSeconds => idle;
 
     protected override void OnUpdate()
     {
         if (!PlayerScript.autoplay) return;
-        bool menu = GCM.state == 0 && GamePhase.Menu;
-        bool won = GCM.state == 2 && GamePhase.Complete;
-        if (!menu && !won)
+        if (sinceScan-- <= 0)
         {
-            waited = 0;
+            sinceScan = scanFrames;
+            top = TopScreen();
+        }
+        if (Step())
+        {
+            idle = 0;
             return;
         }
-        if (++waited < menuFrames) return;
-        waited = 0;
-        if (menu) World.FindFirst<PlayButtonWithFuel>()?.OnClick();
-        else World.FindFirst<Meta.ButtonLevelCompleteNext>()?.OnClick();
+        Face(Facing.Nothing, null);
+        idle += GameTime.UnscaledDeltaTime;
+        if (idle < WatchdogSeconds) return;
+        idle = 0;
+        Context.Log.Warning($"Autoplay: nothing it knows has been on screen for {WatchdogSeconds:0} s ({DescribeScreen()}); pressing back");
+        PressBack();
+    }
+
+    /// <summary>Acts on what is up; false when nothing it knows is.</summary>
+    private bool Step()
+    {
+        if (Fading()) return false;
+        if (top != null && top.IsShown)
+        {
+            if (Face(Facing.Screen, top)) GoOn(top);
+            return true;
+        }
+        if (GCM.state == 0 && GamePhase.Menu)
+        {
+            if (Face(Facing.Menu, null)) World.FindFirst<PlayButtonWithFuel>()?.OnClick();
+            return true;
+        }
+        if (GCM.state == 1 && GamePhase.InGame && GameTime.TimeScale > 0f)
+        {
+            Face(Facing.Run, null);
+            InRun();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>What a player does during a run beyond steering, which the vehicle does itself.</summary>
+    private void InRun()
+    {
+    }
+
+    /// <summary>Counts the frames spent facing the same thing; true when it is time to act on it.</summary>
+    private bool Face(Facing what, MenuScreen? screen)
+    {
+        if (what != facing || !ReferenceEquals(screen, facingScreen))
+        {
+            facing = what;
+            facingScreen = screen;
+            waited = 0;
+        }
+        return ++waited == menuFrames || (what == Facing.Screen && waited == backFrames) || waited % (backFrames * 2) == 0;
+    }
+
+    /// <summary>Closes or continues a screen: its close button, a button that goes on, else back.</summary>
+    private void GoOn(MenuScreen screen)
+    {
+        var button = GoOnButton(screen);
+        if (button != null)
+        {
+            Context.Log.Info($"Autoplay: pressing {button.Name} on {screen.Name}");
+            button.OnClick.Invoke();
+            sinceScan = 0;
+        }
+        else if (waited >= backFrames)
+        {
+            Context.Log.Info($"Autoplay: {screen.Name} has no button that goes on; pressing back");
+            PressBack();
+        }
+    }
+
+    private Button? GoOnButton(MenuScreen screen)
+    {
+        if (Usable(screen.closeButton)) return screen.closeButton;
+        screen.Object.GetComponentsInChildren(buttons);
+        Button? found = null;
+        for (int w = 0; w < GoOnWords.Length && found == null; w++)
+            for (int i = 0; i < buttons.Count; i++)
+            {
+                if (!Usable(buttons[i]) || !buttons[i].Name.Contains(GoOnWords[w], StringComparison.OrdinalIgnoreCase)) continue;
+                found = buttons[i];
+                break;
+            }
+        buttons.Clear();
+        return found;
+    }
+
+    private static bool Usable(Button? b) => b.Exists() && b!.IsActiveAndEnabled && b.IsInteractable();
+
+    private void PressBack()
+    {
+        Context.Input.QueueKeyPress(Key.Escape);
+        sinceScan = 0;
+    }
+
+    private static bool Fading()
+    {
+        var fade = PersistantCanvasScript.Instance?.FadeBackground;
+        return fade.Exists() && fade!.Object.ActiveInHierarchy;
+    }
+
+    /// <summary>
+    /// The shown screen drawn on top (highest canvas order, then the later one in the tree) among
+    /// those that cover the middle of the screen; bars along an edge and the menu root are not screens
+    /// to leave.
+    /// </summary>
+    private MenuScreen? TopScreen()
+    {
+        World.FindAll(screens);
+        var middle = new Vector2(Context.Screen.Width / 2f, Context.Screen.Height / 2f);
+        var menu = CanvasScript.Instance?.Menu;
+        MenuScreen? best = null;
+        int bestOrder = int.MinValue;
+        for (int i = 0; i < screens.Count; i++)
+        {
+            var s = screens[i];
+            var rect = s.GetComponent<RectTransform>();
+            if (rect == null || !rect.WorldBounds.Contains(middle)) continue;
+            if (menu.Exists() && (ReferenceEquals(menu!.Object, s.Object) || menu.Transform.IsChildOf(s.Transform))) continue;
+            int order = s.GetComponentInParent<Canvas>()?.EffectiveSortingOrder ?? 0;
+            if (order < bestOrder) continue;
+            best = s;
+            bestOrder = order;
+        }
+        screens.Clear();
+        return best;
+    }
+
+    /// <summary>The scene, the game state and the shown screens, for the watchdog's log line.</summary>
+    private string DescribeScreen()
+    {
+        var text = new StringBuilder();
+        text.Append("scene ").Append(Context.Scenes.ActiveScene.Name)
+            .Append(", state ").Append(GCM.state)
+            .Append(", time scale ").Append(GameTime.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Append(", menu ").Append(GamePhase.Menu ? "up" : "down")
+            .Append(", fade ").Append(Fading() ? "up" : "down")
+            .Append(", shown:");
+        World.FindAll(screens);
+        int shown = 0;
+        foreach (var s in screens)
+        {
+            text.Append(' ').Append(s.Name);
+            shown++;
+        }
+        if (shown == 0) text.Append(" no screen");
+        screens.Clear();
+        return text.ToString();
     }
 }

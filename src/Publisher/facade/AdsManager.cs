@@ -141,7 +141,7 @@ public sealed class AdsManager
         }
         if (!ignoreConditions && !AdDisplayConditions.Allows(Conditions.Check(frequency())))
         {
-            log.Warning("Interstitial display conditions not met. Interstitial not shown");
+            log.Info("Interstitial display conditions not met. Interstitial not shown");
             once(false);
             return;
         }

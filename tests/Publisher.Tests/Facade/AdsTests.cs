@@ -100,7 +100,8 @@ public class AdsTests
         Assert.Equal(AdDisplayConditionState.FirstInterstitialTooEarly, conditions.Check(defaults));
         PelloryBrume.ShowInterstitial(cb, false, "CompleteScreen");
         Assert.Equal(new[] { false }, results);
-        Assert.True(t.Log.Contains("Interstitial display conditions not met. Interstitial not shown"));
+        // Paced-out adverts are the normal case, not a fault: the line is information.
+        Assert.Contains(t.Log.Lines, l => l.StartsWith("Interstitial display conditions not met"));
         Assert.True(t.Log.Contains("Ad frequency configuration is null. Using default configuration."));
 
         t.Host.RunSeconds(21f);

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Input;
+using Roadfire.Engine.UI;
+using Roadfire.Game.Core;
+using Roadfire.Game.Player;
+using Roadfire.Game.UI;
+
+namespace Roadfire.Game.Tests.Run;
+
+public sealed class AutoplayTests
+{
+    /// <summary>A popup of a kind autoplay has never heard of, with the buttons given by name.</summary>
+    private sealed class StrangePopup : MenuScreen
+    {
+        public readonly List<string> pressed = new();
+    }
+
+    private static StrangePopup Popup(params string[] buttonNames)
+    {
+        var root = UIFactory.Rect("StrangePopup", PersistantCanvasScript.Instance!.Object, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        root.Object.AddComponent<Canvas>();
+        var popup = root.Object.AddComponent<StrangePopup>();
+        foreach (var name in buttonNames)
+        {
+            var rect = UIFactory.Rect(name, root.Object, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
+            var button = rect.Object.AddComponent<Button>();
+            button.OnClick.AddListener(() => popup.pressed.Add(name));
+            if (name.Contains("Close")) button.OnClick.AddListener(popup.Hide);
+        }
+        return popup;
+    }
+
+    /// <summary>Counts the frames in which the back key reads as pressed.</summary>
+    private sealed class BackProbe : Script
+    {
+        public int presses;
+        protected override void OnUpdate()
+        {
+            if (Context.Input.IsKeyPressed(Key.Escape)) presses++;
+        }
+    }
+
+    [Fact]
+    public void An_unknown_popup_is_left_by_the_button_that_goes_on_or_else_by_back()
+    {
+        using var run = new RunGame();
+        PlayerScript.autoplay = true;
+        var back = new SceneObject("BackProbe").AddComponent<BackProbe>();
+
+        var offer = Popup("BuyButton", "ClaimButton");
+        offer.Show();
+        run.Host.Run(90);
+        Assert.Equal(new[] { "ClaimButton" }, offer.pressed);
+        Assert.Equal(0, GCM.state);
+        offer.Hide();
+
+        var dead = Popup("BuyButton");
+        dead.Show();
+        run.Host.Run(200);
+        Assert.Empty(dead.pressed);
+        Assert.Equal(1, back.presses);
+        Assert.Contains(run.Log.Lines, l => l.Contains("StrangePopup has no button that goes on; pressing back"));
+        dead.Hide();
+
+        // With the popups gone the menu is what is up, and autoplay plays.
+        run.Host.Run(90);
+        Assert.Equal(1, GCM.state);
+    }
+
+    [Fact]
+    public void A_registered_screen_on_top_of_the_menu_is_closed_before_play_is_pressed()
+    {
+        using var run = new RunGame();
+        PlayerScript.autoplay = true;
+        var settings = PersistantCanvasScript.Instance!.SettingsView!;
+        settings.Show();
+
+        run.Host.Run(70);
+
+        Assert.False(settings.IsShown);
+        Assert.Equal(0, GCM.state);
+    }
+
+    [Fact]
+    public void With_nothing_it_knows_on_screen_for_ten_seconds_it_logs_what_is_there_and_presses_back()
+    {
+        using var run = new RunGame();
+        PlayerScript.autoplay = true;
+        var back = new SceneObject("BackProbe").AddComponent<BackProbe>();
+        CanvasScript.Instance!.Menu!.Object.SetActive(false);
+
+        run.Host.Run(60 * 9);
+        Assert.Equal(0, back.presses);
+        run.Host.Run(60 * 1 + 2);
+
+        Assert.Equal(1, back.presses);
+        var line = Assert.Single(run.Log.Lines, l => l.StartsWith("WARNING Autoplay"));
+        Assert.Contains("scene MainScene, state 0", line);
+        Assert.Contains("menu down", line);
+    }
+}
