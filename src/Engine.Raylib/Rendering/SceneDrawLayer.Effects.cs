@@ -9,13 +9,23 @@ using CoreColor = Roadfire.Engine.Core.Color;
 
 namespace Roadfire.Engine.Raylib.Rendering;
 
-// Sprites, lines, trails and particles: camera-facing quads through raylib's batch, blended,
-// tested against the scene's depth but not writing it. Positions are mirrored here too.
+// Sprites, lines, trails, particles and contact shadows: quads written into a few dynamic vertex
+// buffers per pass (one per blend mode and texture; the effect atlas makes that one texture),
+// blended, tested against the scene's depth but not writing it. Positions are mirrored here too.
 public sealed unsafe partial class SceneDrawLayer
 {
+    private const int GlUnsignedByte = 0x1401;
+    private static readonly Vector4 WholeTexture = new(0, 0, 1, 1);
+
     private Engine.Rendering.Texture softDot = null!;
     private Font labelFont;
     private bool labelFontOwned;
+    private readonly EffectBatch effects = new();
+    private readonly EffectAtlas atlas = new();
+    private Texture2D atlasTexture;
+    private ShaderProgram? effectProgram;
+    private uint effectArray, effectBuffer;
+    private int effectCapacity;
 
     private void LoadEffects()
     {
@@ -29,85 +39,186 @@ public sealed unsafe partial class SceneDrawLayer
         }
         if (!labelFontOwned) labelFont = RL.GetFontDefault();
         else RL.SetTextureFilter(labelFont.Texture, TextureFilter.Bilinear);
+
+        fixed (byte* p = atlas.Pixels)
+        {
+            var img = new Image { Data = p, Width = atlas.Size, Height = atlas.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            atlasTexture = RL.LoadTextureFromImage(img);
+        }
+        atlas.TakeDirty(out _, out _, out _, out _);
+        RL.SetTextureFilter(atlasTexture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(atlasTexture, TextureWrap.Clamp);
+        effectProgram = ShaderProgram.TryLoad(ShaderSources.EffectVertex, ShaderSources.EffectFragment);
+        if (effectProgram == null) (log ?? new Diagnostics.Logger()).Error("The effect shader does not compile on this driver; effects are not drawn");
+        effectArray = Rlgl.LoadVertexArray();
+        GrowEffectBuffer(6 * 4096);
+    }
+
+    // A new buffer on the effects' own vertex array, its layout described once.
+    private void GrowEffectBuffer(int vertices)
+    {
+        if (effectBuffer != 0) Rlgl.UnloadVertexBuffer(effectBuffer);
+        effectCapacity = vertices;
+        Rlgl.EnableVertexArray(effectArray);
+        effectBuffer = Rlgl.LoadVertexBuffer(null, vertices * EffectVertex.Size, true);
+        Rlgl.SetVertexAttribute(0, 3, (int)GlFloat, false, EffectVertex.Size, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, (int)GlFloat, false, EffectVertex.Size, 12);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, EffectVertex.Size, 20);
+        Rlgl.EnableVertexAttribute(3);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
     }
 
     private void UnloadEffects()
     {
         if (labelFontOwned) RL.UnloadFont(labelFont);
         labelFontOwned = false;
+        effectProgram?.Unload();
+        effectProgram = null;
+        if (effectBuffer != 0) Rlgl.UnloadVertexBuffer(effectBuffer);
+        if (effectArray != 0) Rlgl.UnloadVertexArray(effectArray);
+        effectBuffer = effectArray = 0;
+        RL.UnloadTexture(atlasTexture);
     }
 
-    private void DrawEffects(RenderSystem rs, ParticleUpdater? particles, EngineCamera cam, float now)
+    private void DrawEffects(RenderSystem rs, ParticleUpdater? particles, EngineCamera cam, in Matrix4x4 view, float now)
     {
+        var right = ToGl(cam.Transform.Right);
+        var up = ToGl(cam.Transform.Up);
+        var eye = ToGl(cam.Transform.Position);
+        float fogEnd = FogCullDistance(rs, cam);
+
+        DrawContactShadows(rs, cam, view, fogEnd);
+        for (int i = 0; i < rs.Sprites.Count; i++)
+        {
+            var sp = rs.Sprites[i];
+            if (sp.Sprite != null && cam.DrawsLayer(sp.Object.Layer)) DrawSprite(sp);
+        }
+        for (int i = 0; i < rs.Lines.Count; i++)
+        {
+            var l = rs.Lines[i];
+            if (cam.DrawsLayer(l.Object.Layer)) DrawLine(l, eye);
+        }
+        for (int i = 0; i < rs.Trails.Count; i++)
+        {
+            var t = rs.Trails[i];
+            if (cam.DrawsLayer(t.Object.Layer)) DrawTrail(t, eye, now);
+        }
+        if (particles != null)
+            for (int i = 0; i < particles.SystemCount; i++)
+            {
+                var ps = particles.GetSystem(i);
+                if (ps.ParticleCount == 0 || !cam.DrawsLayer(ps.Object.Layer)) continue;
+                DrawParticles(ps, ps.Object.GetComponent<ParticleSystemRenderer>()?.GetDrawnMaterial(0), right, up);
+            }
+        FlushEffects();
+    }
+
+    /// <summary>Every group of this pass: uploaded one after another into the one buffer, then each drawn in one call.</summary>
+    private void FlushEffects()
+    {
+        int total = effects.VertexCount;
+        if (total == 0 || effectProgram == null)
+        {
+            effects.EndPass(atlasTexture.Id);
+            return;
+        }
+        if (atlas.TakeDirty(out _, out int y, out _, out int h))
+            fixed (byte* px = &atlas.Pixels[y * atlas.Size * 4])
+                RL.UpdateTextureRec(atlasTexture, new Rectangle(0, y, atlas.Size, h), px);
+        if (total > effectCapacity) GrowEffectBuffer(Math.Max(total, effectCapacity * 2));
+        int offset = 0;
+        for (int i = 0; i < effects.GroupCount; i++)
+        {
+            var g = effects[i];
+            if (g.Count == 0) continue;
+            fixed (EffectVertex* v = g.Vertices)
+                Rlgl.UpdateVertexBuffer(effectBuffer, v, g.Count * EffectVertex.Size, offset * EffectVertex.Size);
+            offset += g.Count;
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var right = SceneDrawLayer.ToGl(cam.Transform.Right);
-        var up = SceneDrawLayer.ToGl(cam.Transform.Up);
-        var eye = SceneDrawLayer.ToGl(cam.Transform.Position);
-
-        for (int pass = 0; pass < 2; pass++)
+        var p = effectProgram;
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        offset = 0;
+        for (int i = 0; i < effects.GroupCount; i++)
         {
-            bool additive = pass == 1;
-            RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            if (!additive) DrawContactShadows(rs, cam);
-            if (!additive)
-                for (int i = 0; i < rs.Sprites.Count; i++)
-                {
-                    var s = rs.Sprites[i];
-                    if (s.Sprite != null && cam.DrawsLayer(s.Object.Layer) && !IsAdditive(s.GetDrawnMaterial(0))) DrawSprite(s);
-                }
-            for (int i = 0; i < rs.Lines.Count; i++)
-            {
-                var l = rs.Lines[i];
-                if (cam.DrawsLayer(l.Object.Layer) && IsAdditive(l.GetDrawnMaterial(0)) == additive) DrawLine(l, eye);
-            }
-            for (int i = 0; i < rs.Trails.Count; i++)
-            {
-                var t = rs.Trails[i];
-                if (cam.DrawsLayer(t.Object.Layer) && IsAdditive(t.GetDrawnMaterial(0)) == additive) DrawTrail(t, eye, now);
-            }
-            if (particles != null)
-                for (int i = 0; i < particles.SystemCount; i++)
-                {
-                    var ps = particles.GetSystem(i);
-                    if (ps.ParticleCount == 0 || !cam.DrawsLayer(ps.Object.Layer)) continue;
-                    var mat = ps.Object.GetComponent<ParticleSystemRenderer>()?.GetDrawnMaterial(0);
-                    if (IsAdditive(mat) == additive) DrawParticles(ps, mat, right, up);
-                }
+            var g = effects[i];
+            if (g.Count == 0) continue;
+            RL.BeginBlendMode(g.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            p.Set(p.Additive, g.Additive ? 1f : 0f);
+            Rlgl.EnableShader(p.Shader.Id);
+            Rlgl.SetUniformMatrix(p.Mvp, mvp);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(g.Texture);
+            int slot = 0;
+            if (p.Texture0 >= 0) Rlgl.SetUniform(p.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.EnableVertexArray(effectArray);
+            Rlgl.DrawVertexArray(offset, g.Count);
+            Rlgl.DisableVertexArray();
             RL.EndBlendMode();
+            DrawCalls++;
+            Triangles += g.Count / 3;
+            offset += g.Count;
         }
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        effects.EndPass(atlasTexture.Id);
+    }
+
+    /// <summary>The group an effect draws in and where its image lies: in the atlas when it fits, else its own texture.</summary>
+    private EffectBatch.Group GroupFor(bool additive, object? image, out Vector4 uv)
+    {
+        switch (image)
+        {
+            case null:
+                uv = atlas.White;
+                return effects.For(additive, atlasTexture.Id);
+            case Engine.Rendering.Texture t:
+                if (atlas.TryGet(t, t.Width, t.Height, t.Version, t.Pixels, out uv)) return effects.For(additive, atlasTexture.Id);
+                uv = WholeTexture;
+                return effects.For(additive, gpu.GetTexture(t).Id);
+            case Engine.UI.Sprite s:
+                if (atlas.TryGet(s, s.Width, s.Height, s.Version, s.Pixels, out uv)) return effects.For(additive, atlasTexture.Id);
+                uv = WholeTexture;
+                return effects.For(additive, gpu.GetSpriteTexture(s).Id);
+            default:
+                uv = atlas.White;
+                return effects.For(additive, atlasTexture.Id);
+        }
     }
 
     private static readonly CoreColor ShadowColor = new(0f, 0f, 0.05f, 0.35f);
 
     /// <summary>A soft dark patch on the ground under each renderer that asks for one (at the height of its origin).</summary>
-    private void DrawContactShadows(RenderSystem rs, EngineCamera cam)
+    private void DrawContactShadows(RenderSystem rs, EngineCamera cam, in Matrix4x4 view, float fogEnd)
     {
-        bool any = false;
+        EffectBatch.Group? g = null;
+        Vector4 uv = default;
+        var camPos = cam.Transform.Position;
         for (int i = 0; i < rs.MeshRendererCount; i++)
         {
             var mr = rs.GetMeshRenderer(i);
             if (!mr.ContactShadow || mr.Mesh == null || !cam.DrawsLayer(mr.Object.Layer)) continue;
-            if (!any) { Rlgl.SetTexture(gpu.GetTexture(softDot).Id); any = true; }
             var b = mr.Bounds;
             float r = MathF.Max(b.Extents.X, b.Extents.Z) * 1.3f;
+            if (!cam.IsSphereVisible(view, b.Center, r) || Vector3.Distance(camPos, b.Center) - r > fogEnd) continue;
+            g ??= GroupFor(false, softDot, out uv);
             // Models stand on their origin: the patch lies just above it, under the middle of the mesh.
             var c = ToGl(new Vector3(b.Center.X, mr.Transform.Position.Y + 0.02f, b.Center.Z));
             var x = new Vector3(r, 0, 0);
             var z = new Vector3(0, 0, r);
-            Quad(c - x - z, c + x - z, c + x + z, c - x + z, ShadowColor, ShadowColor);
+            effects.Quad(g, c - x - z, c + x - z, c + x + z, c - x + z, ShadowColor, ShadowColor, uv);
         }
-        if (any) Rlgl.SetTexture(0);
     }
 
     private static bool IsAdditive(EngineMaterial? m) => m != null && m.Shader.Kind == ShaderKind.Additive;
-
-    private uint TextureId(EngineMaterial? m, Engine.Rendering.Texture? fallback) =>
-        gpu.GetTexture(m?.TextureOrNull("_MainTex") ?? fallback).Id;
 
     private static CoreColor Tint(EngineMaterial? m) => m == null ? CoreColor.White : (CoreColor)m.VectorOr("_Color", Vector4.One);
 
@@ -116,7 +227,7 @@ public sealed unsafe partial class SceneDrawLayer
         var tint = Tint(mat);
         var world = ps.Main.SimulationSpace == ParticleSimulationSpace.Local;
         var m = ps.Transform.LocalToWorld;
-        Rlgl.SetTexture(TextureId(mat, softDot));
+        var g = GroupFor(IsAdditive(mat), mat?.TextureOrNull("_MainTex") ?? softDot, out var uv);
         var list = ps.Particles;
         for (int i = 0; i < list.Length; i++)
         {
@@ -127,9 +238,9 @@ public sealed unsafe partial class SceneDrawLayer
             float c = MathF.Cos(a), s = MathF.Sin(a);
             var r = (right * c + up * s) * h;
             var u = (up * c - right * s) * h;
-            Quad(pos - r - u, pos + r - u, pos + r + u, pos - r + u, p.Color * tint, p.Color * tint);
+            var col = p.Color * tint;
+            effects.Quad(g, pos - r - u, pos + r - u, pos + r + u, pos - r + u, col, col, uv);
         }
-        Rlgl.SetTexture(0);
     }
 
     private void DrawSprite(SpriteRenderer sr)
@@ -143,17 +254,13 @@ public sealed unsafe partial class SceneDrawLayer
         var b = ToGl(Vector3.Transform(new Vector3(x1, y0, 0), m));
         var c = ToGl(Vector3.Transform(new Vector3(x1, y1, 0), m));
         var d = ToGl(Vector3.Transform(new Vector3(x0, y1, 0), m));
-        float u0 = sr.FlipX ? 1 : 0, u1 = 1 - u0, v0 = sr.FlipY ? 0 : 1, v1 = 1 - v0;
-        var col = sr.Color * Tint(sr.GetDrawnMaterial(0));
-        Rlgl.SetTexture(gpu.GetSpriteTexture(sprite).Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Color(col);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var mat = sr.GetDrawnMaterial(0);
+        var col = sr.Color * Tint(mat);
+        var g = GroupFor(IsAdditive(mat), sprite, out var uv);
+        // A flip mirrors the image's rectangle.
+        if (sr.FlipX) uv = new Vector4(uv.X + uv.Z, uv.Y, -uv.Z, uv.W);
+        if (sr.FlipY) uv = new Vector4(uv.X, uv.Y + uv.W, uv.Z, -uv.W);
+        effects.Quad(g, a, b, c, d, col, col, uv);
     }
 
     private void DrawLine(LineRenderer l, Vector3 eye)
@@ -162,18 +269,17 @@ public sealed unsafe partial class SceneDrawLayer
         if (n < 2) return;
         var mat = l.GetDrawnMaterial(0);
         var tint = Tint(mat);
-        Rlgl.SetTexture(TextureId(mat, null));
+        var g = GroupFor(IsAdditive(mat), mat?.TextureOrNull("_MainTex"), out var uv);
         int segments = l.Loop ? n : n - 1;
         for (int i = 0; i < segments; i++)
         {
             float t0 = (float)i / segments, t1 = (float)(i + 1) / segments;
             var p0 = ToGl(l.WorldPoint(i));
             var p1 = ToGl(l.WorldPoint((i + 1) % n));
-            Ribbon(p0, p1, eye,
+            Ribbon(g, uv, p0, p1, eye,
                 Lerp(l.StartWidth, l.EndWidth, t0), Lerp(l.StartWidth, l.EndWidth, t1),
                 CoreColor.LerpUnclamped(l.StartColor, l.EndColor, t0) * tint, CoreColor.LerpUnclamped(l.StartColor, l.EndColor, t1) * tint);
         }
-        Rlgl.SetTexture(0);
     }
 
     private void DrawTrail(TrailRenderer t, Vector3 eye, float now)
@@ -182,23 +288,22 @@ public sealed unsafe partial class SceneDrawLayer
         if (n == 0) return;
         var mat = t.GetDrawnMaterial(0);
         var tint = Tint(mat);
-        Rlgl.SetTexture(TextureId(mat, null));
+        var g = GroupFor(IsAdditive(mat), mat?.TextureOrNull("_MainTex"), out var uv);
         var prev = ToGl(t.Point(0, now, out var prevAge));
         for (int i = 1; i <= n; i++)
         {
             // The last span reaches the object itself, so the trail never lags behind it.
             float age = 0f;
             var p = i < n ? ToGl(t.Point(i, now, out age)) : ToGl(t.Transform.Position);
-            Ribbon(prev, p, eye,
+            Ribbon(g, uv, prev, p, eye,
                 Lerp(t.StartWidth, t.EndWidth, prevAge), Lerp(t.StartWidth, t.EndWidth, age),
                 CoreColor.LerpUnclamped(t.StartColor, t.EndColor, prevAge) * tint, CoreColor.LerpUnclamped(t.StartColor, t.EndColor, age) * tint);
             prev = p;
             prevAge = age;
         }
-        Rlgl.SetTexture(0);
     }
 
-    private static void Ribbon(Vector3 p0, Vector3 p1, Vector3 eye, float w0, float w1, CoreColor c0, CoreColor c1)
+    private void Ribbon(EffectBatch.Group g, Vector4 uv, Vector3 p0, Vector3 p1, Vector3 eye, float w0, float w1, CoreColor c0, CoreColor c1)
     {
         var dir = p1 - p0;
         if (dir.LengthSquared() < 1e-12f) return;
@@ -207,26 +312,7 @@ public sealed unsafe partial class SceneDrawLayer
         side = Vector3.Normalize(side);
         var s0 = side * (w0 * 0.5f);
         var s1 = side * (w1 * 0.5f);
-        Quad(p0 - s0, p1 - s1, p1 + s1, p0 + s0, c0, c1, alongU: true);
-    }
-
-    // Corners a, b, c, d in order; colour ca on a and (for ribbons) d, cb on b and c.
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, CoreColor ca, CoreColor cb, bool alongU = false)
-    {
-        Rlgl.Begin(DrawMode.Quads);
-        Color(ca); Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        if (alongU) Color(cb);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        if (alongU) Color(ca);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-        Rlgl.End();
-    }
-
-    private static void Color(CoreColor c)
-    {
-        uint v = c.ToRgba32();
-        Rlgl.Color4ub((byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24));
+        effects.Quad(g, p0 - s0, p1 - s1, p1 + s1, p0 + s0, c0, c1, uv);
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;

@@ -166,6 +166,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         SetFrameUniforms(rs, cam);
 
         int blendedCount = 0;
+        float drawDistance = FogCullDistance(rs, cam);
         var camPos = cam.Transform.Position;
         var view = cam.WorldToCameraMatrix;
         for (int i = 0; i < rs.MeshRendererCount; i++)
@@ -175,7 +176,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
             if (mesh == null || !cam.DrawsLayer(mr.Object.Layer)) continue;
             var world = mr.Transform.LocalToWorld;
             var b = mesh.Bounds.Transformed(world);
-            if (!cam.IsSphereVisible(view, b.Center, b.Extents.Length())) continue;
+            if (!cam.ShouldDraw(view, b, drawDistance)) continue;
             var mat = mr.GetDrawnMaterial(0) ?? fallbackMaterial;
             if (mesh.Lod != null && !cam.Orthographic && ScreenHeightFraction(cam, camPos, b) < mesh.LodScreenHeight)
                 mesh = mesh.Lod;
@@ -214,7 +215,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
             Rlgl.EnableDepthMask();
         }
 
-        DrawEffects(rs, game.FindSystem<ParticleUpdater>(), cam, game.Time.Time);
+        DrawEffects(rs, game.FindSystem<ParticleUpdater>(), cam, view, game.Time.Time);
         RL.EndMode3D();
         Rlgl.Viewport(0, 0, surfaceW, surfaceH);
         if (rs.Labels.Count > 0) DrawLabels(rs, cam);
@@ -291,6 +292,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         if (litCut != lit) SetFrame(litCut, lightDir, lightColor, ambient, viewPos, fog, fogRange);
         if (unlitInstanced != null) SetFrame(unlitInstanced, lightDir, lightColor, ambient, viewPos, fog, fogRange);
         if (unlit != lit) SetFrame(unlit, lightDir, lightColor, ambient, viewPos, fog, fogRange);
+        if (effectProgram != null) SetFrame(effectProgram, lightDir, lightColor, ambient, viewPos, fog, fogRange);
         if (build != lit) SetFrame(build, lightDir, lightColor, ambient, viewPos, fog, fogRange);
     }
 
@@ -365,6 +367,8 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         p.SetTexture(gpu.GetTexture(tex));
         return tex;
     }
+
+    private static float FogCullDistance(RenderSystem rs, EngineCamera cam) => rs.Settings.DrawDistance(cam);
 
     /// <summary>About how much of the screen's height a bounding sphere covers, seen from the camera.</summary>
     private static float ScreenHeightFraction(EngineCamera cam, Vector3 camPos, in Bounds b)

@@ -12,7 +12,7 @@ internal sealed unsafe class ShaderProgram
     public Material Material;
     public int Tint, Emission, TexST, LightDir, LightColor, Ambient, ViewPos, FogColor, FogRange;
     public int BasePos, UpVec, BuildParams, LockedColor;
-    public int LookTint, LookEmit, LookBuild, MeshSpan, Mvp, Texture0;
+    public int LookTint, LookEmit, LookBuild, MeshSpan, Mvp, Texture0, Additive;
     /// <summary>Attribute locations of the per-instance data (-1 for a program that draws one object at a time).</summary>
     public int InstanceTransform = -1, InstanceTint = -1, InstanceEmit = -1, InstanceBuild = -1;
 
@@ -43,6 +43,7 @@ internal sealed unsafe class ShaderProgram
         p.MeshSpan = RL.GetShaderLocation(shader, "meshSpan");
         p.Mvp = RL.GetShaderLocation(shader, "mvp");
         p.Texture0 = RL.GetShaderLocation(shader, "texture0");
+        p.Additive = RL.GetShaderLocation(shader, "additive");
         p.Tint = RL.GetShaderLocation(shader, "tint");
         p.Emission = RL.GetShaderLocation(shader, "emission");
         p.TexST = RL.GetShaderLocation(shader, "texST");
@@ -88,7 +89,7 @@ internal sealed unsafe class ShaderProgram
         p.Shader = p.Material.Shader;
         p.Tint = p.Emission = p.TexST = p.LightDir = p.LightColor = p.Ambient = p.ViewPos = p.FogColor = p.FogRange = -1;
         p.BasePos = p.UpVec = p.BuildParams = p.LockedColor = -1;
-        p.LookTint = p.LookEmit = p.LookBuild = p.MeshSpan = p.Mvp = p.Texture0 = -1;
+        p.LookTint = p.LookEmit = p.LookBuild = p.MeshSpan = p.Mvp = p.Texture0 = p.Additive = -1;
         return p;
     }
 

@@ -103,6 +103,46 @@ public sealed class Camera : Component, IRegistered
         return ViewportPointToRay(new Vector2(v.X, v.Y));
     }
 
+    /// <summary>Whether bounds would be drawn by this camera: in its view and no farther than the scene's fog lets it see.</summary>
+    public bool Sees(in Bounds bounds) =>
+        ShouldDraw(WorldToCameraMatrix, bounds, Context.GetSystem<RenderSystem>().Settings.DrawDistance(this));
+
+    /// <summary>
+    /// Whether world bounds are drawn: their nearest point no farther than <paramref name="maxDistance"/>,
+    /// and inside the view (a quick test of the enclosing sphere, then of the box's corners, which
+    /// keeps long flat pieces such as road chunks from passing on their large sphere).
+    /// </summary>
+    internal bool ShouldDraw(in Matrix4x4 worldToCamera, in Bounds b, float maxDistance)
+    {
+        var camPos = Transform.Position;
+        if (float.IsFinite(maxDistance) && Vector3.Distance(camPos, Vector3.Clamp(camPos, b.Min, b.Max)) > maxDistance) return false;
+        if (!IsSphereVisible(worldToCamera, b.Center, b.Extents.Length())) return false;
+        return IsBoxVisible(worldToCamera, b);
+    }
+
+    private bool IsBoxVisible(in Matrix4x4 worldToCamera, in Bounds b)
+    {
+        float ty, tx, hx = 0, hy = 0;
+        if (Orthographic) { hy = OrthographicSize; hx = hy * Aspect; ty = tx = 0; }
+        else { ty = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad); tx = ty * Aspect; }
+        // For each side of the view, whether every corner lies outside it.
+        bool allNear = true, allFar = true, allLeft = true, allRight = true, allDown = true, allUp = true;
+        var min = b.Min; var max = b.Max;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var c = Vector3.Transform(corner, worldToCamera);
+            float wx = Orthographic ? hx : c.Z * tx, wy = Orthographic ? hy : c.Z * ty;
+            allNear &= c.Z < NearClipPlane;
+            allFar &= c.Z > FarClipPlane;
+            allRight &= c.X > wx;
+            allLeft &= c.X < -wx;
+            allUp &= c.Y > wy;
+            allDown &= c.Y < -wy;
+        }
+        return !(allNear || allFar || allLeft || allRight || allDown || allUp);
+    }
+
     /// <summary>Whether a sphere can be seen at all (a cheap test against the view's planes).</summary>
     internal bool IsSphereVisible(in Matrix4x4 worldToCamera, Vector3 center, float radius)
     {

@@ -12,6 +12,10 @@ public sealed class RenderSettings
     public float FogStartDistance { get; set; } = 60f;
     public float FogEndDistance { get; set; } = 160f;
 
+    /// <summary>How far a camera sees: past the end of its fog everything is fog, so nothing there is drawn.</summary>
+    public float DrawDistance(Camera camera) =>
+        Fog && camera.UseFog && FogEndDistance > 0f && float.IsFinite(FogEndDistance) ? FogEndDistance : float.PositiveInfinity;
+
     /// <summary>The settings of the running game.</summary>
     public static RenderSettings Current => GameContext.Current.GetSystem<RenderSystem>().Settings;
 }

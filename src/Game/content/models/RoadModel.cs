@@ -6,11 +6,19 @@ using Roadfire.Game.Core;
 
 namespace Roadfire.Game.Content.Models;
 
-/// <summary>The road: asphalt with dashed lane marks and solid edges, kerbs, and the sandy ground beside it.</summary>
+/// <summary>
+/// The road: asphalt with dashed lane marks and solid edges, kerbs, and the sandy ground beside it,
+/// laid as equal chunks along its length. Every chunk shares one ground mesh and one marks mesh,
+/// so the chunks in view draw in two instanced calls and those behind the camera or past the
+/// fog are not drawn at all.
+/// </summary>
 public static class RoadModel
 {
     public const float Start = -40f;
     public const float Length = 1600f;
+    /// <summary>Length of one chunk (a whole number of lane-mark periods).</summary>
+    public const float ChunkLength = 40f;
+    private const float MarkPeriod = 8f;
 
     private sealed class Built
     {
@@ -30,35 +38,41 @@ public static class RoadModel
             built.marks = MarksMesh(width);
             built.width = width;
         }
-        Shapes.Part("Ground", root.Transform, Vector3.Zero, built.ground!, material);
-        Shapes.Part("LaneMarks", root.Transform, Vector3.Zero, built.marks!, material);
+        int chunks = (int)MathF.Ceiling(Length / ChunkLength);
+        for (int i = 0; i < chunks; i++)
+        {
+            var chunk = new SceneObject("Chunk" + i, root);
+            chunk.Transform.LocalPosition = new Vector3(0f, 0f, Start + i * ChunkLength);
+            Shapes.Part("Ground", chunk.Transform, Vector3.Zero, built.ground!, material);
+            Shapes.Part("LaneMarks", chunk.Transform, Vector3.Zero, built.marks!, material);
+        }
         return root;
     }
 
     private static Mesh GroundMesh(float width)
     {
-        float mid = Start + Length * 0.5f;
+        float mid = ChunkLength * 0.5f;
         float half = width * 0.5f;
         return new MeshBuilder()
-            .SetColor(new Color(0.86f, 0.76f, 0.55f)).Box(new Vector3(0, -0.1f, mid), new Vector3(160f, 0.1f, Length))
-            .SetColor(new Color(0.3f, 0.31f, 0.34f)).Box(new Vector3(0, -0.02f, mid), new Vector3(width, 0.04f, Length))
-            .SetColor(new Color(0.85f, 0.2f, 0.18f)).Box(new Vector3(-half - 0.25f, 0.03f, mid), new Vector3(0.5f, 0.12f, Length))
-            .SetColor(new Color(0.85f, 0.2f, 0.18f)).Box(new Vector3(half + 0.25f, 0.03f, mid), new Vector3(0.5f, 0.12f, Length))
+            .SetColor(new Color(0.86f, 0.76f, 0.55f)).Box(new Vector3(0, -0.1f, mid), new Vector3(160f, 0.1f, ChunkLength))
+            .SetColor(new Color(0.3f, 0.31f, 0.34f)).Box(new Vector3(0, -0.02f, mid), new Vector3(width, 0.04f, ChunkLength))
+            .SetColor(new Color(0.85f, 0.2f, 0.18f)).Box(new Vector3(-half - 0.25f, 0.03f, mid), new Vector3(0.5f, 0.12f, ChunkLength))
+            .SetColor(new Color(0.85f, 0.2f, 0.18f)).Box(new Vector3(half + 0.25f, 0.03f, mid), new Vector3(0.5f, 0.12f, ChunkLength))
             .ToMesh("RoadGround");
     }
 
     private static Mesh MarksMesh(float width)
     {
-        float mid = Start + Length * 0.5f;
+        float mid = ChunkLength * 0.5f;
         float half = width * 0.5f;
         var marks = new MeshBuilder().SetColor(new Color(0.96f, 0.96f, 0.92f));
-        marks.Box(new Vector3(-half + 0.25f, 0.005f, mid), new Vector3(0.15f, 0.02f, Length));
-        marks.Box(new Vector3(half - 0.25f, 0.005f, mid), new Vector3(0.15f, 0.02f, Length));
+        marks.Box(new Vector3(-half + 0.25f, 0.005f, mid), new Vector3(0.15f, 0.02f, ChunkLength));
+        marks.Box(new Vector3(half - 0.25f, 0.005f, mid), new Vector3(0.15f, 0.02f, ChunkLength));
         float lane = width / 5f;
         for (int l = 1; l < 5; l++)
         {
             float x = -half + l * lane;
-            for (float z = Start; z < Start + Length; z += 8f)
+            for (float z = 0f; z < ChunkLength; z += MarkPeriod)
                 marks.Box(new Vector3(x, 0.005f, z + 2f), new Vector3(0.14f, 0.02f, 3.5f));
         }
         return marks.ToMesh("LaneMarks");

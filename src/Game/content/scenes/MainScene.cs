@@ -34,6 +34,8 @@ public static class MainScene
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.62f, 0.8f, 0.96f);
+        // The fog fades into the sky, so what lies past its end (never drawn) is not missed.
+        RenderSettings.Current.FogColor = camera.BackgroundColor;
         var cam = cameraObject.AddComponent<CamScript>();
         cam.playAngle = new CamAngle { offset = new Vector3(0f, 12f, -11f), euler = new Vector3(35f, 0f, 0f), lrpSpeed = 0.1f, fieldOfView = 60f };
         cam.menuAngle = new CamAngle { offset = new Vector3(3f, 2.5f, 6f), euler = new Vector3(15f, 205f, 0f), lrpSpeed = 0.1f, fieldOfView = 60f };
