@@ -18,15 +18,45 @@ public sealed partial class CanvasScript
         r.DeckMobView?.Hide();
         r.DioramaView?.Hide();
         Menu?.Object.SetActive(false);
+        r.TopBarView?.SetMenu();
         r.ShopV2?.Hide();
         switch (to)
         {
             case ScrollMenuType.Home: Menu?.Object.SetActive(true); break;
             case ScrollMenuType.Shop: r.ShopV2?.Show(); break;
             case ScrollMenuType.Hangar: r.HangarView?.Show(); break;
-            case ScrollMenuType.Heroes: r.DeckMobView?.Show(); break;
+            case ScrollMenuType.Heroes:
+                r.DeckMobView?.Show();
+                r.TopBarView?.SetHeroesScreen();
+                break;
             case ScrollMenuType.Diorama: r.DioramaView?.Show(); break;
         }
+        ShellHaptics.Selection();
+    }
+
+    /// <summary>
+    /// The bars of a load: in a run only the top bar's run set; otherwise its menu set and the
+    /// navigation bar back on its first menu. On a fresh install (level 0) neither bar shows.
+    /// </summary>
+    private static void ShowBars(PersistantCanvasScript? r)
+    {
+        var top = r?.TopBarView;
+        var nav = r?.NavBarView;
+        top?.Show();
+        if (NextLoading == GameAction.InGame)
+        {
+            top?.SetInGame();
+            nav?.Hide();
+        }
+        else
+        {
+            top?.SetMenu();
+            nav?.ResetMenu();
+            nav?.Show();
+        }
+        if (DataManager.cl.Value != 0) return;
+        top?.Hide();
+        nav?.Hide();
     }
 
     private void SubscribeMenuEvents()
@@ -42,7 +72,11 @@ public sealed partial class CanvasScript
     }
 
     /// <summary>Shows the settings view; the argument is kept for authored button events.</summary>
-    public void OpenSettings(bool open) => PersistantCanvasScript.Instance?.SettingsView?.Show();
+    public void OpenSettings(bool open)
+    {
+        PersistantCanvasScript.Instance?.SettingsView?.Show();
+        ShellHaptics.Soft();
+    }
 
     /// <summary>With the pilots fix on, a closed chest view checks for a newly unlocked card.</summary>
     public void OnChestViewClosed()

@@ -107,6 +107,7 @@ public sealed partial class CanvasScript : Script
         }
         persistent?.SetFade(0f, false);
         S.brakePressed = false;
+        ShowBars(persistent);
         SubscribeMenuEvents();
     }
 
@@ -131,6 +132,9 @@ public sealed partial class CanvasScript : Script
         Menu?.Object.SetActive(false);
         GamePhase.ChangePhase(GameAction.InGame);
         PlayerScript.Instance?.StartRunning();
+        var bars = PersistantCanvasScript.Instance;
+        bars?.TopBarView?.SetInGame();
+        bars?.NavBarView?.Hide();
         IngameScript.OnGameStarted();
         AnalyticsHelper.GameStartedAnalytics();
         DifficultyManager.OnLevelStart();
@@ -182,6 +186,7 @@ public sealed partial class CanvasScript : Script
         GiveRewards(reward.KillsRewards);
         PersistantCanvasScript.Instance?.WinScreen?.Show();
         StarsManager.Instance?.OnRewardCalculated(reward);
+        PersistantCanvasScript.Instance?.TopBarView?.SetWinScreen();
         int played = GCM.cl;
         if (played == DataManager.cl.Value) GCM.cl = played + 1;
         else

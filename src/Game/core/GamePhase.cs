@@ -25,8 +25,11 @@ public static class GamePhase
                 // The saga map screen comes with its own issue; the menu root stands for it.
                 break;
             case GameAction.Hangar:
+                NavBarManager.Instance?.OpenMenu(ScrollMenuType.Hangar);
+                CanvasScript.NextLoading = GameAction.Menu;
+                break;
             case GameAction.Hero:
-                // Hangar and heroes come with the menu shell; they open on the menu root for now.
+                NavBarManager.Instance?.OpenMenu(ScrollMenuType.Heroes);
                 CanvasScript.NextLoading = GameAction.Menu;
                 break;
         }
@@ -35,7 +38,9 @@ public static class GamePhase
         SetActive(CanvasScript.Instance?.InGame?.Object, action == GameAction.InGame);
         SetActive(persistent?.WinScreen?.Object, action == GameAction.Complete);
         SetActive(persistent?.FailedPopup?.Object, action == GameAction.Fail);
-        if (action == GameAction.Diorama) CanvasScript.NextLoading = GameAction.Menu;
+        if (action != GameAction.Diorama) return;
+        NavBarManager.Instance?.OpenMenu(ScrollMenuType.Diorama);
+        CanvasScript.NextLoading = GameAction.Menu;
     }
 
     private static void SetActive(SceneObject? obj, bool value)

@@ -4,15 +4,27 @@ using Roadfire.Engine.UI;
 namespace Roadfire.Game.UI;
 
 /// <summary>
-/// A screen or popup of the menu shell, shown and hidden by switching its object. Until a screen
-/// has its own content it shows its title and a close button.
+/// A screen or popup of the menu shell, shown and hidden by switching its object. A screen without
+/// content of its own shows its title and a close button. While shown, a popup is a layer of the
+/// back stack, so the back key closes it.
 /// </summary>
-public class MenuScreen : Script
+public class MenuScreen : Script, IBackClosable
 {
     public Label? titleLabel;
     public Button? closeButton;
+    /// <summary>Whether the back key closes this screen; off for the bars and the menus the bar switches between.</summary>
+    public bool closesOnBack = true;
+
+    public virtual bool ClosesOnBack => closesOnBack;
 
     protected override void OnCreate() => closeButton?.OnClick.AddListener(Hide);
+
+    protected override void OnEnable()
+    {
+        if (ClosesOnBack) BackStack.Push(this);
+    }
+
+    protected override void OnDisable() => BackStack.Remove(this);
 
     public bool IsShown => Object.ActiveInHierarchy;
 
@@ -36,4 +48,14 @@ public class MenuScreen : Script
         _onClosed = null;
         onClosed?.Invoke();
     }
+
+    /// <summary>The back key closes the popup as its close button would.</summary>
+    public virtual bool OnBack()
+    {
+        if (!IsShown) return false;
+        Hide();
+        return true;
+    }
+
+    bool IBackClosable.IsOpen => IsShown;
 }

@@ -2,12 +2,13 @@ using Roadfire.Game.Core;
 
 namespace Roadfire.Game.UI;
 
-/// <summary>The navigation bar's tab changes, for the main canvas to move between the menu screens.</summary>
+/// <summary>The navigation bar's announcements: a menu change, and a change of its locks or badges.</summary>
 public static class NavBarEvents
 {
     private sealed class Statics
     {
         public Action<ScrollMenuType, ScrollMenuType>? OnScrollFromTo;
+        public Action? OnNavBarStatus;
     }
 
     public static event Action<ScrollMenuType, ScrollMenuType>? OnScrollFromTo
@@ -16,6 +17,14 @@ public static class NavBarEvents
         remove => PerGame<Statics>.Value.OnScrollFromTo -= value;
     }
 
+    public static event Action? OnNavBarStatus
+    {
+        add => PerGame<Statics>.Value.OnNavBarStatus += value;
+        remove => PerGame<Statics>.Value.OnNavBarStatus -= value;
+    }
+
     public static void ScrollFromTo(ScrollMenuType previous, ScrollMenuType next) =>
         PerGame<Statics>.Value.OnScrollFromTo?.Invoke(previous, next);
+
+    public static void NavBarStatus() => PerGame<Statics>.Value.OnNavBarStatus?.Invoke();
 }

@@ -40,8 +40,6 @@ public sealed class WinScreenFlowTests
         Assert.True(r.ShopV2.IsShown);
         Assert.False(r.HangarView.IsShown);
         Assert.Equal("Shop", r.ShopV2.titleLabel!.Text);
-        run.Click(r.ShopV2.closeButton!.Object.GetComponent<RectTransform>()!);
-        Assert.False(r.ShopV2.IsShown);
         canvasScript.ScrollFromTo(ScrollMenuType.Shop, ScrollMenuType.Home);
         Assert.True(canvasScript.Menu.Object.ActiveSelf);
     }

@@ -6,7 +6,7 @@ namespace Roadfire.Game.Content.Models;
 /// <summary>Currency icons drawn from simple shapes: coin, gem, fuel can, gear, keys, trophy, shield, chest.</summary>
 public static class IconSprites
 {
-    private delegate float Shape(float x, float y);
+    internal delegate float Shape(float x, float y);
 
     private sealed class Painted
     {
@@ -42,7 +42,7 @@ public static class IconSprites
     }
 
     /// <summary>Fills the shape (negative inside) with the colour, a darker rim and a dark outline.</summary>
-    private static Sprite Paint(string name, int size, Shape shape, float r, float g, float b)
+    internal static Sprite Paint(string name, int size, Shape shape, float r, float g, float b)
     {
         var pixels = new byte[size * size * 4];
         for (int py = 0; py < size; py++)
@@ -66,10 +66,10 @@ public static class IconSprites
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f), 0, 255);
 
-    private static float Circle(float x, float y, float cx, float cy, float radius) =>
+    internal static float Circle(float x, float y, float cx, float cy, float radius) =>
         MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - radius;
 
-    private static float Box(float x, float y, float cx, float cy, float hw, float hh)
+    internal static float Box(float x, float y, float cx, float cy, float hw, float hh)
     {
         float dx = MathF.Abs(x - cx) - hw, dy = MathF.Abs(y - cy) - hh;
         return MathF.Sqrt(MathF.Max(dx, 0) * MathF.Max(dx, 0) + MathF.Max(dy, 0) * MathF.Max(dy, 0)) + MathF.Min(MathF.Max(dx, dy), 0);

@@ -88,6 +88,7 @@ public static class MainScene
             var saga = new SceneObject("SagaMapManager");
             saga.AddComponent<SagaMapManager>().Config = RunAssets.LoadSagaMap();
         }
+        if (NavBarManager.Instance == null) new SceneObject("NavBarManager").AddComponent<NavBarManager>();
     }
 
     private static void BuildCanvas(GCM gcm, PersistantCanvasScript persistent)
@@ -142,18 +143,15 @@ public static class MainScene
 
     private static void BuildMenu(SceneObject menu, out PlayButtonWithFuel play)
     {
-        var top = UiParts.Rect("TopBar", menu, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0, -80), new Vector2(-60, 120));
-        Counter(top.Object, "Coins", AnalyticsHelper.CurrencyEnum.soft_currency, new Vector2(0.25f, 0.5f));
-        Counter(top.Object, "Fuel", AnalyticsHelper.CurrencyEnum.Fuel, new Vector2(0.75f, 0.5f));
-        top.Object.SetActive(DataManager.cl.Value > 0);
-
         UiParts.Text(UiParts.Centered("Title", menu, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000, 200)), "ROADFIRE", 150);
         UiParts.Text(UiParts.Centered("LevelLabel", menu, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(800, 120)),
             "LEVEL " + (GCM.cl + 1), 80);
 
         var buttonRect = UiParts.Centered("PlayButton", menu, new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(620, 200));
         var button = UiParts.Button(buttonRect, PlayGreen, 60);
-        UiParts.Text(UiParts.Rect("Label", buttonRect.Object, new Vector2(0f, 0f), new Vector2(0.7f, 1f), Vector2.Zero, Vector2.Zero), "PLAY", 96);
+        // Without the fuel cost (first level) the label takes the whole button, so it stays centred.
+        float labelRight = DataManager.cl.Value == 0 ? 1f : 0.7f;
+        UiParts.Text(UiParts.Rect("Label", buttonRect.Object, new Vector2(0f, 0f), new Vector2(labelRight, 1f), Vector2.Zero, Vector2.Zero), "PLAY", 96);
         var badge = UiParts.Rect("CostBadge", buttonRect.Object, new Vector2(0.7f, 0.2f), new Vector2(0.96f, 0.8f), Vector2.Zero, Vector2.Zero);
         UiParts.Panel(badge, BadgeDark, 30);
         var icon = UiParts.Rect("FuelIcon", badge.Object, new Vector2(0.05f, 0.1f), new Vector2(0.5f, 0.9f), Vector2.Zero, Vector2.Zero);
@@ -162,18 +160,6 @@ public static class MainScene
         play = buttonRect.Object.AddComponent<PlayButtonWithFuel>();
         play.button = button;
         play.amountText = cost;
-    }
-
-    private static void Counter(SceneObject parent, string name, AnalyticsHelper.CurrencyEnum currency, Vector2 anchor)
-    {
-        var rect = UiParts.Centered(name, parent, anchor, Vector2.Zero, new Vector2(380, 100));
-        UiParts.Panel(rect, BadgeDark, 50);
-        var icon = UiParts.Rect("Icon", rect.Object, new Vector2(0.02f, 0.05f), new Vector2(0.27f, 0.95f), Vector2.Zero, Vector2.Zero);
-        icon.Object.AddComponent<Image>().Sprite = IconSprites.ForCurrency(currency, false);
-        var label = UiParts.Text(UiParts.Rect("Value", rect.Object, new Vector2(0.3f, 0f), new Vector2(0.95f, 1f), Vector2.Zero, Vector2.Zero), "0", 60);
-        var binding = rect.Object.AddComponent<CurrencyLabel>();
-        binding.currency = currency;
-        binding.label = label;
     }
 
     private static PersistantCanvasScript BuildPersistentCanvas() =>

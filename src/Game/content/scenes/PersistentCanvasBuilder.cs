@@ -16,12 +16,11 @@ namespace Roadfire.Game.Content.Scenes;
 /// </summary>
 public static class PersistentCanvasBuilder
 {
-    private static readonly Color Dim = new(0.02f, 0.04f, 0.1f, 0.72f);
-    private static readonly Color PanelBlue = new(0.16f, 0.3f, 0.58f);
-    private static readonly Color PanelDark = new(0.08f, 0.13f, 0.26f);
-    private static readonly Color Go = new(0.3f, 0.78f, 0.35f);
+    private static readonly Color Dim = MenuShellBuilder.Dim;
+    private static readonly Color PanelBlue = MenuShellBuilder.PanelBlue;
+    private static readonly Color PanelDark = MenuShellBuilder.PanelDark;
+    private static readonly Color Go = MenuShellBuilder.Go;
     private static readonly Color Video = new(0.98f, 0.6f, 0.12f);
-    private static readonly Color Close = new(0.85f, 0.28f, 0.25f);
     private static readonly Color Gold = new(1f, 0.84f, 0.2f);
 
     /// <summary>Enemy kinds the win screen counts, in its order.</summary>
@@ -46,9 +45,11 @@ public static class PersistentCanvasBuilder
         r.DioramaView = Placeholder<cDioramaView>(canvasObject, "Screen.Base");
         r.PvpAttackView = Placeholder<PvpAttackView>(canvasObject, "Screen.RaidAttack");
         r.PvpIntroView = Placeholder<PvpIntroView>(canvasObject, "Screen.RaidIntro");
-        r.TopBarView = Placeholder<TopBarView>(canvasObject, "Screen.TopBar");
-        r.NavBarView = Placeholder<NavBarView>(canvasObject, "Screen.NavBar");
-        r.SettingsView = Placeholder<SettingsView>(canvasObject, "Screen.Settings");
+        foreach (var menu in new MenuScreen?[] { r.SagaMapView, r.HangarView, r.DeckMobView, r.ShopV2, r.DioramaView, r.PvpAttackView, r.PvpIntroView })
+            MenuShellBuilder.AsBarScreen(menu!);
+        r.TopBarView = MenuShellBuilder.BuildTopBar(canvasObject);
+        r.NavBarView = MenuShellBuilder.BuildNavBar(canvasObject);
+        r.SettingsView = MenuShellBuilder.BuildSettings(canvasObject);
         r.SaveView = Placeholder<SaveView>(canvasObject, "Screen.Save");
         r.AvatarWindow = Placeholder<AvatarWindow>(canvasObject, "Screen.Profile");
         r.LeaderboardPopup = Placeholder<LeaderboardPopup>(canvasObject, "Screen.League");
@@ -77,6 +78,9 @@ public static class PersistentCanvasBuilder
         r.DialogWindow = BuildDialog(canvasObject);
         r.DialogWindow.Object.SetActive(false);
 
+        MenuShellBuilder.BuildRewardAnimator(canvasObject);
+        canvasObject.AddComponent<BackKeyScript>();
+
         var fade = ScreenRoot(canvasObject, "FadeBackground");
         r.FadeBackground = UiParts.Panel(fade, new Color(0f, 0f, 0f, 0f));
         r.FadeBackground.RaycastTarget = false;
@@ -84,13 +88,7 @@ public static class PersistentCanvasBuilder
         return r;
     }
 
-    /// <summary>A full-screen child with its own canvas, so the registry can layer it.</summary>
-    private static RectTransform ScreenRoot(SceneObject parent, string name)
-    {
-        var root = UiParts.Stretch(name, parent);
-        root.Object.AddComponent<Canvas>();
-        return root;
-    }
+    private static RectTransform ScreenRoot(SceneObject parent, string name) => MenuShellBuilder.ScreenRoot(parent, name);
 
     private static T Placeholder<T>(SceneObject parent, string titleKey, string? name = null) where T : MenuScreen, new()
     {
@@ -109,13 +107,7 @@ public static class PersistentCanvasBuilder
         return screen;
     }
 
-    private static Button CloseButton(SceneObject panel)
-    {
-        var rect = UiParts.Centered("Close", panel, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(110, 110));
-        var button = UiParts.Button(rect, Close, 55);
-        UiParts.Text(UiParts.Stretch("X", rect.Object), "X", 64);
-        return button;
-    }
+    private static Button CloseButton(SceneObject panel) => MenuShellBuilder.CloseButton(panel);
 
     private static DialogWindowScript BuildDialog(SceneObject parent)
     {

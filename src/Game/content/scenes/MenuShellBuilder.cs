@@ -1,0 +1,341 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.UI;
+using Roadfire.Game.Content.Models;
+using Roadfire.Game.Core;
+using Roadfire.Game.UI;
+using Currency = Roadfire.Game.Core.AnalyticsHelper.CurrencyEnum;
+
+namespace Roadfire.Game.Content.Scenes;
+
+/// <summary>
+/// The menu shell's authored screens: the top bar with its button sets and counters, the bottom
+/// navigation bar, and the settings panel, in the shell's look (rounded panels, outlined bold numbers).
+/// </summary>
+internal static class MenuShellBuilder
+{
+    public static readonly Color BarNavy = new(0.07f, 0.11f, 0.24f, 0.96f);
+    public static readonly Color PanelBlue = new(0.16f, 0.3f, 0.58f);
+    public static readonly Color PanelDark = new(0.08f, 0.13f, 0.26f);
+    public static readonly Color Dim = new(0.02f, 0.04f, 0.1f, 0.72f);
+    public static readonly Color Go = new(0.3f, 0.78f, 0.35f);
+    public static readonly Color Badge = new(0.92f, 0.2f, 0.2f);
+    public static readonly Color Selected = new(1f, 0.84f, 0.25f);
+    public static readonly Color Unselected = new(0.72f, 0.78f, 0.9f);
+    public static readonly Color ButtonBlue = new(0.25f, 0.5f, 0.9f);
+    public static readonly Color CloseRed = new(0.85f, 0.28f, 0.25f);
+
+    public const float NavBarHeight = 230f;
+    public const float TopBarHeight = 130f;
+
+    // Bar order: the lock texts go by index (0 base, 3 hangar, 4 pilots).
+    private static readonly (ScrollMenuType Type, MenuIcons.Kind Icon, string Key, string Locked)[] BarButtons =
+    [
+        (ScrollMenuType.Diorama, MenuIcons.Kind.Base, "NavBar.Base", "SOON"),
+        (ScrollMenuType.Shop, MenuIcons.Kind.Shop, "NavBar.Shop", "lvl 2"),
+        (ScrollMenuType.Home, MenuIcons.Kind.Home, "NavBar.Home", "SOON"),
+        (ScrollMenuType.Hangar, MenuIcons.Kind.Hangar, "NavBar.Hangar", "SOON"),
+        (ScrollMenuType.Heroes, MenuIcons.Kind.Heroes, "NavBar.Heroes", "SOON"),
+    ];
+
+    /// <summary>A full-screen child with its own canvas, so the registry can layer it.</summary>
+    public static RectTransform ScreenRoot(SceneObject parent, string name)
+    {
+        var root = UiParts.Stretch(name, parent);
+        root.Object.AddComponent<Canvas>();
+        return root;
+    }
+
+    public static Label Translated(RectTransform r, string key, float size, Color? color = null, TextAlignment alignment = TextAlignment.Center)
+    {
+        var label = UiParts.Text(r, "", size, color, alignment);
+        label.Object.AddComponent<Translator>().key = key;
+        return label;
+    }
+
+    public static Image Icon(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var image = UiParts.Centered(name, parent, anchor, position, size).Object.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        if (color is Color c) image.Color = c;
+        return image;
+    }
+
+    public static Button CloseButton(SceneObject panel)
+    {
+        var rect = UiParts.Centered("Close", panel, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(110, 110));
+        var button = UiParts.Button(rect, CloseRed, 55);
+        Icon(rect.Object, "X", MenuIcons.Get(MenuIcons.Kind.Close), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64));
+        return button;
+    }
+
+    // ---- top bar -------------------------------------------------------------------------------
+
+    public static TopBarView BuildTopBar(SceneObject canvas)
+    {
+        var root = ScreenRoot(canvas, "TopBarView");
+        var bar = UiParts.Rect("Bar", root.Object, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0, -TopBarHeight / 2 - 24), new Vector2(0, TopBarHeight));
+        var top = root.Object.AddComponent<TopBarView>();
+
+        var settings = SettingsButtonAt(bar.Object, new Vector2(0f, 0.5f), new Vector2(90, 0));
+        var retry = RetryButtonAt(bar.Object, new Vector2(0f, 0.5f), new Vector2(90, 0));
+        var coins = Counter(bar.Object, "Coins", Currency.soft_currency, new Vector2(0.36f, 0.5f), true);
+        var gems = Counter(bar.Object, "Gems", Currency.hard_currency, new Vector2(0.62f, 0.5f), true);
+        var fuel = FuelCounter(bar.Object, new Vector2(0.87f, 0.5f));
+        var runCoins = Counter(bar.Object, "RunCoins", Currency.soft_currency, new Vector2(0.84f, 0.5f), false);
+        var silver = Counter(bar.Object, "SilverKeys", Currency.Silver_key, new Vector2(0.62f, 0.5f), false);
+        var gold = Counter(bar.Object, "GoldKeys", Currency.Gold_key, new Vector2(0.87f, 0.5f), false);
+
+        top.MenuButtons = [settings, coins.Object, gems.Object, fuel.Object];
+        top.InGameButtons = [runCoins.Object];
+        top.WinScreenButtons = [retry, coins.Object, gems.Object];
+        top.RecruitementButtons = [coins.Object, silver.Object, gold.Object];
+        top.HeroesButtonsNoXP = [settings, coins.Object, gems.Object];
+        top.RetryButton = retry;
+        top.CashAnimDest = coins.AnimDestination?.RectTransform;
+        return top;
+    }
+
+    private static SceneObject SettingsButtonAt(SceneObject bar, Vector2 anchor, Vector2 position)
+    {
+        var rect = UiParts.Centered("SettingsButton", bar, anchor, position, new Vector2(116, 116));
+        var button = UiParts.Button(rect, PanelDark, 58);
+        Icon(rect.Object, "Gear", MenuIcons.Get(MenuIcons.Kind.Gear), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84));
+        var script = rect.Object.AddComponent<SettingsButton>();
+        script.button = button;
+        // One layout serves both raid states.
+        script.PVPAB = AB.PVPConfig.IsEnable;
+        return rect.Object;
+    }
+
+    private static SceneObject RetryButtonAt(SceneObject bar, Vector2 anchor, Vector2 position)
+    {
+        var rect = UiParts.Centered("RetryButton", bar, anchor, position, new Vector2(116, 116));
+        var button = UiParts.Button(rect, ButtonBlue, 58);
+        Icon(rect.Object, "Retry", MenuIcons.Get(MenuIcons.Kind.Retry), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84));
+        rect.Object.AddComponent<RetryButtonHandler>().button = button;
+        return rect.Object;
+    }
+
+    private static (RectTransform Rect, Image Icon, Label Amount, Button Button) Pill(SceneObject parent, string name, Currency currency, Vector2 anchor)
+    {
+        var rect = UiParts.Centered(name, parent, anchor, Vector2.Zero, new Vector2(250, 92));
+        var button = UiParts.Button(rect, PanelDark, 46);
+        var icon = Icon(rect.Object, "Icon", IconSprites.ForCurrency(currency, false), new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(104, 104));
+        var amount = UiParts.Text(UiParts.Rect("Amount", rect.Object, new Vector2(0.28f, 0f), new Vector2(0.96f, 1f), Vector2.Zero, Vector2.Zero), "0", 54);
+        amount.AutoSize = true;
+        return (rect, icon, amount, button);
+    }
+
+    private static GenericCurrencyCounterHandler Counter(SceneObject parent, string name, Currency currency, Vector2 anchor, bool flyIn)
+    {
+        var (rect, icon, amount, button) = Pill(parent, name, currency, anchor);
+        var counter = rect.Object.AddComponent<GenericCurrencyCounterHandler>();
+        counter.CurrencyType = currency;
+        counter.QuantityText = amount;
+        counter.AnimDestination = icon;
+        counter.RegisterAnim = flyIn;
+        counter.button = button;
+        rect.Object.SetActive(false);
+        return counter;
+    }
+
+    private static FuelCounterHandler FuelCounter(SceneObject parent, Vector2 anchor)
+    {
+        var (rect, icon, amount, button) = Pill(parent, "Fuel", Currency.Fuel, anchor);
+        var counter = rect.Object.AddComponent<FuelCounterHandler>();
+        counter.QuantityText = amount;
+        counter.AnimDestination = icon;
+        counter.RegisterAnim = true;
+        counter.button = button;
+        rect.Object.SetActive(false);
+        return counter;
+    }
+
+    // ---- navigation bar ------------------------------------------------------------------------
+
+    public static NavBarView BuildNavBar(SceneObject canvas)
+    {
+        var root = ScreenRoot(canvas, "NavBarView");
+        var bar = UiParts.Rect("Bar", root.Object, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0, NavBarHeight / 2), new Vector2(0, NavBarHeight));
+        UiParts.Panel(bar, BarNavy, 40);
+        var row = UiParts.Rect("Buttons", bar.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-24, 0));
+        var layout = row.Object.AddComponent<HorizontalLayout>();
+        layout.ControlChildWidth = true;
+        layout.ControlChildHeight = true;
+        layout.ForceExpandHeight = true;
+        layout.Spacing = 6;
+        var view = root.Object.AddComponent<NavBarView>();
+        foreach (var spec in BarButtons) view.Buttons.Add(NavButton(row.Object, spec.Type, spec.Icon, spec.Key, spec.Locked));
+        return view;
+    }
+
+    private static NavBarButton NavButton(SceneObject row, ScrollMenuType type, MenuIcons.Kind icon, string key, string lockedText)
+    {
+        var rect = UiParts.Centered(type.ToString(), row, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, NavBarHeight));
+        var hit = UiParts.Panel(rect, new Color(1f, 1f, 1f, 0f));
+        var button = rect.Object.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        var element = rect.Object.AddComponent<LayoutElement>();
+        element.FlexibleWidth = 1f;
+        element.FlexibleHeight = 1f;
+
+        var selected = UiParts.Rect("Selected", rect.Object, new Vector2(0f, 0.08f), new Vector2(1f, 0.92f), Vector2.Zero, Vector2.Zero);
+        UiParts.Panel(selected, PanelBlue, 36).RaycastTarget = false;
+        var available = UiParts.Stretch("Available", rect.Object);
+        var locked = UiParts.Stretch("Locked", rect.Object);
+        var image = Icon(available.Object, "Icon", MenuIcons.Get(icon), new Vector2(0.5f, 0.5f), new Vector2(0, 22), new Vector2(110, 110));
+        Icon(locked.Object, "Icon", MenuIcons.Get(icon), new Vector2(0.5f, 0.5f), new Vector2(0, 22), new Vector2(100, 100), new Color(0.4f, 0.44f, 0.55f));
+        Icon(locked.Object, "Lock", MenuIcons.Get(MenuIcons.Kind.Lock), new Vector2(0.5f, 0.5f), new Vector2(36, 50), new Vector2(56, 56), new Color(0.95f, 0.8f, 0.3f));
+        var title = UiParts.Text(UiParts.Rect("Title", rect.Object, new Vector2(0f, 0.04f), new Vector2(1f, 0.3f), Vector2.Zero, Vector2.Zero), "", 38);
+        title.AutoSize = true;
+        title.RaycastTarget = false;
+
+        var badge = UiParts.Centered("Badge", rect.Object, new Vector2(0.5f, 1f), new Vector2(50, -38), new Vector2(44, 44));
+        UiParts.Panel(badge, Badge, 22).RaycastTarget = false;
+        UiParts.Text(UiParts.Stretch("Mark", badge.Object), "!", 34).RaycastTarget = false;
+
+        var tooltip = UiParts.Centered("Tooltip", rect.Object, new Vector2(0.5f, 1f), new Vector2(0, 90), new Vector2(360, 110));
+        UiParts.Panel(tooltip, PanelDark, 30).RaycastTarget = false;
+        var tip = Translated(UiParts.Rect("Text", tooltip.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-24, -12)), "NavBar.LockedTooltip", 36);
+        tip.AutoSize = true;
+        tip.RaycastTarget = false;
+        AddPopIn(tooltip);
+
+        var nav = rect.Object.AddComponent<NavBarButton>();
+        nav.ScrollMenuType = type;
+        nav.DefaultLoc = key;
+        nav.LockedText = lockedText;
+        nav.SelectedIconHeight = 46f;
+        nav.SelectedIconScaleMultiply = 1.25f;
+        nav.SelectedLayoutWeight = 1.7f;
+        nav.Layout = element;
+        nav.SelectedPanel = selected.Object;
+        nav.AvailablePanel = available.Object;
+        nav.LockedPanel = locked.Object;
+        nav.Icon = image;
+        nav.Notification = badge.Object;
+        nav.LockedTooltipPanel = tooltip.Object;
+        nav.Title = title;
+        nav.SelectedColor = Selected;
+        nav.NonSelectedColor = Unselected;
+        nav.button = button;
+        return nav;
+    }
+
+    /// <summary>A short scale-in with a slight overshoot, for popups and tooltips.</summary>
+    public static AnimatedProperties PopIn() => new()
+    {
+        AnimationType = AnimationType.Scale,
+        EaseType = Engine.Tweens.Ease.OutBack,
+        scaleStart = new Vector3(0.6f, 0.6f, 1f),
+        scaleEnd = Vector3.One,
+    };
+
+    /// <summary>Gives the popup's panel a short scale-in each time it opens.</summary>
+    public static void AddPopIn(RectTransform panel)
+    {
+        var anim = panel.Object.AddComponent<UIAnimation>();
+        anim.Duration = 0.22f;
+        anim.IgnoreTimeScale = true;
+        anim.Animations.Add(PopIn());
+    }
+
+    // ---- settings ------------------------------------------------------------------------------
+
+    public static SettingsView BuildSettings(SceneObject canvas)
+    {
+        var root = ScreenRoot(canvas, "SettingsView");
+        UiParts.Panel(root, Dim);
+        var panel = UiParts.Centered("Panel", root.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 960));
+        UiParts.Panel(panel, PanelBlue, 48);
+        AddPopIn(panel);
+        var p = panel.Object;
+        Translated(UiParts.Centered("Title", p, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(700, 120)), "Settings.Title", 80);
+        var view = root.Object.AddComponent<SettingsView>();
+        view.SoundToggle = SwitchRow(p, "Sound", "Settings.Sound", -270);
+        view.HapticToggle = SwitchRow(p, "Haptic", "Settings.Vibration", -430);
+        view.privacyButton = WideButton(p, "Privacy", "Settings.Privacy", -620, ButtonBlue);
+        view.saveButton = WideButton(p, "Save", "Settings.Save", -790, ButtonBlue);
+        view.closeButton = CloseButton(p);
+        return view;
+    }
+
+    private static Toggle SwitchRow(SceneObject panel, string name, string key, float y)
+    {
+        var row = UiParts.Centered(name, panel, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(760, 130));
+        UiParts.Panel(row, PanelDark, 36);
+        Translated(UiParts.Rect("Label", row.Object, new Vector2(0.05f, 0f), new Vector2(0.62f, 1f), Vector2.Zero, Vector2.Zero), key, 54, null, TextAlignment.Left);
+        var track = UiParts.Centered("Switch", row.Object, new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(190, 90));
+        UiParts.Panel(track, new Color(0.35f, 0.38f, 0.45f), 45);
+        UiParts.Panel(UiParts.Centered("KnobOff", track.Object, new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(76, 76)), Color.White, 38).RaycastTarget = false;
+        var on = UiParts.Stretch("On", track.Object);
+        UiParts.Panel(on, Go, 45).RaycastTarget = false;
+        UiParts.Panel(UiParts.Centered("Knob", on.Object, new Vector2(1f, 0.5f), new Vector2(-45, 0), new Vector2(76, 76)), Color.White, 38).RaycastTarget = false;
+        var toggle = track.Object.AddComponent<Toggle>();
+        toggle.TargetGraphic = track.Object.GetComponent<Image>();
+        toggle.Graphic = on.Object.GetComponent<Image>();
+        return toggle;
+    }
+
+    public static Button WideButton(SceneObject panel, string name, string key, float y, Color color)
+    {
+        var rect = UiParts.Centered(name, panel, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(620, 140));
+        var button = UiParts.Button(rect, color, 50);
+        var label = Translated(UiParts.Rect("Label", rect.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40, 0)), key, 58);
+        label.AutoSize = true;
+        return button;
+    }
+
+    /// <summary>A screen the bar switches to: the bar is its way out, so it has no close button and the back key goes home.</summary>
+    public static void AsBarScreen(MenuScreen screen)
+    {
+        screen.closesOnBack = false;
+        screen.closeButton?.Object.SetActive(false);
+        screen.closeButton = null;
+        // The bars stay visible above and below the screen's panel.
+        var dim = screen.Object.GetComponent<Image>();
+        if (dim.Exists()) dim.RaycastTarget = false;
+    }
+
+    // ---- reward fly-in -------------------------------------------------------------------------
+
+    public const int FlyingIconOrder = 30000;
+
+    public static GenericRewardAnimator BuildRewardAnimator(SceneObject canvas)
+    {
+        var root = UiParts.Stretch("GenericRewardAnimator", canvas);
+        var layer = UiParts.Stretch("DefaultLayer", root.Object);
+        var item = UiParts.Centered("Item", layer.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90));
+        // Its own canvas on top, so a flying icon passes over every screen.
+        var itemCanvas = item.Object.AddComponent<Canvas>();
+        itemCanvas.OverrideSorting = true;
+        itemCanvas.SortingOrder = FlyingIconOrder;
+        var image = item.Object.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var itemScript = item.Object.AddComponent<ImageAnimationItem>();
+        itemScript.Img = image;
+        itemScript.Tr = item;
+        item.Object.SetActive(false);
+
+        var text = UiParts.Centered("Text", layer.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300));
+        var textCanvas = text.Object.AddComponent<Canvas>();
+        textCanvas.OverrideSorting = true;
+        textCanvas.SortingOrder = FlyingIconOrder;
+        var label = UiParts.Text(text, "", 72, Selected);
+        label.RaycastTarget = false;
+        var textScript = text.Object.AddComponent<TextAnimatedItem>();
+        textScript.Text = label;
+        textScript.Tr = text;
+        text.Object.SetActive(false);
+
+        var animator = root.Object.AddComponent<GenericRewardAnimator>();
+        animator.references.BaseItem = itemScript;
+        animator.references.BaseText = textScript;
+        animator.references.DefaultLayer = layer;
+        return animator;
+    }
+}
