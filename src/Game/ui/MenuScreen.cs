@@ -14,6 +14,8 @@ public class MenuScreen : Script, IBackClosable
     public Button? closeButton;
     /// <summary>Whether the back key closes this screen; off for the bars and the menus the bar switches between.</summary>
     public bool closesOnBack = true;
+    /// <summary>The bar's menu this screen is, if any: closing it while it is that menu goes back home.</summary>
+    public ScrollMenuType barMenu = ScrollMenuType.None;
 
     public virtual bool ClosesOnBack => closesOnBack;
 
@@ -41,6 +43,13 @@ public class MenuScreen : Script, IBackClosable
 
     public virtual void Hide()
     {
+        var bar = NavBarManager.Instance;
+        if (barMenu != ScrollMenuType.None && IsShown && bar is not null && bar.CurrentMenuType == barMenu)
+        {
+            // The bar's move home hides this screen in turn.
+            bar.OpenMenu(ScrollMenuType.Home);
+            if (!IsShown) return;
+        }
         bool wasShown = IsShown;
         Object.SetActive(false);
         if (!wasShown) return;

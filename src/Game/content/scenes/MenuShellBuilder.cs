@@ -75,8 +75,10 @@ internal static class MenuShellBuilder
 
     public static TopBarView BuildTopBar(SceneObject canvas)
     {
-        var root = ScreenRoot(canvas, "TopBarView");
-        var bar = UiParts.Rect("Bar", root.Object, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0, -TopBarHeight / 2 - 24), new Vector2(0, TopBarHeight));
+        // The bars span only their strip, so nothing takes them for a screen over the middle.
+        var root = UiParts.Rect("TopBarView", canvas, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0, -TopBarHeight / 2 - 24), new Vector2(0, TopBarHeight));
+        root.Object.AddComponent<Canvas>();
+        var bar = UiParts.Stretch("Bar", root.Object);
         var top = root.Object.AddComponent<TopBarView>();
 
         var settings = SettingsButtonAt(bar.Object, new Vector2(0f, 0.5f), new Vector2(90, 0));
@@ -158,8 +160,9 @@ internal static class MenuShellBuilder
 
     public static NavBarView BuildNavBar(SceneObject canvas)
     {
-        var root = ScreenRoot(canvas, "NavBarView");
-        var bar = UiParts.Rect("Bar", root.Object, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0, NavBarHeight / 2), new Vector2(0, NavBarHeight));
+        var root = UiParts.Rect("NavBarView", canvas, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0, NavBarHeight / 2), new Vector2(0, NavBarHeight));
+        root.Object.AddComponent<Canvas>();
+        var bar = UiParts.Stretch("Bar", root.Object);
         UiParts.Panel(bar, BarNavy, 40);
         var row = UiParts.Rect("Buttons", bar.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-24, 0));
         var layout = row.Object.AddComponent<HorizontalLayout>();
@@ -289,15 +292,10 @@ internal static class MenuShellBuilder
         return button;
     }
 
-    /// <summary>A screen the bar switches to: the bar is its way out, so it has no close button and the back key goes home.</summary>
-    public static void AsBarScreen(MenuScreen screen)
+    /// <summary>A screen the bar switches to: closing it (its button or the back key) goes back home.</summary>
+    public static void AsBarScreen(MenuScreen? screen, ScrollMenuType menu)
     {
-        screen.closesOnBack = false;
-        screen.closeButton?.Object.SetActive(false);
-        screen.closeButton = null;
-        // The bars stay visible above and below the screen's panel.
-        var dim = screen.Object.GetComponent<Image>();
-        if (dim.Exists()) dim.RaycastTarget = false;
+        if (screen is not null) screen.barMenu = menu;
     }
 
     // ---- reward fly-in -------------------------------------------------------------------------

@@ -45,8 +45,13 @@ public static class PersistentCanvasBuilder
         r.DioramaView = Placeholder<cDioramaView>(canvasObject, "Screen.Base");
         r.PvpAttackView = Placeholder<PvpAttackView>(canvasObject, "Screen.RaidAttack");
         r.PvpIntroView = Placeholder<PvpIntroView>(canvasObject, "Screen.RaidIntro");
-        foreach (var menu in new MenuScreen?[] { r.SagaMapView, r.HangarView, r.DeckMobView, r.ShopV2, r.DioramaView, r.PvpAttackView, r.PvpIntroView })
-            MenuShellBuilder.AsBarScreen(menu!);
+        MenuShellBuilder.AsBarScreen(r.HangarView, ScrollMenuType.Hangar);
+        MenuShellBuilder.AsBarScreen(r.DeckMobView, ScrollMenuType.Heroes);
+        MenuShellBuilder.AsBarScreen(r.ShopV2, ScrollMenuType.Shop);
+        MenuShellBuilder.AsBarScreen(r.DioramaView, ScrollMenuType.Diorama);
+        // The raid's own screens are left through the raid, never by the back key.
+        r.PvpAttackView.closesOnBack = false;
+        r.PvpIntroView.closesOnBack = false;
         r.TopBarView = MenuShellBuilder.BuildTopBar(canvasObject);
         r.NavBarView = MenuShellBuilder.BuildNavBar(canvasObject);
         r.SettingsView = MenuShellBuilder.BuildSettings(canvasObject);
