@@ -89,6 +89,10 @@ public sealed partial class HitObject : Script
     public bool focusing => state >= 0 && GCM.state > 0;
 
     [NonSerialized] public Engine.Physics.BoxCollider? bc;
+    /// <summary>The object's first collider, switched off at death.</summary>
+    [NonSerialized] public Engine.Physics.Collider? myCol;
+    /// <summary>The object's rigid body, if any; one that falls is held still at death.</summary>
+    [NonSerialized] public Engine.Physics.Rigidbody? rb;
 
     private Vector3 BoxSize
     {
@@ -162,6 +166,8 @@ public sealed partial class HitObject : Script
         soldierScript = Object.GetComponent<SoldierScript>();
         hoveringScript = Object.GetComponent<HoveringEnemyScript>();
         dioramaItem = Object.GetComponent<DioramaHitObject>();
+        myCol = Object.GetComponent<Engine.Physics.Collider>();
+        rb = Object.GetComponent<Engine.Physics.Rigidbody>();
         bc = Object.GetComponent<Engine.Physics.BoxCollider>();
         bodyRenderers.Clear();
         if (mainRenderer != null)
@@ -360,6 +366,9 @@ public sealed partial class HitObject : Script
         }
     }
 
+    /// <summary>However the object goes, it leaves the live lists, so the level's end test can pass.</summary>
+    protected override void OnDestroy() => Remove();
+
     /// <summary>Left behind: unlisted and destroyed at once, without a death or a kill.</summary>
     public void Disappear()
     {
@@ -378,6 +387,12 @@ public sealed partial class HitObject : Script
         state = -1;
         colorEmV = 0f;
         colorV = 0.5f;
+        if (myCol != null) myCol.Enabled = false;
+        if (rb != null && rb.UseGravity)
+        {
+            rb.UseGravity = false;
+            rb.IsKinematic = true;
+        }
         var gcm = GCM.Instance;
         if (gcm.Exists()) gcm.lastHitObject = this;
     }

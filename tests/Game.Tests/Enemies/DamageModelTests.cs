@@ -69,6 +69,46 @@ public sealed class DamageModelTests
     }
 
     [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void DeathSwitchesTheColliderOffAndHoldsAFallingBodyStill(bool gravity, bool kinematic, bool kinematicAfter)
+    {
+        using var game = TestGame.Create(out _);
+        var obj = new SceneObject("crate");
+        var box = obj.AddComponent<Roadfire.Engine.Physics.BoxCollider>();
+        var body = obj.AddComponent<Roadfire.Engine.Physics.Rigidbody>();
+        body.UseGravity = gravity;
+        body.IsKinematic = kinematic;
+        var hit = obj.AddComponent<HitObject>();
+        hit.mxHealth = 5;
+        hit.health = 5f;
+        hit.HitInit();
+
+        hit.Die();
+
+        Assert.False(box.Enabled);
+        Assert.False(body.UseGravity);
+        Assert.Equal(kinematicAfter, body.IsKinematic);
+    }
+
+    [Fact]
+    public void AnEnemyDestroyedOtherThanByDeathLeavesTheLiveLists()
+    {
+        using var game = TestGame.Create(out _);
+        var host = new Roadfire.Engine.Hosting.HeadlessHost(game);
+        var gcm = new SceneObject("GCM").AddComponent<GCM>();
+        var hit = Target(5f, 5);
+        hit.RegisterAndAdd();
+        Assert.Contains(hit, gcm.activeLandObjects);
+
+        World.Destroy(hit.Object);
+        host.Step();
+
+        Assert.Empty(gcm.activeLandObjects);
+    }
+
+    [Theory]
     [InlineData(3, false, 1f, 0f, 0.7f)]
     [InlineData(10, false, 1f, 0f, 0.75f)]
     [InlineData(30, true, 1f, 1f, 1.2625f)]
