@@ -33,12 +33,35 @@ public sealed class MechScript : Script
     public float yEuler;
     public float lastZ;
     public bool colAnim;
+    /// <summary>Origins of the side rays that measure the free space beside the vehicle.</summary>
+    public Transform? leftRay, rightRay;
+    public float sideDst = 10f;
+    /// <summary>How far inward of <see cref="leftRay"/> and <see cref="rightRay"/> the side rays start.</summary>
+    public float sideBuff = 1.2f;
     [NonSerialized] public Roadfire.Engine.Rendering.Material? mainMat;
     /// <summary>The model's renderers, filled by <see cref="UnifyMats"/>.</summary>
     [NonSerialized] public List<Roadfire.Engine.Rendering.MeshRenderer> bodyRenderers = new();
     [NonSerialized] private float wheelAngle;
 
     public bool withTyres => !isMech && !withTracks;
+
+    /// <summary>The x of a parked vehicle or crate on the left within <see cref="sideDst"/>, else 100.</summary>
+    public float CheckLeftSide => SideRay(leftRay, -1f);
+
+    /// <summary>The x of a parked vehicle or crate on the right within <see cref="sideDst"/>, else 100.</summary>
+    public float CheckRightSide => SideRay(rightRay, 1f);
+
+    private float SideRay(Transform? from, float side)
+    {
+        var player = PlayerScript.Instance;
+        if (!player.Exists()) return 100f;
+        var origin = (from ?? Transform).Position + 0.2f * Transform.Forward - side * sideBuff * Vector3.UnitX;
+        var gcm = GCM.Instance;
+        int mask = gcm.Exists() ? gcm.enemyLayer : 1 << Engine.Physics.Layers.Enemy;
+        if (Engine.Physics.GamePhysics.Raycast(origin, side * Vector3.UnitX, out var hit, sideDst, mask) && player.isPhysicObject(hit.Collider))
+            return hit.Point.X;
+        return 100f;
+    }
 
     protected override void OnCreate()
     {

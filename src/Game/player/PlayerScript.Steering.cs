@@ -181,8 +181,7 @@ public sealed partial class PlayerScript
             var p = Transform.Position;
             turnAngle = startX + delta.X - p.X;
             var x = p.X + (startX + delta.X - p.X) * k;
-            varRestraint[0] = restraint[0];
-            varRestraint[1] = restraint[1];
+            SideLimits();
             if (x <= varRestraint[0] || x >= varRestraint[1])
             {
                 x = x <= varRestraint[0] ? varRestraint[0] : varRestraint[1];
@@ -198,6 +197,19 @@ public sealed partial class PlayerScript
             turnAngle -= turnAngle * k;
         }
         ForwardFunc();
+    }
+
+    /// <summary>
+    /// The slide's limits: a parked vehicle or crate beside the body stops the slide at its near
+    /// edge, less half the collider's width and 0.1; otherwise the road's limits.
+    /// </summary>
+    private void SideLimits()
+    {
+        float left = mech.Exists() ? mech!.CheckLeftSide : 100f;
+        float right = mech.Exists() ? mech!.CheckRightSide : 100f;
+        float half = (myCol != null ? myCol.Size.X / 2f : 0f) + 0.1f;
+        varRestraint[0] = left < 20f ? left + half : restraint[0];
+        varRestraint[1] = right < 20f ? right - half : restraint[1];
     }
 
     private void ForwardFunc()

@@ -142,6 +142,30 @@ public sealed class PlayerTests
         Assert.Equal(20f + run.Player.MaxHealth / 2, run.Player.health);
     }
 
+    [Theory]
+    [InlineData("crate", true)]
+    [InlineData("staticVeh", true)]
+    [InlineData("Untagged", false)]
+    public void ASlideStopsAtTheNearEdgeOfAParkedVehicleOrCrateBesideTheBody(string tag, bool blocks)
+    {
+        using var run = new RunGame();
+        var player = run.Player;
+        player.controlIndx = 0;
+        // A long obstacle to the right whose near edge is at x = 2.5.
+        var crate = new SceneObject("beside") { Layer = Roadfire.Engine.Physics.Layers.Enemy, Tag = tag };
+        crate.Transform.Position = new Vector3(3.5f, 1f, player.Transform.Position.Z + 60f);
+        crate.AddComponent<Roadfire.Engine.Physics.BoxCollider>().Size = new Vector3(2f, 2f, 200f);
+        run.ClickPlay();
+        run.Host.PointerDown(270, 900);
+        run.Host.Run(1);
+        run.Host.PointerMove(540, 900);
+        run.Host.Run(120);
+
+        // Half the vehicle's collider and 0.1 short of the edge; past anything else, the road's limit.
+        float stop = blocks ? 2.5f - (player.myCol!.Size.X / 2f + 0.1f) : player.restraint[1];
+        Assert.Equal(stop, player.Transform.Position.X, 2);
+    }
+
     [Fact]
     public void ALiveLandObjectCloseAheadSlowsTheVehicle()
     {

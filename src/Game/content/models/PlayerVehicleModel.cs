@@ -63,6 +63,8 @@ public static class PlayerVehicleModel
         mech.mainGun = mainGun.AddComponent<GunScript>();
         mech.mainGun.mainGun = true;
         mech.sizeCol = new Vector3(2.1f, 1.8f, 3.8f);
+        mech.leftRay = Shapes.Pivot("LeftRay", model.Transform, new Vector3(-1f, 0.8f, 0f)).Transform;
+        mech.rightRay = Shapes.Pivot("RightRay", model.Transform, new Vector3(1f, 0.8f, 0f)).Transform;
         return mech;
     }
 
