@@ -110,8 +110,8 @@ public sealed partial class LevelScript : Script
         CamScript.Instance?.Configure();
         StrengthSimInit();
         if (makeLevel) MakeLevel();
-        Context.Log.Info("Pulled Count: " + pulledCount);
         DifficultyScript.Instance?.RefreshDifficulty();
+        Context.Log.Info("Pulled Count: " + pulledCount);
         gcm?.BuildNavMesh();
         StartGame();
     }

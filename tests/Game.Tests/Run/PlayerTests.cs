@@ -29,6 +29,18 @@ public sealed class PlayerTests
         Assert.Equal(expected, PlayerScript.CruiseSpeed(probe), 3);
 
     [Fact]
+    public void TheMenuVehicleStartsWithTheMaximumHealthADifficultyRefreshGives()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 29));
+        int atMenu = run.Player.MaxHealth;
+
+        DifficultyScript.Instance!.RefreshDifficulty();
+
+        Assert.Equal(run.Player.MaxHealth, atMenu);
+        Assert.Equal(atMenu, run.Player.health);
+    }
+
+    [Fact]
     public void TheDistanceProbeKeepsOnlyTheLastSixtyDistances()
     {
         using var run = new RunGame();
