@@ -134,9 +134,10 @@ public class UpgradableElementConfig
         if (level >= MaxLvl()) return 0f;
         int p = GetCurrentPrice();
         int d = upgradePriceInc;
-        int cost = times < 1 ? 0 : times * p + d * (times * (times - 1) / 2);
+        // In 32 bits, as stored prices are: a cost that wraps negative gives a share below 0, so 0.
+        int cost = unchecked(times < 1 ? 0 : times * p + d * (times * (times - 1) / 2));
         // A free step is always affordable; dividing by its zero cost would give NaN or infinity.
-        if (cost <= 0) return 1f;
+        if (cost == 0) return 1f;
         return Math.Clamp(MetaLinks.Coin / (float)cost, 0f, 1f);
     }
 

@@ -90,6 +90,11 @@ public class UpgradableCardTests
         Assert.Equal(0f, Gun(2, game: 30).GetAffordability(1)); // level -1 below its unlock level
         Assert.Equal(0f, Gun(3, game: -1).GetAffordability(1)); // never offered
         Assert.True(Gun(3, game: -1).locked);
+
+        SetCoins(game, 1000);
+        var dear = Gun(4, start: 1_500_000_000, inc: 0);
+        dear.currentLvl = 1;
+        Assert.Equal(0f, dear.GetAffordability(2)); // 3,000,000,000 wraps negative in 32 bits: not free
     }
 
     [Theory]
