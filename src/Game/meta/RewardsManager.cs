@@ -70,7 +70,9 @@ public sealed partial class RewardsManager : Singletone<RewardsManager>
     {
         var fuel = AB.FuelRemoteConfig;
         if (!fuel.OverrideLevelReward) return;
-        int frequency = MetaLinks.RemoteRewardValue(fuel.LevelRewardFrequency, "FuelRemoteConfig.LevelRewardFrequency");
+        // -1 is a frequency of its own: every level from the first.
+        int frequency = fuel.LevelRewardFrequency == -1 ? -1
+            : MetaLinks.RemoteRewardValue(fuel.LevelRewardFrequency, "FuelRemoteConfig.LevelRewardFrequency");
         int cl = DataManager.cl.Value;
         int band = cl > 30 ? 2 : cl > 10 ? 1 : 0;
         var amounts = fuel.LevelRewardAmount;

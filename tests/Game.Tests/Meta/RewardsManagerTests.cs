@@ -208,6 +208,7 @@ public class RewardsManagerTests
     [InlineData(new[] { -12, 10, 5 }, 3, -1)]  // taken as 0: an entry of 0 stays 0
     [InlineData(new int[0], 3, -1)]
     [InlineData(new[] { 12, 10, 5 }, -3, -1)]  // a negative frequency is 0: only the first level
+    [InlineData(new[] { 12, 10, 5 }, -1, 12)]  // but -1 keeps its meaning: every level from the first
     public void RemoteFuelOverrideTakesBadValuesAsZeroWithALogLine(int[] amounts, int frequency, int fuel)
     {
         using var game = TestGame.Create(out var log);
