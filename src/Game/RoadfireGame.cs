@@ -12,6 +12,7 @@ public static class RoadfireGame
     /// <summary>Registers the game's scenes; the host then starts scene 0.</summary>
     public static void Configure(GameContext game)
     {
+        Content.PhysicsLayers.Configure(game);
         game.Scenes.Register(0, BootScene.Name, BootScene.Build);
         game.Scenes.Register(1, MainScene.Name, MainScene.Build);
         game.Scenes.Register(20, UiGalleryScene.Name, UiGalleryScene.Build);

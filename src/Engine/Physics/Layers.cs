@@ -20,6 +20,10 @@ public static class Layers
     public const int Enemy = 8;
     public const int EnemyBullet = 9;
     public const int UICam = 10;
+    /// <summary>The player's bullets and rockets: they meet enemies and enemy rockets, never the player.</summary>
+    public const int PlayerBullet = 11;
+    /// <summary>The player's vehicle.</summary>
+    public const int Player = 12;
 
     /// <summary>Every layer bit set.</summary>
     public const int AllLayers = ~0;
@@ -42,6 +46,8 @@ public static class Layers
         n[Enemy] = "Enemy";
         n[EnemyBullet] = "EnemyBullet";
         n[UICam] = "UICam";
+        n[PlayerBullet] = "PlayerBullet";
+        n[Player] = "Player";
         for (int i = 0; i < n.Length; i++) n[i] ??= "";
         return n;
     }

@@ -246,6 +246,7 @@ public sealed partial class GCM : Script
         defaultLayer = 1 << 0;
         enemyLayer = 1 << Engine.Physics.Layers.Enemy;
         enemyBulletLayer = 1 << Engine.Physics.Layers.EnemyBullet;
+        InitDollarBills();
         var menu = CanvasScript.Instance?.Menu;
         if (menu.Exists())
         {

@@ -34,10 +34,14 @@ public sealed class GeneralScript : Script
     /// <summary>The weapons' card factor by a card's list position: straight from the first card to the last.</summary>
     public static readonly Curve defaultMainGunRateCurve = Curve.Linear(0f, 0f, 1f, 1f);
 
+    /// <summary>A parked launcher's rocket: its speed factor ramps up from a slow start over its first seconds.</summary>
+    public static readonly Curve defaultRocketCurve = new(new Keyframe(0f, 0.3f), new Keyframe(1f, 1f));
+
     public Curve reverseSpdCurve = defaultReverseSpdCurve;
     public Curve[] driftCurves = defaultDriftCurves;
     public Curve warningCurve = defaultWarningCurve;
     public Curve mainGunRateCurve = defaultMainGunRateCurve;
+    public Curve rocketCurve = defaultRocketCurve;
 
     public static GeneralScript? Instance => PerGame<Statics>.Value.Instance;
 
@@ -79,5 +83,11 @@ public sealed class GeneralScript : Script
         var g = Instance;
         var curve = g.Exists() ? g.mainGunRateCurve : defaultMainGunRateCurve;
         return Math.Clamp(curve.Evaluate(cardPct), 0f, 1f);
+    }
+
+    public static float RocketSpeed(float p)
+    {
+        var g = Instance;
+        return (g.Exists() ? g.rocketCurve : defaultRocketCurve).Evaluate(p);
     }
 }

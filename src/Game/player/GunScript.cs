@@ -98,6 +98,10 @@ public class GunScript : Script
         Attached(left ? -1 : 1);
     }
 
+    public void InitMuzzleFX()
+    {
+    }
+
     /// <summary>Throws the gun off; its arm's part of the strength drops to 0.</summary>
     public void Discard()
     {

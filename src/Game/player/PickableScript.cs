@@ -12,6 +12,8 @@ public class PickableScript : Script
 {
     public int type;
     public int level;
+    [NonSerialized] public GunScript? gunScript;
+    [NonSerialized] public RocketLauncherScript? rocketLauncherScript;
 
     public void SetWeapon(PickableType pickableType, int weaponLevel)
     {

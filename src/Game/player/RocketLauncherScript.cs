@@ -53,6 +53,23 @@ public class RocketLauncherScript : Script
         damage = damageCalc;
     }
 
+    public RocketBarrelEnd[] barrels = Array.Empty<RocketBarrelEnd>();
+    public int launchType;
+
+    /// <summary>Puts a fresh rocket of the current missile kind on every barrel, replacing what they held.</summary>
+    public void UpdateRocketPrefabs()
+    {
+        var gunStuff = GunStuffScript.Instance;
+        if (!gunStuff.Exists()) return;
+        foreach (var barrel in barrels)
+        {
+            if (barrel.transform == null) continue;
+            for (int i = barrel.transform.ChildCount - 1; i >= 0; i--) World.Destroy(barrel.transform.GetChild(i).Object);
+            var rocket = gunStuff.InstantiatePlayerRocket(barrel.transform);
+            if (rocket != null) launchType = rocket.launchType;
+        }
+    }
+
     public void Discard()
     {
         state = 3;

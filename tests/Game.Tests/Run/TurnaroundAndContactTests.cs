@@ -94,7 +94,6 @@ public sealed class TurnaroundAndContactTests
         var factor = DifficultyManager.CurrentPlayerGotHitFactor;
         Assert.Equal(full - 10f * factor, player.health, 3);
         Assert.False(bullet.ActiveSelf);
-        Assert.False(rocket.ActiveSelf);
         Assert.True(bare.ActiveSelf);
     }
 

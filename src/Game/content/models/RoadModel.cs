@@ -46,6 +46,11 @@ public static class RoadModel
             Shapes.Part("Ground", chunk.Transform, Vector3.Zero, built.ground!, material);
             Shapes.Part("LaneMarks", chunk.Transform, Vector3.Zero, built.marks!, material);
         }
+        // The ground as a trigger just below the surface: rockets that reach it explode.
+        var ground = root.AddComponent<Roadfire.Engine.Physics.BoxCollider>();
+        ground.IsTrigger = true;
+        ground.Size = new Vector3(60f, 1f, Length);
+        ground.Center = new Vector3(0f, -0.56f, Start + Length * 0.5f);
         return root;
     }
 

@@ -62,6 +62,10 @@ public static class MainScene
         level.pickablePrefab = templates.Pickable;
         levelObject.AddComponent<BonusGenScript>();
 
+        WeaponObjects.BuildFX();
+        WeaponObjects.BuildGunStuff();
+        level.dollarBillPrefab = WeaponTemplates.Get().DollarBill;
+
         var managers = new SceneObject("RunManagers");
         managers.AddComponent<FuelManager>().config = RunAssets.LoadFuelConfig();
         managers.AddComponent<StarsManager>();

@@ -40,6 +40,7 @@ public sealed class RunTemplates
     {
         var root = SceneObject.CreateTemplate("Player");
         root.Tag = "Player";
+        root.Layer = Layers.Player;
         var models = new SceneObject("Models", root);
         // One model per vehicle card; the player shows the equipped card's.
         var cards = UpgradableManager.Instance?.Config ?? UpgradableCatalogue.Load();
