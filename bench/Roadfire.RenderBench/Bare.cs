@@ -1,77 +1,152 @@
 using System.Numerics;
 using Raylib_cs;
-using Roadfire.Engine;
-using Roadfire.Engine.Core;
 using Roadfire.Engine.Raylib.Rendering;
 using RL = Raylib_cs.Raylib;
+using EngineCamera = Roadfire.Engine.Rendering.Camera;
 
 namespace Roadfire.RenderBench;
 
 /// <summary>
-/// The same draw calls as the crowd scene from a plain raylib loop: the same uploaded meshes and
-/// lit shader, fixed matrices, the same number of particle and line quads, and no engine frame.
+/// The fair baseline: a plain raylib loop that draws exactly what one engine frame drew, as it
+/// was recorded (the same uploaded meshes, instance matrices and triangles, one raylib instanced
+/// call per engine batch, the same lit shader with its fog, and the same effect triangles with
+/// their textures through raylib's own batch), with no engine frame around it.
 /// </summary>
-internal static unsafe class Bare
+internal sealed unsafe class Bare : IDisposable
 {
-    public static void Run(GameContext game, SceneDrawLayer layer)
-    {
-        CrowdScene.BuildMeshes();
-        layer.Gpu.TryGetMesh(CrowdScene.Body, out var body);
-        layer.Gpu.TryGetMesh(CrowdScene.Axle, out var axle);
-        layer.Gpu.TryGetMesh(CrowdScene.Turret, out var turret);
-        var shader = RL.LoadShaderFromMemory(ShaderSources.Vertex, ShaderSources.LitFragment);
-        var material = RL.LoadMaterialDefault();
-        if (Environment.GetEnvironmentVariable("ROADFIRE_DEFAULT_SHADER") != "1") material.Shader = shader;
-        int tint = RL.GetShaderLocation(shader, "tint");
-        var white = Vector4.One;
-        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "texST"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "ambient"), new Vector3(0.32f), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightColor"), new Vector3(0.8f), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightDir"), Vector3.Normalize(new Vector3(0.4f, -1, -0.5f)), ShaderUniformDataType.Vec3);
+    private readonly DrawRecording rec;
+    private readonly Matrix4x4[][] transforms;
+    private readonly Shader instanced, single;
+    private readonly Material instancedMaterial, singleMaterial;
+    private readonly Camera3D camera;
+    private readonly Raylib_cs.Color clear;
+    private readonly int tintLoc, emitLoc, buildLoc;
 
-        var mirror = Matrix4x4.CreateScale(1, 1, -1);
-        var matrices = new Matrix4x4[CrowdScene.Models * 4];
-        for (int i = 0; i < CrowdScene.Models; i++)
+    public int DrawCalls { get; private set; }
+    public long Triangles { get; private set; }
+
+    public Bare(DrawRecording rec, EngineCamera cam, Roadfire.Engine.Rendering.Light sun, Roadfire.Engine.Rendering.RenderSettings settings)
+    {
+        this.rec = rec;
+        transforms = new Matrix4x4[rec.Batches.Count][];
+        for (int i = 0; i < rec.Batches.Count; i++)
         {
-            var p = CrowdScene.Place(i);
-            matrices[i * 4] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(p) * mirror);
-            matrices[i * 4 + 1] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(p + new Vector3(0, 0.38f, 1.05f)) * mirror);
-            matrices[i * 4 + 2] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(p + new Vector3(0, 0.38f, -1.05f)) * mirror);
-            matrices[i * 4 + 3] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(p + new Vector3(0, 1.2f, -0.4f)) * mirror);
-        }
-        var cam = new Camera3D(new Vector3(0, 38, 22), new Vector3(0, 0, -38), Vector3.UnitY, 60, CameraProjection.Perspective);
-        int calls = 0;
-        Program.Measure("bare raylib", game, null, () => calls, () =>
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(new Raylib_cs.Color(140, 190, 240, 255));
-            RL.BeginMode3D(cam);
-            calls = 0;
-            for (int i = 0; i < matrices.Length; i++)
+            var (_, data, count) = rec.Batches[i];
+            var m = new Matrix4x4[count];
+            for (int k = 0; k < count; k++)
             {
-                if (CrowdScene.StillWheels && (i & 3) is 1 or 2) continue;
-                RL.SetShaderValue(shader, tint, white, ShaderUniformDataType.Vec4);
-                RL.DrawMesh((i & 3) == 0 ? body : (i & 3) == 3 ? turret : axle, material, matrices[i]);
-                calls++;
+                var d = data.AsSpan(k * InstanceBatcher.Stride, 16);
+                m[k] = Matrix4x4.Transpose(new Matrix4x4(d[0], d[1], d[2], d[3], d[4], d[5], d[6], d[7], d[8], d[9], d[10], d[11], d[12], d[13], d[14], d[15]));
             }
-            Rlgl.DisableDepthMask();
-            RL.BeginBlendMode(BlendMode.Additive);
-            for (int k = 0; k < 220; k++)
+            transforms[i] = m;
+        }
+        instanced = RL.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.LitFragment);
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(instanced, "instanceTransform");
+        single = RL.LoadShaderFromMemory(ShaderSources.Vertex, ShaderSources.LitFragment);
+        instancedMaterial = RL.LoadMaterialDefault();
+        instancedMaterial.Shader = instanced;
+        singleMaterial = RL.LoadMaterialDefault();
+        singleMaterial.Shader = single;
+        tintLoc = RL.GetShaderLocationAttrib(instanced, "instanceTint");
+        emitLoc = RL.GetShaderLocationAttrib(instanced, "instanceEmit");
+        buildLoc = RL.GetShaderLocationAttrib(instanced, "instanceBuild");
+
+        var t = cam.Transform;
+        camera = new Camera3D(Gl(t.Position), Gl(t.Position + t.Forward), Gl(t.Up), cam.FieldOfView, CameraProjection.Perspective);
+        clear = SceneDrawLayer.ToRaylib(cam.BackgroundColor);
+        var light = Gl(sun.Transform.Forward);
+        var lightColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        var fog = (Vector4)settings.FogColor;
+        fog.W = settings.Fog ? 1f : 0f;
+        foreach (var s in new[] { instanced, single })
+        {
+            Set(s, "lightDir", light);
+            Set(s, "lightColor", lightColor);
+            Set(s, "ambient", new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B));
+            Set(s, "viewPos", camera.Position);
+            Set(s, "fogColor", fog);
+            Set(s, "fogRange", new Vector2(settings.FogStartDistance, settings.FogEndDistance));
+            Set(s, "tint", Vector4.One);
+            Set(s, "emission", Vector4.Zero);
+            Set(s, "texST", new Vector4(1, 1, 0, 0));
+            Set(s, "lookTint", Vector4.One);
+            Set(s, "lookEmit", Vector4.Zero);
+            Set(s, "lookBuild", 1f);
+        }
+    }
+
+    private static Vector3 Gl(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private static void Set(Shader s, string name, Vector4 v) => RL.SetShaderValue(s, RL.GetShaderLocation(s, name), v, ShaderUniformDataType.Vec4);
+    private static void Set(Shader s, string name, Vector3 v) => RL.SetShaderValue(s, RL.GetShaderLocation(s, name), v, ShaderUniformDataType.Vec3);
+    private static void Set(Shader s, string name, Vector2 v) => RL.SetShaderValue(s, RL.GetShaderLocation(s, name), v, ShaderUniformDataType.Vec2);
+    private static void Set(Shader s, string name, float v) => RL.SetShaderValue(s, RL.GetShaderLocation(s, name), v, ShaderUniformDataType.Float);
+
+    public void Frame()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        RL.BeginDrawing();
+        RL.ClearBackground(clear);
+        RL.BeginMode3D(camera);
+        // The look attributes the raylib instanced call does not feed: plain white, no glow, whole.
+        var white = Vector4.One;
+        var none = Vector4.Zero;
+        float whole = 1f;
+        Rlgl.SetVertexAttributeDefault(tintLoc, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        Rlgl.SetVertexAttributeDefault(emitLoc, &none, (int)ShaderAttributeDataType.Vec4, 4);
+        Rlgl.SetVertexAttributeDefault(buildLoc, &whole, (int)ShaderAttributeDataType.Float, 1);
+        for (int i = 0; i < rec.Batches.Count; i++)
+        {
+            var (mesh, _, count) = rec.Batches[i];
+            RL.DrawMeshInstanced(mesh, instancedMaterial, transforms[i], count);
+            DrawCalls++;
+            Triangles += (long)mesh.TriangleCount * count;
+        }
+        foreach (var (mesh, transform, blended) in rec.Singles)
+        {
+            if (blended) RL.BeginBlendMode(BlendMode.Alpha);
+            RL.DrawMesh(mesh, singleMaterial, transform);
+            if (blended) RL.EndBlendMode();
+            DrawCalls++;
+            Triangles += mesh.TriangleCount;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var (additive, texture, vertices) in rec.EffectGroups)
+        {
+            RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            for (int start = 0; start < vertices.Length; start += 6000)
             {
-                float x = -12 + (k % 4) * 8, z = -(20 + (k % 4) * 10), y = 1 + (k % 50) * 0.1f;
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(255, 150, 50, 200);
-                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(x - 0.5f, y - 0.5f, z);
-                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(x + 0.5f, y - 0.5f, z);
-                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(x + 0.5f, y + 0.5f, z);
-                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(x - 0.5f, y + 0.5f, z);
+                int end = Math.Min(vertices.Length, start + 6000);
+                // A full batch is drawn first; the texture is named after that, since drawing resets it.
+                Rlgl.CheckRenderBatchLimit(end - start);
+                Rlgl.SetTexture(texture);
+                Rlgl.Begin(DrawMode.Triangles);
+                for (int v = start; v < end; v++)
+                {
+                    ref var e = ref vertices[v];
+                    Rlgl.Color4ub((byte)e.Rgba, (byte)(e.Rgba >> 8), (byte)(e.Rgba >> 16), (byte)(e.Rgba >> 24));
+                    Rlgl.TexCoord2f(e.UV.X, e.UV.Y);
+                    Rlgl.Vertex3f(e.Position.X, e.Position.Y, e.Position.Z);
+                }
                 Rlgl.End();
             }
+            Rlgl.SetTexture(0);
             RL.EndBlendMode();
-            Rlgl.EnableDepthMask();
-            RL.EndMode3D();
-            RL.EndDrawing();
-        });
-        RL.UnloadShader(shader);
+            DrawCalls++;
+            Triangles += vertices.Length / 3;
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        RL.EndMode3D();
+        RL.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        RL.UnloadShader(instanced);
+        RL.UnloadShader(single);
     }
 }

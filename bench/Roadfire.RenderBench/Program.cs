@@ -11,20 +11,36 @@ using RL = Raylib_cs.Raylib;
 namespace Roadfire.RenderBench;
 
 /// <summary>
-/// Draws a scene in a 540x1110 window and reports frame times: "shot FILE" takes a screenshot of a
-/// small scene, "scene" measures the crowded benchmark scene through the engine, "bare" issues the
-/// same draw calls from a plain raylib loop.
+/// Draws in a 540x1110 window and reports frame times. "crowd" measures the crowded level through
+/// the engine and, in the same run and window, the fair bare loop that replays exactly what the
+/// engine drew; rounds of each alternate so a change in the machine's load hits both alike.
+/// "bare" measures the bare loop alone, "empty" a cleared window, "scene NAME FILE [FRAMES]" runs a
+/// registered scene and saves a screenshot, "shot FILE" a small scene. "--shots DIR" saves a
+/// screenshot of each side of "crowd" and "bare" into DIR; without it none is written.
 /// </summary>
 public static class Program
 {
+    private const int Warmup = 120, Rounds = 6, RoundFrames = 100;
+
     public static int Main(string[] args)
     {
-        var mode = args.Length > 0 ? args[0] : "scene";
+        var list = args.ToList();
+        string? shots = null;
+        int at = list.IndexOf("--shots");
+        if (at >= 0)
+        {
+            if (at + 1 >= list.Count) { Console.Error.WriteLine("--shots needs a folder"); return 2; }
+            shots = list[at + 1];
+            list.RemoveRange(at, 2);
+            Directory.CreateDirectory(shots);
+        }
+        args = list.ToArray();
+        var mode = args.Length > 0 ? args[0] : "crowd";
         if (Environment.GetEnvironmentVariable("ROADFIRE_MSAA") == "1") RL.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.InitWindow(540, 1110, "Roadfire render bench");
         RL.SetTargetFPS(0);
-        using var game = new GameContext(new GameOptions { Seed = 1 });
+        using var game = new GameContext(new GameOptions { Seed = 1, ScreenWidth = 540, ScreenHeight = 1110 });
         var layer = new SceneDrawLayer(game.Log) { UseInstancing = Environment.GetEnvironmentVariable("ROADFIRE_NO_INSTANCING") != "1" };
         layer.Load();
         try
@@ -37,23 +53,22 @@ public static class Program
                     game.Start(args.Length > 1 ? args[1] : "gallery");
                     RunFrames(game, layer, args.Length > 3 ? int.Parse(args[3]) : 60);
                     Screenshot(args.Length > 2 ? args[2] : "scene.png");
-                    Console.WriteLine($"{layer.DrawCalls} mesh draw calls");
+                    Console.WriteLine($"{layer.DrawCalls} draw calls, {layer.Triangles} triangles");
                     break;
                 case "crowd":
-                    CrowdScene.Build();
-                    Measure("engine", game, layer, () => layer.DrawCalls);
+                case "bare":
+                    Crowd(game, layer, bareOnly: mode == "bare", shots);
                     break;
                 case "empty":
                     // The machine's floor: a cleared window and nothing else.
-                    Measure("empty frame", game, null, () => 0, () =>
+                    var empty = new Side("empty frame", () =>
                     {
                         RL.BeginDrawing();
                         RL.ClearBackground(Raylib_cs.Color.SkyBlue);
                         RL.EndDrawing();
-                    });
-                    break;
-                case "bare":
-                    Bare.Run(game, layer);
+                    }, () => 0, () => 0);
+                    Run(empty);
+                    Console.WriteLine(empty.Report(null));
                     break;
                 case "shot":
                     BuildSmallScene();
@@ -78,6 +93,9 @@ public static class Program
                     });
                     Screenshot(args.Length > 1 ? args[1] : "shot.png");
                     break;
+                default:
+                    Console.Error.WriteLine($"Unknown mode '{mode}': crowd, bare, empty, scene, shot");
+                    return 2;
             }
         }
         finally
@@ -88,35 +106,95 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Frame times and managed bytes over a steady stretch after a warm-up.</summary>
-    internal static void Measure(string what, GameContext game, SceneDrawLayer? layer, Func<int> drawCalls, Action? frame = null)
+    private static void Crowd(GameContext game, SceneDrawLayer layer, bool bareOnly, string? shots)
     {
-        frame ??= () => game.RunFrame(1f / 60f, () =>
+        var cam = CrowdScene.Build();
+        var drawWatch = new Stopwatch();
+        double drawMs = 0;
+        var engine = new Side("engine", () => game.RunFrame(1f / 60f, () =>
         {
+            drawWatch.Restart();
             RL.BeginDrawing();
-            layer!.Draw(game);
+            layer.Draw(game);
             RL.EndDrawing();
-        });
-        for (int i = 0; i < 120; i++) frame();
-        const int frames = 600;
-        var times = new double[frames];
+            drawMs += drawWatch.Elapsed.TotalMilliseconds;
+        }), () => layer.DrawCalls, () => layer.Triangles);
+        for (int i = 0; i < Warmup; i++) engine.Frame();
+        // One engine frame recorded, replayed by the bare loop.
+        var rec = new DrawRecording();
+        layer.Recording = rec;
+        engine.Frame();
+        if (shots != null) Screenshot(Path.Combine(shots, "crowd-engine.png"));
+        using var bareLoop = new Bare(rec, cam, World.FindFirst<Light>()!, RenderSettings.Current);
+        var bare = new Side("bare raylib", bareLoop.Frame, () => bareLoop.DrawCalls, () => bareLoop.Triangles);
+        for (int i = 0; i < Warmup; i++) bare.Frame();
+        if (shots != null) Screenshot(Path.Combine(shots, "crowd-bare.png"));
+
+        Console.WriteLine($"crowd: {CrowdScene.Soldiers} soldiers of {CrowdScene.SoldierParts} parts, {CrowdScene.Vehicles} vehicles of {CrowdScene.VehicleParts} parts, " +
+                          $"{CrowdScene.Bullets} bullets with tracers, {CrowdScene.ParticleSystems * CrowdScene.ParticlesEach} particles, {CrowdScene.Lines} lines and {CrowdScene.Trails} trails, road and roadside; " +
+                          $"540x1110 window; load average {LoadAverage()}");
+        drawMs = 0;
+        for (int r = 0; r < Rounds; r++)
+        {
+            if (!bareOnly) Run(engine);
+            Run(bare);
+        }
+        if (!bareOnly) Console.WriteLine(engine.Report($"; drawing and presenting {drawMs / engine.Times.Count:0.00} ms of it on average"));
+        Console.WriteLine(bare.Report(null));
+        if (!bareOnly)
+            Console.WriteLine($"engine / bare: {engine.Median / bare.Median:0.00}x at the median, {engine.P95 / bare.P95:0.00}x at the 95th percentile");
+    }
+
+    private static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+    }
+
+    /// <summary>One side of a comparison: its frame, its counters and the frame times of every round.</summary>
+    private sealed class Side
+    {
+        public readonly string Name;
+        public readonly Action Frame;
+        private readonly Func<int> calls;
+        private readonly Func<long> triangles;
+        public readonly List<double> Times = new(Rounds * RoundFrames);
+        public long Bytes;
+        public int Collections;
+
+        public Side(string name, Action frame, Func<int> calls, Func<long> triangles)
+        {
+            Name = name; Frame = frame; this.calls = calls; this.triangles = triangles;
+        }
+
+        private double[] Sorted()
+        {
+            var a = Times.ToArray();
+            Array.Sort(a);
+            return a;
+        }
+
+        public double Median => Sorted()[Times.Count / 2];
+        public double P95 => Sorted()[Times.Count * 95 / 100];
+
+        public string Report(string? extra) =>
+            $"{Name}: median {Median:0.00} ms, 95th percentile {P95:0.00} ms ({1000 / Median:0} fps at the median), " +
+            $"{calls()} draw calls, {triangles():N0} triangles, {(double)Bytes / Times.Count:0} managed bytes a frame, {Collections} collections{extra}";
+    }
+
+    private static void Run(Side side)
+    {
+        var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < RoundFrames; i++)
         {
             sw.Restart();
-            frame();
-            times[i] = sw.Elapsed.TotalMilliseconds;
+            side.Frame();
+            side.Times.Add(sw.Elapsed.TotalMilliseconds);
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        double sum = 0;
-        foreach (var t in times) sum += t;
-        double avg = sum / frames;
-        Console.WriteLine($"{what}: {avg:0.00} ms a frame ({1000 / avg:0} fps), median {times[frames / 2]:0.00} ms, 95th percentile {times[frames * 95 / 100]:0.00} ms, " +
-                          $"{drawCalls()} mesh draw calls, {(double)bytes / frames:0} managed bytes a frame, {GC.CollectionCount(0) - gcs} collections");
-        Screenshot($"/tmp/rendering-own/{what}.png");
+        side.Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        side.Collections += GC.CollectionCount(0) - gcs;
     }
 
     // TakeScreenshot keeps only the file name; exporting the screen image honours a full path.

@@ -136,6 +136,7 @@ public sealed unsafe partial class SceneDrawLayer
             if (g.Count == 0) continue;
             fixed (EffectVertex* v = g.Vertices)
                 Rlgl.UpdateVertexBuffer(effectBuffer, v, g.Count * EffectVertex.Size, offset * EffectVertex.Size);
+            Recording?.Effects(g.Additive, g.Texture, g.Vertices, g.Count);
             offset += g.Count;
         }
 
@@ -151,12 +152,7 @@ public sealed unsafe partial class SceneDrawLayer
             if (g.Count == 0) continue;
             RL.BeginBlendMode(g.Additive ? BlendMode.Additive : BlendMode.Alpha);
             p.Set(p.Additive, g.Additive ? 1f : 0f);
-            Rlgl.EnableShader(p.Shader.Id);
-            Rlgl.SetUniformMatrix(p.Mvp, mvp);
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(g.Texture);
-            int slot = 0;
-            if (p.Texture0 >= 0) Rlgl.SetUniform(p.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
+            Bind(p, mvp, g.Texture);
             Rlgl.EnableVertexArray(effectArray);
             Rlgl.DrawVertexArray(offset, g.Count);
             Rlgl.DisableVertexArray();

@@ -49,6 +49,9 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
     public long Triangles { get; private set; }
 
     internal GpuCache Gpu => gpu;
+
+    /// <summary>When set, the next camera pass's draws are copied into it (for the benchmark's bare loop).</summary>
+    internal DrawRecording? Recording { get; set; }
     private static SceneDrawLayer? active;
 
     /// <summary>
@@ -216,6 +219,11 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         }
 
         DrawEffects(rs, game.FindSystem<ParticleUpdater>(), cam, view, game.Time.Time);
+        if (Recording != null)
+        {
+            Recording.Done = true;
+            Recording = null;
+        }
         RL.EndMode3D();
         Rlgl.Viewport(0, 0, surfaceW, surfaceH);
         if (rs.Labels.Count > 0) DrawLabels(rs, cam);
@@ -334,6 +342,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         if (flipped) Rlgl.SetCullFace(CullFront);
         RL.DrawMesh(gpuMesh, p.Material, Matrix4x4.Transpose(world * Mirror));
         if (flipped) Rlgl.SetCullFace(CullBack);
+        Recording?.Single(gpuMesh, Matrix4x4.Transpose(world * Mirror), kind == ShaderKind.Additive || mat.IsTransparent);
         DrawCalls++;
         Triangles += gpuMesh.TriangleCount;
     }
@@ -401,6 +410,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
                 fixed (float* data = b.Data)
                     Rlgl.UpdateVertexBuffer(instanceBuffer, data, b.Count * InstanceBatcher.Stride * sizeof(float), offset * InstanceBatcher.Stride * sizeof(float));
                 DrawInstanced(b, gpuMesh, offset, mvp);
+                Recording?.Batch(gpuMesh, b.Data, b.Count);
                 offset += b.Count;
             }
             Rlgl.DisableShader();
@@ -422,12 +432,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         var p = b.Material.Shader.Kind == ShaderKind.Unlit ? unlitInstanced! : b.AnyCut ? litInstancedCut! : litInstanced!;
         var tex = gpu.GetTexture(SetMaterial(p, b.Material, null));
         p.Set(p.MeshSpan, MeshSpan(b.Mesh));
-        Rlgl.EnableShader(p.Shader.Id);
-        Rlgl.SetUniformMatrix(p.Mvp, mvp);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(tex.Id);
-        int slot = 0;
-        if (p.Texture0 >= 0) Rlgl.SetUniform(p.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
+        Bind(p, mvp, tex.Id);
         if (!Rlgl.EnableVertexArray(gpuMesh.VaoId)) return;
         Rlgl.EnableVertexBuffer(instanceBuffer);
         int stride = InstanceBatcher.Stride * sizeof(float), at = offset * stride;
@@ -448,6 +453,17 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         Rlgl.DisableTexture();
         DrawCalls++;
         Triangles += (long)gpuMesh.TriangleCount * b.Count;
+    }
+
+    /// <summary>Our own draw of a vertex array: the program, its view-projection and its one texture.</summary>
+    private static void Bind(ShaderProgram p, in Matrix4x4 mvp, uint texture)
+    {
+        Rlgl.EnableShader(p.Shader.Id);
+        Rlgl.SetUniformMatrix(p.Mvp, mvp);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        int slot = 0;
+        if (p.Texture0 >= 0) Rlgl.SetUniform(p.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
     }
 
     private static void Attribute(int location, int size, int stride, int offset)
