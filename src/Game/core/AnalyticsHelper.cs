@@ -92,7 +92,7 @@ public static partial class AnalyticsHelper
             props["base_parts_reward"] = Amount(merged, CurrencyEnum.Scrap);
         }
         props["trophies_total_after"] = Balance(CurrencyEnum.Points) + trophiesWon;
-        props["revive_used"] = IngameScript.reviveUsed;
+        props["revive_used"] = CanvasScript.Instance?.InGame?.revived ?? false;
         PelloryBrume.OnGameFinished(complete, complete ? 1f : 0f, LevelText, props);
     }
 

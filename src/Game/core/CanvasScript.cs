@@ -28,6 +28,7 @@ public sealed partial class CanvasScript : Script
 
     public RectTransform? Menu;
     public IngameScript? InGame;
+    public GenUIScript? GenUIScript;
     public Transform? hbs;
     public Image[] damageFrame = Array.Empty<Image>();
     public SceneObject? BossIncomingAnim;
@@ -135,9 +136,10 @@ public sealed partial class CanvasScript : Script
         var bars = PersistantCanvasScript.Instance;
         bars?.TopBarView?.SetInGame();
         bars?.NavBarView?.Hide();
-        IngameScript.OnGameStarted();
         AnalyticsHelper.GameStartedAnalytics();
         DifficultyManager.OnLevelStart();
+        if (GenUIScript.Exists()) StartRoutine(GenUIScript.ConnectionCheck());
+        PlaneModeController.RegisterToInGameDisconnection(_OnGamePause, _OnGameUnpause);
         NextLoading = AB.FlowRemoteConfig.EnableDifficultyPicker ? GameAction.SagaMap : GameAction.Menu;
         DifficultyScript.Instance?.RefreshDifficulty();
         PVPManager.Instance?.ResetRewards();
@@ -155,6 +157,7 @@ public sealed partial class CanvasScript : Script
         if (overOnce) return;
         overOnce = true;
         GCM.state = complete ? 2 : -1;
+        PlaneModeController.UnregisterFromInGameDisconnection();
         RunRecord.Current.Ended(complete);
         _endComplete = complete;
         _endElapsed = 0f;
@@ -195,6 +198,7 @@ public sealed partial class CanvasScript : Script
             if (saga.Exists()) saga.SelectedLevel = played + 1;
         }
         DataManager.GamesWin.Value = DataManager.GamesWin.Value + 1;
+        Level.GeneralScript.sessionLvlCompleteCount++;
         GamePhase.ChangePhase(GameAction.Complete);
         DifficultyScript.Instance?.MinusAllCards();
     }
@@ -225,8 +229,17 @@ public sealed partial class CanvasScript : Script
         }
     }
 
+    /// <summary>The gate lost the connection during the run: pause (never un-pause) it.</summary>
+    public void _OnGamePause() => GenUIScript?.SetPause();
+
+    /// <summary>The connection is back: the run stays paused until the player resumes it.</summary>
+    public void _OnGameUnpause()
+    {
+    }
+
     protected override void OnDestroy()
     {
+        PlaneModeController.UnregisterFromInGameDisconnection();
         UnsubscribeMenuEvents();
         if (ReferenceEquals(S.instance, this)) S.instance = null;
     }

@@ -284,7 +284,11 @@ public sealed partial class GCM : Script
     {
         var existing = PlayerScript.Instance;
         bool revived = existing.Exists();
-        if (revived) World.Destroy(existing!.Object);
+        if (revived)
+        {
+            existing!.DestroyHealthBars();
+            World.Destroy(existing.Object);
+        }
         var level = LevelScript.Instance;
         if (!level.Exists() || level.playerPrefab == null)
         {

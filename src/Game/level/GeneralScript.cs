@@ -13,6 +13,8 @@ public sealed class GeneralScript : Script
     private sealed class Statics
     {
         public GeneralScript? Instance;
+        public bool showGizmos = true;
+        public int sessionLvlCompleteCount;
     }
 
     /// <summary>Bell 0 -> 1 -> 0: the vehicle stands still at the middle of the turn.</summary>
@@ -44,6 +46,20 @@ public sealed class GeneralScript : Script
     public Curve rocketCurve = defaultRocketCurve;
 
     public static GeneralScript? Instance => PerGame<Statics>.Value.Instance;
+
+    /// <summary>The play details switch: health bars of enemies, the launcher's pulse and its release prompt.</summary>
+    public static bool showGizmos
+    {
+        get => PerGame<Statics>.Value.showGizmos;
+        set => PerGame<Statics>.Value.showGizmos = value;
+    }
+
+    /// <summary>Levels won since launch.</summary>
+    public static int sessionLvlCompleteCount
+    {
+        get => PerGame<Statics>.Value.sessionLvlCompleteCount;
+        set => PerGame<Statics>.Value.sessionLvlCompleteCount = value;
+    }
 
     protected override void OnCreate() => PerGame<Statics>.Value.Instance = this;
 

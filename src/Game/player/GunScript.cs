@@ -49,7 +49,7 @@ public class GunScript : Script
         if (mainGun)
         {
             var card = UpgradableManager.Instance?.EquippedVehicle;
-            interval = MainGunInterval(card?.cardPct ?? 0f, card?.lvlPct ?? 0f, n);
+            interval = MainGunInterval(card?.cardPct ?? 0f, card?.lvlPct ?? 0f, n) * UI.IncrementalScript.FireIntervalFactor;
         }
         barrel.SetTimer(bulletSpd, interval);
         strength = barrel.strength;

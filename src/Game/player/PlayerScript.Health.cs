@@ -13,6 +13,17 @@ public sealed partial class PlayerScript
     private float _colorV;
     private float _frameA;
     [NonSerialized] public int deathCount;
+    [NonSerialized] private int upgradeAnimRun;
+    /// <summary>Effect objects of the vehicle; element 3 is the shield bubble.</summary>
+    public SceneObject?[] FXs = Array.Empty<SceneObject?>();
+    [NonSerialized] public List<Roadfire.Engine.Rendering.Material> shieldSphereMats = new();
+    public HealthBar healthBar0 = new();
+    public HealthBar healthBar1 = new();
+
+    /// <summary>The bar style the health-bar record picks.</summary>
+    public HealthBar healthBar => AB.HealthBarRemoteConfig.Type == 1 ? healthBar1 : healthBar0;
+
+    private SceneObject? Shield => FXs.Length > 3 ? FXs[3] : null;
 
     public int MaxHealth => adjustedMxHealth;
 
@@ -26,17 +37,29 @@ public sealed partial class PlayerScript
             var gcm = GCM.Instance;
             float floor = gcm.Exists() && gcm.attackingDiorama ? 0.1f : 0f;
             _health = Math.Clamp(value, floor, adjustedMxHealth);
+            var bar = healthBar;
+            if (bar.rt.Exists())
+            {
+                if (bar.fill != null) bar.fill.FillAmount = _health / adjustedMxHealth;
+                bar.rt!.Object.SetActive(AB.HealthBarRemoteConfig.AlwaysShowPlayerHB || _health < adjustedMxHealth);
+            }
             if (_health == 0f) Die();
         }
     }
 
-    /// <summary>The hit flash: every renderer of the body glows grey-white by the value.</summary>
+    /// <summary>The hit flash: the shield bubble's opacity while it shows, else the body's grey-white glow.</summary>
     public float colorV
     {
         get => _colorV;
         set
         {
             _colorV = Math.Clamp(value, 0f, 1f);
+            var shield = Shield;
+            if (shield.Exists() && shield!.ActiveSelf)
+            {
+                foreach (var m in shieldSphereMats) m.Color = m.Color with { A = _colorV };
+                return;
+            }
             if (mech != null) Roadfire.Engine.Rendering.Renderer.SetEmission(mech.bodyRenderers, new Color(_colorV, _colorV, _colorV, 1f));
         }
     }
@@ -77,8 +100,34 @@ public sealed partial class PlayerScript
 
     private void SetHealthFromLevel()
     {
-        defaultMxHealth = adjustedMxHealth = MaxHealthForLevel(GCM.cl, TempAB.HarderDifficulty);
+        defaultMxHealth = adjustedMxHealth = (int)MF.RoundHalfEven(MaxHealthForLevel(GCM.cl, TempAB.HarderDifficulty) * IncrementalScript.HealthFactor);
         health = adjustedMxHealth;
+    }
+
+    /// <summary>A bought health level: the maximum is computed again and health refilled.</summary>
+    public void RefreshMaxHealth()
+    {
+        SetHealthFromLevel();
+        UpdateHealth();
+    }
+
+    /// <summary>The glow of a purchase: the body brightens to 0.8 and fades; a new start restarts it.</summary>
+    public System.Collections.IEnumerator UpgradeAnim()
+    {
+        int run = ++upgradeAnimRun;
+        float v = 0f;
+        while (v < 0.8f && run == upgradeAnimRun)
+        {
+            v = Math.Min(0.8f, v + 0.05f);
+            colorV = v;
+            yield return null;
+        }
+        while (v > 0f && run == upgradeAnimRun)
+        {
+            v = Math.Max(0f, v - 0.04f);
+            colorV = v;
+            yield return null;
+        }
     }
 
     /// <summary>Easier levels give more health; a premium vehicle card carries a quarter more.</summary>
@@ -94,6 +143,7 @@ public sealed partial class PlayerScript
     /// </summary>
     public void UpdateHealth()
     {
+        CheckHealthBar();
         if (GCM.cl < 5) return;
         var difficulty = DifficultyScript.Instance;
         float factor;
@@ -107,6 +157,31 @@ public sealed partial class PlayerScript
         health = adjustedMxHealth;
     }
 
+    /// <summary>Makes the screen bar from its template under the canvas's health-bar layer, once.</summary>
+    public void CheckHealthBar()
+    {
+        var bar = healthBar;
+        var parent = CanvasScript.Instance?.hbs;
+        if (bar.fill != null || bar.prefab == null || parent == null) return;
+        bar.Set(World.Instantiate(bar.prefab, parent));
+    }
+
+    /// <summary>Keeps the shown bar over the vehicle.</summary>
+    private void PlaceHealthBar()
+    {
+        var bar = healthBar;
+        if (!bar.rt.Exists() || !bar.rt!.Object.ActiveSelf) return;
+        var at = mech.Exists() ? mech!.Transform.Position : Transform.Position;
+        ScreenPoint.Place(bar.rt.Transform, bar.GetRelativePosition(at));
+    }
+
+    /// <summary>The bars belong to this vehicle: a revive's new vehicle makes its own.</summary>
+    public void DestroyHealthBars()
+    {
+        if (healthBar0.rt.Exists()) World.Destroy(healthBar0.rt!.Object);
+        if (healthBar1.rt.Exists()) World.Destroy(healthBar1.rt!.Object);
+    }
+
     public void GotHit(float damage, bool haptic)
     {
         damage *= DifficultyManager.CurrentPlayerGotHitFactor;
@@ -114,6 +189,7 @@ public sealed partial class PlayerScript
         if (invincible) return;
         health -= damage;
         frameA += 0.2f * damage;
+        if (haptic) Haptics.HapticVibrate(1);
     }
 
     public void Heal()
@@ -127,11 +203,14 @@ public sealed partial class PlayerScript
         if (dead) return;
         dead = true;
         deathCount++;
+        Haptics.HapticVibrate(3);
         mech?.Die();
         colorV = 0f;
         // The wreck is drawn grey.
         if (mech != null) Roadfire.Engine.Rendering.Renderer.SetTint(mech.bodyRenderers, new Color(0.3f, 0.3f, 0.3f, 1f));
-        IngameScript.DeadTrigger();
+        var hud = CanvasScript.Instance?.InGame;
+        if (hud.Exists()) hud!.DeadTrigger();
+        else LevelScript.Instance?.GameEnded(false, -1f);
     }
 
     private void ColorUpdate()

@@ -93,6 +93,9 @@ public sealed partial class PlayerScript : Script
         SetHealthFromLevel();
         PerGame<Statics>.Value.t = Transform;
         myCol = Object.GetComponent<BoxCollider>();
+        var shield = FXs.Length > 3 ? FXs[3] : null;
+        var sphere = shield?.GetComponentInChildren<Roadfire.Engine.Rendering.MeshRenderer>(true);
+        if (sphere?.Material != null) shieldSphereMats.Add(sphere.Material);
         varRestraint = new float[2];
         UpdateSkin();
     }
@@ -124,6 +127,7 @@ public sealed partial class PlayerScript : Script
     public void StartRunning()
     {
         runsStarted++;
+        CanvasScript.Instance?.InGame?.OnGameStarted();
     }
 
     protected override void OnStart()
@@ -139,7 +143,8 @@ public sealed partial class PlayerScript : Script
         switch (GCM.state)
         {
             case 1:
-                InputControl();
+                if (!UI.GenUIScript.paused) InputControl();
+                PlaceHealthBar();
                 if (!GCM.Instance.Exists() || !GCM.Instance.attackingDiorama) speed = spd;
                 break;
             case 2:

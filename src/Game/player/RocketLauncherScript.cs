@@ -19,8 +19,16 @@ public class RocketLauncherScript : Script
     public int defDamage = 20;
     public int damage;
     public int strength = 20;
+    /// <summary>The reload: up means loaded; it starts full.</summary>
+    [NonSerialized] public TimerMF reloadTimer = new(2.5f, true, false);
+    /// <summary>The loaded launcher's glow phase in degrees.</summary>
+    public float emissionAngle;
 
-    protected override void OnCreate() => strength = StrengthOf(defDamage, pointCount, reloadTime);
+    protected override void OnCreate()
+    {
+        strength = StrengthOf(defDamage, pointCount, reloadTime);
+        reloadTimer = new TimerMF(reloadTime, true, false);
+    }
 
     /// <summary>The launcher's part of the player's strength: damage per second of a full salvo, halved.</summary>
     public static int StrengthOf(int defDamage, int barrels, float reloadTime) =>

@@ -109,6 +109,7 @@ public sealed class PlayerTests
         run.Host.Run(30);
         for (int i = 0; i < 10 && !run.Player.dead; i++) run.Player.GotHit(10f, true);
         Assert.True(run.Player.dead);
+        run.DeclineRevive();
         Assert.Equal(-1, GCM.state);
         run.Host.RunSeconds(1.6f);
         Assert.True(GamePhase.Fail);
@@ -129,9 +130,9 @@ public sealed class PlayerTests
         var place = dead.Transform.Position;
         dead.health = 0f;
         Assert.True(dead.dead);
-        // The revive offer of the in-run screen comes later; the revive itself is reachable now.
-        GCM.state = -1;
-        IngameScript.Revive();
+        var hud = CanvasScript.Instance!.InGame!;
+        run.Currency(AnalyticsHelper.CurrencyEnum.hard_currency).Add(100, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        hud.ReviveView!.OnCurrencyClicked();
         run.Host.Run(2);
         var revived = run.Player;
         Assert.NotSame(dead, revived);
@@ -140,7 +141,7 @@ public sealed class PlayerTests
         Assert.Equal(new Vector3(place.X, 0f, place.Z), revived.Transform.Position - revived.Transform.Forward * 0f, new Vector3Comparer(1f));
         Assert.Equal(1, GCM.state);
         Assert.Equal(revived.MaxHealth, revived.health);
-        Assert.True(IngameScript.reviveUsed);
+        Assert.True(hud.revived);
     }
 
     [Fact]

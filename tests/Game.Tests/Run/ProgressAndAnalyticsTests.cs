@@ -84,6 +84,7 @@ public sealed class ProgressAndAnalyticsTests
         using var run = new RunGame();
         run.ClickPlay();
         run.Player.GotHit(1000f, false);
+        run.DeclineRevive();
         run.Host.RunSeconds(1.7f);
         var end = Assert.Single(run.Analytics.Finishes);
         Assert.Equal(("1", false), (end.level, end.status));

@@ -49,6 +49,14 @@ internal sealed class RunGame : IDisposable
 
     public CurrencyHolder Currency(AnalyticsHelper.CurrencyEnum c) => CurrenciesManager.Instance!.Get(c, "");
 
+    /// <summary>Presses "No, thanks" on the revive offer that the first death opens.</summary>
+    public void DeclineRevive()
+    {
+        var view = CanvasScript.Instance!.InGame!.ReviveView!;
+        if (!view.Object.ActiveSelf) throw new InvalidOperationException("No revive offer is open");
+        Click(view.Object.Transform.Find("Panel")!.Find("NoThanks")!.Object.GetComponent<RectTransform>()!);
+    }
+
     /// <summary>Clicks the centre of a UI rectangle as the pointer would.</summary>
     public void Click(RectTransform rect)
     {

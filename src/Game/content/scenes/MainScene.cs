@@ -54,6 +54,8 @@ public static class MainScene
         gcmObject.AddComponent<UpdateManager>();
         gcmObject.AddComponent<AutoplayScript>();
         gcmObject.AddComponent<DifficultyScript>();
+        gcmObject.AddComponent<SlowMotionController>();
+        gcmObject.AddComponent<Haptics>();
 
         var level = levelObject.AddComponent<LevelScript>();
         level.width = 10f;
@@ -122,6 +124,7 @@ public static class MainScene
         script.hbs = hbs.Transform;
         script.damageFrame = new[] { frame };
         script.gcm = gcm;
+        script.GenUIScript = InRunScreens.BuildHud(hudRect, hud, script);
         _ = playButton;
         _ = persistent;
     }
@@ -161,6 +164,7 @@ public static class MainScene
         var icon = UiParts.Rect("FuelIcon", badge.Object, new Vector2(0.05f, 0.1f), new Vector2(0.5f, 0.9f), Vector2.Zero, Vector2.Zero);
         icon.Object.AddComponent<Image>().Sprite = IconSprites.ForCurrency(AnalyticsHelper.CurrencyEnum.Fuel, false);
         var cost = UiParts.Text(UiParts.Rect("Amount", badge.Object, new Vector2(0.5f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero), "2", 64);
+        InRunScreens.BuildUpgrades(menu);
         play = buttonRect.Object.AddComponent<PlayButtonWithFuel>();
         play.button = button;
         play.amountText = cost;

@@ -28,6 +28,7 @@ public static class ManagerTemplates
             UpgradableManagerTemplate(),
             Manager<DifficultyManager>("DifficultyManager"),
             SagaMap(),
+            Scenes.InRunScreens.PlaneModeTemplate(),
         });
         return list;
     }

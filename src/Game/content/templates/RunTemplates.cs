@@ -53,6 +53,10 @@ public sealed class RunTemplates
         var player = root.AddComponent<PlayerScript>();
         player.restraint = new[] { -4.2f, 4.2f };
         player.controlIndx = 1;
+        var hud = HudTemplates.Get();
+        player.healthBar0 = new UI.HealthBar { prefab = hud.PlayerHealthBarWide, yOffset = -2.4f };
+        player.healthBar1 = new UI.HealthBar { prefab = hud.PlayerHealthBar, yOffset = -2.2f };
+        player.FXs = new SceneObject?[] { null, null, null, HudTemplates.ShieldBubble(root.Transform) };
         return root;
     }
 
