@@ -23,7 +23,7 @@ internal sealed class RunGame : IDisposable
     public readonly FakeClock Clock;
     public readonly ISettingsBackend Settings;
 
-    public RunGame(ISettingsBackend? settings = null, Action<GameContext>? beforeStart = null, DateTime? now = null, bool developer = false)
+    public RunGame(ISettingsBackend? settings = null, Action<GameContext>? beforeStart = null, DateTime? now = null, bool developer = false, bool videos = true)
     {
         var logger = new Logger();
         logger.AddSink(Log);
@@ -35,6 +35,7 @@ internal sealed class RunGame : IDisposable
             InitDelaySeconds = 0,
             AnalyticsProviders = new IAnalyticsProvider[] { Analytics },
             InterstitialLoaded = false,
+            RewardedVideoLoaded = videos,
         });
         RoadfireGame.Configure(Game);
         beforeStart?.Invoke(Game);
