@@ -1,10 +1,11 @@
+using Roadfire.Engine.Core;
 using Roadfire.Engine.Physics;
 using Roadfire.Game.Core;
 using Roadfire.Game.Player;
 
 namespace Roadfire.Game.Enemies;
 
-public sealed partial class HitObject
+public partial class HitObject
 {
     /// <summary>
     /// The trigger contact that kinds forward: a bullet hits through the bullet contact; a rocket
@@ -26,5 +27,15 @@ public sealed partial class HitObject
             rocket.Reached(health > rocket.damage || soldierScript != null);
             GotHit(rocket);
         }
+    }
+
+    /// <summary>Chase the stopped player instead of keeping station, when the remote switches ask for battle stops.</summary>
+    public static bool ShouldChaseMaintainDistance(float currentDistance, float desiredDistance)
+    {
+        var m = AB.PlayerMovementRemoteConfig;
+        if (!m.MaintainDistanceBattle && !m.StopToBattle) return false;
+        var player = PlayerScript.Instance;
+        return !GCM.reverseRunNow && player.Exists() && player!.varSpeed <= 0.1f
+            && currentDistance > desiredDistance + m.DistanceBattleRange;
     }
 }

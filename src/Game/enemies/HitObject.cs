@@ -12,7 +12,7 @@ namespace Roadfire.Game.Enemies;
 /// Health, damage entries, life state and live-list bookkeeping of everything destructible.
 /// The kinds are reached through references cached once at set-up, never through virtual calls.
 /// </summary>
-public sealed partial class HitObject : Script
+public partial class HitObject : Script
 {
     public const float MaxHealthValue = 3000f;
 
@@ -30,10 +30,16 @@ public sealed partial class HitObject : Script
     public int state;
     [NonSerialized] public VehicleScript? vehicleScript;
     [NonSerialized] public SoldierScript? soldierScript;
+    [NonSerialized] public RagdollBase? ragdollBase;
+    [NonSerialized] public WatchTowerScript? watchTowerScript;
+    [NonSerialized] public SandbagScript? sandbagScript;
+    [NonSerialized] public StaticVehScript? staticVehScript;
     [NonSerialized] public HoveringEnemyScript? hoveringScript;
     [NonSerialized] public DioramaHitObject? dioramaItem;
     public Vector3 expDeath;
+    [NonSerialized] public Engine.Navigation.NavObstacle? obstacle;
     public bool registered;
+    [NonSerialized] public PhasePack? phase;
     public float startEngageDst = 45f;
     public int rewardAmount;
     public bool sceneObject;
@@ -88,6 +94,9 @@ public sealed partial class HitObject : Script
 
     public bool focusing => state >= 0 && GCM.state > 0;
 
+    /// <summary>A tower, a sandbag post or a parked vehicle.</summary>
+    public bool standingBattleObject => watchTowerScript != null || sandbagScript != null || staticVehScript != null;
+
     [NonSerialized] public Engine.Physics.BoxCollider? bc;
     /// <summary>The object's first collider, switched off at death.</summary>
     [NonSerialized] public Engine.Physics.Collider? myCol;
@@ -136,7 +145,7 @@ public sealed partial class HitObject : Script
 
     /// <summary>Whether this kill drops extra cash; draws one coin flip only when the switch is on.</summary>
     public bool ExtraCoinCriteria() =>
-        AB.LevelsRemoteConfig.EnableExtraCashOnKill && MF.randomBool && mxHealth >= 16 && !GCM.reverseRunNow && vehicleScript != null;
+        AB.LevelsRemoteConfig.EnableExtraCashOnKill && MF.randomBool && mxHealth >= 16 && !GCM.reverseRunNow && (vehicleScript != null || standingBattleObject);
 
     /// <summary>
     /// A candidate barrel spot beside (-1 left, 1 right) or behind (0) the object, above 1 a random
@@ -164,6 +173,10 @@ public sealed partial class HitObject : Script
         DifficultyManager.RegisterEnemySpawn(hitObjectType);
         vehicleScript = Object.GetComponent<VehicleScript>();
         soldierScript = Object.GetComponent<SoldierScript>();
+        ragdollBase = Object.GetComponent<RagdollBase>();
+        watchTowerScript = Object.GetComponent<WatchTowerScript>();
+        sandbagScript = Object.GetComponent<SandbagScript>();
+        staticVehScript = Object.GetComponent<StaticVehScript>();
         hoveringScript = Object.GetComponent<HoveringEnemyScript>();
         dioramaItem = Object.GetComponent<DioramaHitObject>();
         myCol = Object.GetComponent<Engine.Physics.Collider>();
@@ -182,6 +195,7 @@ public sealed partial class HitObject : Script
             additionalMats[i] = r?.SharedMaterial!;
             if (r != null && !bodyRenderers.Contains(r)) bodyRenderers.Add(r);
         }
+        obstacle = Object.GetComponent<Engine.Navigation.NavObstacle>();
         AddToLevelPhase();
         UnifyOtherMats(Object);
     }
@@ -200,8 +214,8 @@ public sealed partial class HitObject : Script
     }
 
     /// <summary>
-    /// Joins the level's last phase while the level is being built. The strength divisors of the
-    /// posts and vehicles come with the phase contents; for now the authored maximum is kept.
+    /// Joins the level's last phase while the level is being built; towers, posts and parked
+    /// vehicles then divide their maximum by the level's strength divisor.
     /// </summary>
     public void AddToLevelPhase()
     {
@@ -210,7 +224,9 @@ public sealed partial class HitObject : Script
         if (level.Exists() && level.levelPhases.Count > 0 && GCM.state == 0)
         {
             var phase = level.levelPhases[level.levelPhases.Count - 1];
+            this.phase = phase;
             if (hoveringScript == null && dioramaItem == null) phase.Add(Transform);
+            if (standingBattleObject) mxHealth = MF.DivideRoundToInt(mxHealth, LevelScript.overallHealthMultStatic, 10);
         }
         else if (!level.Exists()) sceneObject = true;
         defMxHealth = mxHealth;
@@ -393,6 +409,12 @@ public sealed partial class HitObject : Script
             rb.UseGravity = false;
             rb.IsKinematic = true;
         }
+        if (obstacle != null) obstacle.Enabled = false;
+        const bool expFX = true;
+        if (ragdollBase != null) ragdollBase.DieTrig();
+        else if (watchTowerScript != null) watchTowerScript.Explode(expFX);
+        else if (sandbagScript != null) sandbagScript.Explode(expFX);
+        else if (staticVehScript != null) staticVehScript.Explode(expFX);
         var gcm = GCM.Instance;
         if (gcm.Exists()) gcm.lastHitObject = this;
     }

@@ -6,9 +6,9 @@ using Roadfire.Game.Level;
 namespace Roadfire.Game.Enemies;
 
 /// <summary>
-/// One level phase: its objects, the cursor where it was opened and its vehicle group. Phase
-/// contents come with their own issues; an empty phase still spans the stretch of road laid out
-/// for it (<see cref="endZ"/>), so an empty level keeps its length.
+/// One level phase: its objects, the layout z where it was opened and its vehicle group. A later
+/// phase is switched off at the start of the run and brought in at the top of the screen; a phase
+/// without objects spans the stretch of road laid out for it (<see cref="endZ"/>).
 /// </summary>
 [Serializable]
 public sealed class PhasePack
@@ -31,6 +31,8 @@ public sealed class PhasePack
 
     public void Add(Transform t) => objects.Add(t);
 
+    public void Remove(Transform t) => objects.Remove(t);
+
     public void DisableAll()
     {
         foreach (var t in objects)
@@ -42,7 +44,7 @@ public sealed class PhasePack
     {
         var level = LevelScript.Instance!;
         shiftZ = first ? 0f : level.topScreenNowZ - startZ;
-        float farthest = endZ + shiftZ;
+        float farthest = objects.Count > 0 ? 0f : endZ + shiftZ;
         foreach (var t in objects)
         {
             if (!t.Exists())

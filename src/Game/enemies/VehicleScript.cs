@@ -6,4 +6,5 @@ namespace Roadfire.Game.Enemies;
 public class VehicleScript : Script
 {
     [NonSerialized] public VehiclePack? vehiclePack;
+    public float varSpeed;
 }

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Physics;
+using Roadfire.Engine.Rendering;
+using Roadfire.Engine.Timing;
+using Roadfire.Game.Core;
+using Roadfire.Game.Player;
+
+namespace Roadfire.Game.Enemies;
+
+/// <summary>
+/// A roadside prop that fires one salvo of its own rockets when the player comes within 40. It
+/// keeps its own health and explodes like a parked vehicle when its health is set to 0.
+/// </summary>
+public sealed class SidePropScript : Script
+{
+    public Material? bodyMat;
+    public int mxHealth = 2;
+    private int _health = 2;
+    private float _colorV;
+    private float _colorEmV;
+    public Material[]? additionalMats;
+    public int state;
+    public int type;
+    [NonSerialized] public BoxCollider? bc;
+    [NonSerialized] public List<Collider> cols = new();
+    [NonSerialized] public List<Rigidbody> rbs = new();
+    public float startEngageDst = 40f;
+    public TimerMF attackTimer = new(3.8f, true, true);
+    public bool attacking;
+    public List<RocketScript> rockets = new();
+    [NonSerialized] public int explosions;
+
+    // The salvo is stepped each frame: next rocket, time to it, and the linger after the last.
+    [NonSerialized] private int salvoIndex = -1;
+    [NonSerialized] private float salvoWait;
+
+    public bool dead => state < 0;
+
+    public int health
+    {
+        get => _health;
+        set
+        {
+            _health = Math.Clamp(value, 0, 1000);
+            if (_health == 0) Die();
+        }
+    }
+
+    public float colorV
+    {
+        get => _colorV;
+        set
+        {
+            _colorV = Math.Clamp(value, 0f, 1f);
+            Recolor("_Color", new Color(_colorV, _colorV, _colorV, 1f));
+        }
+    }
+
+    public float colorEmV
+    {
+        get => _colorEmV;
+        set
+        {
+            _colorEmV = Math.Clamp(value, 0f, 1f);
+            Recolor("_EmissionColor", new Color(_colorEmV, _colorEmV, _colorEmV, 1f));
+        }
+    }
+
+    private void Recolor(string property, Color c)
+    {
+        bodyMat?.SetColor(property, c);
+        if (additionalMats != null)
+            foreach (var m in additionalMats) m.SetColor(property, c);
+    }
+
+    protected override void OnCreate()
+    {
+        bc = Object.GetComponent<BoxCollider>();
+        cols.Clear();
+        foreach (var c in Object.GetComponentsInChildren<Collider>(true))
+            if (c != bc) cols.Add(c);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (dead) return;
+        var player = PlayerScript.Instance;
+        if (state == 0)
+        {
+            if (player.Exists() && Transform.Position.Z - player.Transform.Position.Z < startEngageDst) state = 1;
+        }
+        if (state == 1)
+        {
+            if (salvoIndex >= 0) SalvoStep();
+            else if (attackTimer.TimeUp()) Attack();
+        }
+    }
+
+    public void Attack()
+    {
+        if (type != 0 || rockets.Count == 0) return;
+        attacking = true;
+        salvoIndex = 0;
+        salvoWait = 0f;
+        SalvoStep();
+    }
+
+    /// <summary>Rockets 0.3 s apart at spread fractions 0..1; one salvo for the whole run, then 1 s of rest.</summary>
+    private void SalvoStep()
+    {
+        if (salvoWait > 0f)
+        {
+            salvoWait -= GameTime.DeltaTime;
+            if (salvoWait > 0f) return;
+        }
+        if (salvoIndex < rockets.Count)
+        {
+            var rocket = rockets[salvoIndex];
+            if (rocket.Exists()) EnemyFx.LaunchRocket(rocket, Transform, MF.LrpF(salvoIndex, rockets.Count));
+            salvoIndex++;
+            salvoWait = salvoIndex < rockets.Count ? 0.3f : 1.3f;
+            if (salvoIndex == rockets.Count) rockets.Clear();
+            return;
+        }
+        salvoIndex = -1;
+        attacking = false;
+    }
+
+    /// <summary>Once: the explosion, the debris, the blast; the prop goes 2 s later.</summary>
+    public void Die()
+    {
+        if (dead) return;
+        Explode();
+        state = -1;
+        salvoIndex = -1;
+        attacking = false;
+        colorEmV = 0f;
+        colorV = 0.5f;
+        if (bc != null) bc.Enabled = false;
+    }
+
+    private void Explode()
+    {
+        explosions++;
+        EnemyFx.Vibrate(2);
+        var centre = Transform.Position + (bc?.Center ?? Vector3.Zero);
+        EnemyFx.CarExplosion(centre, false);
+        rbs.Clear();
+        foreach (var c in cols)
+            if (c.Exists()) rbs.Add(EnemyFx.ApplyGravity(c, false));
+        EnemyFx.PhysicsExplosion(rbs, 3f, false);
+        EnemyFx.ExplosionDamage(Transform.Position, 2);
+        World.Destroy(Object, 2f);
+    }
+}
