@@ -17,6 +17,7 @@ public static class RoadfireGame
         game.Scenes.Register(1, MainScene.Name, MainScene.Build);
         game.Scenes.Register(20, UiGalleryScene.Name, UiGalleryScene.Build);
         game.Scenes.Register(Content.Scenes.Gallery.GalleryScene.BuildIndex, Content.Scenes.Gallery.GalleryScene.Name, Content.Scenes.Gallery.GalleryScene.Build);
+        game.Scenes.Register(EnemiesScene.BuildIndex, EnemiesScene.Name, EnemiesScene.Build);
     }
 
     /// <summary>The names of the scenes <see cref="Configure"/> registers, read from a scratch game that touches no disk.</summary>

@@ -314,8 +314,9 @@ public sealed partial class GCM : Script
         return pickable;
     }
 
-    /// <summary>For now nothing to build: the road-strip navigation comes with the engine's navigation.</summary>
+    /// <summary>Takes every walkable surface of the scene (the road's band) into the navigation area.</summary>
     public void BuildNavMesh()
     {
+        foreach (var surface in World.FindAll<Engine.Navigation.NavSurface>()) surface.BuildNavMesh();
     }
 }

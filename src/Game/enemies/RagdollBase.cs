@@ -151,7 +151,7 @@ public class RagdollBase : HitObject
         DropWeapon();
         if (shield != null)
             foreach (var r in shield.Object.GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
-                r.Material.SetColor("_Color", new Color(0.5f, 0.5f, 0.5f, 1f));
+                r.Tint = new Color(0.5f, 0.5f, 0.5f, 1f);
         World.Destroy(Object, ranOver ? 2f : destroyDelay);
     }
 

@@ -161,7 +161,7 @@ public sealed partial class SoldierScript : RagdollBase
         if (prefab == null || hands.Length < 2) return null;
         weapon = World.Instantiate(prefab, hands[1]).Transform;
         weapon.LocalPosition = Vector3.Zero;
-        weapon.LocalRotation = Quaternion.Identity;
+        weapon.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
         weapon.LocalScale = new Vector3(scale, scale, scale);
         return weapon;
     }

@@ -220,9 +220,10 @@ public sealed partial class LevelScript : Script
         lastPhase.endZ = startZ;
     }
 
-    /// <summary>For now a land section is an empty stretch of road.</summary>
+    /// <summary>A land section: its formation of soldiers, posts and parked vehicles over its stretch of road.</summary>
     private void MakeLandStuffs()
     {
+        PlaceLandFormation(startZ, LandSectionLength);
         startZ += LandSectionLength;
         lastPhase.endZ = startZ;
     }

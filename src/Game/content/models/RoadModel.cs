@@ -51,6 +51,14 @@ public static class RoadModel
         ground.IsTrigger = true;
         ground.Size = new Vector3(60f, 1f, Length);
         ground.Center = new Vector3(0f, -0.56f, Start + Length * 0.5f);
+        // The ground that debris, mines and ragdolls land on, and the band soldiers run on.
+        float mid = Start + Length * 0.5f;
+        var solid = root.AddComponent<Engine.Physics.BoxCollider>();
+        solid.Size = new Vector3(160f, 1f, Length);
+        solid.Center = new Vector3(0f, -0.55f, mid);
+        var walk = root.AddComponent<Engine.Navigation.NavSurface>();
+        walk.Size = new Vector3(width, 0f, Length);
+        walk.Center = new Vector3(0f, 0f, mid);
         return root;
     }
 

@@ -62,6 +62,7 @@ public static class MainScene
         level.playerPrefab = templates.Player;
         level.healthKitPrefab = templates.HealthKit;
         level.pickablePrefab = templates.Pickable;
+        EnemyTemplates.Get().Assign(level);
         levelObject.AddComponent<BonusGenScript>();
 
         WeaponObjects.BuildFX();
