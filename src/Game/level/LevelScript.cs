@@ -220,10 +220,9 @@ public sealed partial class LevelScript : Script
         lastPhase.endZ = startZ;
     }
 
-    /// <summary>A land section: its formation of soldiers, posts and parked vehicles over its stretch of road.</summary>
+    /// <summary>A land section: its stretch of road.</summary>
     private void MakeLandStuffs()
     {
-        PlaceLandFormation(startZ, LandSectionLength);
         startZ += LandSectionLength;
         lastPhase.endZ = startZ;
     }

@@ -34,19 +34,22 @@ public sealed class LevelControlTests
         run.ClickPlay();
         var gcm = GCM.Instance!;
         var machete = Enemy<SoldierScript>("machete");
-        machete.macheteType = true;
+        machete.soldierType = 2;
+        machete.gunPoint = machete.Transform;
         gcm.activeSoldiers.Add(machete);
         // Level 1: a 2 s soldier period, fired one frame after it has elapsed.
         run.Host.Run(119);
         Assert.Equal(0, gcm.timerAttackSol.loopCount);
         run.Host.Run(4);
         Assert.Equal(1, gcm.timerAttackSol.loopCount);
-        Assert.Equal(0, machete.shotsFired);
+        Assert.Equal(0, EnemyFx.bulletsFired);
 
+        // A soldier owned by nothing on the road fires its three-shot burst.
         var rifle = Enemy<SoldierScript>("rifle");
+        rifle.gunPoint = rifle.Transform;
         gcm.activeSoldiers.Add(rifle);
-        run.Host.Run(123);
-        Assert.Equal(1, rifle.shotsFired);
+        run.Host.Run(150);
+        Assert.Equal(3, EnemyFx.bulletsFired);
     }
 
     [Fact]
