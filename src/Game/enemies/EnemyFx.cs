@@ -9,128 +9,91 @@ using Roadfire.Game.Player;
 namespace Roadfire.Game.Enemies;
 
 /// <summary>
-/// The one place where ground enemies reach the projectile pools, the pooled effects, the blasts
-/// and the haptics of the run; every shooter, death and weapon of this folder goes through it.
+/// Where ground enemies reach the projectile pools, the pooled effects and sounds, the blasts and
+/// the haptics of the run; it counts the shots and blasts so a test can read them.
 /// </summary>
 public static class EnemyFx
 {
     private sealed class Counts
     {
-        public int bullets, bazookaRockets, tankShells, blasts, explosions;
+        public int bullets, bazookaRockets, tankShells, rockets, blasts;
     }
 
     private static Counts C => PerGame<Counts>.Value;
 
-    /// <summary>Enemy bullets fired in this game (ground shooters' pool).</summary>
+    /// <summary>Enemy bullets fired from the ground shooters' pool in this game.</summary>
     public static int bulletsFired => C.bullets;
     public static int bazookaRocketsFired => C.bazookaRockets;
     public static int tankShellsFired => C.tankShells;
+    public static int rocketsLaunched => C.rockets;
     public static int blastsApplied => C.blasts;
-    public static int explosionsPlayed => C.explosions;
 
     /// <summary>One bullet of the ground shooters' pool from a muzzle.</summary>
-    public static void EnemyBullet(Vector3 position, Quaternion rotation, float speed) => C.bullets++;
+    public static void EnemyBullet(Vector3 position, Quaternion rotation, float speed)
+    {
+        C.bullets++;
+        var guns = GunStuffScript.Instance;
+        if (guns.Exists() && guns!.enemyBullets.Count > 0) guns.enemyBullets[0].Shoot(position, rotation, speed);
+    }
 
     /// <summary>A bazooka rocket of the enemy rocket pool from a muzzle.</summary>
-    public static void BazookaRocket(Vector3 position, Quaternion rotation) => C.bazookaRockets++;
+    public static void BazookaRocket(Vector3 position, Quaternion rotation)
+    {
+        C.bazookaRockets++;
+        GunStuffScript.Instance?.LaunchEnemyRocket(position, rotation);
+    }
 
     /// <summary>A tank shell of the shell pool from a muzzle.</summary>
-    public static void TankShell(Vector3 position, Quaternion rotation, float scale) => C.tankShells++;
+    public static void TankShell(Vector3 position, Quaternion rotation, float scale)
+    {
+        C.tankShells++;
+        GunStuffScript.Instance?.ShootTankBullet(position, rotation, scale);
+    }
 
     /// <summary>Launches a rocket that rests loaded on a shooter.</summary>
     public static void LaunchRocket(RocketScript rocket, Transform? target, float pct)
     {
-        rocket.Object.SetActive(true);
-        rocket.Transform.SetParent(null, true);
-        World.Destroy(rocket.Object, 2f);
+        C.rockets++;
+        rocket.Launch(target, pct);
     }
-
-    /// <summary>Switches a loaded rocket off.</summary>
-    public static void DisableRocket(RocketScript rocket) => rocket.Object.SetActive(false);
 
     /// <summary>A blast of a kind at a point, through the level's blast rules.</summary>
-    public static void ExplosionDamage(Vector3 centre, int expType) => C.blasts++;
-
-    /// <summary>A player bullet touching an enemy.</summary>
-    public static void BulletContact(HitObject hit, Collider bullet)
+    public static void ExplosionDamage(Vector3 centre, int expType)
     {
+        C.blasts++;
+        GCM.Instance?.ApplyExplosionDamage(centre, expType);
     }
 
-    /// <summary>A rocket touching an enemy.</summary>
-    public static void RocketContact(HitObject hit, Collider rocket)
+    public static void CarExplosion(Vector3 position, bool coins) => FX.Instance?.PlayCarExp(position, coins);
+
+    /// <summary>The grenade's burst on the road and its sound.</summary>
+    public static void GrenadeExplosion(Vector3 position)
     {
+        var fx = FX.Instance;
+        if (!fx.Exists()) return;
+        fx!.grenadeExps.Play(position, 0f);
+        fx.mainSource.Play(fx.grenadeExp, 1f, 1f);
     }
 
-    /// <summary>The car explosion effect and sound at a point.</summary>
-    public static void CarExplosion(Vector3 position, bool coins) => C.explosions++;
-
-    public static void GrenadeExplosion(Vector3 position) => C.explosions++;
-
-    /// <summary>The dust of a mine landing on the road.</summary>
+    /// <summary>The dust and thud of a mine landing on the road.</summary>
     public static void Slam(Vector3 position)
     {
+        var fx = FX.Instance;
+        if (!fx.Exists()) return;
+        fx!.slam.Play(position, 0f);
+        fx.mainSource.Play(fx.mineFall, 1f, 1f);
     }
 
     /// <summary>The small hit burst of a blow or a run-over.</summary>
-    public static void HitBurst(Vector3 position)
-    {
-    }
+    public static void HitBurst(Vector3 position) => FX.Instance?.toonFA.Play(position, 0f);
 
-    public static void Grunt()
-    {
-    }
+    public static void Grunt() => FX.Instance?.PlayGrunt(1);
 
     /// <summary>Haptic presets: 1 light, 2 medium, 3 heavy; nothing while haptics are off.</summary>
-    public static void Vibrate(int preset)
+    public static void Vibrate(int preset) => FX.Haptic(preset switch
     {
-        var gcm = GCM.Instance;
-        if (gcm.Exists() && !gcm.HasHaptics) return;
-        GameContext.Current.Platform.Haptics.Play(preset switch
-        {
-            1 => HapticPreset.LightImpact,
-            2 => HapticPreset.MediumImpact,
-            _ => HapticPreset.HeavyImpact,
-        });
-    }
-
-    /// <summary>
-    /// Makes a collider a falling body: enabled and solid, with a non-kinematic body under
-    /// gravity, detached from its parent when asked, and given a small random spin.
-    /// </summary>
-    public static Rigidbody ApplyGravity(Collider col, bool unparent)
-    {
-        col.Enabled = true;
-        col.IsTrigger = false;
-        var body = col.Object.GetComponent<Rigidbody>() ?? col.Object.AddComponent<Rigidbody>();
-        body.UseGravity = true;
-        body.IsKinematic = false;
-        if (unparent) col.Transform.SetParent(null, true);
-        float s = MF.RangeF(2f, 6f);
-        body.AddTorque(new Vector3(MF.RangeF(-1f, 1f) * 0.1f * s, MF.RangeF(-1f, 1f) * s, MF.RangeF(-1f, 1f) * 0.1f * s), ForceMode.VelocityChange);
-        return body;
-    }
-
-    /// <summary>Pushes a body up and forward with a spin.</summary>
-    public static void RandomUpwardForce(Rigidbody body, float forceMult)
-    {
-        var dir = Vector3.Normalize(new Vector3(MF.RangeF(-1f, 1f), 1f, MF.RangeF(0f, 1f)));
-        body.AddForce(dir * MF.RangeF(1f, 2f) * body.Mass * forceMult, ForceMode.Impulse);
-        float l = MF.RangeF(1f, 3f);
-        body.AddTorque(new Vector3(MF.RangeF(-1f, 1f) * l, MF.RangeF(-1f, 1f) * 0.1f * l, MF.RangeF(-1f, 1f) * 0.1f * l), ForceMode.Impulse);
-    }
-
-    /// <summary>Throws debris bodies up and away.</summary>
-    public static void PhysicsExplosion(List<Rigidbody> bodies, float forceMult, bool flying)
-    {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            if (!body.Exists()) continue;
-            if (i == 0) body.Object.Layer = 0;
-            var dir = Vector3.Normalize(new Vector3(i == 0 ? 0f : MF.RangeF(-1f, 1f), 1f, MF.RangeF(1.5f, 1.6f)));
-            body.AddForce(dir * MF.RangeF(1f, 2f) * forceMult, ForceMode.Impulse);
-            float m = MF.RangeF(1f, 3f);
-            body.AddTorque(new Vector3(MF.RangeF(-1f, 1f) * m, MF.RangeF(-1f, 1f) * 0.1f * m, MF.RangeF(-1f, 1f) * 0.1f * m), ForceMode.Impulse);
-        }
-    }
+        1 => HapticPreset.LightImpact,
+        2 => HapticPreset.MediumImpact,
+        _ => HapticPreset.HeavyImpact,
+    });
 }

@@ -162,7 +162,7 @@ public class RagdollBase : HitObject
         if (soldierScript != null && soldierScript.macheteType)
         {
             var col = weapon!.Object.GetComponent<Collider>();
-            if (col != null) EnemyFx.ApplyGravity(col, true);
+            if (col != null) GCM.ApplyGravity(col, true);
             World.Destroy(weapon.Object, destroyDelay);
         }
         else World.Destroy(weapon!.Object);

@@ -61,7 +61,7 @@ public sealed class SandbagScript : HitObject
         if (theSoldier.Exists()) theSoldier!.Die();
         if (Transform.ChildCount > 0) Transform.GetChild(0).Object.SetActive(false);
         var gun = point?.Parent?.Object.GetComponent<Collider>();
-        if (gun != null) EnemyFx.RandomUpwardForce(EnemyFx.ApplyGravity(gun, false), 5f);
+        if (gun != null) GCM.RandomUpwardForce(GCM.ApplyGravity(gun, false), 5f);
         if (expFX)
         {
             EnemyFx.CarExplosion(Transform.Position + new Vector3(0f, 0.35f, 0f), coinsProvided);

@@ -79,7 +79,7 @@ public sealed class SidePropScript : Script
         bc = Object.GetComponent<BoxCollider>();
         cols.Clear();
         foreach (var c in Object.GetComponentsInChildren<Collider>(true))
-            if (c != bc) cols.Add(c);
+            if (c != bc && !c.Object.CompareTag("rocket")) cols.Add(c);
     }
 
     protected override void OnUpdate()
@@ -148,8 +148,8 @@ public sealed class SidePropScript : Script
         EnemyFx.CarExplosion(centre, false);
         rbs.Clear();
         foreach (var c in cols)
-            if (c.Exists()) rbs.Add(EnemyFx.ApplyGravity(c, false));
-        EnemyFx.PhysicsExplosion(rbs, 3f, false);
+            if (c.Exists()) rbs.Add(GCM.ApplyGravity(c, false));
+        GCM.ApplyPhysicsExplosion(rbs, 3f, false);
         EnemyFx.ExplosionDamage(Transform.Position, 2);
         World.Destroy(Object, 2f);
     }

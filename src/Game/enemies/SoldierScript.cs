@@ -299,7 +299,11 @@ public sealed partial class SoldierScript : RagdollBase
     protected override void OnTriggerEnter(Collider other)
     {
         if (dead) return;
-        if (other.Object.CompareTag("bullet")) EnemyFx.BulletContact(this, other);
+        if (other.Object.CompareTag("bullet"))
+        {
+            var bullet = other.Object.GetComponent<BulletScript>();
+            if (bullet != null) GCM.BulletHitObjectContact(this, bullet);
+        }
         else if (other.Object.CompareTag("Player")) RunOverContact();
     }
 

@@ -287,14 +287,14 @@ public sealed class StaticVehScript : HitObject
         {
             var c = cols[i];
             if (c.Exists() && !c.Object.CompareTag("rocket") && c.Object.GetComponent<SoldierScript>() == null)
-                rbs.Add(EnemyFx.ApplyGravity(c, false));
+                rbs.Add(GCM.ApplyGravity(c, false));
         }
         foreach (var soldier in spaceSoldiers)
             if (soldier.Exists()) soldier.Die();
-        EnemyFx.PhysicsExplosion(rbs, type == 2 ? 5f : 3f, false);
+        GCM.ApplyPhysicsExplosion(rbs, type == 2 ? 5f : 3f, false);
         if (expFX) EnemyFx.ExplosionDamage(Transform.Position, 2);
         foreach (var rocket in rockets)
-            if (rocket.Exists()) EnemyFx.DisableRocket(rocket);
+            if (rocket.Exists()) rocket.Object.SetActive(false);
         if (theSoldierScript.Exists()) theSoldierScript!.Die();
         World.Destroy(Object, type == 2 ? 1.25f : destroyDelay);
     }

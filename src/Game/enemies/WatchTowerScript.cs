@@ -61,7 +61,7 @@ public sealed class WatchTowerScript : HitObject
             EnemyFx.ExplosionDamage(Transform.Position, 2);
         }
         foreach (var col in colliders)
-            if (col.Exists()) EnemyFx.ApplyGravity(col, false);
+            if (col.Exists()) GCM.ApplyGravity(col, false);
         colorV = 0.15f;
         if (theSoldierScript.Exists()) theSoldierScript!.Die();
         World.Destroy(Object, destroyDelay);

@@ -22,8 +22,8 @@ public static class EnemiesScene
     public static void Build()
     {
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0f, 13f, -8f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 19f));
+        camera.Transform.Position = new Vector3(0f, 14f, -11f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 17f));
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 60f;
         cam.BackgroundColor = new Color(0.62f, 0.8f, 0.96f);
@@ -35,6 +35,8 @@ public static class EnemiesScene
         var gcmObject = new SceneObject("GCM");
         gcmObject.AddComponent<GCM>();
         gcmObject.AddComponent<UpdateManager>();
+        WeaponObjects.BuildFX();
+        WeaponObjects.BuildGunStuff();
         var enemies = EnemyTemplates.Get();
         World.Instantiate(enemies.warnings);
 

@@ -294,11 +294,11 @@ public sealed class EnemyTemplates
                 Part("RackFrame", v.turret, Vector3.Zero, new MeshBuilder().SetColor(Dark).Box(new Vector3(0, 0, 0), new Vector3(1.7f, 0.15f, 1.8f)).ToMesh("RackFrame"));
                 for (int i = 0; i < 5; i++)
                 {
-                    var rocket = Shapes.Pivot("Rocket" + i, v.turret, new Vector3(-0.7f + i * 0.35f, 0.2f, 0));
-                    rocket.Tag = "rocket";
-                    Part("Body", rocket.Transform, Vector3.Zero, new MeshBuilder().SetColor(Color.White).At(Vector3.Zero, new Vector3(90, 0, 0)).Cylinder(0.11f, 1.4f, 8)
-                        .SetColor(DarkRed).At(new Vector3(0, 0, 0.75f), new Vector3(90, 0, 0)).Cone(0.11f, 0.25f, 8).ToMesh("ParkedRocket"));
-                    rocket.AddComponent<RocketScript>();
+                    var rocket = World.Instantiate(WeaponTemplates.Get().ParkedLauncherRocket, v.turret);
+                    rocket.Name = "Rocket" + i;
+                    rocket.Transform.LocalPosition = new Vector3(-0.7f + i * 0.35f, 0.25f, 0);
+                    rocket.Transform.LocalRotation = Quaternion.Identity;
+                    rocket.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
                 }
                 break;
             case 3:
@@ -337,15 +337,14 @@ public sealed class EnemyTemplates
         prop.type = 0;
         for (int i = 0; i < 3; i++)
         {
-            var rocket = Shapes.Pivot("Rocket" + i, root.Transform, new Vector3(-0.6f + i * 0.6f, 2.5f, -0.3f));
-            rocket.Transform.LocalEulerAngles = new Vector3(-35, 180, 0);
-            rocket.Tag = "rocket";
-            Part("Body", rocket.Transform, Vector3.Zero, new MeshBuilder().SetColor(Color.White).At(Vector3.Zero, new Vector3(90, 0, 0)).Cylinder(0.1f, 1.1f, 8)
-                .SetColor(DarkRed).At(new Vector3(0, 0, 0.6f), new Vector3(90, 0, 0)).Cone(0.1f, 0.2f, 8).ToMesh("PropRocket"));
+            var rocket = World.Instantiate(WeaponTemplates.Get().VehicleRocket, root.Transform);
+            rocket.Name = "Rocket" + i;
+            rocket.Transform.LocalPosition = new Vector3(-0.6f + i * 0.6f, 2.6f, -0.3f);
+            rocket.Transform.LocalEulerAngles = new Vector3(-35, 0, 0);
             var piece = Part("Plank", root.Transform, new Vector3(-0.8f + i * 0.8f, 0.3f, -1.2f), new MeshBuilder().SetColor(Sand * 0.7f).Box(new Vector3(0.6f, 0.2f, 0.1f)).ToMesh("Plank"));
             Solid(piece, new Vector3(0.6f, 0.2f, 0.1f), Vector3.Zero);
             piece.GetComponent<BoxCollider>()!.Enabled = false;
-            prop.rockets.Add(rocket.AddComponent<RocketScript>());
+            prop.rockets.Add(rocket.GetComponent<RocketScript>()!);
         }
         _ = hut;
         return root;
