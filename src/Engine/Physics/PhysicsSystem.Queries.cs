@@ -11,6 +11,8 @@ public sealed partial class PhysicsSystem
     private int rayMask;
     private bool rayHitsTriggers;
     private RaycastHit[] allHits = new RaycastHit[16];
+    /// <summary>Candidates of one ray query; apart from the pairing's list, which a ray cast in a callback must not clear.</summary>
+    private readonly List<IDynamicTreeProxy> rayHits = new(64);
     private bool rayInputReported;
 
     /// <summary>
@@ -33,6 +35,19 @@ public sealed partial class PhysicsSystem
             bestNormal = normal;
             bestLambda = lambda;
         }
+        // Triangles are left out of the tree's ray cast above and tested here, edges included.
+        rayHits.Clear();
+        var candidates = new ListSink(rayHits);
+        world.DynamicTree.Query(ref candidates, o, d);
+        for (int i = 0; i < rayHits.Count; i++)
+        {
+            if (rayHits[i] is not TriangleShape triangle || !AcceptRayTarget(triangle)) continue;
+            if (!RayTriangle(triangle, o, d, out var n, out float l) || l >= bestLambda) continue;
+            best = ColliderOf(triangle);
+            bestNormal = n;
+            bestLambda = l;
+        }
+        rayHits.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -85,20 +100,23 @@ public sealed partial class PhysicsSystem
         if (results.Length == 0 || !PrepareRay(origin, ref direction, ref maxDistance, layerMask, hitTriggers)) return 0;
         var o = JitterMath.ToJ(origin);
         var d = JitterMath.ToJ(direction);
-        queryHits.Clear();
-        var sink = new ListSink(queryHits);
+        rayHits.Clear();
+        var sink = new ListSink(rayHits);
         world.DynamicTree.Query(ref sink, o, d);
         int count = 0;
-        for (int i = 0; i < queryHits.Count; i++)
+        for (int i = 0; i < rayHits.Count; i++)
         {
-            var proxy = queryHits[i];
+            var proxy = rayHits[i];
             if (!AcceptRayTarget(proxy) || proxy is not RigidBodyShape shape) continue;
-            if (!shape.RayCast(o, d, out var normal, out float lambda) || lambda > maxDistance || lambda < 0) continue;
+            JVector normal;
+            float lambda;
+            bool struck = shape is TriangleShape triangle ? RayTriangle(triangle, o, d, out normal, out lambda) : shape.RayCast(o, d, out normal, out lambda);
+            if (!struck || lambda > maxDistance || lambda < 0) continue;
             var c = ColliderOf(proxy)!;
             var h = new RaycastHit(c, origin + direction * lambda, JitterMath.ToV(normal), lambda);
             count = InsertNearest(results, count, h);
         }
-        queryHits.Clear();
+        rayHits.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -163,6 +181,39 @@ public sealed partial class PhysicsSystem
         direction = Vector3.Normalize(direction);
         rayMask = layerMask;
         rayHitsTriggers = hitTriggers;
+        return true;
+    }
+
+    /// <summary>The filter of the tree's own ray cast: triangles are tested apart (<see cref="RayTriangle"/>).</summary>
+    private bool AcceptRayTargetButTriangles(IDynamicTreeProxy proxy) => proxy is not TriangleShape && AcceptRayTarget(proxy);
+
+    /// <summary>
+    /// A ray against one triangle of a static mesh, its edges and corners included: the physics
+    /// library's own test lets a ray slip through an edge that two triangles share, so a ray straight
+    /// down a strip's seam would miss the ground. Back faces are passed through, as the library does.
+    /// </summary>
+    private static bool RayTriangle(TriangleShape triangle, JVector origin, JVector direction, out JVector normal, out float lambda)
+    {
+        const float Slack = 1e-5f;
+        normal = default;
+        lambda = 0;
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        var e1 = b - a;
+        var e2 = c - a;
+        var n = JVector.Cross(e1, e2);
+        if (JVector.Dot(n, direction) >= 0) return false;
+        var p = JVector.Cross(direction, e2);
+        float inverse = 1f / JVector.Dot(e1, p);
+        var s = origin - a;
+        float u = JVector.Dot(s, p) * inverse;
+        if (u < -Slack || u > 1 + Slack) return false;
+        var q = JVector.Cross(s, e1);
+        float v = JVector.Dot(direction, q) * inverse;
+        if (v < -Slack || u + v > 1 + Slack) return false;
+        float l = JVector.Dot(e2, q) * inverse;
+        if (l < 0) return false;
+        lambda = l;
+        normal = JVector.Normalize(n);
         return true;
     }
 

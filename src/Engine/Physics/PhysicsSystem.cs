@@ -40,7 +40,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         };
         world.BroadPhaseFilter = new SolidPairFilter(this);
         overlapCallback = OnTreeOverlap;
-        rayFilter = AcceptRayTarget;
+        rayFilter = AcceptRayTargetButTriangles;
     }
 
     /// <summary>Which layers meet; authored by the game's content.</summary>

@@ -132,6 +132,33 @@ public class RaycastTests
         Assert.InRange(rock.Transform.Position.Y, 0.2f, 0.3f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]     // the centre line: the edge between the strip's two halves
+    [InlineData(0f, 3.3f)]
+    [InlineData(2.5f, 2.5f)] // a quad's diagonal
+    [InlineData(-5f, 1f)]    // the outer edge
+    [InlineData(1.2f, 5f)]   // a vertex row
+    public void A_ray_onto_an_edge_shared_by_two_triangles_hits_the_mesh(float x, float z)
+    {
+        using var s = new PhysicsScene();
+        var road = new SceneObject("road");
+        var mesh = road.AddComponent<MeshCollider>();
+        // A road strip in two halves side by side, each half two triangles, sharing the centre line.
+        mesh.Mesh = new CollisionMesh(
+            new[]
+            {
+                new Vector3(-5, 0, -5), new Vector3(0, 0, -5), new Vector3(5, 0, -5),
+                new Vector3(-5, 0, 5), new Vector3(0, 0, 5), new Vector3(5, 0, 5),
+            },
+            new[] { 0, 3, 4, 0, 4, 1, 1, 4, 5, 1, 5, 2 });
+        var origin = new Vector3(x, 3, z);
+
+        Assert.True(s.Physics.Raycast(origin, Down, out var hit));
+        Assert.Same(mesh, hit.Collider);
+        Assert.Equal(3, hit.Distance, 3);
+        Assert.Equal(1, s.Physics.RaycastNonAlloc(origin, Down, new RaycastHit[4]));
+    }
+
     [Fact]
     public void Bounds_enclose_the_turned_scaled_shape_where_its_body_is()
     {
