@@ -84,5 +84,17 @@ public sealed partial class CanvasScript
         if (AB.PilotsRemoteConfig.Fix) PersistantCanvasScript.Instance?.CardUnlockedPopup?.CheckUnlockedCard();
     }
 
-    public void LoadDebug() => Context.Scenes.Load("DebugScene");
+    public const string DebugSceneName = "DebugScene";
+
+    /// <summary>Opens the debug scene; in a build without it, a dialog says so instead of nothing happening.</summary>
+    public void LoadDebug()
+    {
+        if (Context.Scenes.IsRegistered(DebugSceneName))
+        {
+            Context.Scenes.Load(DebugSceneName);
+            return;
+        }
+        Context.Log.Warning($"Scene '{DebugSceneName}' is not part of this build; the debug tools cannot open");
+        PersistantCanvasScript.Instance?.DialogWindow?.ShowDialog("The debug tools are not part of this build.", "DEBUG");
+    }
 }
