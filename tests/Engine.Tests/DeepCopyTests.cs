@@ -110,6 +110,36 @@ public class DeepCopyTests
         Assert.Same(original.Stats.Mount, original.Muzzle);
     }
 
+    private sealed class Board : Script
+    {
+        public float[,] Heights = new float[0, 0];
+        public Transform?[,] Marks = new Transform?[0, 0];
+        public HashSet<string> Names = new();
+    }
+
+    [Fact]
+    public void A_copy_keeps_the_shape_of_multi_dimensional_arrays_and_the_comparer_of_a_set()
+    {
+        using var game = NewGame();
+        var template = SceneObject.CreateTemplate("board");
+        var corner = new SceneObject("corner", template);
+        var board = template.AddComponent<Board>();
+        board.Heights = new float[,] { { 1, 2, 3 }, { 4, 5, 6 } };
+        board.Marks = new Transform?[2, 2];
+        board.Marks[1, 0] = corner.Transform;
+        board.Names = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "Tower" };
+
+        var copy = World.Instantiate(board);
+
+        Assert.NotSame(board.Heights, copy.Heights);
+        Assert.Equal(board.Heights, copy.Heights);
+        Assert.Equal(new[] { 2, 2 }, new[] { copy.Marks.GetLength(0), copy.Marks.GetLength(1) });
+        Assert.Same(copy.Transform.GetChild(0), copy.Marks[1, 0]);
+        Assert.Null(copy.Marks[0, 1]);
+        Assert.NotSame(board.Names, copy.Names);
+        Assert.Contains("TOWER", copy.Names);
+    }
+
     [Fact]
     public void Copying_a_live_subtree_shares_references_that_point_outside_it_and_takes_the_given_pose()
     {

@@ -154,16 +154,34 @@ internal static class Instantiator
         if (value is Array array)
         {
             var element = type.GetElementType()!;
-            if (element.IsValueType && !HoldsReferences(element) && type.IsSZArray)
+            if (element.IsValueType && !HoldsReferences(element))
             {
                 var plain = array.Clone();
                 map[value] = plain;
                 return plain;
             }
-            var copy = Array.CreateInstance(element, array.Length);
-            map[value] = copy;
-            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyElement(array.GetValue(i), map), i);
-            return copy;
+            if (type.IsSZArray)
+            {
+                var copy = Array.CreateInstance(element, array.Length);
+                map[value] = copy;
+                for (int i = 0; i < array.Length; i++) copy.SetValue(CopyElement(array.GetValue(i), map), i);
+                return copy;
+            }
+            // A multi-dimensional array: same shape, each element copied.
+            var shaped = (Array)array.Clone();
+            map[value] = shaped;
+            var at = new int[array.Rank];
+            for (int d = 0; d < at.Length; d++) at[d] = array.GetLowerBound(d);
+            for (long n = 0; n < array.LongLength; n++)
+            {
+                shaped.SetValue(CopyElement(array.GetValue(at), map), at);
+                for (int d = at.Length - 1; d >= 0; d--)
+                {
+                    if (++at[d] <= array.GetUpperBound(d)) break;
+                    at[d] = array.GetLowerBound(d);
+                }
+            }
+            return shaped;
         }
         if (type.IsGenericType)
         {
@@ -193,7 +211,8 @@ internal static class Instantiator
             }
             if (def == typeof(HashSet<>))
             {
-                var copy = Activator.CreateInstance(type)!;
+                var comparer = type.GetProperty("Comparer")!.GetValue(value);
+                var copy = Activator.CreateInstance(type, comparer)!;
                 map[value] = copy;
                 var add = type.GetMethod("Add")!;
                 foreach (var item in (IEnumerable)value) add.Invoke(copy, new[] { CopyElement(item, map) });
