@@ -87,7 +87,7 @@ public static class Program
                     {
                         RL.BeginDrawing();
                         layer.Draw(game);
-                        if (SceneDrawLayer.TryGetRenderTexture(preview.TargetTexture, out var tex))
+                        if (layer.TryGetRenderTexture(preview.TargetTexture, out var tex))
                             RL.DrawTexturePro(tex, new Raylib_cs.Rectangle(0, 0, 200, -200), new Raylib_cs.Rectangle(20, 20, 200, 200), Vector2.Zero, 0, Raylib_cs.Color.White);
                         RL.EndDrawing();
                     });

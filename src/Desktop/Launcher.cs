@@ -140,6 +140,7 @@ public static class Launcher
         }
 
         var allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+        int orphanErrorsAtStart = Publisher.Facade.PelloryBrume.ErrorsWithoutGame;
         var wall = Stopwatch.StartNew();
         // The first Ctrl+C or termination request closes the game properly (quit callbacks, settings
         // saved); a second one ends the process at once.
@@ -170,8 +171,9 @@ public static class Launcher
         int unsaved = game.Settings.UnsavedChanges;
         if (unsaved > 0)
             error.WriteLine($"roadfire: {unsaved} change{(unsaved == 1 ? "" : "s")} to the stored settings could not be saved: {game.Settings.SaveProblem}");
+        int orphanErrors = Publisher.Facade.PelloryBrume.ErrorsWithoutGame - orphanErrorsAtStart;
         bool reported = options.ReportPath == null || WriteReport(game, options, outcome.Frames, wall.Elapsed.TotalSeconds,
-            GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart, error);
+            GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart, orphanErrors, error);
         if (outcome.Problem != null || !reported) return Failure;
         return unsaved > 0 ? Unsaved : 0;
     }
@@ -209,7 +211,8 @@ public static class Launcher
         return new RunOutcome(host.Frames, problem);
     }
 
-    private static bool WriteReport(GameContext game, LaunchOptions options, int frames, double wallSeconds, long allocated, TextWriter error)
+    /// <param name="orphanErrors">Errors reported on threads with no game current, which its log never saw.</param>
+    private static bool WriteReport(GameContext game, LaunchOptions options, int frames, double wallSeconds, long allocated, int orphanErrors, TextWriter error)
     {
         bool started = game.Scenes.HasActiveScene;
         var report = new RunReport
@@ -227,7 +230,7 @@ public static class Launcher
             WallSeconds = wallSeconds,
             AllocatedBytes = allocated,
             Exceptions = game.ExceptionCount,
-            Errors = game.Log.ErrorCount,
+            Errors = game.Log.ErrorCount + orphanErrors,
             Warnings = game.Log.WarningCount,
             UnsavedChanges = game.Settings.UnsavedChanges,
         };

@@ -36,7 +36,10 @@ public sealed class GameOptions
 public sealed class GameContext : IDisposable
 {
     [ThreadStatic] private static GameContext? threadCurrent;
-    private static GameContext? current;
+    private static int perGameSlots;
+
+    private object?[] perGame = new object?[64];
+    private volatile bool quitRequested;
 
     private readonly List<EngineSystem> systems = new();
     private readonly Dictionary<Type, EngineSystem> systemsByType = new();
@@ -63,11 +66,28 @@ public sealed class GameContext : IDisposable
         Routines = new RoutineScheduler(this);
     }
 
-    /// <summary>The running game of this thread (or of the process, when none was set for the thread).</summary>
+    /// <summary>
+    /// The running game of this thread. A thread that no game made current (a signal handler, a
+    /// pool thread) has none: it gets an exception here, never some other game.
+    /// </summary>
     public static GameContext Current =>
-        threadCurrent ?? current ?? throw new InvalidOperationException("No game is running");
+        threadCurrent ?? throw new InvalidOperationException("No game is running on this thread");
 
-    public static bool HasCurrent => (threadCurrent ?? current) != null;
+    public static bool HasCurrent => threadCurrent != null;
+
+    /// <summary>A slot in every game's own store of per-game values (the game code's statics).</summary>
+    public static int ClaimPerGameSlot() => Interlocked.Increment(ref perGameSlots) - 1;
+
+    /// <summary>This game's value in a slot from <see cref="ClaimPerGameSlot"/>, created on first use.</summary>
+    public T PerGameValue<T>(int slot) where T : class, new()
+    {
+        var store = perGame;
+        if ((uint)slot < (uint)store.Length && store[slot] is T found) return found;
+        if (slot >= store.Length) Array.Resize(ref perGame, Math.Max(slot + 1, store.Length * 2));
+        var created = new T();
+        perGame[slot] = created;
+        return created;
+    }
 
     public Logger Log { get; }
     public IClock Clock { get; }
@@ -84,7 +104,8 @@ public sealed class GameContext : IDisposable
     public RoutineScheduler Routines { get; }
     public SettingsStore Settings { get; }
     public int ExceptionCount { get; private set; }
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set by <see cref="Quit"/>, also from another thread (a signal handler); read with a volatile read.</summary>
+    public bool QuitRequested => quitRequested;
     public bool Paused { get; private set; }
     public bool Focused { get; private set; } = true;
 
@@ -95,12 +116,8 @@ public sealed class GameContext : IDisposable
         set => quality = Math.Clamp(value, 0, 3);
     }
 
-    /// <summary>Makes this the running game for this thread and the process.</summary>
-    public void MakeCurrent()
-    {
-        threadCurrent = this;
-        current = this;
-    }
+    /// <summary>Makes this the running game for this thread.</summary>
+    public void MakeCurrent() => threadCurrent = this;
 
     /// <summary>The system of type T, created and joined to the frame on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
@@ -260,7 +277,7 @@ public sealed class GameContext : IDisposable
     }
 
     /// <summary>Asks the host to close the application after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    public void Quit() => quitRequested = true;
 
     public void Dispose()
     {
@@ -269,6 +286,5 @@ public sealed class GameContext : IDisposable
             try { s.OnShutdown(); } catch (Exception e) { ReportException(e, null); }
         }
         if (threadCurrent == this) threadCurrent = null;
-        if (current == this) current = null;
     }
 }

@@ -52,16 +52,15 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
 
     /// <summary>When set, the next camera pass's draws are copied into it (for the benchmark's bare loop).</summary>
     internal DrawRecording? Recording { get; set; }
-    private static SceneDrawLayer? active;
 
     /// <summary>
     /// The texture a camera drew into this frame, for the UI to show (raylib's render textures are
     /// upside down: draw them with a negative source height). False before the first draw.
     /// </summary>
-    public static bool TryGetRenderTexture(RenderTexture target, out Texture2D texture)
+    public bool TryGetRenderTexture(RenderTexture target, out Texture2D texture)
     {
         texture = default;
-        return active != null && active.loaded && active.gpu.TryGetTargetTexture(target, out texture);
+        return loaded && gpu.TryGetTargetTexture(target, out texture);
     }
 
     public void Load()
@@ -82,7 +81,6 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
             logger.Warning("Instanced drawing is not available on this driver; every object is drawn on its own");
         LoadEffects();
         loaded = true;
-        active = this;
     }
 
     private ShaderProgram Fallback(ShaderProgram? p, string name, Logger logger)
@@ -108,7 +106,6 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         instanceCapacity = 0;
         lit.Unload();
         loaded = false;
-        if (active == this) active = null;
     }
 
     public void Draw(GameContext game)
@@ -230,34 +227,21 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         if (target != null) RL.EndTextureMode();
     }
 
-    private static void Clear(EngineCamera cam, int px, int py, int pw, int ph, bool full)
+    private void Clear(EngineCamera cam, int px, int py, int pw, int ph, bool full)
     {
         if (cam.ClearFlags == CameraClearFlags.Nothing) return;
         if (!full) RL.BeginScissorMode(px, py, pw, ph);
         if (cam.ClearFlags == CameraClearFlags.SolidColor) RL.ClearBackground(ToRaylib(cam.BackgroundColor));
-        else ClearDepth();
+        else
+        {
+            // rlgl clears colour and depth together; a depth-only clear needs the GL call itself.
+            Rlgl.DrawRenderBatchActive();
+            depthClear.Run(log);
+        }
         if (!full) RL.EndScissorMode();
     }
 
-    private static bool depthClearMissing;
-
-    // rlgl clears colour and depth together; a depth-only clear needs the GL call itself.
-    private static void ClearDepth()
-    {
-        if (depthClearMissing) return;
-        try
-        {
-            Rlgl.DrawRenderBatchActive();
-            glClear(0x00000100);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            depthClearMissing = true;
-        }
-    }
-
-    [DllImport("libGL.so.1")]
-    private static extern void glClear(uint mask);
+    private readonly GlDepthClear depthClear = new();
 
     private static void BeginView(EngineCamera cam, float aspect)
     {

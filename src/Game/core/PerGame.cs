@@ -1,28 +1,15 @@
-using System.Runtime.CompilerServices;
 using Roadfire.Engine;
 
 namespace Roadfire.Game.Core;
 
 /// <summary>
 /// The game's own statics, kept once per running game so that tests can run many games side by
-/// side. The last lookup of each thread is cached, so a read in a frame costs a reference compare.
+/// side. Each type claims a slot in every game's own store, so a read in a frame is an array
+/// look-up, and nothing outlives the game it belongs to.
 /// </summary>
 public static class PerGame<T> where T : class, new()
 {
-    private static readonly ConditionalWeakTable<GameContext, T> values = new();
-    [ThreadStatic] private static GameContext? lastContext;
-    [ThreadStatic] private static T? lastValue;
+    private static readonly int slot = GameContext.ClaimPerGameSlot();
 
-    public static T Value
-    {
-        get
-        {
-            var context = GameContext.Current;
-            if (ReferenceEquals(context, lastContext)) return lastValue!;
-            var v = values.GetValue(context, static _ => new T());
-            lastContext = context;
-            lastValue = v;
-            return v;
-        }
-    }
+    public static T Value => GameContext.Current.PerGameValue<T>(slot);
 }

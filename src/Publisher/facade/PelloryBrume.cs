@@ -85,15 +85,18 @@ public static class PelloryBrume
 
     public static bool IsRewardedVideoAvailable() => Guarded(() => Core.Ads.IsRewardedVideoAvailable());
 
+    /// <summary>Shows a rewarded video; <paramref name="onComplete"/> runs exactly once, with false when the advert failed.</summary>
     public static void ShowRewardedVideo(Action<bool> onComplete, string rewardedType)
     {
+        var once = new CallOnce(onComplete);
         try
         {
-            Core.Ads.ShowRewardedVideo(onComplete, rewardedType);
+            Core.Ads.ShowRewardedVideo(once.Invoke, rewardedType);
         }
         catch (Exception e)
         {
             Report(e);
+            once.Invoke(false);
         }
     }
 
@@ -103,15 +106,29 @@ public static class PelloryBrume
 
     public static bool AreInterstitialDisplayConditionsMet() => Guarded(() => Core.Ads.AreInterstitialDisplayConditionsMet());
 
+    /// <summary>Shows an interstitial; <paramref name="onComplete"/> runs exactly once, with false when none was shown.</summary>
     public static void ShowInterstitial(Action<bool> onComplete, bool ignoreConditions, string interstitialType)
     {
+        var once = new CallOnce(onComplete);
         try
         {
-            Core.Ads.ShowInterstitial(onComplete, ignoreConditions, interstitialType);
+            Core.Ads.ShowInterstitial(once.Invoke, ignoreConditions, interstitialType);
         }
         catch (Exception e)
         {
             Report(e);
+            once.Invoke(false);
+        }
+    }
+
+    /// <summary>An advert's callback that runs at most once, whichever way the advert ends.</summary>
+    private sealed class CallOnce(Action<bool> callback)
+    {
+        private int called;
+
+        public void Invoke(bool result)
+        {
+            if (Interlocked.Exchange(ref called, 1) == 0) callback(result);
         }
     }
 
@@ -155,8 +172,19 @@ public static class PelloryBrume
         }
     }
 
+    private static int errorsWithoutGame;
+
+    /// <summary>Errors reported on a thread with no game to log them: they go to standard error and are counted here.</summary>
+    public static int ErrorsWithoutGame => Volatile.Read(ref errorsWithoutGame);
+
     private static void Report(Exception e)
     {
-        if (GameContext.HasCurrent) GameContext.Current.Log.Error($"{LogTag}: {e}");
+        if (GameContext.HasCurrent)
+        {
+            GameContext.Current.Log.Error($"{LogTag}: {e}");
+            return;
+        }
+        Interlocked.Increment(ref errorsWithoutGame);
+        Console.Error.WriteLine($"ERROR {LogTag}: {e}");
     }
 }

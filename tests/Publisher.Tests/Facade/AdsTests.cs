@@ -26,6 +26,33 @@ public class AdsTests
     }
 
     [Fact]
+    public void AShowThatThrowsBeforeTheAdvertCallsBackOnceWithFalseAndTheErrorCounts()
+    {
+        using var t = new FacadeTestGame(initialise: false);
+        var results = new List<bool>();
+        int errorsBefore = PelloryBrume.ErrorsWithoutGame;
+
+        // A thread with no game current: the facade cannot reach its ads layer at all.
+        var worker = new Thread(() =>
+        {
+            PelloryBrume.ShowRewardedVideo(results.Add, "Revive");
+            PelloryBrume.ShowInterstitial(results.Add, true, "CompleteScreen");
+        });
+        worker.Start();
+        worker.Join();
+
+        Assert.Equal(new[] { false, false }, results);
+        Assert.Equal(errorsBefore + 2, PelloryBrume.ErrorsWithoutGame);
+
+        // Before the ads layer is up the answer is false at once; a callback that throws then is
+        // not called a second time by the facade.
+        int calls = 0;
+        PelloryBrume.ShowInterstitial(_ => { calls++; throw new InvalidOperationException("caller bug"); }, true, "CompleteScreen");
+        t.Host.Run(2);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void ARewardedVideoRewardsOnlyWhenWatchedToTheEndAndCallsBackOnce()
     {
         using var t = new FacadeTestGame(new PelloryBrumeOptions { RewardedVideoSeconds = 2 });

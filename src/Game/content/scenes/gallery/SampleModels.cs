@@ -4,6 +4,8 @@ using Roadfire.Engine.Content;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Rendering;
 
+using Roadfire.Game.Core;
+
 namespace Roadfire.Game.Content.Scenes.Gallery;
 
 /// <summary>
@@ -18,7 +20,13 @@ public static class SampleModels
     private static readonly Color DarkRed = new(0.55f, 0.12f, 0.1f);
     private static readonly Color Tyre = new(0.12f, 0.12f, 0.14f);
 
-    public static Material Paint { get; } = new(Shader.Lit, "Vertex colours");
+    private sealed class Materials
+    {
+        public readonly Material paint = new(Shader.Lit, "Vertex colours");
+    }
+
+    /// <summary>The sample models' material, one per game: a material is mutable, so games never share it.</summary>
+    public static Material Paint => PerGame<Materials>.Value.paint;
 
     private static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, Vector3 position)
     {
