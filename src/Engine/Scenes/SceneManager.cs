@@ -97,6 +97,30 @@ public sealed class SceneManager
     /// <summary>Loads at once; used for the first scene and by the frame's end.</summary>
     internal void LoadNow(int index)
     {
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        try
+        {
+            LoadScene(index);
+        }
+        finally
+        {
+            LoadCount++;
+            loadCollections[0] += GC.CollectionCount(0) - gen0;
+            loadCollections[1] += GC.CollectionCount(1) - gen1;
+            loadCollections[2] += GC.CollectionCount(2) - gen2;
+        }
+    }
+
+    private readonly int[] loadCollections = new int[3];
+
+    /// <summary>Scene loads so far.</summary>
+    public int LoadCount { get; private set; }
+
+    /// <summary>Garbage collections of a generation (0, 1 or 2) that happened during scene loads.</summary>
+    public int CollectionsDuringLoads(int generation) => (uint)generation < 3u ? loadCollections[generation] : 0;
+
+    private void LoadScene(int index)
+    {
         var (name, builder) = byIndex[index];
         if (active != null)
         {

@@ -51,7 +51,20 @@ public sealed partial class SagaMapManager : Singletone<SagaMapManager>
         if (level != stored) DataManager.cl.Value = level;
         SelectedLevel = level;
         _forceReload = false;
+        scenes = Context.Scenes;
+        scenes.SceneLoaded += OnSceneLoaded;
     }
+
+    [NonSerialized] private Roadfire.Engine.Scenes.SceneManager? scenes;
+
+    protected override void OnDestroy()
+    {
+        if (scenes != null) scenes.SceneLoaded -= OnSceneLoaded;
+        scenes = null;
+    }
+
+    // A scene built after the selection changed already shows it: starting from there needs no second build.
+    private void OnSceneLoaded(Roadfire.Engine.Scenes.Scene scene, Roadfire.Engine.Scenes.LoadSceneMode mode) => _forceReload = false;
 
     private void InitABData()
     {

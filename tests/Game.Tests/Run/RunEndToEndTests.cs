@@ -31,6 +31,13 @@ public sealed class RunEndToEndTests
         Assert.Equal(1, DataManager.GamesWin.Value);
         Assert.Equal(0, GCM.state);
         Assert.True(GamePhase.Menu);
+
+        // The continue built the main scene once: the next play starts the run in it, with no second build.
+        int loads = run.Game.Scenes.LoadCount;
+        run.ClickPlay();
+        run.Host.Run(5);
+        Assert.Equal(loads, run.Game.Scenes.LoadCount);
+        Assert.Equal(1, GCM.state);
     }
 
     [Fact]
