@@ -54,6 +54,12 @@ public static class CommandLine
         {
             Description = "The game plays itself: it presses play, the vehicle steers along the road (toward targets once they exist) and fires its launcher when loaded.",
         };
+        var window = new Option<(int, int)>("--window")
+        {
+            Description = $"Open the window at W by H pixels (each {MinWindowSide} to {MaxWindowSide}), e.g. 540x1110, instead of fitting it to the monitor; benchmarks and screenshots then measure the same pixels everywhere.",
+            HelpName = "WxH",
+            CustomParser = ParseWindowSize,
+        };
         var scene = new Option<string>("--scene")
         {
             Description = "Start in the named scene instead of the boot scene: \"gallery\" shows the models and effects, \"ui-gallery\" the widgets, \"enemies\" every enemy kind fighting a vehicle that stands still.",
@@ -65,7 +71,7 @@ public static class CommandLine
             "Settings and logs live in $XDG_DATA_HOME/roadfire (else ~/.local/share/roadfire) unless --data-dir is given.\n" +
             "Keys: F11 toggles full screen, Esc is passed to the game as its back key; closing the window saves.")
         {
-            headless, frames, seed, dataDir, fresh, screenshot, report, level, autoplay, scene,
+            headless, frames, seed, dataDir, fresh, screenshot, report, level, autoplay, scene, window,
         };
 
         var result = root.Parse(args);
@@ -87,6 +93,7 @@ public static class CommandLine
             Level = Given(result, level) ? result.GetValue(level) : null,
             Autoplay = result.GetValue(autoplay),
             Scene = result.GetValue(scene),
+            Window = Given(result, window) ? result.GetValue(window) : null,
         };
 
         string? error = null;
@@ -112,6 +119,7 @@ public static class CommandLine
         if (o.Level is < 1 or > HighestLevel)
             return $"--level must be between 1 and {HighestLevel} (levels count from 1, as the player sees them)";
         if (o.Scene is { } sceneName && sceneName.Trim().Length == 0) return "--scene needs a scene name";
+        if (o.Window != null && o.Headless) return "--window sizes a window: it cannot be used with --headless";
         if (o.ScreenshotPath != null)
         {
             if (o.Headless) return "--screenshot needs a window: it cannot be used with --headless";
@@ -162,6 +170,24 @@ public static class CommandLine
                 ? $"{option} needs a whole number between {int.MinValue} and {int.MaxValue}, not '{text}'"
                 : $"{option} needs a whole number from 0 to {int.MaxValue}, not '{text}'");
         return 0;
+    }
+
+    public const int MinWindowSide = 64, MaxWindowSide = 16384;
+
+    private static (int, int) ParseWindowSize(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+        {
+            if (w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide) return (w, h);
+            r.AddError($"--window: each side must be {MinWindowSide} to {MaxWindowSide} pixels, not '{text}'");
+            return default;
+        }
+        r.AddError($"--window needs a size as WxH in pixels, such as 540x1110, not '{text}'");
+        return default;
     }
 
     private static ParsedCommandLine Fail(string message) => new(null, UsageError, message);

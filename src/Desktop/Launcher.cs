@@ -141,6 +141,7 @@ public static class Launcher
 
         var allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
         int orphanErrorsAtStart = Publisher.Facade.PelloryBrume.ErrorsWithoutGame;
+        var collectionsAtStart = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
         var wall = Stopwatch.StartNew();
         // The first Ctrl+C or termination request closes the game properly (quit callbacks, settings
         // saved); a second one ends the process at once.
@@ -172,13 +173,13 @@ public static class Launcher
         if (unsaved > 0)
             error.WriteLine($"roadfire: {unsaved} change{(unsaved == 1 ? "" : "s")} to the stored settings could not be saved: {game.Settings.SaveProblem}");
         int orphanErrors = Publisher.Facade.PelloryBrume.ErrorsWithoutGame - orphanErrorsAtStart;
-        bool reported = options.ReportPath == null || WriteReport(game, options, outcome.Frames, wall.Elapsed.TotalSeconds,
-            GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart, orphanErrors, error);
+        bool reported = options.ReportPath == null || WriteReport(game, options, outcome, wall.Elapsed.TotalSeconds,
+            GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart, orphanErrors, collectionsAtStart, error);
         if (outcome.Problem != null || !reported) return Failure;
         return unsaved > 0 ? Unsaved : 0;
     }
 
-    private readonly record struct RunOutcome(int Frames, string? Problem);
+    private readonly record struct RunOutcome(int Frames, string? Problem, FrameTimes? Times = null);
 
     private static void StartFirstScene(GameContext game, LaunchOptions options)
     {
@@ -199,7 +200,7 @@ public static class Launcher
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static RunOutcome RunWindowed(GameContext game, LaunchOptions options)
     {
-        using var host = new RaylibHost(game);
+        using var host = new RaylibHost(game) { WindowSize = options.Window };
         if (!host.Open())
             return new RunOutcome(0, $"no window could be opened: {host.OpenProblem} (--headless runs without one)");
         StartFirstScene(game, options);
@@ -208,11 +209,13 @@ public static class Launcher
         string? problem = null;
         if (options.ScreenshotPath != null && !host.ScreenshotSaved)
             problem = $"the screenshot was not saved to {options.ScreenshotPath}";
-        return new RunOutcome(host.Frames, problem);
+        var times = new FrameTimes(host.FrameTimes.Median, host.FrameTimes.P95, host.FrameWork.Median, host.FrameWork.P95);
+        return new RunOutcome(host.Frames, problem, times);
     }
 
     /// <param name="orphanErrors">Errors reported on threads with no game current, which its log never saw.</param>
-    private static bool WriteReport(GameContext game, LaunchOptions options, int frames, double wallSeconds, long allocated, int orphanErrors, TextWriter error)
+    private static bool WriteReport(GameContext game, LaunchOptions options, RunOutcome outcome, double wallSeconds, long allocated,
+        int orphanErrors, int[] collectionsAtStart, TextWriter error)
     {
         bool started = game.Scenes.HasActiveScene;
         var report = new RunReport
@@ -225,7 +228,7 @@ public static class Launcher
             Balances = started ? RoadfireGame.Balances(game) : new Dictionary<string, int>(),
             Headless = options.Headless,
             Seed = game.Seed,
-            Frames = frames,
+            Frames = outcome.Frames,
             SimulatedSeconds = game.Time.UnscaledTime,
             WallSeconds = wallSeconds,
             AllocatedBytes = allocated,
@@ -233,6 +236,14 @@ public static class Launcher
             Errors = game.Log.ErrorCount + orphanErrors,
             Warnings = game.Log.WarningCount,
             UnsavedChanges = game.Settings.UnsavedChanges,
+            CollectionsInRun = new[]
+            {
+                GC.CollectionCount(0) - collectionsAtStart[0],
+                GC.CollectionCount(1) - collectionsAtStart[1],
+                GC.CollectionCount(2) - collectionsAtStart[2],
+            },
+            CollectionsInLoads = new[] { game.Scenes.CollectionsDuringLoads(0), game.Scenes.CollectionsDuringLoads(1), game.Scenes.CollectionsDuringLoads(2) },
+            Times = outcome.Times,
         };
         try
         {

@@ -3,6 +3,9 @@ using System.Text.Json;
 
 namespace Roadfire.Desktop;
 
+/// <summary>Frame times of a windowed run in milliseconds: between frames, and each frame's own work before its wait.</summary>
+public sealed record FrameTimes(double? Median, double? P95, double? WorkMedian, double? WorkP95);
+
 /// <summary>The JSON summary a run writes at exit (--report), read by CI and benchmarks.</summary>
 public sealed class RunReport
 {
@@ -26,6 +29,12 @@ public sealed class RunReport
     public int Warnings { get; init; }
     /// <summary>Changes to the stored settings that were never written (the disk refused them).</summary>
     public int UnsavedChanges { get; init; }
+    /// <summary>Garbage collections of generations 0, 1 and 2 during the whole run.</summary>
+    public IReadOnlyList<int> CollectionsInRun { get; init; } = new int[3];
+    /// <summary>Garbage collections of generations 0, 1 and 2 during scene loads.</summary>
+    public IReadOnlyList<int> CollectionsInLoads { get; init; } = new int[3];
+    /// <summary>Frame times in a window; null for a headless run.</summary>
+    public FrameTimes? Times { get; init; }
 
     public double FramesPerSecond => WallSeconds > 0 ? Frames / WallSeconds : 0;
     public double AllocatedBytesPerFrame => Frames > 0 ? (double)AllocatedBytes / Frames : 0;
@@ -56,9 +65,30 @@ public sealed class RunReport
             w.WriteNumber("errors", Errors);
             w.WriteNumber("warnings", Warnings);
             w.WriteNumber("unsavedChanges", UnsavedChanges);
+            Generations(w, "collections", CollectionsInRun);
+            Generations(w, "collectionsDuringLoads", CollectionsInLoads);
+            w.WriteStartObject("frameTimeMs");
+            Number(w, "median", Times?.Median);
+            Number(w, "p95", Times?.P95);
+            Number(w, "workMedian", Times?.WorkMedian);
+            Number(w, "workP95", Times?.WorkP95);
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void Generations(Utf8JsonWriter w, string name, IReadOnlyList<int> counts)
+    {
+        w.WriteStartObject(name);
+        for (int g = 0; g < 3; g++) w.WriteNumber("gen" + g, g < counts.Count ? counts[g] : 0);
+        w.WriteEndObject();
+    }
+
+    private static void Number(Utf8JsonWriter w, string name, double? value)
+    {
+        if (value.HasValue) w.WriteNumber(name, Math.Round(value.Value, 3));
+        else w.WriteNull(name);
     }
 
     /// <summary>Writes the report through a temporary file so a reader never sees half of it.</summary>

@@ -48,6 +48,15 @@ public sealed class RaylibHost : IDisposable
     };
 
     public List<IDrawLayer> Layers { get; }
+    /// <summary>The window's size in pixels when given (benchmarks and screenshots); null sizes it to the monitor.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Time from one frame's start to the next one's, in milliseconds (what the player sees).</summary>
+    public FrameStats FrameTimes { get; } = new();
+
+    /// <summary>Time each frame took before waiting for its turn (update, drawing, presenting).</summary>
+    public FrameStats FrameWork { get; } = new();
+
     /// <summary>Frames the game has run in this window.</summary>
     public int Frames { get; private set; }
     /// <summary>False where there is no sound device: then nothing may call into audio.</summary>
@@ -68,7 +77,7 @@ public sealed class RaylibHost : IDisposable
         }
         NativeLog.Attach();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        RL.InitWindow(AspectWidth / 2, AspectHeight / 2, Title);
+        RL.InitWindow(WindowSize?.Width ?? AspectWidth / 2, WindowSize?.Height ?? AspectHeight / 2, Title);
         if (!RL.IsWindowReady())
         {
             OpenProblem = "the window library could not create a window";
@@ -77,7 +86,7 @@ public sealed class RaylibHost : IDisposable
         }
         open = true;
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game: it means back
-        FitToMonitor();
+        if (WindowSize == null) FitToMonitor();
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         RL.SetWindowMinSize(AspectWidth / 8, AspectHeight / 8);
         game.Platform.Clipboard = new RaylibClipboard();
@@ -123,9 +132,11 @@ public sealed class RaylibHost : IDisposable
             ReadInput();
             long now = clock.ElapsedTicks;
             float delta = (float)((now - lastTicks) / (double)Stopwatch.Frequency);
+            if (Frames > 0) FrameTimes.Add(delta * 1000.0);
             lastTicks = now;
             Frames++;
             game.RunFrame(delta, drawFrame);
+            FrameWork.Add((clock.ElapsedTicks - now) * 1000.0 / Stopwatch.Frequency);
             WaitForFrameEnd();
         }
     }

@@ -28,6 +28,9 @@ public class CommandLineTests
         Assert.True(o.Autoplay);
         Assert.Equal(12, o.Level);
         Assert.Null(Parse().Options!.Level);
+        Assert.Null(Parse().Options!.Window);
+        Assert.Equal((540, 1110), Parse("--window", "540x1110").Options!.Window);
+        Assert.Equal((1080, 1920), Parse("--window", "1080X1920").Options!.Window);
     }
 
     [Fact]
@@ -60,6 +63,13 @@ public class CommandLineTests
     [InlineData("ending in .png", "--frames", "5", "--screenshot", "shot.jpg")]
     [InlineData("does not exist", "--report", "/no/such/folder/report.json")]
     [InlineData("needs a path", "--data-dir", " ")]
+    [InlineData("--window needs a size as WxH", "--window", "540")]
+    [InlineData("--window needs a size as WxH", "--window", "540x")]
+    [InlineData("--window needs a size as WxH", "--window", "-540x1110")]
+    [InlineData("--window needs a size as WxH", "--window", "540x1110x2")]
+    [InlineData("each side must be 64 to 16384", "--window", "32x1110")]
+    [InlineData("each side must be 64 to 16384", "--window", "540x99999")]
+    [InlineData("cannot be used with --headless", "--headless", "--window", "540x1110")]
     public void Bad_input_is_named_and_exits_2(string expected, params string[] args)
     {
         var parsed = Parse(args);
@@ -78,7 +88,7 @@ public class CommandLineTests
         Assert.Null(parsed.Options);
         Assert.Equal(0, parsed.ExitCode);
         var help = output.ToString();
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--fresh", "--screenshot", "--report", "--level", "--autoplay", "--scene", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--fresh", "--screenshot", "--report", "--level", "--autoplay", "--scene", "--window", "--help" })
             Assert.Contains(option, help);
     }
 }
