@@ -2,7 +2,6 @@ using System.Numerics;
 using Roadfire.Engine;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Physics;
-using Roadfire.Engine.Platform;
 using Roadfire.Game.Core;
 using Roadfire.Game.Player;
 
@@ -90,10 +89,5 @@ public static class EnemyFx
     public static void Grunt() => FX.Instance?.PlayGrunt(1);
 
     /// <summary>Haptic presets: 1 light, 2 medium, 3 heavy; nothing while haptics are off.</summary>
-    public static void Vibrate(int preset) => FX.Haptic(preset switch
-    {
-        1 => HapticPreset.LightImpact,
-        2 => HapticPreset.MediumImpact,
-        _ => HapticPreset.HeavyImpact,
-    });
+    public static void Vibrate(int preset) => Roadfire.Game.UI.Haptics.HapticVibrate(preset);
 }

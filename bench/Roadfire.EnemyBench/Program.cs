@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Roadfire.Engine;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Raylib.Rendering;
+using Roadfire.EnemyBench;
+using Roadfire.Game.Core;
+using Roadfire.Game.Enemies;
+using RL = Raylib_cs.Raylib;
+
+// The ground-enemies benchmark: a land section in full fight, "headless" (frames per wall second
+// and bytes per frame) or "window" (a 540x1110 window: frame times, draw calls, bytes per frame).
+var mode = args.Length > 0 ? args[0] : "headless";
+const int Warmup = 600, Rounds = 10, RoundFrames = 300;
+
+if (mode == "window")
+{
+    RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+    RL.InitWindow(540, 1110, "Roadfire enemy bench");
+    RL.SetTargetFPS(0);
+}
+using var game = new GameContext(new GameOptions { Seed = 3, ScreenWidth = 540, ScreenHeight = 1110, QualityLevel = 3 });
+Roadfire.Game.RoadfireGame.Configure(game);
+game.Scenes.Register(90, LandSection.Name, LandSection.Build);
+game.Start(LandSection.Name);
+SceneDrawLayer? layer = null;
+Action frame;
+if (mode == "window")
+{
+    layer = new SceneDrawLayer(game.Log);
+    layer.Load();
+    frame = () => game.RunFrame(1f / 60f, () =>
+    {
+        RL.BeginDrawing();
+        layer.Draw(game);
+        RL.EndDrawing();
+    });
+}
+else
+{
+    var host = new HeadlessHost(game);
+    frame = host.Step;
+}
+
+for (int i = 0; i < Warmup; i++) frame();
+if (mode == "probe")
+{
+    // Where the bytes go: one enemy bullet, then frames with bullets in flight.
+    var pack = Roadfire.Game.Player.GunStuffScript.Instance!.enemyBullets[0];
+    long b0 = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < 100; i++) pack.Shoot(new System.Numerics.Vector3(0, 1, 20), Roadfire.Engine.Core.MathUtil.Euler(0, 180, 0), 0.5f);
+    long b1 = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < 100; i++) frame();
+    long b2 = GC.GetAllocatedBytesForCurrentThread();
+    Roadfire.Game.Player.PlayerScript.Instance!.GotHit(1f, true);
+    long b3 = GC.GetAllocatedBytesForCurrentThread();
+    Console.WriteLine($"100 shots {b1 - b0} bytes; 100 frames after {b2 - b1}; one hit on the player {b3 - b2}");
+    return 0;
+}
+var times = new List<double>(Rounds * RoundFrames);
+long bestBytes = long.MaxValue, totalBytes = 0;
+double bestRoundMs = double.MaxValue;
+var sw = new Stopwatch();
+var round = new Stopwatch();
+int firedBefore = EnemyFx.bulletsFired;
+for (int r = 0; r < Rounds; r++)
+{
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    round.Restart();
+    for (int i = 0; i < RoundFrames; i++)
+    {
+        sw.Restart();
+        frame();
+        times.Add(sw.Elapsed.TotalMilliseconds);
+    }
+    round.Stop();
+    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    totalBytes += bytes;
+    bestBytes = Math.Min(bestBytes, bytes);
+    bestRoundMs = Math.Min(bestRoundMs, round.Elapsed.TotalMilliseconds);
+}
+times.Sort();
+double median = times[times.Count / 2], p95 = times[times.Count * 95 / 100];
+var gcm = GCM.Instance!;
+string load = File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+Console.WriteLine($"{mode}: {LandSection.Soldiers} soldiers, {LandSection.Posts} posts, {LandSection.Towers} towers, {LandSection.Parked} parked vehicles; " +
+                  $"{gcm.activeSoldiers.Count} soldiers and {gcm.activeLandObjects.Count} land objects live; load average {load}");
+Console.WriteLine($"frame median {median:0.000} ms, 95th percentile {p95:0.000} ms; best round {RoundFrames * 1000 / bestRoundMs:0} frames per wall second");
+Console.WriteLine($"enemy bullets fired while measured: {EnemyFx.bulletsFired - firedBefore}, bazooka rockets {EnemyFx.bazookaRocketsFired}, tank shells {EnemyFx.tankShellsFired}");
+Console.WriteLine($"bytes per frame: {(double)totalBytes / times.Count:0.0} on average, {(double)bestBytes / RoundFrames:0.0} in the quietest round");
+if (layer != null)
+{
+    Console.WriteLine($"{layer.DrawCalls} draw calls, {layer.Triangles:N0} triangles");
+    if (args.Length > 1)
+    {
+        var image = RL.LoadImageFromScreen();
+        RL.ExportImage(image, Path.GetFullPath(args[1]));
+        RL.UnloadImage(image);
+    }
+    layer.Unload();
+    RL.CloseWindow();
+}
+return 0;
