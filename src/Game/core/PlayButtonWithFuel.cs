@@ -50,7 +50,7 @@ public sealed class PlayButtonWithFuel : Script
         else
         {
             PelloryBrume.TrackCustomEventWithContext("OutOfFuel", null, null, null);
-            FuelRefillPopup.Show();
+            FuelRefillPopup.Open();
         }
         PerGame<Statics>.Value.OnPlayClicked?.Invoke();
     }

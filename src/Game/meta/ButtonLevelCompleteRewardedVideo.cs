@@ -38,6 +38,9 @@ public sealed class ButtonLevelCompleteRewardedVideo : Script
         noScrapsParent?.SetActive(earnedScraps <= 0);
     }
 
+    /// <summary>Coins that fly into the counter when the video pays.</summary>
+    public const int FlyingCoins = 30;
+
     public void OnClick()
     {
         // A second click before the video answers would pay twice and enter the chain twice.
@@ -57,6 +60,7 @@ public sealed class ButtonLevelCompleteRewardedVideo : Script
         }
         if (canvas is not null) canvas.SkipFS = true;
         DataManager.AddCoin(2 * earnedCoins, AnalyticsHelper.PlacementEnum.MultCoinRV, AnalyticsHelper.CurrencyTransactionType.RV);
+        UI.GenericCurrencyCounterHandler.PlayCurrencyAnim(AnalyticsHelper.CurrencyEnum.soft_currency, FlyingCoins);
         if (earnedScraps > 0)
             MetaLinks.Holder(AnalyticsHelper.CurrencyEnum.Scrap)?.Add(2 * earnedScraps,
                 AnalyticsHelper.PlacementEnum.MultCoinRV, AnalyticsHelper.CurrencyTransactionType.RV);

@@ -1,9 +1,19 @@
-using Roadfire.Engine;
+using Roadfire.Game.UI;
+using Roadfire.Publisher.Facade;
 
 namespace Roadfire.Game.Meta;
 
-/// <summary>For now the refill popup only notes that it was asked for; the popup comes with the meta screens.</summary>
-public static class FuelRefillPopup
+/// <summary>The fuel refill: pay hard currency or watch a video for fuel; it shows the time to the next free unit.</summary>
+public sealed class FuelRefillPopup : MenuScreen
 {
-    public static void Show() => GameContext.Current.Log.Info("Fuel refill popup requested");
+    public const string Placement = "RefillFuelRV";
+
+    public override void Show()
+    {
+        base.Show();
+        PelloryBrume.OnRewardedVideoButtonShown(Placement);
+    }
+
+    /// <summary>Opens the registry's popup.</summary>
+    public static void Open() => UI.PersistantCanvasScript.Instance?.FuelRefillPopup?.Show();
 }

@@ -83,6 +83,6 @@ public sealed class FuelCounterHandler : Script
         if (GCM.state != 0) return;
         var fuel = FuelManager.Instance;
         if (fuel.Exists() && fuel.CanStartGame) return;
-        FuelRefillPopup.Show();
+        FuelRefillPopup.Open();
     }
 }

@@ -25,8 +25,7 @@ public sealed class PersistantCanvasScript : Singletone<PersistantCanvasScript>
     public KeyReminderPopup? KeyReminderPopup;
     public SettingsView? SettingsView;
     public NotEnoughCoinsPopup? NotEnoughCoinsPopup;
-    /// <summary>The fuel refill popup's screen; the refill itself is still asked for through the popup's static stand-in.</summary>
-    public MenuScreen? FuelRefillPopup;
+    public FuelRefillPopup? FuelRefillPopup;
     public WinScreen? DefaultWinScreen;
     public WinScreen? ABWinScreen;
     public WinScreen? ABWinScreen2;

@@ -336,4 +336,87 @@ internal static class MenuShellBuilder
         animator.references.DefaultLayer = layer;
         return animator;
     }
+
+    // ---- currency popups -----------------------------------------------------------------------
+
+    /// <summary>A dimmed full-screen popup with a rounded panel that pops in, its title and close button.</summary>
+    public static (RectTransform Root, SceneObject Panel, Button Close) Popup(SceneObject canvas, string name, string titleKey, Vector2 size)
+    {
+        var root = ScreenRoot(canvas, name);
+        UiParts.Panel(root, Dim);
+        var panel = UiParts.Centered("Panel", root.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        UiParts.Panel(panel, PanelBlue, 48);
+        AddPopIn(panel);
+        var title = Translated(UiParts.Centered("Title", panel.Object, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(size.X - 260, 120)), titleKey, 76);
+        title.AutoSize = true;
+        return (root, panel.Object, CloseButton(panel.Object));
+    }
+
+    /// <summary>A wide button with an icon on its left and a label (left for the caller to fill or translate).</summary>
+    public static (Button Button, Label Label) IconButton(SceneObject panel, string name, Sprite icon, Vector2 anchor, Vector2 position, Color color)
+    {
+        var rect = UiParts.Centered(name, panel, anchor, position, new Vector2(380, 150));
+        var button = UiParts.Button(rect, color, 50);
+        Icon(rect.Object, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(100, 100));
+        var label = UiParts.Text(UiParts.Rect("Label", rect.Object, new Vector2(0.38f, 0f), new Vector2(0.95f, 1f), Vector2.Zero, Vector2.Zero), "", 58);
+        label.AutoSize = true;
+        return (button, label);
+    }
+
+    public static Meta.FuelRefillPopup BuildFuelRefill(SceneObject canvas)
+    {
+        var (root, p, close) = Popup(canvas, "FuelRefillPopup", "Fuel.Title", new Vector2(900, 1000));
+        Icon(p, "FuelIcon", IconSprites.ForCurrency(Currency.Fuel, true), new Vector2(0.5f, 1f), new Vector2(-70, -300), new Vector2(220, 220));
+        var amount = UiParts.Text(UiParts.Centered("Amount", p, new Vector2(0.5f, 1f), new Vector2(130, -300), new Vector2(260, 140)), "", 96, Selected);
+        amount.Object.AddComponent<Meta.RefillFuelThroughPopupLabel>().text = amount;
+
+        var (pay, price) = IconButton(p, "PayButton", IconSprites.ForCurrency(Currency.hard_currency, false), new Vector2(0.5f, 0f), new Vector2(-205, 330), Go);
+        var coins = pay.Object.AddComponent<Meta.RefillFuelThroughPopupButtonCoins>();
+        coins.button = pay;
+        coins.text = price;
+        var (video, videoLabel) = IconButton(p, "VideoButton", MenuIcons.Get(MenuIcons.Kind.Play), new Vector2(0.5f, 0f), new Vector2(205, 330), new Color(0.98f, 0.6f, 0.12f));
+        videoLabel.Object.AddComponent<Translator>().key = "Fuel.Video";
+        video.Object.AddComponent<Meta.RefillFuelThroughPopupButtonRewardedVideo>().button = video;
+
+        var timer = UiParts.Centered("Timer", p, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(700, 100));
+        UiParts.Panel(timer, PanelDark, 40);
+        Translated(UiParts.Rect("Label", timer.Object, new Vector2(0.04f, 0f), new Vector2(0.6f, 1f), Vector2.Zero, Vector2.Zero), "Fuel.NextIn", 44, null, TextAlignment.Left);
+        var time = UiParts.Text(UiParts.Rect("Time", timer.Object, new Vector2(0.6f, 0f), new Vector2(0.96f, 1f), Vector2.Zero, Vector2.Zero), "", 50, null, TextAlignment.Right);
+        // On the panel, so it keeps running while it hides the row at the cap.
+        var label = p.AddComponent<Meta.RefillTimerLabel>();
+        label.container = timer.Object;
+        label.text = time;
+
+        var popup = root.Object.AddComponent<Meta.FuelRefillPopup>();
+        popup.closeButton = close;
+        return popup;
+    }
+
+    /// <summary>Hard currency per missing unit of each currency the game can be short of.</summary>
+    private static readonly (Currency Currency, float Rate)[] ShortfallRates =
+        [(Currency.soft_currency, 0.1f), (Currency.Scrap, 0.1f), (Currency.Silver_key, 20f), (Currency.Gold_key, 50f), (Currency.Fuel, 0.7f)];
+
+    public static Meta.NotEnoughCoinsPopup BuildNotEnough(SceneObject canvas)
+    {
+        var (root, p, close) = Popup(canvas, "NotEnoughCoinsPopup", "NotEnough.Title", new Vector2(900, 900));
+        var icon = Icon(p, "CurrencyIcon", IconSprites.ForCurrency(Currency.soft_currency, true), new Vector2(0.5f, 1f), new Vector2(-90, -310), new Vector2(200, 200));
+        var needed = UiParts.Text(UiParts.Centered("Needed", p, new Vector2(0.5f, 1f), new Vector2(120, -310), new Vector2(300, 140)), "", 96, Selected);
+        Translated(UiParts.Centered("Offer", p, new Vector2(0.5f, 1f), new Vector2(0, -470), new Vector2(780, 90)), "NotEnough.Offer", 46);
+        var (pay, price) = IconButton(p, "PayButton", IconSprites.ForCurrency(Currency.hard_currency, false), new Vector2(0.5f, 0f), new Vector2(0, 190), Go);
+        var tooltip = UiParts.Centered("Tooltip", p, new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(560, 90));
+        UiParts.Panel(tooltip, CloseRed, 40).RaycastTarget = false;
+        Translated(UiParts.Stretch("Text", tooltip.Object), "NotEnough.NoGems", 42).RaycastTarget = false;
+        AddPopIn(tooltip);
+        tooltip.Object.SetActive(false);
+
+        var popup = root.Object.AddComponent<Meta.NotEnoughCoinsPopup>();
+        popup.closeButton = close;
+        popup.currencyIcon = icon;
+        popup.coinsText = needed;
+        popup.hardCurrencyButton = pay;
+        popup.hardCurrencyText = price;
+        popup.notEnoughHardCurrencyTooltip = tooltip.Object;
+        foreach (var (currency, rate) in ShortfallRates) popup.config.CurrencyCost[currency] = rate;
+        return popup;
+    }
 }

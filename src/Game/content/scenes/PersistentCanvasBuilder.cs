@@ -66,8 +66,8 @@ public static class PersistentCanvasBuilder
         r.CardUnlockedPopup = Placeholder<CardUnlockedPopup>(canvasObject, "Screen.CardUnlocked");
         r.BossLevelPopup = Placeholder<BossLevelPopup>(canvasObject, "Screen.BossLevel");
         r.StartRvPopup = Placeholder<MenuScreen>(canvasObject, "Screen.StartWithMissile", "StartRvPopup");
-        r.FuelRefillPopup = Placeholder<MenuScreen>(canvasObject, "Screen.FuelRefill", "FuelRefillPopup");
-        r.NotEnoughCoinsPopup = Placeholder<NotEnoughCoinsPopup>(canvasObject, "Screen.NotEnough");
+        r.FuelRefillPopup = MenuShellBuilder.BuildFuelRefill(canvasObject);
+        r.NotEnoughCoinsPopup = MenuShellBuilder.BuildNotEnough(canvasObject);
         r.WelcomeBackPopup = Placeholder<WelcomeBackPopup>(canvasObject, "Screen.WelcomeBack");
         // The three win screens share one layout until the raid ones are authored apart.
         r.DefaultWinScreen = BuildWinScreen(canvasObject, "DefaultWinScreen");
