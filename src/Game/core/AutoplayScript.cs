@@ -80,7 +80,13 @@ public sealed class AutoplayScript : Script
         }
         if (GCM.state == 0 && GamePhase.Menu)
         {
-            if (Face(Facing.Menu, null)) World.FindFirst<PlayButtonWithFuel>()?.OnClick();
+            if (Face(Facing.Menu, null))
+            {
+                // On a boss level the home screen's play opens the boss popup, whose play goes on.
+                var play = World.FindFirst<PlayButtonWithFuel>();
+                if (play != null) play.OnClick();
+                else World.FindFirst<BossLevelPlayButton>()?.OnClick();
+            }
             return true;
         }
         if (GCM.state == 1 && GamePhase.InGame && GameTime.TimeScale > 0f)

@@ -134,6 +134,7 @@ public sealed partial class CanvasScript : Script
         GamePhase.ChangePhase(GameAction.InGame);
         PlayerScript.Instance?.StartRunning();
         var bars = PersistantCanvasScript.Instance;
+        if (bars?.SagaMapView is { IsShown: true } map) map.Hide();
         bars?.TopBarView?.SetInGame();
         bars?.NavBarView?.Hide();
         AnalyticsHelper.GameStartedAnalytics();

@@ -22,7 +22,7 @@ public static class GamePhase
         switch (action)
         {
             case GameAction.SagaMap:
-                // The saga map screen comes with its own issue; the menu root stands for it.
+                persistent?.SagaMapView?.Show();
                 break;
             case GameAction.Hangar:
                 NavBarManager.Instance?.OpenMenu(ScrollMenuType.Hangar);

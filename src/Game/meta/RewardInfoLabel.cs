@@ -13,6 +13,7 @@ public sealed class RewardInfoLabel : Script
     {
         Unique = 1,
         Kills = 2,
+        Max = 3,
         UniqueAndKills = 4,
     }
 

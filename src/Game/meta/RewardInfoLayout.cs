@@ -8,6 +8,19 @@ public sealed class RewardInfoLayout : Script
 {
     public RewardInfoLabel[] labels = [];
 
+    /// <summary>
+    /// Shows a part of the rewards manager's rewards: the run just played (unique, kills or both),
+    /// or the most the current level pays at the current difficulty with every mission done.
+    /// </summary>
+    public void UpdateView(RewardInfoLabel.RewardInfoType infoType)
+    {
+        var manager = RewardsManager.Instance;
+        if (manager is null) return;
+        var reward = infoType == RewardInfoLabel.RewardInfoType.Max ? manager.GetMissionsRewardOnCurrentLevel(1f) : manager.GetCurrentReward();
+        if (reward is null) return;
+        Show(reward, infoType == RewardInfoLabel.RewardInfoType.Max ? RewardInfoLabel.RewardInfoType.Unique : infoType);
+    }
+
     public void Show(RewardData reward, RewardInfoLabel.RewardInfoType type)
     {
         var entries = type switch

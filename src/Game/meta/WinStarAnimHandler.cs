@@ -1,4 +1,3 @@
-using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Tweens;
 using Roadfire.Engine.UI;
@@ -6,12 +5,22 @@ using Roadfire.Game.Core;
 
 namespace Roadfire.Game.Meta;
 
-/// <summary>A mission star of the win screen that flies in when its mission was earned.</summary>
+/// <summary>
+/// A mission star of the win screen: when this run earned its mission, a star flies after its
+/// delay (real time) from the origin into its slot, where the slot's star then shows lit.
+/// </summary>
 public sealed class WinStarAnimHandler : Script
 {
     public int index;
+    /// <summary>The slot's star, lit once the flying star lands.</summary>
     public Image? star;
+    /// <summary>The star that flies.</summary>
+    public RectTransform? ObjectToAnimate;
+    public Transform? Origin;
+    public Transform? Destination;
     public float delay = 0.25f;
+    public float Duration = 0.5f;
+    [NonSerialized] private Sequence? _flight;
 
     private static readonly Color[] DifficultyColors = [new(0.85f, 0.55f, 0.3f), new(0.82f, 0.85f, 0.9f), new(1f, 0.82f, 0.2f)];
 
@@ -22,14 +31,44 @@ public sealed class WinStarAnimHandler : Script
 
     public void UpdateView()
     {
+        if (_flight is { IsActive: true }) _flight.Kill();
+        ObjectToAnimate?.Object.SetActive(false);
+        var colour = StarColor(DifficultyManager.CurrentDifficultyIndex);
         var reward = RewardsManager.Instance?.GetCurrentReward();
         Earned = reward is not null && index >= 0 && index < reward.starsPerMission.Count && reward.starsPerMission[index];
-        if (star is null) return;
-        Tweens.Kill(star.Transform);
-        star.Object.SetActive(Earned);
+        star?.Object.SetActive(false);
         if (!Earned) return;
-        star.Color = StarColor(DifficultyManager.CurrentDifficultyIndex);
-        star.Transform.LocalScale = Vector3.Zero;
-        star.Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).SetDelay(delay * (index + 1)).SetUnscaled();
+        if (star is not null) star.Color = colour;
+        var flying = ObjectToAnimate;
+        if (flying is null || Origin is null || Destination is null)
+        {
+            star?.Object.SetActive(true);
+            return;
+        }
+        var flyingImage = flying.Object.GetComponent<Image>();
+        if (flyingImage.Exists()) flyingImage.Color = colour;
+        var from = Origin;
+        var to = Destination;
+        var sequence = Tweens.Sequence();
+        sequence.InsertCallback(delay, () =>
+        {
+            flying.Transform.Position = from.Position;
+            flying.Object.SetActive(true);
+        });
+        sequence.Insert(delay, Tweens.To(() => from.Position, p => flying.Transform.Position = p, to.Position, Duration).SetEase(Ease.OutQuad));
+        sequence.AppendCallback(() =>
+        {
+            flying.Object.SetActive(false);
+            star?.Object.SetActive(true);
+        });
+        sequence.SetUnscaled();
+        sequence.SetTarget(this);
+        _flight = sequence;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_flight is { IsActive: true }) _flight.Kill();
+        _flight = null;
     }
 }

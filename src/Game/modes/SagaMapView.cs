@@ -2,11 +2,28 @@ using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Modes;
 
-/// <summary>The level map: a titled, closable screen until its own screen is built.</summary>
+/// <summary>
+/// The level map: a titled, closable screen until its own screen is built. Shown, it opens the
+/// difficulty picker for the selected level; hidden, it closes it.
+/// </summary>
 public sealed class SagaMapView : MenuScreen
 {
+    public DifficultyPickerCanvas? picker;
+
     /// <summary>Called once when the persistent canvas is created.</summary>
     public void Init()
     {
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        picker?.Show();
+    }
+
+    public override void Hide()
+    {
+        picker?.Hide();
+        base.Hide();
     }
 }

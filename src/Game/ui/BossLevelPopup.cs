@@ -1,6 +1,40 @@
+using Roadfire.Game.Core;
+using Roadfire.Game.Meta;
+
 namespace Roadfire.Game.UI;
 
-/// <summary>The boss level popup: a titled, closable screen until its own screen is built.</summary>
+/// <summary>
+/// The popup before a boss level, with its play button. While shown it closes itself when the
+/// not-enough popup opens, when the bar changes menu and when play is pressed.
+/// </summary>
 public sealed class BossLevelPopup : MenuScreen
 {
+    [NonSerialized] private Action? _hide;
+    [NonSerialized] private Action<ScrollMenuType, ScrollMenuType>? _onScrolled;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _hide ??= Hide;
+        _onScrolled ??= OnNavBarScrolled;
+        NotEnoughCoinsPopup.OnShow += _hide;
+        NavBarEvents.OnScrollFromTo += _onScrolled;
+        PlayButtonWithFuel.OnPlayClicked += _hide;
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        NotEnoughCoinsPopup.OnShow -= _hide;
+        NavBarEvents.OnScrollFromTo -= _onScrolled;
+        PlayButtonWithFuel.OnPlayClicked -= _hide;
+    }
+
+    /// <summary>Refreshes the squad shown in the popup; the popup shows the play button and the boss alone.</summary>
+    public void Refresh()
+    {
+    }
+
+    public void OnNavBarScrolled(ScrollMenuType from, ScrollMenuType to) => Hide();
 }

@@ -1,3 +1,4 @@
+using Roadfire.Engine.UI;
 using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Game.Core;
@@ -113,7 +114,10 @@ public sealed class PlayerTests
         Assert.Equal(-1, GCM.state);
         run.Host.RunSeconds(1.6f);
         Assert.True(GamePhase.Fail);
-        run.RunToReload();
+        var lost = CanvasScript.Instance;
+        run.Click(PersistantCanvasScript.Instance!.FailedPopup!.restart!.Object.GetComponent<RectTransform>()!);
+        run.Host.Run(2);
+        Assert.False(lost.Exists()); // the restart reloaded the scene
         Assert.Equal(3, GCM.cl);
         Assert.Equal(3, DataManager.cl.Value);
         Assert.Equal(won, DataManager.GamesWin.Value);

@@ -66,7 +66,17 @@ internal sealed class RunGame : IDisposable
         Host.Run(1);
     }
 
-    public void ClickPlay() => Click(World.FindFirst<PlayButtonWithFuel>()!.Object.GetComponent<RectTransform>()!);
+    /// <summary>Presses play on the home screen; on a boss level through the boss popup's play button.</summary>
+    public void ClickPlay()
+    {
+        var boss = World.FindFirst<BossLevelPlayButton>();
+        if (boss != null)
+        {
+            Click(boss.Object.GetComponent<RectTransform>()!);
+            Host.Run(15);
+        }
+        Click(World.FindFirst<PlayButtonWithFuel>()!.Object.GetComponent<RectTransform>()!);
+    }
 
     /// <summary>Waits for the win screen and presses its continue button.</summary>
     public void ClickWinScreenNext(int maxFrames = 600)

@@ -23,8 +23,6 @@ public static class MainScene
     public const string Name = "MainScene";
 
     private static readonly Color PanelBlue = new(0.12f, 0.2f, 0.36f, 0.92f);
-    private static readonly Color PlayGreen = new(0.2f, 0.72f, 0.3f);
-    private static readonly Color BadgeDark = new(0.08f, 0.1f, 0.16f, 0.9f);
 
     public static void Build()
     {
@@ -155,40 +153,20 @@ public static class MainScene
         UiParts.Text(UiParts.Centered("LevelLabel", menu, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(800, 120)),
             "LEVEL " + (GCM.cl + 1), 80);
 
-        var buttonRect = UiParts.Centered("PlayButton", menu, new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(620, 200));
-        var button = UiParts.Button(buttonRect, PlayGreen, 60);
-        // Without the fuel cost (first level) the label takes the whole button, so it stays centred.
-        float labelRight = DataManager.cl.Value == 0 ? 1f : 0.7f;
-        UiParts.Text(UiParts.Rect("Label", buttonRect.Object, new Vector2(0f, 0f), new Vector2(labelRight, 1f), Vector2.Zero, Vector2.Zero), "PLAY", 96);
-        var badge = UiParts.Rect("CostBadge", buttonRect.Object, new Vector2(0.7f, 0.2f), new Vector2(0.96f, 0.8f), Vector2.Zero, Vector2.Zero);
-        UiParts.Panel(badge, BadgeDark, 30);
-        var icon = UiParts.Rect("FuelIcon", badge.Object, new Vector2(0.05f, 0.1f), new Vector2(0.5f, 0.9f), Vector2.Zero, Vector2.Zero);
-        icon.Object.AddComponent<Image>().Sprite = IconSprites.ForCurrency(AnalyticsHelper.CurrencyEnum.Fuel, false);
-        var cost = UiParts.Text(UiParts.Rect("Amount", badge.Object, new Vector2(0.5f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero), "2", 64);
         InRunScreens.BuildUpgrades(menu);
-        play = buttonRect.Object.AddComponent<PlayButtonWithFuel>();
-        play.button = button;
-        play.amountText = cost;
+        play = MenuShellBuilder.PlayButton(menu, new Vector2(0.5f, 0.17f), Vector2.Zero);
+        var boss = UiParts.Centered("BossPlayButton", menu, new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(620, 200));
+        var bossButton = UiParts.Button(boss, new Color(0.8f, 0.2f, 0.18f), 60);
+        MenuShellBuilder.Icon(boss.Object, "Skull", MenuIcons.Get(MenuIcons.Kind.Boss), new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(130, 130));
+        MenuShellBuilder.Translated(UiParts.Rect("Label", boss.Object, new Vector2(0.3f, 0f), new Vector2(0.97f, 1f), Vector2.Zero, Vector2.Zero), "Boss.Play", 80);
+        boss.Object.AddComponent<BossLevelPlayButton>().button = bossButton;
+        boss.Object.SetActive(false);
+
+        var view = menu.AddComponent<MainMenuView>();
+        view.noSagaPlay = play.Object;
+        view.noSagaBossPlay = boss.Object;
+        view.progression = MenuShellBuilder.BuildRoadmap(menu, new Vector2(0.5f, 0.37f));
     }
 
-    private static PersistantCanvasScript BuildPersistentCanvas() =>
-        PersistentCanvasBuilder.Build(screen => RunEnd(screen, "FailPopup", false, new Color(1f, 0.42f, 0.35f)).SetActive(true));
-
-    private static SceneObject RunEnd(SceneObject parent, string name, bool win, Color titleColor)
-    {
-        var root = UiParts.Stretch(name, parent);
-        UiParts.Panel(root, new Color(0f, 0f, 0f, 0.35f));
-        var panel = UiParts.Centered("Panel", root.Object, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900, 700));
-        UiParts.Panel(panel, PanelBlue, 50);
-        var title = UiParts.Text(UiParts.Centered("Title", panel.Object, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(850, 300)), "", 100, titleColor);
-        var buttonRect = UiParts.Centered("Continue", panel.Object, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(520, 160));
-        var button = UiParts.Button(buttonRect, PlayGreen, 50);
-        UiParts.Text(UiParts.Stretch("Label", buttonRect.Object), "CONTINUE", 64);
-        var end = root.Object.AddComponent<RunEndPanel>();
-        end.win = win;
-        end.title = title;
-        end.continueButton = button;
-        root.Object.SetActive(false);
-        return root.Object;
-    }
+    private static PersistantCanvasScript BuildPersistentCanvas() => PersistentCanvasBuilder.Build();
 }

@@ -419,4 +419,187 @@ internal static class MenuShellBuilder
         foreach (var (currency, rate) in ShortfallRates) popup.config.CurrencyCost[currency] = rate;
         return popup;
     }
+
+    // ---- difficulty picker ---------------------------------------------------------------------
+
+    private static readonly string[] DifficultyKeys = ["Difficulty.Normal", "Difficulty.Hard", "Difficulty.Extreme"];
+
+    /// <summary>The picker, over the level map's screen, which opens it for the selected level.</summary>
+    public static DifficultyPickerCanvas BuildDifficultyPicker(Modes.SagaMapView map)
+    {
+        var inner = UiParts.Centered("DifficultyPicker", map.Object, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(980, 1500));
+        UiParts.Panel(inner, PanelBlue, 56);
+        AddPopIn(inner);
+        var p = inner.Object;
+        var title = UiParts.Text(UiParts.Centered("Level", p, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(700, 130)), "", 88, Selected);
+        title.Object.AddComponent<LevelText>().text = title;
+
+        var group = p.AddComponent<DifficultyButtonGroup>();
+        group.buttons = new DifficultyButton[3];
+        for (int d = 0; d < 3; d++) group.buttons[d] = DifficultyButtonAt(p, group, d, new Vector2((d - 1) * 310f, -310));
+
+        Translated(UiParts.Centered("MissionsTitle", p, new Vector2(0.5f, 1f), new Vector2(0, -500), new Vector2(860, 80)), "Picker.Missions", 54);
+        var star = Scenes.PersistentCanvasBuilder.StarSprite();
+        for (int i = 0; i < 3; i++)
+        {
+            var row = UiParts.Centered("Mission" + i, p, new Vector2(0.5f, 1f), new Vector2(0, -600 - i * 110), new Vector2(880, 96));
+            UiParts.Panel(row, PanelDark, 30);
+            var mission = row.Object.AddComponent<MissionInfoLabel>();
+            mission.index = i;
+            mission.icon = Icon(row.Object, "Star", star, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(76, 76));
+            mission.text = UiParts.Text(UiParts.Rect("Text", row.Object, new Vector2(0.14f, 0f), new Vector2(0.97f, 1f), Vector2.Zero, Vector2.Zero), "", 44, null, TextAlignment.Left);
+            mission.text.AutoSize = true;
+        }
+        var rewards = Scenes.PersistentCanvasBuilder.RewardRow(p, "Rewards", "Picker.Rewards", -960);
+
+        var start = UiParts.Centered("StartButton", p, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(560, 170));
+        var startButton = UiParts.Button(start, Go, 60);
+        Translated(UiParts.Stretch("Label", start.Object), "Picker.Start", 80);
+        start.Object.AddComponent<StartGameButton>().button = startButton;
+
+        var picker = map.Object.AddComponent<DifficultyPickerCanvas>();
+        picker.inner = p;
+        picker.rewards = rewards;
+        inner.Object.SetActive(false);
+        map.picker = picker;
+        return picker;
+    }
+
+    private static DifficultyButton DifficultyButtonAt(SceneObject panel, DifficultyButtonGroup group, int d, Vector2 position)
+    {
+        var rect = UiParts.Centered(DifficultyKeys[d], panel, new Vector2(0.5f, 1f), position, new Vector2(290, 210));
+        var hit = UiParts.Panel(rect, new Color(1f, 1f, 1f, 0f), 36);
+        var button = rect.Object.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        var normal = UiParts.Stretch("Default", rect.Object);
+        UiParts.Panel(normal, PanelDark, 36).RaycastTarget = false;
+        var selected = UiParts.Stretch("Selected", rect.Object);
+        UiParts.Panel(selected, Selected, 36).RaycastTarget = false;
+        UiParts.Panel(UiParts.Rect("Inner", selected.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-16, -16)), ButtonBlue, 30).RaycastTarget = false;
+        var locked = UiParts.Stretch("Locked", rect.Object);
+        UiParts.Panel(locked, new Color(0.3f, 0.32f, 0.38f), 36).RaycastTarget = false;
+        Icon(locked.Object, "Lock", MenuIcons.Get(MenuIcons.Kind.Lock), new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(80, 80), new Color(0.95f, 0.8f, 0.3f));
+
+        var name = Translated(UiParts.Rect("Name", rect.Object, new Vector2(0f, 0.6f), new Vector2(1f, 0.95f), Vector2.Zero, new Vector2(-20, 0)), DifficultyKeys[d], 46);
+        name.AutoSize = true;
+        name.RaycastTarget = false;
+        Icon(rect.Object, "Star", Scenes.PersistentCanvasBuilder.StarSprite(), new Vector2(0.3f, 0.25f), Vector2.Zero, new Vector2(64, 64), Meta.WinStarAnimHandler.StarColor(d));
+        var stars = UiParts.Text(UiParts.Rect("Stars", rect.Object, new Vector2(0.42f, 0.05f), new Vector2(0.95f, 0.45f), Vector2.Zero, Vector2.Zero), "0/3", 48, null, TextAlignment.Left);
+        stars.RaycastTarget = false;
+
+        var tooltip = UiParts.Centered("Tooltip", rect.Object, new Vector2(0.5f, 0f), new Vector2(0, -70), new Vector2(420, 110));
+        UiParts.Panel(tooltip, PanelDark, 30).RaycastTarget = false;
+        var tip = Translated(UiParts.Rect("Text", tooltip.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-20, -10)), "Picker.LockedTooltip", 34);
+        tip.AutoSize = true;
+        tip.Wrap = true;
+        AddPopIn(tooltip);
+
+        var script = rect.Object.AddComponent<DifficultyButton>();
+        script.index = d;
+        script.button = button;
+        script.group = group;
+        script.defaultView = normal.Object;
+        script.selectedView = selected.Object;
+        script.lockedView = locked.Object;
+        script.starsCountText = stars;
+        script.lockedTooltip = tooltip.Object;
+        return script;
+    }
+
+    // ---- boss popup, fail popup, home screen ---------------------------------------------------
+
+    public static BossLevelPopup BuildBossPopup(SceneObject canvas, Func<SceneObject, SceneObject> playButton)
+    {
+        var (root, p, close) = Popup(canvas, "BossLevelPopup", "Boss.Title", new Vector2(900, 1000));
+        Icon(p, "Skull", MenuIcons.Get(MenuIcons.Kind.Boss), new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(280, 280), new Color(0.9f, 0.3f, 0.25f));
+        var text = Translated(UiParts.Centered("Text", p, new Vector2(0.5f, 1f), new Vector2(0, -560), new Vector2(780, 160)), "Boss.Text", 48);
+        text.Wrap = true;
+        // Named as a button that goes on, so a self-playing game takes it over the close button.
+        playButton(p).Name = "PlayNextButton";
+        var popup = root.Object.AddComponent<BossLevelPopup>();
+        close.OnClick.AddListener(popup.Hide);
+        return popup;
+    }
+
+    public static FailedPopup BuildFailPopup(SceneObject canvas)
+    {
+        var root = ScreenRoot(canvas, "FailedPopup");
+        UiParts.Panel(root, new Color(0.1f, 0f, 0f, 0.55f));
+        var panel = UiParts.Centered("Panel", root.Object, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900, 900));
+        UiParts.Panel(panel, PanelBlue, 50);
+        AddPopIn(panel);
+        var p = panel.Object;
+        var title = UiParts.Text(UiParts.Centered("Title", p, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(820, 220)), "", 92, new Color(1f, 0.42f, 0.35f));
+        title.Wrap = true;
+        Translated(UiParts.Centered("EarnedTitle", p, new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(700, 80)), "Fail.Earned", 50);
+        var earned = UiParts.Centered("Earned", p, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(460, 130));
+        UiParts.Panel(earned, PanelDark, 50);
+        Icon(earned.Object, "Coin", IconSprites.ForCurrency(Currency.soft_currency, false), new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(110, 110));
+        var amount = UiParts.Text(UiParts.Rect("Amount", earned.Object, new Vector2(0.3f, 0f), new Vector2(0.95f, 1f), Vector2.Zero, Vector2.Zero), "10", 80, Selected);
+        earned.Object.AddComponent<FailedEarningsLabel>().earnedAmountText = amount;
+
+        var restartRect = UiParts.Centered("RestartButton", p, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 170));
+        var restartButton = UiParts.Button(restartRect, Go, 60);
+        Icon(restartRect.Object, "Retry", MenuIcons.Get(MenuIcons.Kind.Retry), new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(100, 100));
+        Translated(UiParts.Rect("Label", restartRect.Object, new Vector2(0.3f, 0f), new Vector2(0.95f, 1f), Vector2.Zero, Vector2.Zero), "Fail.Restart", 72);
+        var restart = restartRect.Object.AddComponent<RestartGameButton>();
+        restart.button = restartButton;
+
+        var popup = root.Object.AddComponent<FailedPopup>();
+        popup.titleLabel = title;
+        popup.restart = restart;
+        return popup;
+    }
+
+    /// <summary>The home screen's level roadmap: seven frames from the level before the current one.</summary>
+    public static SceneObject BuildRoadmap(SceneObject menu, Vector2 anchor)
+    {
+        var strip = UiParts.Centered("LevelsRoadmap", menu, anchor, Vector2.Zero, new Vector2(1000, 150));
+        UiParts.Panel(strip, new Color(0.05f, 0.08f, 0.18f, 0.75f), 60);
+        var roadmap = strip.Object.AddComponent<LevelsRoadmapController>();
+        for (int i = 0; i < roadmap.levelsFramesCount; i++)
+        {
+            float x = (i - 3) * 138f;
+            var frame = UiParts.Centered("Frame" + i, strip.Object, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(118, 118));
+            var normal = UiParts.Stretch("Normal", frame.Object);
+            UiParts.Panel(normal, PanelBlue, 59);
+            var current = UiParts.Rect("Current", frame.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(16, 16));
+            UiParts.Panel(current, Go, 67);
+            var boss = UiParts.Stretch("Boss", frame.Object);
+            UiParts.Panel(boss, new Color(0.72f, 0.16f, 0.14f), 59);
+            Icon(boss.Object, "Skull", MenuIcons.Get(MenuIcons.Kind.Boss), new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(60, 60));
+            var bonus = UiParts.Stretch("Bonus", frame.Object);
+            UiParts.Panel(bonus, new Color(0.95f, 0.62f, 0.1f), 59);
+            Icon(bonus.Object, "Crate", MenuIcons.Get(MenuIcons.Kind.Bonus), new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(56, 56));
+            var number = UiParts.Text(UiParts.Stretch("Number", frame.Object), "", 54);
+            var script = frame.Object.AddComponent<LevelFrame>();
+            script.normalObj = normal.Object;
+            script.currentObj = current.Object;
+            script.bossObj = boss.Object;
+            script.bonusObj = bonus.Object;
+            script.levelNumber = number;
+            script.labels.Add(number);
+            roadmap.levelFrames.Add(script);
+        }
+        return strip.Object;
+    }
+
+    /// <summary>The green play button with the run's fuel cost on a dark badge.</summary>
+    public static PlayButtonWithFuel PlayButton(SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        var rect = UiParts.Centered("PlayButton", parent, anchor, position, new Vector2(620, 200));
+        var button = UiParts.Button(rect, new Color(0.2f, 0.72f, 0.3f), 60);
+        // Without the fuel cost (first level) the label takes the whole button, so it stays centred.
+        float labelRight = DataManager.cl.Value == 0 ? 1f : 0.7f;
+        UiParts.Text(UiParts.Rect("Label", rect.Object, new Vector2(0f, 0f), new Vector2(labelRight, 1f), Vector2.Zero, Vector2.Zero), "PLAY", 96);
+        var badge = UiParts.Rect("CostBadge", rect.Object, new Vector2(0.7f, 0.2f), new Vector2(0.96f, 0.8f), Vector2.Zero, Vector2.Zero);
+        UiParts.Panel(badge, new Color(0.08f, 0.1f, 0.16f, 0.9f), 30);
+        var icon = UiParts.Rect("FuelIcon", badge.Object, new Vector2(0.05f, 0.1f), new Vector2(0.5f, 0.9f), Vector2.Zero, Vector2.Zero);
+        icon.Object.AddComponent<Image>().Sprite = IconSprites.ForCurrency(Currency.Fuel, false);
+        var cost = UiParts.Text(UiParts.Rect("Amount", badge.Object, new Vector2(0.5f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero), "2", 64);
+        var play = rect.Object.AddComponent<PlayButtonWithFuel>();
+        play.button = button;
+        play.amountText = cost;
+        return play;
+    }
 }

@@ -27,8 +27,7 @@ public static class PersistentCanvasBuilder
     private static readonly HitObjectType[] ShownKinds =
         [HitObjectType.Soldier, HitObjectType.A, HitObjectType.B, HitObjectType.C, HitObjectType.D];
 
-    /// <param name="buildFailPopup">Builds the fail popup's content under the given screen object.</param>
-    public static PersistantCanvasScript Build(Action<SceneObject> buildFailPopup)
+    public static PersistantCanvasScript Build()
     {
         var canvasObject = new SceneObject("PersistantCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -38,6 +37,7 @@ public static class PersistentCanvasBuilder
         var r = canvasObject.AddComponent<PersistantCanvasScript>();
 
         r.SagaMapView = Placeholder<SagaMapView>(canvasObject, "Screen.SagaMap");
+        MenuShellBuilder.BuildDifficultyPicker(r.SagaMapView);
         r.HangarView = Placeholder<HangarView>(canvasObject, "Screen.Hangar");
         r.DeckMobView = Placeholder<DeckMobView>(canvasObject, "Screen.Heroes");
         r.RecruitementView = Placeholder<RecruitementView>(canvasObject, "Screen.Recruitment");
@@ -64,7 +64,7 @@ public static class PersistentCanvasBuilder
         r.PopupOfferScript = Placeholder<PopupOfferScript>(canvasObject, "Screen.UnlockedItems");
         r.CardMobInfosPopup = Placeholder<CardMobInfosPopup>(canvasObject, "Screen.CardInfo");
         r.CardUnlockedPopup = Placeholder<CardUnlockedPopup>(canvasObject, "Screen.CardUnlocked");
-        r.BossLevelPopup = Placeholder<BossLevelPopup>(canvasObject, "Screen.BossLevel");
+        r.BossLevelPopup = MenuShellBuilder.BuildBossPopup(canvasObject, p => MenuShellBuilder.PlayButton(p, new Vector2(0.5f, 0f), new Vector2(0, 170)).Object);
         r.StartRvPopup = Placeholder<MenuScreen>(canvasObject, "Screen.StartWithMissile", "StartRvPopup");
         r.FuelRefillPopup = MenuShellBuilder.BuildFuelRefill(canvasObject);
         r.NotEnoughCoinsPopup = MenuShellBuilder.BuildNotEnough(canvasObject);
@@ -75,9 +75,7 @@ public static class PersistentCanvasBuilder
         r.ABWinScreen2 = BuildWinScreen(canvasObject, "ABWinScreen2");
         r.ABWinScreen2.Object.SetActive(false);
 
-        var fail = ScreenRoot(canvasObject, "FailedPopup");
-        buildFailPopup(fail.Object);
-        r.FailedPopup = fail.Object.AddComponent<FailedPopup>();
+        r.FailedPopup = MenuShellBuilder.BuildFailPopup(canvasObject);
 
         r.ChestOpeningView = Placeholder<ChestOpeningView>(canvasObject, "Screen.ChestOpening");
         r.DialogWindow = BuildDialog(canvasObject);
@@ -154,7 +152,21 @@ public static class PersistentCanvasBuilder
             var handler = socket.Object.AddComponent<WinStarAnimHandler>();
             handler.index = i;
             handler.star = image;
+            handler.Destination = socket.Transform;
+            handler.delay = 0.3f + 0.25f * i;
             stars[i] = handler;
+        }
+        // The stars fly in from the middle of the panel; drawn last, over the sockets.
+        var origin = UiParts.Centered("StarOrigin", p, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        foreach (var handler in stars)
+        {
+            var flying = UiParts.Centered("FlyingStar" + handler.index, p, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 240));
+            var flyingImage = flying.Object.AddComponent<Image>();
+            flyingImage.Sprite = starSprite;
+            flyingImage.RaycastTarget = false;
+            flying.Object.SetActive(false);
+            handler.ObjectToAnimate = flying;
+            handler.Origin = origin.Transform;
         }
 
         var killsRow = UiParts.Centered("Kills", p, new Vector2(0.5f, 1f), new Vector2(0, -520), new Vector2(920, 150));
@@ -206,7 +218,7 @@ public static class PersistentCanvasBuilder
         return screen;
     }
 
-    private static RewardInfoLayout RewardRow(SceneObject panel, string name, string titleKey, float y)
+    internal static RewardInfoLayout RewardRow(SceneObject panel, string name, string titleKey, float y)
     {
         var heading = UiParts.Text(UiParts.Centered(name + "Title", panel, new Vector2(0.5f, 1f), new Vector2(0, y + 20), new Vector2(900, 80)), "", 56);
         heading.Object.AddComponent<Translator>().key = titleKey;
@@ -244,7 +256,7 @@ public static class PersistentCanvasBuilder
     }
 
     /// <summary>A five-pointed star, drawn once per game.</summary>
-    private static Sprite StarSprite()
+    internal static Sprite StarSprite()
     {
         var drawn = PerGame<Drawn>.Value;
         if (drawn.star is not null) return drawn.star;
