@@ -17,7 +17,7 @@ public sealed partial class CanvasScript
         var r = PersistantCanvasScript.Instance;
         var currencies = CurrenciesManager.Instance;
         bool toMenu = NextLoading == GameAction.Menu || NextLoading == GameAction.SagaMap;
-        if (AB.PilotsRemoteConfig.RemoveKeys && toMenu && currencies != null && r?.ChestOpeningView != null)
+        if (AB.PilotsRemoteConfig.RemoveKeys && toMenu && currencies != null && r?.ChestOpeningView is { opensChests: true })
         {
             foreach (var key in KeyChests)
             {
@@ -25,7 +25,6 @@ public sealed partial class CanvasScript
                 if (keys.Value < 1) continue;
                 r.WinScreen?.Hide();
                 keys.Add(-1, AnalyticsHelper.PlacementEnum.WinMenu, AnalyticsHelper.CurrencyTransactionType.Gameplay);
-                // The chest's loot comes with the chests; for now the view only opens and closes.
                 r.ChestOpeningView.Show(() => WinScreenFade(source));
                 return;
             }

@@ -217,18 +217,33 @@ public sealed partial class CanvasScript : Script
         GamePhase.ChangePhase(GameAction.Fail);
     }
 
-    /// <summary>Pays every positive entry; pilot shards come with the card collection and are skipped for now.</summary>
+    /// <summary>
+    /// Pays every positive entry. A pilot card's shards are added to its stored shard count
+    /// (<see cref="CardShardsKey"/>); shards without a card are skipped.
+    /// </summary>
     public void GiveRewards(Dictionary<AnalyticsHelper.CurrencyEnum, RewardsConfig.RewardInfo> rewards)
     {
         var currencies = CurrenciesManager.Instance;
         if (currencies == null) return;
         foreach (var (_, info) in rewards)
         {
-            if (info.RewardAmount <= 0 || info.RewardType == AnalyticsHelper.CurrencyEnum.Shards) continue;
+            if (info.RewardAmount <= 0) continue;
+            if (info.RewardType == AnalyticsHelper.CurrencyEnum.Shards)
+            {
+                if (info.Card is { ID.Length: > 0 } card)
+                {
+                    var key = CardShardsKey + card.ID;
+                    Engine.Storage.Settings.SetInt(key, (int)Math.Min(int.MaxValue, (long)StoredSetting.ReadInt(key, 0) + info.RewardAmount));
+                }
+                continue;
+            }
             currencies.Get(info.RewardType, "")
                 .Add(info.RewardAmount, AnalyticsHelper.PlacementEnum.Victory, AnalyticsHelper.CurrencyTransactionType.Gameplay);
         }
     }
+
+    /// <summary>The stored shard count of a pilot card, followed by the card's ID.</summary>
+    public const string CardShardsKey = "PL_DeckSave_CardAmount_";
 
     /// <summary>The gate lost the connection during the run: pause (never un-pause) it.</summary>
     public void _OnGamePause() => GenUIScript?.SetPause();

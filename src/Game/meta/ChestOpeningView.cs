@@ -6,6 +6,9 @@ namespace Roadfire.Game.Meta;
 /// <summary>The chest opening: a titled, closable screen until its own screen is built; its closing is announced.</summary>
 public sealed class ChestOpeningView : MenuScreen
 {
+    /// <summary>Whether the view hands out a chest's loot; while it does not, the win flow spends no key on it.</summary>
+    public bool opensChests;
+
     private sealed class Statics
     {
         public Action? OnChestViewClosed;

@@ -32,6 +32,7 @@ public sealed class PostWinChainTests
         scrap.Add(1, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
         r.ReminderPopupScript!.itemDue = true;
         LeaderboardManager.SetRank(3);
+        r.ChestOpeningView!.opensChests = true;
 
         canvas.WinScreenFade("CompleteScreen");
         Assert.True(r.ChestOpeningView!.IsShown);
@@ -69,5 +70,41 @@ public sealed class PostWinChainTests
         Assert.False(r.DioramaView!.IsShown);
         Assert.Equal(keys, silver.Value);
         Assert.True(CanvasScript.Instance.once);
+    }
+
+    [Fact]
+    public void AChestViewWithoutLootTakesNoKeyAndTheChainGoesOn()
+    {
+        using var run = WonRun();
+        var r = PersistantCanvasScript.Instance!;
+        var silver = run.Currency(AnalyticsHelper.CurrencyEnum.Silver_key);
+        AB.PilotsRemoteConfig.RemoveKeys = true;
+        silver.Add(2 - silver.Value, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+
+        CanvasScript.Instance!.WinScreenFade("CompleteScreen");
+
+        Assert.False(r.ChestOpeningView!.IsShown);
+        Assert.Equal(2, silver.Value);
+    }
+
+    [Fact]
+    public void PilotShardsOfARewardAreKeptUnderTheCardsShardCount()
+    {
+        using var run = new RunGame();
+        var coins = run.Currency(AnalyticsHelper.CurrencyEnum.soft_currency);
+        int before = coins.Value;
+        var pilot = new Roadfire.Game.Meta.DeckHeroesConfig { ID = "pilot_a" };
+        Dictionary<AnalyticsHelper.CurrencyEnum, Roadfire.Game.Meta.RewardsConfig.RewardInfo> Reward(Roadfire.Game.Meta.DeckHeroesConfig? card) => new()
+        {
+            [AnalyticsHelper.CurrencyEnum.Shards] = new() { RewardType = AnalyticsHelper.CurrencyEnum.Shards, RewardAmount = 5, Card = card },
+            [AnalyticsHelper.CurrencyEnum.soft_currency] = new() { RewardAmount = 30 },
+        };
+
+        CanvasScript.Instance!.GiveRewards(Reward(pilot));
+        CanvasScript.Instance.GiveRewards(Reward(pilot));
+        CanvasScript.Instance.GiveRewards(Reward(null));
+
+        Assert.Equal(10, run.Game.Settings.GetInt(CanvasScript.CardShardsKey + "pilot_a"));
+        Assert.Equal(before + 90, coins.Value);
     }
 }
