@@ -68,21 +68,26 @@ public sealed class FileLogSink : ILogSink, IDisposable
         stream = null;
     }
 
-    /// <summary>roadfire.log.(n-1) becomes .n, the oldest is dropped, the current file becomes .1.</summary>
-    private void Rotate()
+    private void Rotate() => Rotate(FilePath, keptFiles);
+
+    /// <summary>
+    /// Rotates a log file: FILE.(n-1) becomes FILE.n, the oldest is dropped, FILE becomes FILE.1
+    /// (with no old files kept, FILE is deleted). Other logs of the data folder rotate the same way.
+    /// </summary>
+    public static void Rotate(string filePath, int keptFiles)
     {
-        if (keptFiles == 0)
+        if (keptFiles <= 0)
         {
-            File.Delete(FilePath);
+            File.Delete(filePath);
             return;
         }
-        File.Delete(OldFile(keptFiles));
+        File.Delete(OldFile(filePath, keptFiles));
         for (int n = keptFiles - 1; n >= 1; n--)
-            if (File.Exists(OldFile(n))) File.Move(OldFile(n), OldFile(n + 1));
-        File.Move(FilePath, OldFile(1));
+            if (File.Exists(OldFile(filePath, n))) File.Move(OldFile(filePath, n), OldFile(filePath, n + 1));
+        File.Move(filePath, OldFile(filePath, 1));
     }
 
-    private string OldFile(int n) => $"{FilePath}.{n}";
+    private static string OldFile(string filePath, int n) => $"{filePath}.{n}";
 
     public void Dispose()
     {

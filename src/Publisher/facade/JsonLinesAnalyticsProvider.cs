@@ -5,7 +5,10 @@ using Roadfire.Engine.Timing;
 
 namespace Roadfire.Publisher.Facade;
 
-/// <summary>The desktop's analytics: every event as one JSON line appended to a log in the data folder.</summary>
+/// <summary>
+/// The desktop's analytics: every event as one JSON line appended to a log in the data folder. It
+/// rotates as the game's log does: at each launch and when it reaches 4 MB, keeping three old files.
+/// </summary>
 public sealed class JsonLinesAnalyticsProvider : IAnalyticsProvider
 {
     public const string FileName = "analytics.log";
@@ -15,11 +18,22 @@ public sealed class JsonLinesAnalyticsProvider : IAnalyticsProvider
     private readonly Logger log;
     private readonly MemoryStream line = new();
 
-    public JsonLinesAnalyticsProvider(string dataDirectory, IClock clock, Logger log)
+    private readonly long maxBytes;
+
+    public JsonLinesAnalyticsProvider(string dataDirectory, IClock clock, Logger log, long maxBytes = FileLogSink.DefaultMaxBytes)
     {
         path = Path.Combine(dataDirectory, FileName);
         this.clock = clock;
         this.log = log;
+        this.maxBytes = Math.Max(1024, maxBytes);
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length > 0) FileLogSink.Rotate(path, FileLogSink.DefaultKeptFiles);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Analytics: {path} could not be rotated ({e.Message}); events are appended to it");
+        }
     }
 
     public string FilePath => path;
@@ -96,9 +110,18 @@ public sealed class JsonLinesAnalyticsProvider : IAnalyticsProvider
                 w.WriteEndObject();
             }
             stream.WriteByte((byte)'\n');
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Position = 0;
-            stream.CopyTo(file);
+            var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            if (file.Length > 0 && file.Length + stream.Length > maxBytes)
+            {
+                file.Dispose();
+                FileLogSink.Rotate(path, FileLogSink.DefaultKeptFiles);
+                file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            }
+            using (file)
+            {
+                stream.Position = 0;
+                stream.CopyTo(file);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

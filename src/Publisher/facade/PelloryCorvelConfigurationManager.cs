@@ -50,7 +50,10 @@ public sealed class PelloryCorvelConfigurationManager
     /// <summary>Takes a configuration text (the file's content).</summary>
     public void LoadText(string text)
     {
+        problemsLogged = 0;
+        problemsCutShort = false;
         entries.Clear();
+        reportedUnknown.Clear();
         unusable.Clear();
         checkedTypes.Clear();
         JsonDocument doc;
@@ -90,9 +93,30 @@ public sealed class PelloryCorvelConfigurationManager
     {
         // Until the game has said which classes it reads, every game class would look unknown.
         if (!gameDeclared) return;
+        int unlisted = 0;
         foreach (var name in entries.Keys)
-            if (!declared.ContainsKey(name))
-                log.Warning($"PelloryCorvel: {FileName}: unknown record class '{name}' ignored");
+        {
+            if (declared.ContainsKey(name) || !reportedUnknown.Add(name)) continue;
+            if (!Problem($"unknown record class '{name}' ignored")) unlisted++;
+        }
+        if (unlisted > 0)
+            log.Warning($"PelloryCorvel: {FileName}: {unlisted} more unknown record classes ignored (only the first {MaxProblemLines} problems are listed)");
+    }
+
+    /// <summary>Problems of the file logged one per line, at most this many per load, so a broken file cannot flood the log.</summary>
+    public const int MaxProblemLines = 20;
+
+    private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
+    private int problemsLogged;
+    private bool problemsCutShort;
+
+    /// <summary>Logs a problem of the file while the budget lasts; false once it is spent.</summary>
+    private bool Problem(string what)
+    {
+        if (problemsLogged >= MaxProblemLines) return false;
+        problemsLogged++;
+        log.Warning($"PelloryCorvel: {FileName}: {what}");
+        return true;
     }
 
     /// <summary>A fresh copy of the configured record of class T, or null when the configuration holds none that is usable.</summary>
@@ -104,7 +128,11 @@ public sealed class PelloryCorvelConfigurationManager
         var item = new T();
         if (Fill(item, element, out var problem)) return item;
         unusable.Add(type);
-        if (firstLook) log.Warning($"PelloryCorvel: {FileName}: {type.Name}{problem}; the record keeps its defaults");
+        if (firstLook && !Problem($"{type.Name}{problem}; the record keeps its defaults") && !problemsCutShort)
+        {
+            problemsCutShort = true;
+            log.Warning($"PelloryCorvel: {FileName} has more problems than the first {MaxProblemLines}; the others are not listed");
+        }
         return null;
     }
 

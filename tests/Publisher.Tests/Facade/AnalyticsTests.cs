@@ -29,6 +29,8 @@ public class AnalyticsTests
         using var t = new FacadeTestGame(initialise: false);
         PelloryBrume.OnGameStarted("1", null);
         Assert.True(t.Log.Contains("PelloryBrume: OnGameStarted is called too early."));
+        // Sent on to the analytics hub all the same: the game is counted.
+        Assert.Equal(1, AnalyticsStorageHelper.Instance.GetGameCount());
     }
 
     [Fact]
@@ -78,6 +80,31 @@ public class AnalyticsTests
             Assert.Contains("\"itemName\":\"coins\"", lines[1]);
             Assert.Contains("\"balance\":140", lines[1]);
             Assert.Contains("\"event\":\"loading_time\"", lines[2]);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void TheEventFileRotatesAtLaunchAndAtItsSizeCapKeepingThreeOldFiles()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "roadfire-analytics-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var file = Path.Combine(dir, JsonLinesAnalyticsProvider.FileName);
+            File.WriteAllText(file, "last launch\n");
+            var provider = new JsonLinesAnalyticsProvider(dir, new Roadfire.Engine.Timing.FakeClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)), new Roadfire.Engine.Diagnostics.Logger(), maxBytes: 1024);
+            Assert.Equal("last launch\n", File.ReadAllText(file + ".1"));
+
+            for (int i = 0; i < 200; i++) provider.CustomEvent("event_" + i, "test", null);
+
+            Assert.True(new FileInfo(file).Length <= 1024);
+            Assert.True(File.Exists(file + ".3"));
+            Assert.False(File.Exists(file + ".4"));
+            Assert.Contains("event_199", File.ReadAllText(file));
         }
         finally
         {

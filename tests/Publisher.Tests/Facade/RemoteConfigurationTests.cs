@@ -39,4 +39,19 @@ public class RemoteConfigurationTests
         Assert.Equal(1f, PelloryBrume.GetItemOrDefault<SampleConfig>().Factor);
         Assert.Equal(1, t.Log.Lines.Count(l => l.Contains("SampleConfig.Factor")));
     }
+
+    [Fact]
+    public void AFileOfThousandsOfBadEntriesLogsTheFirstTwentyAndOneSummary()
+    {
+        using var t = new FacadeTestGame();
+        t.Core.Configuration.DeclareRecordTypes(new[] { typeof(SampleConfig) });
+        var entries = string.Join(", ", Enumerable.Range(0, 5000).Select(i => $"\"Nosuch{i}\": {{}}"));
+
+        t.Core.Configuration.LoadText("{ " + entries + """, "SampleConfig": { "Count": 9 } }""");
+
+        var warnings = t.Log.Lines.Where(l => l.StartsWith("WARNING")).ToList();
+        Assert.Equal(PelloryCorvelConfigurationManager.MaxProblemLines + 1, warnings.Count);
+        Assert.Contains("4980 more unknown record classes ignored", warnings[^1]);
+        Assert.Equal(9, PelloryBrume.GetItemOrDefault<SampleConfig>().Count);
+    }
 }
