@@ -104,6 +104,8 @@ public sealed partial class GCM
         if (n <= 3) return;
         if (n >= 10 && AB.LevelsRemoteConfig.EnableExtraCashOnKill) InstantiateExtraBills(n * 4, centre, 1.5f);
         FX.Instance?.PlayGrunt(n);
+        var popups = UI.PlusPointScript.Instance;
+        if (n >= 10 && popups.Exists()) StartRoutine(popups!.PlaySkull(n, centre));
     }
 
     public void ExpLandObjs(Vector3 centre, float damageRad, float mxDmg)

@@ -65,8 +65,9 @@ public sealed class IngameScript : Script
         var fresh = gcm.InstantiatePlayer(player.Transform.Position);
         if (fresh == null) return;
         StartRoutine(ApplyShield(6f));
-        if (respawnPrefab != null)
-            World.Instantiate(respawnPrefab, fresh.Transform.Position + new Vector3(0f, 1f, -1f), Quaternion.Identity, fresh.Transform);
+        var prefab = FX.Instance?.respawnPrefab ?? respawnPrefab;
+        if (prefab != null)
+            World.Instantiate(prefab, fresh.Transform.Position + new Vector3(0f, 1f, -1f), Quaternion.Identity, fresh.Transform);
     }
 
     /// <summary>The shield: no damage for <paramref name="dur"/> scaled seconds, then its bubble fades for 1 s.</summary>

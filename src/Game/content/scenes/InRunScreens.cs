@@ -44,13 +44,15 @@ public static class InRunScreens
         BuildFeedback(root);
         BuildGauge(root);
 
-        gen.pauseParent = PausePanel(root, gen).Transform;
-        var countdown = UiParts.Text(UiParts.Centered("PauseCountdown", root, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(600, 500)), "3", 380, Gold);
+        // The panels sit in a layer of their own above the health bars and markers that follow the world.
+        var screens = UiParts.Stretch("InRunScreens", canvas.Object).Object;
+        gen.pauseParent = PausePanel(screens, gen).Transform;
+        var countdown = UiParts.Text(UiParts.Centered("PauseCountdown", screens, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(600, 500)), "3", 380, Gold);
         countdown.OutlineWidth = 12;
         countdown.Object.SetActive(false);
         gen.pauseCountdownTxt = countdown;
-        gen.offlinePopupParent = OfflinePopup(root, gen).Transform;
-        ingame.ReviveView = RevivePanel(root);
+        gen.offlinePopupParent = OfflinePopup(screens, gen).Transform;
+        ingame.ReviveView = RevivePanel(screens);
         ingame.respawnPrefab = HudTemplates.Get().Respawn;
         return gen;
     }
@@ -244,9 +246,6 @@ public static class InRunScreens
         script.damage = UpgradeSlot(row.Object, script, 0, "Inc_Damage", Kind.Damage, T("Incremental.Damage"), nameof(IncrementalScript.UpgradeDamage));
         script.health = UpgradeSlot(row.Object, script, 1, "Inc_Health", Kind.Heart, T("Incremental.Health"), nameof(IncrementalScript.UpgradeHealth));
         script.fireRate = UpgradeSlot(row.Object, script, 2, "Inc_FireRate", Kind.FireRate, T("Incremental.FireRate"), nameof(IncrementalScript.UpgradeFireRate));
-        script.upSource = row.Object.AddComponent<AudioSource>();
-        script.upSource.IgnoreListenerPause = true;
-        script.upSource.PlayOnEnable = false;
         var chime = SoundLibrary.Chime("upgrade");
         script.upClips = new AudioClip?[] { chime, chime, chime };
         return script;

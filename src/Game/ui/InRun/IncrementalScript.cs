@@ -26,8 +26,6 @@ public sealed class IncrementalScript : Script
     public UpgradeButton fireRate = new();
     public Curve fireRateCurve = Curve.Linear(0f, 0f, 1f, 1f);
     public AudioClip?[] upClips = Array.Empty<AudioClip?>();
-    /// <summary>Plays the upgrade sounds.</summary>
-    public AudioSource? upSource;
 
     public static IncrementalScript? Instance => PerGame<Statics>.Value.Instance;
 
@@ -117,16 +115,12 @@ public sealed class IncrementalScript : Script
 
     public void UpgradeFX(int indx)
     {
-        if (upSource != null && indx < upClips.Length && upClips[indx] != null && (GCM.Instance?.HasAudio ?? false))
-        {
-            upSource.Clip = upClips[indx];
-            upSource.Volume = 0.8f;
-            upSource.Pitch = 1f;
-            upSource.Play();
-        }
+        var fx = FX.Instance;
+        if (indx < upClips.Length) fx?.mainSource.Play(upClips[indx], 0.8f, 1f);
         Haptics.SuccessHaptic(false);
         var player = PlayerScript.Instance;
         if (player.Exists()) StartRoutine(player!.UpgradeAnim());
+        fx?.PlayUpgradeFX(indx);
         var button = indx == 0 ? damage : indx == 1 ? health : fireRate;
         var look = button.parents.Length > 1 && button.parents[1].Exists() && button.parents[1]!.ActiveSelf ? button.parents[1] : button.parents[0];
         if (look.Exists()) StartRoutine(Scale(look!.Transform));
