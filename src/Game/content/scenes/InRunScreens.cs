@@ -174,6 +174,7 @@ public static class InRunScreens
         closeButton.TargetGraphic = hit;
         closeButton.OnClick.AddPersistentListener(view, nameof(ReviveView.OnCloseClicked));
         UiParts.Text(UiParts.Stretch("Label", close.Object), T("InGame.Revive.NoThanks"), 50, new Color(0.8f, 0.85f, 0.95f));
+        shade.Object.SetActive(false);
         return view;
     }
 
