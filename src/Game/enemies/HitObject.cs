@@ -227,10 +227,20 @@ public partial class HitObject : Script
             this.phase = phase;
             if (hoveringScript == null && dioramaItem == null) phase.Add(Transform);
             if (standingBattleObject) mxHealth = MF.DivideRoundToInt(mxHealth, LevelScript.overallHealthMultStatic, 10);
+            else if (vehicleScript != null) mxHealth = MF.DivideRoundToInt(mxHealth, LevelScript.overallHealthMultVeh, 5);
         }
+        else if (GCM.reverseRunNow && GCM.state == 1 && vehicleScript != null && !isBoss)
+            mxHealth = MF.DivideRoundToInt(mxHealth, 0.8f, 5);
         else if (!level.Exists()) sceneObject = true;
         defMxHealth = mxHealth;
-        if (sceneObject) UpdateHealth();
+        // A vehicle that joins a run under way (a refill) takes its health from the player's current strength.
+        if (vehicleScript != null && GCM.state == 1 && level.Exists())
+        {
+            float d = level!.currentCrowdiness1 ? 1.4f : level.currentCrowdiness3 ? 0.9f : level.currentCrowdiness4 ? 0.8f : 0.75f;
+            mxHealth = defMxHealth = MF.DivideRoundToInt(mxHealth, d, 5);
+            UpdateHealth();
+        }
+        else if (sceneObject) UpdateHealth();
     }
 
     /// <summary>Recomputes the maximum from the level and the dynamic difficulty and refills health.</summary>
@@ -415,6 +425,7 @@ public partial class HitObject : Script
         else if (watchTowerScript != null) watchTowerScript.Explode(expFX);
         else if (sandbagScript != null) sandbagScript.Explode(expFX);
         else if (staticVehScript != null) staticVehScript.Explode(expFX);
+        else vehicleScript?.Explode(expFX);
         var gcm = GCM.Instance;
         if (gcm.Exists()) gcm.lastHitObject = this;
     }

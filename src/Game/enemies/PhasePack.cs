@@ -65,6 +65,6 @@ public sealed class PhasePack
             var gcm = GCM.Instance;
             if (gcm.Exists()) gcm.endingZ = farthest - 10f;
         }
-        vehiclePack?.Activate(this);
+        vehiclePack?.ActivateAll();
     }
 }

@@ -211,15 +211,6 @@ public sealed partial class LevelScript : Script
         levelPhases.Add(currentPhase);
     }
 
-    /// <summary>For now a vehicle section is an empty group over its stretch of road.</summary>
-    private void MakeRandomVehicles()
-    {
-        if (levelPhases.Count == 0 || lastPhase.vehiclePack != null) AddNewPhase();
-        lastPhase.vehiclePack = new VehiclePack();
-        startZ += VehicleSectionLength;
-        lastPhase.endZ = startZ;
-    }
-
     /// <summary>A land section: its stretch of road.</summary>
     private void MakeLandStuffs()
     {
@@ -245,12 +236,6 @@ public sealed partial class LevelScript : Script
         currentPhase = levelPhases[currentPhaseIndx];
         currentPhaseIndx++;
         currentPhase.EnableAll();
-    }
-
-    protected override void OnUpdate()
-    {
-        var pack = currentPhase?.vehiclePack;
-        if (pack != null && GCM.state == 1) pack.Poll(this);
     }
 
     public void GameState(int stateIndex) => GCM.state = stateIndex;

@@ -88,11 +88,16 @@ public sealed class LevelControlTests
         run.ClickPlay();
         var gcm = GCM.Instance!;
         var pack = new VehiclePack();
-        var vehicle = Enemy<VehicleScript>("truck");
-        vehicle.vehiclePack = pack;
-        gcm.activeVehicles.Add(vehicle);
-        run.Host.Run(4 * 60 + 2);
-        Assert.Equal(1, pack.attacks);
+        var jeep = World.Instantiate(Roadfire.Game.Content.Templates.VehicleTemplates.Get().GunJeep, new System.Numerics.Vector3(0f, 0f, 500f), System.Numerics.Quaternion.Identity)
+            .GetComponent<MannedCarScript>()!;
+        jeep.vehiclePack = pack;
+        pack.Add(jeep);
+        jeep.state = 2;
+        gcm.activeVehicles.Insert(0, jeep);
+        run.Host.Run(4 * 60 - 2);
+        Assert.False(jeep.attacking);
+        run.Host.Run(4);
+        Assert.True(jeep.attacking, "the pack's gun vehicle fires a burst");
     }
 
     [Fact]
@@ -177,7 +182,7 @@ public sealed class LevelControlTests
     public void VehicleGroupsTakeSevenPickupsAloneElseFourThenThree(int levelIndex, int[] pickups)
     {
         using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", levelIndex));
-        var packs = LevelScript.Instance!.levelPhases.Where(p => p.vehiclePack != null).Select(p => p.vehiclePack!.pickupCount);
+        var packs = LevelScript.Instance!.levelPhases.Where(p => p.vehiclePack != null).Select(p => p.vehiclePack!.rewards.Count);
         Assert.Equal(pickups, packs);
     }
 

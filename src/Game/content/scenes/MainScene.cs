@@ -61,6 +61,11 @@ public static class MainScene
         level.healthKitPrefab = templates.HealthKit;
         level.pickablePrefab = templates.Pickable;
         EnemyTemplates.Get().Assign(level);
+        var enemies = VehicleTemplates.Get();
+        level.vehiclePrefabs0 = new() { enemies.GunJeep, enemies.BarrelTruck, enemies.RocketPodTruck, enemies.Tosser };
+        level.vehiclePrefabs1 = new() { enemies.Tank, enemies.LauncherRack };
+        level.vehiclePrefabs2 = new() { enemies.Kamikaze, enemies.Tank };
+        level.tntPrefab = enemies.Barrel;
         levelObject.AddComponent<BonusGenScript>();
 
         WeaponObjects.BuildFX();
