@@ -78,17 +78,33 @@ internal static class VehicleWeapons
         if (rocket.loaded) rocket.SetDynamic();
     }
 
-    public static SceneObject? SoldierTemplate() => null;
+    public static SceneObject? SoldierTemplate() => Level.LevelScript.Instance?.soldierPrefab;
 
-    public static void CrewTossGrenade(SoldierScript soldier) => soldier.ShootNow();
+    public static void CrewTossGrenade(SoldierScript soldier) => soldier.TossGrenade();
 
-    public static void CrewDropMine(SoldierScript soldier) => soldier.ShootNow();
+    public static void CrewDropMine(SoldierScript soldier) => soldier.DropMine();
 
-    public static bool CrewAttacking(SoldierScript? soldier) => false;
+    public static bool CrewAttacking(SoldierScript? soldier) => soldier != null && soldier.attacking;
 
-    public static void StandingSoldierAttack(SoldierScript soldier) => soldier.ShootNow();
+    /// <summary>A standing soldier's own weapon, unless it is already attacking: rifle, bazooka or grenade.</summary>
+    public static void StandingSoldierAttack(SoldierScript soldier)
+    {
+        if (soldier.attacking || soldier.dead) return;
+        if (soldier.rifleType) soldier.GunShootRifle();
+        else if (soldier.bazookaType) soldier.BazookaLaunch();
+        else if (soldier.throwerType) soldier.TossGrenade();
+    }
 
+    /// <summary>A soldier riding the vehicle: a rifleman, bazooka or grenade thrower, equally likely, that cannot be run into and does not walk.</summary>
     public static void MakeStandingSoldier(SoldierScript soldier)
     {
+        soldier.standingOnVeh = true;
+        soldier.standing = true;
+        int t = Core.MF.RangeI(0, 3);
+        soldier.soldierType = t == 2 ? 3 : t;
+        var col = soldier.Object.GetComponent<Collider>();
+        if (col != null) col.Enabled = false;
+        soldier.landSoldier = false;
+        if (soldier.handler != null) soldier.handler.enabled = false;
     }
 }

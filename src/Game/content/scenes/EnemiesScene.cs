@@ -56,6 +56,7 @@ public static class EnemiesScene
         if (towers.Count > 1 && towers[1].theSoldierScript != null) towers[1].theSoldierScript!.soldierType = 3;
         AddRow(31f, enemies.parked);
         AddRow(40f, enemies.wrecks[0], enemies.sideProp, enemies.wrecks[1], enemies.sideProp);
+        VehiclesShow.AddTo(soldiers, 52f);
         // Further rows of kinds go here, one line each.
     }
 

@@ -61,11 +61,11 @@ public static class MainScene
         level.healthKitPrefab = templates.HealthKit;
         level.pickablePrefab = templates.Pickable;
         EnemyTemplates.Get().Assign(level);
-        var enemies = VehicleTemplates.Get();
-        level.vehiclePrefabs0 = new() { enemies.GunJeep, enemies.BarrelTruck, enemies.RocketPodTruck, enemies.Tosser };
-        level.vehiclePrefabs1 = new() { enemies.Tank, enemies.LauncherRack };
-        level.vehiclePrefabs2 = new() { enemies.Kamikaze, enemies.Tank };
-        level.tntPrefab = enemies.Barrel;
+        var vehicles = VehicleTemplates.Get();
+        level.vehiclePrefabs0 = new() { vehicles.GunJeep, vehicles.BarrelTruck, vehicles.RocketPodTruck, vehicles.Tosser, vehicles.GrenadeJeep, vehicles.MannedGunJeep };
+        level.vehiclePrefabs1 = new() { vehicles.Tank, vehicles.LauncherRack, vehicles.MineTruck, vehicles.TroopTruck };
+        level.vehiclePrefabs2 = new() { vehicles.Kamikaze, vehicles.Tank };
+        level.tntPrefab = vehicles.Barrel;
         levelObject.AddComponent<BonusGenScript>();
 
         WeaponObjects.BuildFX();

@@ -26,11 +26,18 @@ public sealed class VehicleTemplates
     public SceneObject Tank { get; }
     public SceneObject LauncherRack { get; }
     public SceneObject Kamikaze { get; }
+    public SceneObject GrenadeJeep { get; }
+    public SceneObject MannedGunJeep { get; }
+    public SceneObject MineTruck { get; }
+    public SceneObject TroopTruck { get; }
     public SceneObject Barrel { get; }
     private readonly AudioClip[] engineClips = { SoundLibrary.EngineLoop("jeep"), SoundLibrary.EngineLoop("jeep2") };
 
     /// <summary>Every moving vehicle kind, for the scenes that show them all.</summary>
-    public IReadOnlyList<SceneObject> AllVehicles => new[] { GunJeep, BarrelTruck, RocketPodTruck, Tosser, Tank, LauncherRack, Kamikaze };
+    public IReadOnlyList<SceneObject> AllVehicles => new[]
+    {
+        GrenadeJeep, MannedGunJeep, GunJeep, Tank, RocketPodTruck, MineTruck, TroopTruck, LauncherRack, BarrelTruck, Tosser, Kamikaze,
+    };
 
     private sealed class Holder
     {
@@ -53,6 +60,70 @@ public sealed class VehicleTemplates
         Tosser = BuildTosser();
         Tank = BuildTank();
         LauncherRack = BuildLauncherRack();
+        var kit = EnemyTemplates.Get().kit;
+        GrenadeJeep = BuildCrewJeep("GrenadeJeep", 0, kit);
+        MannedGunJeep = BuildCrewJeep("MannedGunJeep", 1, kit);
+        MineTruck = BuildMineTruck(kit);
+        TroopTruck = BuildTroopTruck();
+    }
+
+    /// <summary>
+    /// A jeep with a crew soldier standing in the back: a grenade thrower (type 0), or a gunner on
+    /// a turret gun that leads the player sideways (type 1).
+    /// </summary>
+    private SceneObject BuildCrewJeep(string name, int type, SoldierModel.Kit kit)
+    {
+        var root = Root(name, new Vector3(1.8f, 1.6f, 3.4f), new Vector3(0, 0.8f, 0));
+        var parts = JeepChassis(root, type == 0 ? "Jeep hull sand" : "Jeep hull red", type == 0 ? Sand : DarkRed);
+        Hit(root, parts, 18, HitObjectType.A);
+        var car = Kind<MannedCarScript>(root, parts, 0);
+        car.type = type;
+        var crew = SoldierModel.Build(kit, root.Transform);
+        crew.Transform.LocalPosition = new Vector3(0, 0.95f, -1.1f);
+        crew.Transform.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
+        crew.soldierType = type == 0 ? 3 : 0;
+        car.theSoldierScript = crew;
+        if (type == 1)
+        {
+            var rotator = Shapes.Part("Rotator", root.Transform, new Vector3(0, 1.7f, -0.4f), Cached("Manned gun", b => b
+                .SetColor(Dark).Box(new Vector3(0, 0, 0.35f), new Vector3(0.16f, 0.18f, 0.8f))
+                .SetColor(Steel).Box(new Vector3(0, 0.02f, 0.05f), new Vector3(0.5f, 0.35f, 0.05f))), Paint).Transform;
+            car.rotator = rotator;
+        }
+        return root;
+    }
+
+    /// <summary>A truck whose crew soldier drops mines off the back on its own cadence.</summary>
+    private SceneObject BuildMineTruck(SoldierModel.Kit kit)
+    {
+        var root = Root("MineTruck", new Vector3(2.1f, 2f, 4.6f), new Vector3(0, 1f, 0.1f));
+        var parts = TruckChassis(root, "Truck hull olive dark", Olive * 0.8f, Olive);
+        Hit(root, parts, 28, HitObjectType.B);
+        var car = Kind<MannedCarScript>(root, parts, 0);
+        car.type = 5;
+        var crew = SoldierModel.Build(kit, root.Transform);
+        crew.Transform.LocalPosition = new Vector3(0, 1f, -1.8f);
+        crew.Transform.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
+        crew.soldierType = 4;
+        car.theSoldierScript = crew;
+        return root;
+    }
+
+    /// <summary>A truck with three standing places on its bed, where one to three soldiers ride and fight.</summary>
+    private SceneObject BuildTroopTruck()
+    {
+        var root = Root("TroopTruck", new Vector3(2.1f, 2f, 4.6f), new Vector3(0, 1f, 0.1f));
+        var parts = TruckChassis(root, "Truck hull sand olive", Sand, Olive * 0.9f);
+        Hit(root, parts, 30, HitObjectType.B);
+        var car = Kind<MannedCarScript>(root, parts, 0);
+        car.type = 6;
+        car.standSpaces = new[]
+        {
+            Shapes.Pivot("Stand0", parts.body, new Vector3(-0.5f, 1f, -1.6f)).Transform,
+            Shapes.Pivot("Stand1", parts.body, new Vector3(0.5f, 1f, -0.9f)).Transform,
+            Shapes.Pivot("Stand2", parts.body, new Vector3(0f, 1f, -0.1f)).Transform,
+        };
+        return root;
     }
 
     private static SceneObject Root(string name, Vector3 box, Vector3 centre)
