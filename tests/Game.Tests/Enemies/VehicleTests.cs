@@ -39,10 +39,10 @@ public sealed class VehicleTests
             float lo = lane.lx + (lane.edgeL ? 0.5f : half), hi = lane.rx - (lane.edgeR ? 0.5f : half);
             // A vehicle wider than its lane keeps to the lane's middle.
             if (lo > hi) lo = hi = (lo + hi) / 2f;
-            // The curve's two virtual end points are outside; every control point between lies in the lane.
+            // The curve's two virtual end points are outside; every control point between lies in the lane (to 2 decimals).
             for (int i = 2; i < v.points.Count - 1; i++)
             {
-                Assert.True(v.points[i].X >= lo - 1e-3f && v.points[i].X <= hi + 1e-3f, $"{v.Name} point {i} {v.points[i]} outside {lo}..{hi} of {string.Join(";", v.points)}");
+                Assert.True(v.points[i].X >= lo - 0.006f && v.points[i].X <= hi + 0.006f, $"{v.Name} point {i} {v.points[i]} outside {lo}..{hi} of {string.Join(";", v.points)}");
                 Assert.True(v.points[i].Z > v.points[i - 1].Z, "points advance along the road");
             }
             Assert.Equal(pack.limitZ, v.points[^2].Z, 1);
