@@ -18,7 +18,7 @@ public class AudioSourceTests
 
         public int Start(AudioClip clip, float volume, float pitch, bool loop, float startSeconds)
         {
-            Calls.Add($"start {clip.Name} at {startSeconds:0.00}");
+            Calls.Add(FormattableString.Invariant($"start {clip.Name} at {startSeconds:0.00}"));
             Live.Add(next);
             return next++;
         }
