@@ -37,7 +37,7 @@ public static partial class AnalyticsHelper
         AddCard(props, "gun", cards?.EquippedGun);
         AddCard(props, "missile", cards?.EquippedMissile);
         AddCard(props, "tank", cards?.EquippedVehicle);
-        // Pilot cards come with the pilot collection; until then no pilot is selected.
+        // No pilot is ever selected.
         props["pilot_used"] = "none";
         props["pilot_level"] = -1;
         props["base_level"] = BaseLevel + 1;
@@ -102,7 +102,7 @@ public static partial class AnalyticsHelper
     private static int Balance(CurrencyEnum currency) =>
         CurrenciesManager.Instance?.Get(currency, "").Value ?? 0;
 
-    /// <summary>The league ladder comes with the raids; until then the player is in no league.</summary>
+    /// <summary>The player is in no league.</summary>
     private static string LeagueName => "none";
 
     private static int BaseLevel => StoredSetting.ReadInt(DioramaLevelKey, 0);

@@ -63,7 +63,7 @@ public sealed class PlayButtonWithFuel : Script
 
     private static void ContinueStart()
     {
-        // Raids (and their versus intro) come with their own issue; every level goes to the saga map's start.
+        // No level is a raid with a versus intro: every level goes to the saga map's start.
         if (AB.PVPConfig.IsEnable && PVPManager.Instance.Exists() && PVPManager.Instance.IsPvp(true)) return;
         SagaMapManager.Instance?.TryToStartLevel();
     }

@@ -140,7 +140,7 @@ public partial class HitObject : Script
         }
     }
 
-    /// <summary>Seconds until a kind removes the corpse; the quality-dependent delay comes with the general settings.</summary>
+    /// <summary>Seconds until a kind removes the corpse: the delay of a game without the debug gizmos.</summary>
     public float destroyDelay => 1f;
 
     /// <summary>Whether this kill drops extra cash; draws one coin flip only when the switch is on.</summary>
@@ -407,7 +407,7 @@ public partial class HitObject : Script
     {
         if (state < 0) return;
         DifficultyManager.RegisterEnemyKilled(hitObjectType);
-        // The bills themselves come with the blasts and kill rewards.
+        // The extra-cash roll of the kill.
         coinsProvided = ExtraCoinCriteria();
         Remove();
         state = -1;

@@ -3,7 +3,7 @@ using Roadfire.Game.Core;
 
 namespace Roadfire.Game.Enemies;
 
-/// <summary>For now only what the flying-enemy cadence and monitor read; flying enemies come later.</summary>
+/// <summary>A flying enemy as far as the flying-enemy cadence and monitor read it.</summary>
 public class HoveringEnemyScript : Script
 {
     public bool attacking;

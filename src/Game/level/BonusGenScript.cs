@@ -3,7 +3,7 @@ using Roadfire.Game.Core;
 
 namespace Roadfire.Game.Level;
 
-/// <summary>For now no bonus run is built: a bonus level ends like any other level.</summary>
+/// <summary>No bonus run is built: a bonus level ends like any other level.</summary>
 public sealed class BonusGenScript : Script
 {
     private sealed class Statics

@@ -5,7 +5,7 @@ using Roadfire.Game.Core;
 namespace Roadfire.Game.Level;
 
 /// <summary>
-/// The persistent general settings object and its authored curves. For now it carries only the
+/// The persistent general settings object and its authored curves. It carries the
 /// curves of the turnaround and the drift stop; without an instance their defaults apply.
 /// </summary>
 public sealed class GeneralScript : Script

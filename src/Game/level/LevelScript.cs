@@ -186,7 +186,7 @@ public sealed partial class LevelScript : Script
     {
         madeLevel = true;
         startZ = topScreenNowZ - 10f;
-        // The hand-made first levels come with the onboarding; until then they are one vehicle section.
+        // The first five levels are one vehicle section each.
         var sections = GCM.cl < 5 ? new List<int> { 0 } : GetTotalPhases();
         totalPhaseCount = sections.Count;
         for (loopI = 0; loopI < sections.Count; loopI++)

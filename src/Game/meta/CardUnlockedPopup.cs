@@ -4,8 +4,8 @@ using Roadfire.Game.UI;
 namespace Roadfire.Game.Meta;
 
 /// <summary>
-/// The pilot card unlocked popup: a titled, closable screen until its own screen is built. For now
-/// a card is "newly unlocked" when something marked it due; closing goes on with the post-win chain.
+/// The pilot card unlocked popup: a titled, closable screen until its own screen is built. A
+/// card is "newly unlocked" when something marked it due; closing goes on with the post-win chain.
 /// </summary>
 public sealed class CardUnlockedPopup : MenuScreen
 {

@@ -2,11 +2,11 @@ using Roadfire.Engine.Core;
 
 namespace Roadfire.Game.Modes;
 
-/// <summary>For now an item of an opponent's base is only a member of its live list; raids come later.</summary>
+/// <summary>An item of an opponent's base: a member of its live list and nothing more.</summary>
 public class DioramaHitObject : Script
 {
     public float emission;
 
-    /// <summary>The warning glow of the item; for now only kept, the base's look comes with raids.</summary>
+    /// <summary>The warning glow of the item, kept as a value; nothing draws it.</summary>
     public void SetEmission(float value) => emission = value;
 }

@@ -3,7 +3,7 @@ using Roadfire.Game.Core;
 
 namespace Roadfire.Game.Modes;
 
-/// <summary>For now no opponent base is ever built, so the end routing never starts a base attack.</summary>
+/// <summary>No opponent base is ever built, so the end routing never starts a base attack.</summary>
 public sealed class EnemyDioramaEndScript : Script
 {
     private sealed class Statics
@@ -22,7 +22,7 @@ public sealed class EnemyDioramaEndScript : Script
     {
     }
 
-    /// <summary>The player's weapons resume; the base's own fire comes with raids.</summary>
+    /// <summary>The player's weapons resume; the base itself does not fire.</summary>
     public void StartShooting()
     {
         var player = Player.PlayerScript.Instance;

@@ -2,7 +2,7 @@ using Roadfire.Game.Core;
 
 namespace Roadfire.Game.Modes;
 
-/// <summary>For now the ladder only keeps the current and previous rank that the post-win league check reads; raids come later.</summary>
+/// <summary>The ladder keeps only the current and previous rank that the post-win league check reads.</summary>
 public static class LeaderboardManager
 {
     private sealed class Statics

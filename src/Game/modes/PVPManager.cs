@@ -2,7 +2,7 @@ using Roadfire.Game.Core;
 
 namespace Roadfire.Game.Modes;
 
-/// <summary>For now no level is a raid: raids come with their own issue.</summary>
+/// <summary>No level is a raid: every level is played as a campaign level.</summary>
 public sealed class PVPManager : Singletone<PVPManager>
 {
     public bool IsPvp(bool includeBonus) => false;

@@ -5,7 +5,7 @@ namespace Roadfire.Game.Modes;
 
 /// <summary>
 /// The player's base: a titled, closable screen until its own screen is built. Shown after a win,
-/// its continue (for now the close button) goes on with the post-win chain and stays up under the fade.
+/// its close button goes on with the post-win chain and it stays up under the fade.
 /// </summary>
 public sealed class cDioramaView : MenuScreen
 {

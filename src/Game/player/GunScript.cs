@@ -79,7 +79,7 @@ public class GunScript : Script
         else s.mainGun = value;
     }
 
-    /// <summary>For now a mounted gun is placed on its mount at once; the attach flight comes with the guns.</summary>
+    /// <summary>A mounted gun is placed on its mount at once, without a flight.</summary>
     public System.Collections.IEnumerator AttachEn(Transform mount)
     {
         if (state != 0) yield break;

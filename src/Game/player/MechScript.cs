@@ -109,7 +109,7 @@ public sealed class MechScript : Script
         var startRotation = Transform.LocalRotation;
         var targetRotation = MathUtil.Euler(0f, driftStopAngle, 0f);
         var items = Modes.EnemyDioramaEndScript.Instance?.allItems;
-        // Tyre trails, smoke, the skid sound and the vibration come with the effects.
+        // The skid shows no tyre trails or smoke and makes no sound or vibration.
         float elapsed = 0f;
         while (elapsed < 1f)
         {
@@ -292,7 +292,7 @@ public sealed class MechScript : Script
         if (currentLauncher.Exists()) currentLauncher.paused = b;
     }
 
-    /// <summary>The arm guns and launcher come with the weapons; for now only the next arm is restored.</summary>
+    /// <summary>Restores which arm takes the next gun; the arm guns and the launcher are not mounted again.</summary>
     public void AttachRevivedGuns()
     {
         var gcm = GCM.Instance;

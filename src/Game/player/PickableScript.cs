@@ -5,8 +5,8 @@ using Roadfire.Engine.Core;
 namespace Roadfire.Game.Player;
 
 /// <summary>
-/// For now a pickup keeps its kind and level, and when collected a health kit heals and every
-/// pickup goes away; weapons, labels and the orb flight come with the pickups.
+/// A pickup keeps its kind and level; when collected a health kit heals and every pickup goes
+/// away. It shows no label and hands out no weapon.
 /// </summary>
 public class PickableScript : Script
 {
@@ -31,7 +31,7 @@ public class PickableScript : Script
         World.Destroy(Object);
     }
 
-    /// <summary>For now the pickup lands on its target at once.</summary>
+    /// <summary>The pickup lands on its target at once.</summary>
     public IEnumerator OrbJump(Vector3 target, bool bossHealth)
     {
         Transform.Position = target;

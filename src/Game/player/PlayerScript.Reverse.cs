@@ -189,7 +189,7 @@ public sealed partial class PlayerScript
         float width = contact.Other is BoxCollider box ? box.Size.X : 1f;
         float side = MathF.Abs(Transform.InverseTransformPoint(contact.MeanPoint).X) / (width / 1.75f);
         varSpeed = Math.Clamp(varSpeed - 2f * (1f - Math.Clamp(side, 0f, 1f)), 0f, 20f);
-        // The metal-collision effect comes with the effects; the flag is spent all the same.
+        // No metal-collision effect plays; the flag is spent all the same.
         playColFX = false;
     }
 }

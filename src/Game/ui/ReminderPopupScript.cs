@@ -4,7 +4,7 @@ namespace Roadfire.Game.UI;
 
 /// <summary>
 /// The reminder of a card newly unlocked by progress: a titled, closable screen until its own
-/// screen is built. For now an item counts as newly unlocked when something marked it due.
+/// screen is built. An item counts as newly unlocked when something marked it due.
 /// </summary>
 public sealed class ReminderPopupScript : MenuScreen
 {
