@@ -27,6 +27,14 @@ public sealed partial class CanvasScript
             GCM.cl -= 1;
             Reload(true);
         }
+        else if (GameInput.IsKeyPressed(Key.I) && Context.Platform.Reachability is Engine.Platform.FixedReachability net)
+        {
+            // Stands in for losing and finding the connection.
+            net.Current = net.Current == Engine.Platform.Reachability.NotReachable
+                ? Engine.Platform.Reachability.ReachableViaLocalAreaNetwork
+                : Engine.Platform.Reachability.NotReachable;
+            Context.Log.Info($"Developer: the connection is now {(net.Current == Engine.Platform.Reachability.NotReachable ? "lost" : "back")}");
+        }
         else if (GameInput.IsKeyPressed(Key.Space) && GCM.state == 1)
         {
             LevelScript.Instance?.GameEnded(true, -1f);

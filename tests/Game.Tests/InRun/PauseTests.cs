@@ -125,3 +125,23 @@ public sealed class PauseTests
         Assert.True(f.Run.Host.RunUntil(() => f.Scale == 1f, 400));
     }
 }
+
+public sealed class BackKeyInRunTests
+{
+    [Fact]
+    public void EscPausesAndResumesTheRunAndDeclinesTheReviveOffer()
+    {
+        using var f = new InRunFixture();
+        f.Run.Host.PressKey(Roadfire.Engine.Input.Key.Escape);
+        f.Run.Host.Run(2);
+        Assert.True(f.Gen._paused);
+        Assert.Equal(0f, f.Scale);
+        f.Run.Host.PressKey(Roadfire.Engine.Input.Key.Escape);
+        Assert.True(f.Run.Host.RunUntil(() => f.Scale == 1f, 400));
+        f.Run.Player.GotHit(1000f, false);
+        f.Run.Host.PressKey(Roadfire.Engine.Input.Key.Escape);
+        f.Run.Host.Run(2);
+        Assert.False(f.Revive.Object.ActiveSelf);
+        Assert.Equal(-1, GCM.state);
+    }
+}

@@ -17,7 +17,7 @@ namespace Roadfire.Game.UI;
 /// offline popup of a run started without a connection, and the exit button that leaves the run.
 /// While the flag is set the pause holds the time scale at 0 through its claim.
 /// </summary>
-public sealed class GenUIScript : Script
+public sealed class GenUIScript : Script, IBackClosable
 {
     /// <summary>The pause's claim on the time scale, whichever component sets it.</summary>
     public static readonly object PauseClaim = new();
@@ -48,6 +48,21 @@ public sealed class GenUIScript : Script
     public static bool haveConnection => GameContext.Current.Platform.Reachability.Current != Reachability.NotReachable;
 
     private AudioSystem Audio => Context.GetSystem<AudioSystem>();
+
+    /// <summary>During a run the back key pauses and resumes it; the offline popup waits for its retry.</summary>
+    public bool IsOpen => Object.ActiveInHierarchy;
+
+    public bool OnBack()
+    {
+        if (GCM.state != 1) return false;
+        if (offlinePopupParent != null && offlinePopupParent.Object.ActiveSelf) return true;
+        PauseToggle();
+        return true;
+    }
+
+    protected override void OnEnable() => BackStack.Push(this);
+
+    protected override void OnDisable() => BackStack.Remove(this);
 
     protected override void OnStart()
     {

@@ -14,7 +14,7 @@ namespace Roadfire.Game.UI;
 /// revive by video or for hard currency, and the loss when it runs out or is closed. One payment
 /// per offer: once a revive is paid for or requested, further presses do nothing.
 /// </summary>
-public sealed class ReviveView : Script
+public sealed class ReviveView : Script, IBackClosable
 {
     private static readonly string[] Seconds = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 
@@ -33,9 +33,19 @@ public sealed class ReviveView : Script
 
     private AudioSystem Audio => Context.GetSystem<AudioSystem>();
 
+    public bool IsOpen => Object.ActiveSelf;
+
+    /// <summary>The back key declines the offer, unless a video was asked for: its answer decides.</summary>
+    public bool OnBack()
+    {
+        if (!_waitingRV) OnCloseClicked();
+        return true;
+    }
+
     public void Show()
     {
         Object.SetActive(true);
+        BackStack.Push(this);
         _timeLeft = ReviveCountdown;
         _waitingRV = false;
         _answered = false;
