@@ -15,8 +15,8 @@ public sealed class WarningScript : Script
 
     public static WarningScript? Instance => PerGame<Statics>.Value.Instance;
 
-    public MissileWarningScript[] missileWarnings = Array.Empty<MissileWarningScript>();
-    public MissileWarningScript[] gunWarnings = Array.Empty<MissileWarningScript>();
+    public UI.MissileWarningScript[] missileWarnings = Array.Empty<UI.MissileWarningScript>();
+    public UI.MissileWarningScript[] gunWarnings = Array.Empty<UI.MissileWarningScript>();
     public int counter0;
     public int counter1;
 

@@ -354,14 +354,13 @@ public sealed class EnemyTemplates
     {
         var root = SceneObject.CreateTemplate("Warnings");
         var w = root.AddComponent<WarningScript>();
-        var mesh = MarkerMesh(1.2f);
-        MissileWarningScript[] Pool(string name, int n)
+        UI.MissileWarningScript[] Pool(string name, int n)
         {
-            var pool = new MissileWarningScript[n];
+            var pool = new UI.MissileWarningScript[n];
             for (int i = 0; i < n; i++)
             {
-                var m = Shapes.Part(name + i, root.Transform, new Vector3(0, 0.05f, 0), mesh, glow);
-                pool[i] = m.AddComponent<MissileWarningScript>();
+                var m = new SceneObject(name + i, root);
+                pool[i] = HudTemplates.WarningSign(m);
                 m.SetActive(false);
             }
             return pool;

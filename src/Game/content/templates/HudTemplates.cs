@@ -100,12 +100,19 @@ public sealed class HudTemplates
     private static SceneObject BuildMissileWarning()
     {
         var root = SceneObject.CreateTemplate("MissileWarning");
-        var back = GroundSprite("Back", root, HudIcons.Kind.Ring, new Color(1f, 0.2f, 0.15f, 0f), 0.04f);
-        var sign = GroundSprite("Sign", root, HudIcons.Kind.Warning, new Color(1f, 0.85f, 0.2f, 0f), 0.06f);
-        var script = root.AddComponent<MissileWarningScript>();
+        WarningSign(root);
+        return root;
+    }
+
+    /// <summary>A ground warning sign on an object: a red ring under a yellow warning triangle, both faded in by the script.</summary>
+    public static MissileWarningScript WarningSign(SceneObject obj)
+    {
+        var back = GroundSprite("Back", obj, HudIcons.Kind.Ring, new Color(1f, 0.2f, 0.15f, 0f), 0.04f);
+        var sign = GroundSprite("Sign", obj, HudIcons.Kind.Warning, new Color(1f, 0.85f, 0.2f, 0f), 0.06f);
+        var script = obj.AddComponent<MissileWarningScript>();
         script.back = back;
         script.sign = sign;
-        return root;
+        return script;
     }
 
     private static SceneObject BuildTargetSprite()

@@ -20,6 +20,17 @@ public sealed class MissileWarningScript : Script
     public float dur = 1.25f;
     public Transform? target;
 
+    public bool shown => Object.ActiveSelf;
+
+    /// <summary>Places the sign at a point and starts it over, following the target.</summary>
+    public void Show(Vector3 pos, Transform? follow)
+    {
+        target = follow;
+        Transform.Position = pos;
+        if (Object.ActiveSelf) Object.SetActive(false);
+        Object.SetActive(true);
+    }
+
     protected override void OnCreate()
     {
         if (back == null && Transform.ChildCount > 0) back = Transform.GetChild(0).Object.GetComponent<SpriteRenderer>();
