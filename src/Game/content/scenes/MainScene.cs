@@ -36,7 +36,7 @@ public static class MainScene
         RenderSettings.Current.FogColor = camera.BackgroundColor;
         var cam = cameraObject.AddComponent<CamScript>();
         cam.playAngle = new CamAngle { offset = new Vector3(0f, 12f, -11f), euler = new Vector3(35f, 0f, 0f), lrpSpeed = 0.1f, fieldOfView = 60f };
-        cam.menuAngle = new CamAngle { offset = new Vector3(3f, 2.5f, 6f), euler = new Vector3(15f, 205f, 0f), lrpSpeed = 0.1f, fieldOfView = 60f };
+        cam.menuAngle = new CamAngle { offset = new Vector3(3.4f, 3.1f, 8f), euler = new Vector3(15f, 200f, 0f), lrpSpeed = 0.1f, fieldOfView = 60f };
         cam.higherAngle = new CamAngle { offset = new Vector3(0f, 15f, -12f), euler = new Vector3(42f, 0f, 0f), lrpSpeed = 0.1f, fieldOfView = 60f };
 
         var sun = new SceneObject("Sun");
@@ -170,7 +170,7 @@ public static class MainScene
         var view = menu.AddComponent<MainMenuView>();
         view.noSagaPlay = play.Object;
         view.noSagaBossPlay = boss.Object;
-        view.progression = MenuShellBuilder.BuildRoadmap(menu, new Vector2(0.5f, 0.37f));
+        view.progression = MenuShellBuilder.BuildRoadmap(menu, new Vector2(0.5f, 0.885f));
     }
 
     private static PersistantCanvasScript BuildPersistentCanvas() => PersistentCanvasBuilder.Build();
