@@ -194,9 +194,32 @@ public sealed class RaylibHost : IDisposable
 
     private void UpdateScreenSize()
     {
-        game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        var (offset, width) = PortraitArea(RL.GetScreenWidth(), RL.GetScreenHeight());
+        game.Screen.Resize(width, RL.GetScreenHeight(), offset);
         game.Screen.Dpi = 96f * Math.Max(1f, RL.GetWindowScaleDPI().X);
         game.Screen.FullScreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+    }
+
+    /// <summary>
+    /// The part of the window the game uses: a window wider than the portrait game shows it at its
+    /// portrait width, centred (the sides are filled); a narrower one is used whole.
+    /// </summary>
+    public static (int OffsetX, int Width) PortraitArea(int windowWidth, int windowHeight)
+    {
+        int portrait = (int)MathF.Round(windowHeight * (float)AspectWidth / AspectHeight);
+        if (windowWidth <= portrait || portrait <= 0) return (0, windowWidth);
+        return ((windowWidth - portrait) / 2, portrait);
+    }
+
+    private static readonly Color SideFill = new(14, 20, 38, 255);
+
+    private void FillSides()
+    {
+        int offset = game.Screen.OffsetX;
+        if (offset <= 0) return;
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        RL.DrawRectangle(0, 0, offset, h, SideFill);
+        RL.DrawRectangle(offset + game.Screen.Width, 0, w - offset - game.Screen.Width, h, SideFill);
     }
 
     private void ReadInput()
@@ -204,7 +227,7 @@ public sealed class RaylibHost : IDisposable
         var input = game.Input;
         input.BeginFrame();
 
-        Vector2 pointer = RL.GetMousePosition();
+        Vector2 pointer = RL.GetMousePosition() - new Vector2(game.Screen.OffsetX, 0);
         bool down = RL.IsMouseButtonDown(MouseButton.Left);
         if (down && !input.PointerHeld) input.PointerDown(pointer);
         else if (!down && input.PointerHeld) input.PointerUp(pointer);
@@ -269,6 +292,7 @@ public sealed class RaylibHost : IDisposable
                     game.ReportException(e, null);
                 }
             }
+            FillSides();
             if (screenshotPath != null && Frames == frameLimit) SaveScreenshot(screenshotPath);
         }
         finally

@@ -144,7 +144,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
     private void DrawCamera(GameContext game, RenderSystem rs, EngineCamera cam)
     {
         var target = cam.TargetTexture;
-        int surfaceW, surfaceH;
+        int surfaceW, surfaceH, originX = 0;
         if (target != null)
         {
             RL.BeginTextureMode(gpu.GetTarget(target));
@@ -152,16 +152,19 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         }
         else
         {
-            surfaceW = RL.GetRenderWidth(); surfaceH = RL.GetRenderHeight();
+            // The game's part of the window: all of it, or its portrait middle in a wide window.
+            float scale = RL.GetRenderWidth() / (float)Math.Max(1, RL.GetScreenWidth());
+            surfaceW = Math.Max(1, (int)(game.Screen.Width * scale)); surfaceH = RL.GetRenderHeight();
+            originX = (int)(game.Screen.OffsetX * scale);
         }
         var r = cam.Rect;
         int px = (int)(r.X * surfaceW), py = (int)(r.Y * surfaceH);
         int pw = Math.Max(1, (int)(r.Z * surfaceW)), ph = Math.Max(1, (int)(r.W * surfaceH));
         bool full = px == 0 && py == 0 && pw == surfaceW && ph == surfaceH;
 
-        Clear(cam, px, py, pw, ph, full);
+        Clear(cam, originX + px, py, pw, ph, full);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(px, surfaceH - py - ph, pw, ph);
+        Rlgl.Viewport(originX + px, surfaceH - py - ph, pw, ph);
         BeginView(cam, (float)pw / ph);
         SetFrameUniforms(rs, cam);
 
@@ -222,7 +225,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
             Recording = null;
         }
         RL.EndMode3D();
-        Rlgl.Viewport(0, 0, surfaceW, surfaceH);
+        Rlgl.Viewport(0, 0, originX > 0 ? RL.GetRenderWidth() : surfaceW, surfaceH);
         if (rs.Labels.Count > 0) DrawLabels(rs, cam);
         if (target != null) RL.EndTextureMode();
     }

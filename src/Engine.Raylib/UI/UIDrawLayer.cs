@@ -14,6 +14,7 @@ public sealed class UIDrawLayer : IDrawLayer
     private readonly List<Texture2D> textures = new();
     private bool loaded;
     private bool clipOn;
+    private int offsetX;
     private Vector4 clip;
 
     /// <summary>Folder of the font files (next to the program by default).</summary>
@@ -34,6 +35,14 @@ public sealed class UIDrawLayer : IDrawLayer
         if (!ReferenceEquals(ui.Metrics, font)) ui.Metrics = font;
         var cmds = ui.DrawList.Commands;
         clipOn = false;
+        // In a window wider than the game the interface is drawn in the game's portrait middle.
+        offsetX = game.Screen.OffsetX;
+        if (offsetX != 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(offsetX, 0, 0);
+        }
         for (int i = 0; i < cmds.Length; i++)
         {
             ref readonly var c = ref cmds[i];
@@ -49,6 +58,9 @@ public sealed class UIDrawLayer : IDrawLayer
         }
         if (clipOn) RL.EndScissorMode();
         clipOn = false;
+        if (offsetX == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
     }
 
     public void Unload()
@@ -66,7 +78,7 @@ public sealed class UIDrawLayer : IDrawLayer
         clipOn = c.HasClip;
         clip = c.Clip;
         if (clipOn)
-            RL.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Z), (int)MathF.Ceiling(clip.W));
+            RL.BeginScissorMode(offsetX + (int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Z), (int)MathF.Ceiling(clip.W));
     }
 
     private static RColor ToRl(EColor c) => new(

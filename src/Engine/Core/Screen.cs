@@ -12,11 +12,16 @@ public sealed class ScreenState
     /// <summary>The part of the screen free of notches and bars; the whole screen on a desktop.</summary>
     public (Vector2 Position, Vector2 Size) SafeArea { get; set; }
     public bool HasCustomSafeArea { get; private set; }
+    /// <summary>Where the drawing surface starts inside a window wider than it (0 when it fills the window).</summary>
+    public int OffsetX { get; private set; }
 
-    public void Resize(int width, int height)
+    public void Resize(int width, int height) => Resize(width, height, 0);
+
+    public void Resize(int width, int height, int offsetX)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
+        OffsetX = Math.Max(0, offsetX);
         if (!HasCustomSafeArea) SafeArea = (Vector2.Zero, new Vector2(Width, Height));
     }
 
