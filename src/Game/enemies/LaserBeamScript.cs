@@ -39,7 +39,8 @@ public sealed class LaserBeamScript : Script
             lr.StartWidth = 0.4f + 0.15f * d;
             lr.EndWidth = lr.StartWidth;
         }
-        laserLayer = Layers.GetMask("Default", "Ignore Raycast");
+        // The player's vehicle has a layer of its own; the beam must still end on it.
+        laserLayer = Layers.GetMask("Default", "Ignore Raycast") | (1 << Layers.Player);
     }
 
     private bool beamOn => lr != null && lr.Enabled;

@@ -29,7 +29,7 @@ public class RagdollBase : HitObject
     public Vector4 lastExpDir;
     public bool ranOver;
     [NonSerialized] public Transform? weapon;
-    [NonSerialized] public Transform? gunPoint;
+    public Transform? gunPoint;
     [NonSerialized] public Transform? shield;
     public bool standingOnVeh;
     public TimerMF attackTimer = new(3f, false, false);

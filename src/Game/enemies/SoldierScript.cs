@@ -198,7 +198,11 @@ public sealed partial class SoldierScript : RagdollBase
             return;
         }
         AttackUpdate();
-        if (!landSoldier) return;
+        if (!landSoldier)
+        {
+            ColorUpdate();
+            return;
+        }
         var player = PlayerScript.Instance;
         if (!player.Exists() || player.dead)
         {

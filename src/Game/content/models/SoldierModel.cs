@@ -88,9 +88,23 @@ public static class SoldierModel
     /// <summary>A soldier: a template of its own, or the crew of another template under its parent.</summary>
     public static SoldierScript Build(Kit kit, Transform? parent = null)
     {
+        var soldier = Body<SoldierScript>(kit, parent, "Soldier", out var hands);
+        soldier.hands = hands;
+        soldier.shieldAnimController = kit.shieldController;
+        soldier.riflePrefab = kit.rifle;
+        soldier.bazookaPrefab = kit.bazooka;
+        soldier.meleePrefab = kit.machete;
+        soldier.shieldPrefab = kit.shield;
+        AssignClips(soldier);
+        return soldier;
+    }
+
+    /// <summary>The infantry body of any kind: parts, collider, agent, animator, ragdoll limbs and hands.</summary>
+    public static T Body<T>(Kit kit, Transform? parent, string name, out Transform[] hands) where T : RagdollBase, new()
+    {
         var meshes = kit.meshes;
         var material = kit.material;
-        var root = parent == null ? SceneObject.CreateTemplate("Soldier") : new SceneObject("Soldier", parent);
+        var root = parent == null ? SceneObject.CreateTemplate(name) : new SceneObject(name, parent);
         root.Tag = "soldier";
         root.Layer = Layers.Enemy;
         var col = root.AddComponent<BoxCollider>();
@@ -136,20 +150,14 @@ public static class SoldierModel
         puppet.sources = sources;
         puppet.model = model;
 
-        var soldier = root.AddComponent<SoldierScript>();
+        var soldier = root.AddComponent<T>();
         soldier.anim = anim;
         soldier.puppet = puppet;
         soldier.mainRbs = limbs;
         soldier.mainRenderer = torso.GetComponent<MeshRenderer>();
         soldier.hitObjectType = HitObjectType.Soldier;
         soldier.mxHealth = 3;
-        soldier.hands = new[] { handL.Transform, handR.Transform };
-        soldier.shieldAnimController = kit.shieldController;
-        soldier.riflePrefab = kit.rifle;
-        soldier.bazookaPrefab = kit.bazooka;
-        soldier.meleePrefab = kit.machete;
-        soldier.shieldPrefab = kit.shield;
-        AssignClips(soldier);
+        hands = new[] { handL.Transform, handR.Transform };
         return soldier;
     }
 

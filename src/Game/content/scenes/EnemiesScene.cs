@@ -51,7 +51,7 @@ public static class EnemiesScene
         show.Soldier(enemies.soldier, 2, true);
         show.Lay(show.soldiers, 14f);
 
-        AddRow(22f, enemies.sandbag, enemies.tower, enemies.tower, enemies.sandbag);
+        AddRow(22f, enemies.sandbag, enemies.tower, enemies.flamer, enemies.laser, enemies.tower, enemies.sandbag);
         var towers = World.FindAll<WatchTowerScript>();
         if (towers.Count > 1 && towers[1].theSoldierScript != null) towers[1].theSoldierScript!.soldierType = 3;
         AddRow(31f, enemies.parked);

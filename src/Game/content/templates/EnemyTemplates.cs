@@ -1,5 +1,8 @@
 using System.Numerics;
+using Roadfire.Engine.Animation;
+using Roadfire.Engine.Audio;
 using Roadfire.Engine.Content;
+using Roadfire.Engine.Effects;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Physics;
 using Roadfire.Engine.Rendering;
@@ -36,6 +39,8 @@ public sealed class EnemyTemplates
     /// <summary>Parked vehicles by type: 0 truck with standing places, 1 tank, 2 rocket launcher, 3 gun truck.</summary>
     public readonly SceneObject[] parked;
     public readonly SceneObject sideProp;
+    /// <summary>Crews for vehicles: a flame soldier and a laser soldier.</summary>
+    public readonly SceneObject flamer, laser;
 
     private sealed class Holder
     {
@@ -55,6 +60,8 @@ public sealed class EnemyTemplates
         wrecks = new[] { BuildWreck("WreckCar", 1.8f, 3.6f), BuildWreck("WreckTruck", 2.2f, 5f) };
         parked = new[] { BuildParked(0), BuildParked(1), BuildParked(2), BuildParked(3) };
         sideProp = BuildSideProp();
+        flamer = BuildFlamer(false);
+        laser = BuildFlamer(true);
         warnings = BuildWarnings();
     }
 
@@ -348,6 +355,95 @@ public sealed class EnemyTemplates
         }
         _ = hut;
         return root;
+    }
+
+    /// <summary>A soldier with a flamethrower (its flame's third child the damage volume) or a laser rifle.</summary>
+    private SceneObject BuildFlamer(bool laserGun)
+    {
+        var soldier = SoldierModel.Body<FlamerScript>(kit, null, laserGun ? "LaserSoldier" : "FlameSoldier", out var hands);
+        var root = soldier.Object;
+        var gun = Shapes.Part("Gun", hands[1], Vector3.Zero, new MeshBuilder()
+            .SetColor(laserGun ? Steel : DarkRed).At(new Vector3(0, 0, 0.25f), new Vector3(90, 0, 0)).Cylinder(0.07f, 0.55f, 8)
+            .SetColor(Dark).At(new Vector3(0, -0.12f, 0)).Box(new Vector3(0.18f, 0.22f, 0.2f)).ToMesh(laserGun ? "LaserGun" : "FlameGun"), material);
+        gun.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        soldier.gunPoint = Shapes.Pivot("GunPoint", gun.Transform, new Vector3(0, 0, 0.6f)).Transform;
+        var source = root.AddComponent<AudioSource>();
+        source.Loop = true;
+        source.Volume = 0.5f;
+        source.Clip = laserGun
+            ? new SoundSynth(0.6f, seed: 31).Tone(880f, 900f, 0.6f, new Envelope(0.01f, 0.05f, 0.8f, 0.05f), Waveform.Saw, gain: 0.3f).Normalize(0.5f).ToClip("laser")
+            : new SoundSynth(0.6f, seed: 32).Noise(0.6f, new Envelope(0.02f, 0.05f, 0.9f, 0.05f), cutoffHz: 900f, gain: 0.8f).Normalize(0.5f).ToClip("flamethrower");
+        source.Enabled = false;
+        soldier.hitObjectType = HitObjectType.Soldier;
+        soldier.mxHealth = 3;
+        if (!laserGun)
+        {
+            var thrower = new SceneObject("Flamethrower", root);
+            var warning = Fire(new SceneObject("WarningFlame", thrower), 0.6f, 0.25f, 12f);
+            var flame = Fire(new SceneObject("Flame", thrower), 4.5f, 0.55f, 45f);
+            var volume = new SceneObject("Volume", thrower) { Layer = Layers.EnemyBullet };
+            var box = volume.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(1.4f, 1.6f, 5f);
+            box.Center = new Vector3(0f, 0f, 2.6f);
+            var body = volume.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            volume.AddComponent<FlamerColliderScript>();
+            soldier.flamer = thrower.Transform;
+            soldier.FXs = new[] { warning, flame };
+            return root;
+        }
+        var beam = new SceneObject("Laser", root);
+        var script = beam.AddComponent<LaserBeamScript>();
+        var line = new SceneObject("Beam", beam).AddComponent<LineRenderer>();
+        line.PositionCount = 2;
+        line.StartColor = new Color(1f, 0.15f, 0.1f);
+        line.EndColor = new Color(1f, 0.5f, 0.3f);
+        line.SharedMaterial = glow;
+        line.Enabled = false;
+        var impact = Shapes.Part("Impact", beam.Transform, Vector3.Zero, new MeshBuilder().SetColor(new Color(1f, 0.5f, 0.2f)).Sphere(0.25f, 8, 5).ToMesh("LaserImpact"), glow);
+        var mark = new SceneObject("Mark", impact).AddComponent<TrailRenderer>();
+        mark.StartColor = new Color(0.15f, 0.1f, 0.08f);
+        mark.EndColor = new Color(0.15f, 0.1f, 0.08f, 0f);
+        mark.StartWidth = 0.35f;
+        mark.Time = 1.2f;
+        impact.SetActive(false);
+        var flash = Shapes.Part("Flash", beam.Transform, Vector3.Zero, new MeshBuilder().SetColor(new Color(1f, 0.3f, 0.2f)).Sphere(0.18f, 8, 5).ToMesh("LaserFlash"), glow);
+        flash.SetActive(false);
+        var smoke = new SceneObject("Smoke", beam).AddComponent<ParticleSystem>();
+        smoke.Main.Loop = true;
+        smoke.Main.StartLifetime = new MinMaxCurve(0.6f, 1f);
+        smoke.Main.StartSpeed = new MinMaxCurve(0.3f, 0.8f);
+        smoke.Main.StartSize = new MinMaxCurve(0.3f, 0.5f);
+        smoke.Main.StartColor = new Color(0.3f, 0.3f, 0.3f, 0.6f);
+        smoke.Emission.RateOverTime = 14f;
+        smoke.Object.SetActive(false);
+        script.lr = line;
+        script.hitFX = impact;
+        script.flashFX = flash;
+        script.smokePS = smoke;
+        soldier.laserScript = script;
+        return root;
+    }
+
+    /// <summary>A cone of flame particles along the emitter's forward.</summary>
+    private ParticleSystem Fire(SceneObject obj, float reach, float size, float rate)
+    {
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.Main.Loop = true;
+        ps.Main.StartLifetime = new MinMaxCurve(0.25f, 0.35f);
+        ps.Main.StartSpeed = new MinMaxCurve(reach * 2.5f, reach * 3.2f);
+        ps.Main.StartSize = new MinMaxCurve(size * 0.7f, size);
+        ps.Main.StartColor = new Color(1f, 0.8f, 0.25f);
+        ps.Main.StartColorMax = new Color(1f, 0.3f, 0.05f);
+        ps.Main.MaxParticles = 80;
+        ps.Shape.Shape = ParticleShape.Cone;
+        ps.Shape.Radius = 0.05f;
+        ps.Emission.RateOverTime = rate;
+        ps.Lifetime.SizeOverLifetime = new Curve(new Keyframe(0f, 0.5f), new Keyframe(1f, 2.2f));
+        ps.Renderer.SharedMaterial = glow;
+        return ps;
     }
 
     private SceneObject BuildWarnings()
