@@ -305,4 +305,80 @@ public sealed class GroundEnemyTests
         run.Host.RunSeconds(8f);
         Assert.Equal(launched + 3, EnemyFx.rocketsLaunched);
     }
+
+    [Theory]
+    [InlineData(20, 3, 3)]
+    [InlineData(25, 3, 5)]
+    public void ALauncherLoadsThreeRocketsAndSometimesFivePastLevelTwenty(int level, int least, int most)
+    {
+        using var run = new RunGame();
+        GCM.cl = level;
+        var counts = Enumerable.Range(0, 40).Select(i =>
+            World.Instantiate(EnemyTemplates.Get().parked[2], new Vector3(0, 0, 300 + i * 10), Quaternion.Identity).GetComponent<StaticVehScript>()!.rockets.Count).ToList();
+        Assert.Equal(least, counts.Min());
+        Assert.Equal(most, counts.Max());
+    }
+
+    [Theory]
+    [InlineData(24, 2)]
+    [InlineData(25, 3)]
+    public void AGunTruckFiresBurstsOfTwoAndThreeFromLevelIndexTwentyFive(int level, int burst)
+    {
+        using var run = new RunGame();
+        GCM.cl = level;
+        var truck = World.Instantiate(EnemyTemplates.Get().parked[3], new Vector3(0, 0, 300), Quaternion.Identity).GetComponent<StaticVehScript>()!;
+        Assert.Equal(burst, truck.gunShootCount);
+        Assert.InRange(truck.gunInternval[1], 1.75f, 3f);
+        Assert.Equal(truck.gunInternval[1], truck.timerAttack.dur);
+    }
+
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(8, true)]
+    public void SoldiersStandOnEmptyTrucksFromLevelIndexEight(int level, bool always)
+    {
+        using var run = new RunGame();
+        GCM.cl = level;
+        var trucks = Enumerable.Range(0, 12).Select(i =>
+            World.Instantiate(EnemyTemplates.Get().parked[0], new Vector3(0, 0, 300 + i * 10), Quaternion.Identity).GetComponent<StaticVehScript>()!).ToList();
+        run.Host.Run(2);
+        if (always) Assert.All(trucks, t => Assert.NotEmpty(t.spaceSoldiers));
+        else Assert.All(trucks, t => Assert.Empty(t.spaceSoldiers));
+        Assert.All(trucks.SelectMany(t => t.spaceSoldiers), s =>
+        {
+            Assert.True(s.standingOnVeh && s.standing && !s.landSoldier);
+            Assert.Contains(s.soldierType, new[] { 0, 1, 3 });
+            Assert.Equal(1, s.mxHealth);
+        });
+    }
+
+    [Fact]
+    public void AParkedTankTurnsUntilLockedThenFiresEveryPeriodAndItsCrewDiesWithIt()
+    {
+        using var run = Running();
+        run.Player.Enabled = false;
+        var tank = Place<StaticVehScript>(EnemyTemplates.Get().parked[1], new Vector3(6, 0, 30));
+        int shells = EnemyFx.tankShellsFired;
+        Assert.True(run.Host.RunUntil(() => tank.timerAttack.loopCount > 0, 600));
+        Assert.True(run.Host.RunUntil(() => EnemyFx.tankShellsFired > shells, 5));
+        run.Host.RunSeconds(3.1f);
+        Assert.Equal(shells + 3, EnemyFx.tankShellsFired);
+        tank.health = 0f;
+        Assert.True(tank.dead);
+        Assert.True(run.Host.RunUntil(() => !tank.Exists(), 200));
+    }
+
+    [Fact]
+    public void AFifthWarningTakesOverTheFirstMarkerOfAPoolOfFour()
+    {
+        using var run = Running();
+        var warnings = WarningScript.Instance!;
+        for (int i = 0; i < 4; i++) warnings.PlayMissileWarning(new Vector3(i, 0.05f, 50));
+        Assert.All(warnings.missileWarnings, m => Assert.True(m.shown));
+        Assert.Equal(0, warnings.counter0);
+        warnings.PlayMissileWarning(new Vector3(-3, 0.05f, 60));
+        Assert.Equal(-3f, warnings.missileWarnings[0].Transform.Position.X, 3);
+        warnings.PlayGunWarning(new Vector3(0, 0.05f, 40), run.Player.Transform, 30f);
+        Assert.Equal(210f, warnings.gunWarnings[0].Transform.EulerAngles.Y, 1);
+    }
 }

@@ -298,7 +298,8 @@ public sealed class EnemyTemplates
                 break;
             case 2:
                 v.turret = Shapes.Pivot("Rack", root.Transform, new Vector3(0, 1.35f, -0.9f)).Transform;
-                Part("RackFrame", v.turret, Vector3.Zero, new MeshBuilder().SetColor(Dark).Box(new Vector3(0, 0, 0), new Vector3(1.7f, 0.15f, 1.8f)).ToMesh("RackFrame"));
+                // The rack's children are its rockets only; the frame stands beside it.
+                Part("RackFrame", root.Transform, new Vector3(0, 1.35f, -0.9f), new MeshBuilder().SetColor(Dark).Box(new Vector3(0, 0, 0), new Vector3(1.7f, 0.15f, 1.8f)).ToMesh("RackFrame"));
                 for (int i = 0; i < 5; i++)
                 {
                     var rocket = World.Instantiate(WeaponTemplates.Get().ParkedLauncherRocket, v.turret);
