@@ -19,6 +19,10 @@ public sealed partial class GCM
     [NonSerialized] private readonly List<SoldierScript> blastSoldiers = new();
     [NonSerialized] private readonly List<HitObject> blastLandObjects = new();
     [NonSerialized] private readonly List<TNTScript> blastTNTs = new();
+    // A blast that kills a barrel or a barrel truck sets off another blast while the first still
+    // walks its copies of the lists: that one waits here and goes off when the first is done.
+    [NonSerialized] private readonly List<(Vector3 centre, int expType)> chainedBlasts = new();
+    [NonSerialized] private bool blasting;
     [NonSerialized] private List<DollarBillScript> dollarBills = new();
     [NonSerialized] private int dollarBillTrack;
 
@@ -38,6 +42,26 @@ public sealed partial class GCM
 
     /// <summary>0 barrels and kamikaze vehicles, 1 rocket impacts, 2 destroyed posts, towers, props and parked vehicles.</summary>
     public void ApplyExplosionDamage(Vector3 centre, int expType)
+    {
+        if (blasting)
+        {
+            chainedBlasts.Add((centre, expType));
+            return;
+        }
+        blasting = true;
+        try
+        {
+            Blast(centre, expType);
+            for (int i = 0; i < chainedBlasts.Count; i++) Blast(chainedBlasts[i].centre, chainedBlasts[i].expType);
+        }
+        finally
+        {
+            chainedBlasts.Clear();
+            blasting = false;
+        }
+    }
+
+    private void Blast(Vector3 centre, int expType)
     {
         switch (expType)
         {
@@ -61,12 +85,22 @@ public sealed partial class GCM
     /// <summary>An air-strike warhead: never the player; on the bonus run only crates.</summary>
     public void AirstrikeDamage(Vector3 centre)
     {
-        if (onBonusRun) return;
+        if (onBonusRun || blasting) return;
         float mx = reverseRun ? 60f : 120f;
-        ExpVehicles(centre, 7.5f, mx);
-        ExpSoldiers(centre, 7.5f, mx, true);
-        ExpLandObjs(centre, 7.5f, mx);
-        ExpLandTNTs(centre, 3.75f);
+        blasting = true;
+        try
+        {
+            ExpVehicles(centre, 7.5f, mx);
+            ExpSoldiers(centre, 7.5f, mx, true);
+            ExpLandObjs(centre, 7.5f, mx);
+            ExpLandTNTs(centre, 3.75f);
+            for (int i = 0; i < chainedBlasts.Count; i++) Blast(chainedBlasts[i].centre, chainedBlasts[i].expType);
+        }
+        finally
+        {
+            chainedBlasts.Clear();
+            blasting = false;
+        }
     }
 
     public void ExpVehicles(Vector3 centre, float damageRad, float mxDmg)

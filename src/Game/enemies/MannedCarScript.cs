@@ -46,19 +46,25 @@ public sealed partial class MannedCarScript : VehicleScript
     /// <summary>The rocket pod under the body (child 2), raised for a salvo.</summary>
     private Transform? Pod => body != null && body.ChildCount > 2 ? body.GetChild(2) : null;
 
-    /// <summary>How full the player's health is, at most 1; an empty or missing bar reads as 0.</summary>
+    /// <summary>How full the player's health bar is; a missing player reads as an empty bar.</summary>
     public static float PlayerHealthFill
     {
         get
         {
             var player = PlayerScript.Instance;
-            if (!player.Exists()) return 0f;
-            return Math.Clamp(player!.healthPct, 0f, 1f);
+            return player.Exists() ? player!.healthPct : 0f;
         }
     }
 
-    /// <summary>The period of a health-scaled cadence: the longest (a + b) at no health, a at full health.</summary>
-    public static float HealthScaledPeriod(float longest, float span) => longest - span * PlayerHealthFill;
+    /// <summary>The period of a health-scaled cadence at the player's health.</summary>
+    public static float HealthScaledPeriod(float longest, float span) => HealthScaledPeriod(longest, span, PlayerHealthFill);
+
+    /// <summary>The longest period on an empty bar down to longest - span on a full one; a fill outside 0..1 counts as empty or full.</summary>
+    public static float HealthScaledPeriod(float longest, float span, float fill) => longest - span * Math.Clamp(fill, 0f, 1f);
+
+    /// <summary>The debris throw: 4.5, or for a launcher 1.5 times its first debris body's mass (4.5 when it has none).</summary>
+    public static float DebrisForce(int type, List<Roadfire.Engine.Physics.Rigidbody> rbs) =>
+        type == 7 && rbs.Count > 0 ? rbs[0].Mass * 1.5f : 4.5f;
 
     protected override void OnCreate()
     {
@@ -190,10 +196,11 @@ public sealed partial class MannedCarScript : VehicleScript
     protected override void OnUpdate()
     {
         VehicleUpdate();
-        if (state < 1 || !Object.Exists()) return;
+        if (!Object.Exists()) return;
         StepBurst();
         StepSalvo();
         StepPodRise();
+        if (state < 1) return;
         switch (type)
         {
             case 1:
@@ -285,8 +292,7 @@ public sealed partial class MannedCarScript : VehicleScript
     public void ExplodeManned()
     {
         if (theRagdoll?.GetComponent<HitObject>() is { } crew) crew.Die();
-        float f = type == 7 && rbs.Count > 0 ? rbs[0].Mass * 1.5f : 4.5f;
-        VehicleWeapons.ThrowDebris(rbs, f * hit.expForceMult, KilledByRocket(hit));
+        VehicleWeapons.ThrowDebris(rbs, DebrisForce(type, rbs) * hit.expForceMult, KilledByRocket(hit));
         if (type == 4 || type == 7)
             foreach (var r in rockets)
                 if (r.Exists()) VehicleWeapons.DropLoadedRocket(r);

@@ -41,10 +41,11 @@ public sealed class TosserScript : VehicleScript
     protected override void OnUpdate()
     {
         VehicleUpdate();
-        if (state < 1 || !Object.Exists()) return;
-        AimTurret();
+        if (!Object.Exists()) return;
         StepToss();
         StepBurst();
+        if (state < 1) return;
+        AimTurret();
         if (timer.TimeUp())
         {
             if (MF.randomBool) TossTNT(topOpening);
