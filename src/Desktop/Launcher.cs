@@ -200,7 +200,21 @@ public static class Launcher
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static RunOutcome RunWindowed(GameContext game, LaunchOptions options)
     {
+        // The game's code compiles on a worker while the window opens and the boot screen shows.
+        CodeWarmUp.Start(typeof(RoadfireGame).Assembly, typeof(GameContext).Assembly, typeof(RaylibHost).Assembly,
+            typeof(Publisher.Facade.PelloryBrume).Assembly);
         using var host = new RaylibHost(game) { WindowSize = options.Window };
+        // The launch-to-menu time: from the process start to the first frame drawn with the main
+        // scene (it is loaded at the end of a frame, so that is the next frame shown).
+        double? menuSeconds = null;
+        bool mainLoaded = false;
+        host.FrameShown += () =>
+        {
+            if (menuSeconds != null || !game.Scenes.HasActiveScene || game.Scenes.ActiveScene.Name != Roadfire.Game.Content.Scenes.MainScene.Name) return;
+            if (!mainLoaded) { mainLoaded = true; return; }
+            menuSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            game.Log.Info($"First frame of the main scene shown {menuSeconds:0.000} s after launch");
+        };
         if (!host.Open())
             return new RunOutcome(0, $"no window could be opened: {host.OpenProblem} (--headless runs without one)");
         StartFirstScene(game, options);
@@ -209,7 +223,7 @@ public static class Launcher
         string? problem = null;
         if (options.ScreenshotPath != null && !host.ScreenshotSaved)
             problem = $"the screenshot was not saved to {options.ScreenshotPath}";
-        var times = new FrameTimes(host.FrameTimes.Median, host.FrameTimes.P95, host.FrameWork.Median, host.FrameWork.P95);
+        var times = new FrameTimes(host.FrameTimes.Median, host.FrameTimes.P95, host.FrameWork.Median, host.FrameWork.P95, menuSeconds);
         return new RunOutcome(host.Frames, problem, times);
     }
 

@@ -3,8 +3,11 @@ using System.Text.Json;
 
 namespace Roadfire.Desktop;
 
-/// <summary>Frame times of a windowed run in milliseconds: between frames, and each frame's own work before its wait.</summary>
-public sealed record FrameTimes(double? Median, double? P95, double? WorkMedian, double? WorkP95);
+/// <summary>
+/// Frame times of a windowed run in milliseconds: between frames, and each frame's own work before
+/// its wait; and the seconds from launch to the first frame shown with the main scene.
+/// </summary>
+public sealed record FrameTimes(double? Median, double? P95, double? WorkMedian, double? WorkP95, double? MainSceneShownSeconds = null);
 
 /// <summary>The JSON summary a run writes at exit (--report), read by CI and benchmarks.</summary>
 public sealed class RunReport
@@ -73,6 +76,7 @@ public sealed class RunReport
             Number(w, "workMedian", Times?.WorkMedian);
             Number(w, "workP95", Times?.WorkP95);
             w.WriteEndObject();
+            Number(w, "mainSceneShownSeconds", Times?.MainSceneShownSeconds);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

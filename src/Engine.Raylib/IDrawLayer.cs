@@ -2,10 +2,14 @@ namespace Roadfire.Engine.Raylib;
 
 /// <summary>
 /// One pass of the window's drawing (the 3D scene, the UI, debug text), called in list order
-/// between BeginDrawing and EndDrawing. Load and Unload run while the window exists.
+/// between BeginDrawing and EndDrawing. Prepare runs before the window opens; Load and Unload
+/// while it exists.
 /// </summary>
 public interface IDrawLayer
 {
+    /// <summary>Starts work that needs no window (on worker threads), before the window opens.</summary>
+    void Prepare() { }
+
     void Load();
     void Draw(GameContext game);
     void Unload();

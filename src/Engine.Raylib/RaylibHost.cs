@@ -57,6 +57,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Time each frame took before waiting for its turn (update, drawing, presenting).</summary>
     public FrameStats FrameWork { get; } = new();
 
+    /// <summary>Raised after each frame is shown.</summary>
+    public event Action? FrameShown;
+
     /// <summary>Frames the game has run in this window.</summary>
     public int Frames { get; private set; }
     /// <summary>False where there is no sound device: then nothing may call into audio.</summary>
@@ -76,6 +79,7 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
         NativeLog.Attach();
+        foreach (var layer in Layers) layer.Prepare();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         RL.InitWindow(WindowSize?.Width ?? AspectWidth / 2, WindowSize?.Height ?? AspectHeight / 2, Title);
         if (!RL.IsWindowReady())
@@ -137,6 +141,7 @@ public sealed class RaylibHost : IDisposable
             Frames++;
             game.RunFrame(delta, drawFrame);
             FrameWork.Add((clock.ElapsedTicks - now) * 1000.0 / Stopwatch.Frequency);
+            FrameShown?.Invoke();
             WaitForFrameEnd();
         }
     }

@@ -120,6 +120,29 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_scenes_prepare_step_runs_once_ahead_of_its_load_and_a_failing_one_is_reported()
+    {
+        using var game = new GameContext(new GameOptions());
+        int prepared = 0, built = 0;
+        game.Scenes.Register(0, "Boot", () => new SceneObject("boot"));
+        game.Scenes.Register(1, "Main", () => built++, () => prepared++);
+        game.Scenes.Register(2, "Broken", () => { }, () => throw new InvalidOperationException("no templates"));
+        game.Start(0);
+
+        game.Scenes.Prepare(1);
+        game.Scenes.Prepare(1);
+        game.Scenes.Prepare(0);
+        Assert.Equal((1, 0), (prepared, built));
+        game.Scenes.Load(1);
+        new HeadlessHost(game).Step();
+        Assert.Equal((1, 1), (prepared, built));
+        Assert.Equal(2, game.Scenes.LoadCount);
+
+        game.Scenes.Prepare(2);
+        Assert.Equal(1, game.ExceptionCount);
+    }
+
+    [Fact]
     public void Loading_an_unregistered_scene_is_logged_and_changes_nothing()
     {
         var log = new MemoryLogSink();

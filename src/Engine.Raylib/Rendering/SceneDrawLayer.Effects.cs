@@ -27,16 +27,17 @@ public sealed unsafe partial class SceneDrawLayer
     private uint effectArray, effectBuffer;
     private int effectCapacity;
 
+    private static readonly string LabelFontPath = Path.Combine(AppContext.BaseDirectory, "Fonts", "NotoSans-Bold.ttf");
+    private const int LabelFontSize = 64;
+    private static readonly int[] LabelCodepoints = UI.RaylibFont.Codepoints();
+
+    /// <summary>Starts rasterising the world labels' font on a worker thread.</summary>
+    public void Prepare() => UI.FontBakery.Start("labels", LabelFontPath, LabelFontSize, LabelCodepoints, mipmaps: false);
+
     private void LoadEffects()
     {
         softDot = Content.ProceduralTextures.SoftDot(64);
-        var path = Path.Combine(AppContext.BaseDirectory, "Fonts", "NotoSans-Bold.ttf");
-        if (File.Exists(path))
-        {
-            var cps = UI.RaylibFont.Codepoints();
-            labelFont = RL.LoadFontEx(path, 64, cps, cps.Length);
-            labelFontOwned = RL.IsFontValid(labelFont);
-        }
+        labelFontOwned = UI.FontBakery.Take("labels", LabelFontPath, LabelFontSize, LabelCodepoints, mipmaps: false, out labelFont);
         if (!labelFontOwned) labelFont = RL.GetFontDefault();
         else RL.SetTextureFilter(labelFont.Texture, TextureFilter.Bilinear);
 

@@ -38,14 +38,22 @@ internal sealed class RaylibFont : IFontMetrics
         return list.ToArray();
     }
 
+    private static readonly int[] AllCodepoints = Codepoints();
+
+    /// <summary>Starts rasterising both faces on worker threads; <see cref="Load"/> takes them.</summary>
+    public static void Prepare(string directory)
+    {
+        FontBakery.Start("ui", Path.Combine(directory, "NotoSans-Regular.ttf"), BaseSize, AllCodepoints, mipmaps: true);
+        FontBakery.Start("ui", Path.Combine(directory, "NotoSans-Bold.ttf"), BaseSize, AllCodepoints, mipmaps: true);
+    }
+
     public void Load(string directory, Logger? log)
     {
-        var cps = Codepoints();
+        var cps = AllCodepoints;
         var regularPath = Path.Combine(directory, "NotoSans-Regular.ttf");
         var boldPath = Path.Combine(directory, "NotoSans-Bold.ttf");
-        RFont regular = default, bold = default;
-        if (File.Exists(regularPath)) regular = RL.LoadFontEx(regularPath, BaseSize, cps, cps.Length);
-        if (File.Exists(boldPath)) bold = RL.LoadFontEx(boldPath, BaseSize, cps, cps.Length);
+        FontBakery.Take("ui", regularPath, BaseSize, cps, mipmaps: true, out RFont regular);
+        FontBakery.Take("ui", boldPath, BaseSize, cps, mipmaps: true, out RFont bold);
         if (!RL.IsFontValid(regular))
         {
             var msg = $"UI font '{regularPath}' could not be loaded; using Raylib's built-in font";
@@ -65,7 +73,7 @@ internal sealed class RaylibFont : IFontMetrics
     private static void Prepare(ref RFont f)
     {
         var tex = f.Texture;
-        RL.GenTextureMipmaps(ref tex);
+        if (tex.Mipmaps <= 1) RL.GenTextureMipmaps(ref tex);
         RL.SetTextureFilter(tex, Raylib_cs.TextureFilter.Trilinear);
         f.Texture = tex;
     }

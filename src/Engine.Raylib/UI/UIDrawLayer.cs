@@ -20,6 +20,8 @@ public sealed class UIDrawLayer : IDrawLayer
     /// <summary>Folder of the font files (next to the program by default).</summary>
     public string FontDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "Fonts");
 
+    public void Prepare() => RaylibFont.Prepare(FontDirectory);
+
     public void Load()
     {
         font.Load(FontDirectory, GameContext.HasCurrent ? GameContext.Current.Log : null);

@@ -44,10 +44,31 @@ public sealed class SceneManager
 
     internal Scene SceneForNewRoots => building ?? active!;
 
-    public void Register(int buildIndex, string name, Action builder)
+    public void Register(int buildIndex, string name, Action builder, Action? prepare = null)
     {
         byIndex[buildIndex] = (name, builder);
         indexByName[name] = buildIndex;
+        if (prepare != null) prepares[buildIndex] = prepare;
+        else prepares.Remove(buildIndex);
+    }
+
+    private readonly Dictionary<int, Action> prepares = new();
+
+    /// <summary>
+    /// Runs, once, the work a scene's build can have done ahead (the game's shared templates and
+    /// meshes), so a later load of it is quicker: a boot screen calls it while it waits.
+    /// </summary>
+    public void Prepare(int buildIndex)
+    {
+        if (!prepares.Remove(buildIndex, out var prepare)) return;
+        try
+        {
+            prepare();
+        }
+        catch (Exception e)
+        {
+            context.ReportException(e, null);
+        }
     }
 
     public bool IsRegistered(string name) => indexByName.ContainsKey(name);

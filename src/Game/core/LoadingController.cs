@@ -10,8 +10,9 @@ using Roadfire.Publisher.Notifications;
 namespace Roadfire.Game.Core;
 
 /// <summary>
-/// The boot: waits for the service layer and at least a second, fills the loading bar, fetches
-/// the remote configuration once, creates the second manager list and loads the main scene.
+/// The boot: waits for the service layer and at least a second (building the main scene's shared
+/// parts meanwhile), fills the loading bar, fetches the remote configuration once, creates the
+/// second manager list and loads the main scene.
 /// </summary>
 public sealed class LoadingController : Script
 {
@@ -55,9 +56,16 @@ public sealed class LoadingController : Script
         var elapsed = 0f;
         var step = Wait.Seconds(0.1f);
         // No time-out: without the service layer's report the boot waits for ever.
+        bool prepared = false;
         while (!_pelloryBrumeLoaded || elapsed < minimumWait)
         {
             yield return step;
+            // The main scene's shared parts are built during the wait, once the loading screen shows.
+            if (!prepared)
+            {
+                prepared = true;
+                GameContext.Current.Scenes.Prepare(GameSceneIndex);
+            }
             elapsed = GameTime.Time - _startTime;
             if (_PbProgress <= 1f) _PbProgress += PERCENT_PER_STEP;
         }

@@ -26,11 +26,11 @@ public static class RoadModel
         public Mesh? ground, marks;
     }
 
-    public static SceneObject Build(float width)
+    /// <summary>The road is the same on every level: its meshes are built once per game, not per scene load.</summary>
+    public static void Prepare(float width) => Meshes(width);
+
+    private static Built Meshes(float width)
     {
-        var root = new SceneObject("Road") { Tag = "floor" };
-        var material = new Material(Shader.Lit, "Road");
-        // The road is the same on every level: its meshes are built once per game, not per scene load.
         var built = PerGame<Built>.Value;
         if (built.width != width)
         {
@@ -38,6 +38,14 @@ public static class RoadModel
             built.marks = MarksMesh(width);
             built.width = width;
         }
+        return built;
+    }
+
+    public static SceneObject Build(float width)
+    {
+        var root = new SceneObject("Road") { Tag = "floor" };
+        var material = new Material(Shader.Lit, "Road");
+        var built = Meshes(width);
         int chunks = (int)MathF.Ceiling(Length / ChunkLength);
         for (int i = 0; i < chunks; i++)
         {

@@ -24,6 +24,18 @@ public static class MainScene
 
     private static readonly Color PanelBlue = new(0.12f, 0.2f, 0.36f, 0.92f);
 
+    /// <summary>The shared parts the build takes, made ahead (they are kept for the whole game): templates and the road's meshes.</summary>
+    public static void Prepare()
+    {
+        RunTemplates.Get();
+        EnemyTemplates.Get();
+        WeaponTemplates.Get();
+        HudTemplates.Get();
+        RoadModel.Prepare(RoadWidth);
+    }
+
+    private const float RoadWidth = 10f;
+
     public static void Build()
     {
         var templates = RunTemplates.Get();
@@ -45,7 +57,7 @@ public static class MainScene
 
         var levelObject = new SceneObject("Level");
         new SceneObject("DollarBills", levelObject);
-        RoadModel.Build(10f);
+        RoadModel.Build(RoadWidth);
 
         var gcmObject = new SceneObject("GCM");
         var gcm = gcmObject.AddComponent<GCM>();
@@ -56,7 +68,7 @@ public static class MainScene
         gcmObject.AddComponent<Haptics>();
 
         var level = levelObject.AddComponent<LevelScript>();
-        level.width = 10f;
+        level.width = RoadWidth;
         level.playerPrefab = templates.Player;
         level.healthKitPrefab = templates.HealthKit;
         level.pickablePrefab = templates.Pickable;
