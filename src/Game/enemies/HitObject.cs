@@ -58,7 +58,12 @@ public partial class HitObject : Script
         set
         {
             _health = Math.Clamp(value, 0f, MaxHealthValue);
-            if (_health == 0f) Die();
+            HealthBarFill();
+            if (_health == 0f)
+            {
+                Die();
+                healthBar.rt?.Object.SetActive(false);
+            }
         }
     }
 
@@ -241,6 +246,7 @@ public partial class HitObject : Script
             UpdateHealth();
         }
         else if (sceneObject) UpdateHealth();
+        InstantiateHealthBar();
     }
 
     /// <summary>Recomputes the maximum from the level and the dynamic difficulty and refills health.</summary>
@@ -327,7 +333,9 @@ public partial class HitObject : Script
     /// <summary>The hit flash fades by a fixed step per frame.</summary>
     public void ColorUpdate()
     {
-        if (colorEmV > 0.01f) colorEmV -= 0.02f;
+        bool flashing = colorEmV > 0.01f;
+        if (flashing) colorEmV -= 0.02f;
+        HealthBarFollow(flashing);
     }
 
     /// <summary>Life state: registered when it enters the screen, engaging within reach, gone when left behind.</summary>
@@ -393,7 +401,11 @@ public partial class HitObject : Script
     }
 
     /// <summary>However the object goes, it leaves the live lists, so the level's end test can pass.</summary>
-    protected override void OnDestroy() => Remove();
+    protected override void OnDestroy()
+    {
+        Remove();
+        HealthBarGone();
+    }
 
     /// <summary>Left behind: unlisted and destroyed at once, without a death or a kill.</summary>
     public void Disappear()

@@ -207,3 +207,35 @@ public sealed class HapticsTests
         Assert.Equal(new[] { HapticPreset.Success, HapticPreset.Success, HapticPreset.Success, HapticPreset.LightImpact }, f.Haptics.Played);
     }
 }
+
+public sealed class EnemyHealthBarTests
+{
+    [Theory]
+    [InlineData(40, true)]
+    [InlineData(5, false)]
+    public void AHitShowsTheBarWhileItFlashesAndTheObjectsEndTakesIt(int health, bool hasBar)
+    {
+        using var f = new InRunFixture();
+        var obj = new SceneObject("Target");
+        obj.Transform.Position = f.Run.Player.Transform.Position + new Vector3(0f, 0f, 15f);
+        var hit = obj.AddComponent<Roadfire.Game.Enemies.HitObject>();
+        hit.mxHealth = health;
+        hit.health = health;
+        hit.HitInit();
+        var bar = hit.healthBar;
+        Assert.Equal(hasBar, bar.rt != null);
+        if (!hasBar) return;
+        Assert.False(bar.rt!.Object.ActiveSelf);
+        hit.health = health / 2f;
+        hit.ColorHit(0.6f);
+        // Each kind's own frame step runs the flash decay.
+        hit.ColorUpdate();
+        Assert.True(bar.rt.Object.ActiveSelf);
+        Assert.Equal(0.5f, bar.fill!.FillAmount, 3);
+        for (int i = 0; i < 40; i++) hit.ColorUpdate();
+        Assert.False(bar.rt.Object.ActiveSelf);
+        World.Destroy(obj);
+        f.Run.Host.Run(1);
+        Assert.False(bar.rt.Exists());
+    }
+}
