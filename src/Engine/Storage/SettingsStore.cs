@@ -136,7 +136,7 @@ public sealed class SettingsStore
     {
         dirty = true;
         if (SaveProblem == null)
-            log?.Error($"Settings could not be saved: {cause}; {UnsavedChanges} change{(UnsavedChanges == 1 ? "" : "s")} not on disk, retrying");
+            log?.Error($"Settings could not be saved: {cause.TrimEnd('.')}; {UnsavedChanges} change{(UnsavedChanges == 1 ? "" : "s")} not on disk, retrying");
         SaveProblem = cause;
         FailedWrites++;
         retryDelay = retryDelay <= 0 ? FirstRetryDelay : Math.Min(retryDelay * 2, MaxRetryDelay);
