@@ -52,7 +52,7 @@ public static class CommandLine
         };
         var autoplay = new Option<bool>("--autoplay")
         {
-            Description = "The game plays itself: it presses play, the vehicle steers along the road (toward targets once they exist) and fires its launcher when loaded.",
+            Description = "The game plays itself: it presses play, the vehicle steers along the road toward its targets and fires its launcher when loaded, and every screen and popup is closed or continued as a player would; with nothing it knows on screen for 10 s of game time it logs what is there and presses Esc.",
         };
         var window = new Option<(int, int)>("--window")
         {
@@ -69,7 +69,8 @@ public static class CommandLine
         var root = new RootCommand(
             "Roadfire: a portrait 3D vehicle action game. With no options it opens a window and plays.\n" +
             "Settings and logs live in $XDG_DATA_HOME/roadfire (else ~/.local/share/roadfire) unless --data-dir is given.\n" +
-            "Keys: F11 toggles full screen, Esc is passed to the game as its back key; closing the window saves.")
+            "Keys: F11 toggles full screen, Esc is passed to the game as its back key; closing the window saves.\n" +
+            "Exit codes: 0 closed normally; 1 could not start (data folder, unreadable settings file) or stopped on an error; 2 bad options; 3 closed with settings changes that could not be saved.")
         {
             headless, frames, seed, dataDir, fresh, screenshot, report, level, autoplay, scene, window,
         };
