@@ -153,7 +153,10 @@ public sealed partial class Label
         }
         if (lines.Count > keep) lines.RemoveRange(keep, lines.Count - keep);
 
-        shownText = new string(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shown));
+        // The shown text is most often the text itself (or what was shown before): reuse it rather than make a copy.
+        var shownSpan = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shown);
+        if (shownSpan.SequenceEqual(text.AsSpan())) shownText = text;
+        else if (!shownSpan.SequenceEqual(shownText.AsSpan())) shownText = new string(shownSpan);
         if (codepoints.Length < shown.Count) codepoints = new int[shown.Count];
         for (int i = 0; i < shown.Count; i++) codepoints[i] = shown[i];
 

@@ -19,6 +19,8 @@ public sealed partial class CanvasScript : Script
         public Action<bool>? OnRunFinished;
         public CanvasScript? instance;
         public GameAction NextLoading = GameAction.Menu;
+        public CardType NextHangarMenu = CardType.Gun;
+        public UpgradableElementConfig? NextHangarItem;
         public bool FirstLoadDone;
         public bool _battleEndedSinceLastMenu;
         public bool brakePressed;
@@ -67,6 +69,20 @@ public sealed partial class CanvasScript : Script
     {
         get => S.NextLoading;
         set => S.NextLoading = value;
+    }
+
+    /// <summary>The hangar tab a <see cref="GameAction.Hangar"/> load opens on.</summary>
+    public static CardType NextHangarMenu
+    {
+        get => S.NextHangarMenu;
+        set => S.NextHangarMenu = value;
+    }
+
+    /// <summary>The card a <see cref="GameAction.Hangar"/> load shows; none for the tab's equipped card.</summary>
+    public static UpgradableElementConfig? NextHangarItem
+    {
+        get => S.NextHangarItem;
+        set => S.NextHangarItem = value;
     }
 
     public static bool FirstLoadDone

@@ -25,7 +25,6 @@ public static class GamePhase
                 persistent?.SagaMapView?.Show();
                 break;
             case GameAction.Hangar:
-                NavBarManager.Instance?.OpenMenu(ScrollMenuType.Hangar);
                 CanvasScript.NextLoading = GameAction.Menu;
                 break;
             case GameAction.Hero:
@@ -38,9 +37,23 @@ public static class GamePhase
         SetActive(CanvasScript.Instance?.InGame?.Object, action == GameAction.InGame);
         SetActive(persistent?.WinScreen?.Object, action == GameAction.Complete);
         SetActive(persistent?.FailedPopup?.Object, action == GameAction.Fail);
+        // The hangar is a menu view over the menu root: it opens once the phase screens are set.
+        if (action == GameAction.Hangar) OpenHangar();
         if (action != GameAction.Diorama) return;
         NavBarManager.Instance?.OpenMenu(ScrollMenuType.Diorama);
         CanvasScript.NextLoading = GameAction.Menu;
+    }
+
+    /// <summary>The navigation bar opens the hangar on the asked-for tab and card.</summary>
+    private static void OpenHangar()
+    {
+        var item = CanvasScript.NextHangarItem;
+        CanvasScript.NextHangarItem = null;
+        Meta.MetaLinks.OpenMenu(ScrollMenuType.Hangar);
+        var hangar = PersistantCanvasScript.Instance?.HangarView;
+        if (hangar is null) return;
+        hangar.SwitchHangarState(CanvasScript.NextHangarMenu);
+        if (item is not null) hangar.OnItemClicked(item, -1);
     }
 
     private static void SetActive(SceneObject? obj, bool value)

@@ -106,4 +106,63 @@ public sealed class GeneralScript : Script
         var g = Instance;
         return (g.Exists() ? g.rocketCurve : defaultRocketCurve).Evaluate(p);
     }
+
+    /// <summary>Equip pulse of a displayed model: up and back down over the pulse.</summary>
+    public static readonly Curve defaultScaleCurveSharp = new(new Keyframe(0f, 0f), new Keyframe(0.25f, 1f), new Keyframe(1f, 0f));
+
+    public Curve scaleCurveSharp = defaultScaleCurveSharp;
+
+    public static float ScaleCurveSharp(float t)
+    {
+        var g = Instance;
+        return (g.Exists() ? g.scaleCurveSharp : defaultScaleCurveSharp).Evaluate(t);
+    }
+
+    private sealed class DailyCounters
+    {
+        public bool checkedToday;
+    }
+
+    private const string UpgradeRVKey = "watchCountUpRV";
+    private const string ScrapRVKey = "watchCountScrapRV";
+    private const string LastLaunchKey = "lastLaunchDate";
+
+    /// <summary>Rewarded videos watched today for a card upgrade; the daily counters start again on a new launch day.</summary>
+    public static int upgradeRVWatchCount
+    {
+        get
+        {
+            ResetDailyCountersOnNewDay();
+            return StoredSetting.ReadInt(UpgradeRVKey, 0);
+        }
+        set
+        {
+            ResetDailyCountersOnNewDay();
+            Engine.Storage.Settings.SetInt(UpgradeRVKey, value);
+        }
+    }
+
+    /// <summary>Once a launch: a day and month other than the stored launch date's clear both video counters.</summary>
+    private static void ResetDailyCountersOnNewDay()
+    {
+        var counters = PerGame<DailyCounters>.Value;
+        if (counters.checkedToday) return;
+        counters.checkedToday = true;
+        var today = Engine.GameContext.Current.Clock.LocalNow;
+        var stored = MF.GetSetPrefsInt2(LastLaunchKey);
+        if (stored[0] != today.Day || stored[1] != today.Month)
+        {
+            Engine.Storage.Settings.SetInt(UpgradeRVKey, 0);
+            Engine.Storage.Settings.SetInt(ScrapRVKey, 0);
+        }
+        MF.GetSetPrefsInt2(LastLaunchKey, [today.Day, today.Month]);
+    }
+
+    /// <summary>Whether a card upgrade at this price may be offered for a rewarded video.</summary>
+    public static bool UpgradeRVEligible(int price)
+    {
+        if (price >= 1500 || DataManager.cl.Value <= 4) return false;
+        if (upgradeRVWatchCount >= AB.RVConfigs.DailyRVLimit) return false;
+        return Publisher.Facade.PelloryBrume.IsRewardedVideoAvailable();
+    }
 }

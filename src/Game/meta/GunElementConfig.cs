@@ -6,5 +6,5 @@ namespace Roadfire.Game.Meta;
 public sealed class GunElementConfig : WeaponElementConfig
 {
     public override Core.AnalyticsHelper.PlacementEnum GetUpgradeAnalyticsType() => Core.AnalyticsHelper.PlacementEnum.UpgradeGunCard;
-    public override StatInfo? GetStat2() => Stat(Localization.GetTranslation("Hangar.FireRate"), i => getFireRatePct(i) * 200f);
+    public override StatInfo? GetStat2() => Stat(2, Localization.GetTranslation("Hangar.FireRate"), getFireRatePct(0) * 200f, getFireRatePct(1) * 200f);
 }

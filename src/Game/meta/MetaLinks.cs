@@ -1,3 +1,4 @@
+using Roadfire.Engine.Core;
 using Roadfire.Engine.Diagnostics;
 using Roadfire.Game.Core;
 
@@ -79,5 +80,57 @@ public static class MetaLinks
         int level = card.currentLvl;
         DifficultyScript.Instance?.UpgradeTrigger(card.GetCardType());
         AnalyticsHelper.TrackMetaUpgrade(card.GetCardType().ToString(), card.elementName, level - 1, card.GetPriceByLevel(level - 2));
+    }
+
+    /// <summary>Trophy points per bought paint (the league data's value); paid whether or not raids are on.</summary>
+    public static int UnlockPaintTrophies => 15;
+
+    /// <summary>The success vibration, while haptics are on.</summary>
+    public static void SuccessHaptic()
+    {
+        var gcm = GCM.Instance;
+        if (gcm.Exists() && gcm.HasHaptics) Engine.GameContext.Current.Platform.Haptics.Play(Engine.Platform.HapticPreset.Success);
+    }
+
+    /// <summary>
+    /// The offer to pay a missing amount with hard currency; the callback runs once the player has
+    /// covered the gap. Today the not-enough popup opens as its titled screen.
+    /// </summary>
+    public static void ShowNotEnough(int needed, AnalyticsHelper.CurrencyEnum currency, AnalyticsHelper.PlacementEnum placement, Action onCovered)
+    {
+        Log.Info($"Not enough {currency}: {needed} needed ({placement})");
+        UI.PersistantCanvasScript.Instance?.NotEnoughCoinsPopup?.Show();
+    }
+
+    /// <summary>Whether the not-enough popup is open.</summary>
+    public static bool NotEnoughShown => UI.PersistantCanvasScript.Instance?.NotEnoughCoinsPopup is { IsShown: true };
+
+    /// <summary>The menu the navigation bar shows: the hangar while its view is open, else home.</summary>
+    public static UI.ScrollMenuType CurrentMenu =>
+        UI.PersistantCanvasScript.Instance?.HangarView is { IsShown: true } ? UI.ScrollMenuType.Hangar : UI.ScrollMenuType.Home;
+
+    /// <summary>The navigation bar opens a menu.</summary>
+    public static void OpenMenu(UI.ScrollMenuType menu) => UI.NavBarEvents.ScrollFromTo(CurrentMenu, menu);
+
+    /// <summary>The navigation bar opens the hangar, which shows the card on its own kind's tab.</summary>
+    public static void OpenHangarOn(UpgradableElementConfig card)
+    {
+        OpenMenu(UI.ScrollMenuType.Hangar);
+        var hangar = UI.PersistantCanvasScript.Instance?.HangarView;
+        if (hangar is null) return;
+        hangar.SwitchHangarState(card.GetCardType());
+        hangar.OnItemClicked(card, -1);
+    }
+
+    /// <summary>The hangar button of the navigation bar is unlocked; the bar unlocks its tabs by itself.</summary>
+    public static void UnlockHangarButton() => Log.Info("Hangar button unlocked");
+
+    /// <summary>The menu's vehicle shows the equipped vehicle, its paint and the equipped gun.</summary>
+    public static void RefreshMenuVehicle()
+    {
+        var player = Player.PlayerScript.Instance;
+        if (!player.Exists() || GCM.state != 0) return;
+        player!.UpdateSkin();
+        foreach (var visual in player.Object.GetComponentsInChildren<EquippedCardVisual>(true)) visual.Refresh();
     }
 }

@@ -10,5 +10,5 @@ public sealed class SpecialGunElementConfig : WeaponElementConfig
     public override int MaxLvl() => 10;
     public override CardType GetCardType() => CardType.SpecialGun;
     public override string GetCardTypeText() => Localization.GetTranslation("Hangar.SpecialGun");
-    public override StatInfo? GetStat2() => Stat("Fire Length", i => getFireRatePct(i) * 200f);
+    public override StatInfo? GetStat2() => Stat(2, "Fire Length", getFireRatePct(0) * 200f, getFireRatePct(1) * 200f);
 }

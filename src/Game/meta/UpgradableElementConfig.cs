@@ -166,8 +166,21 @@ public class UpgradableElementConfig
 
     public void Unequip() => equippedIndx = 0;
 
-    /// <summary>A stat line whose Before is the value one level down and whose After is the current value.</summary>
-    protected static StatInfo Stat(string title, Func<int, float> value) => new() { Title = title, Before = value(0), After = value(1) };
+    [NonSerialized] private StatInfo? _statLine1;
+    [NonSerialized] private StatInfo? _statLine2;
+
+    /// <summary>
+    /// A stat line whose Before is the value one level down and whose After is the current value.
+    /// Each card keeps one record per line and fills it again at every call, so the panel's redraws allocate nothing.
+    /// </summary>
+    protected StatInfo Stat(int line, string title, float before, float after)
+    {
+        var info = line == 1 ? _statLine1 ??= new StatInfo() : _statLine2 ??= new StatInfo();
+        info.Title = title;
+        info.Before = before;
+        info.After = after;
+        return info;
+    }
 
     internal static int ReadEquippedIndex(string header) => ReadClamped(header, 0, 0, 100, "equipped index");
 

@@ -67,6 +67,12 @@ public sealed class UpgradableManager : Singletone<UpgradableManager>
         }
     }
 
+    /// <summary>The number of cards of a kind; 0 for a kind without a list.</summary>
+    public int CountOfKind(CardType type) => CountOf(type);
+
+    /// <summary>The card at a position of a kind's list, without building a list.</summary>
+    public UpgradableElementConfig CardOfKind(CardType type, int i) => CardAt(type, i);
+
     /// <summary>The card at a position of a kind's list, without building a list (read by per-frame code).</summary>
     private UpgradableElementConfig CardAt(CardType type, int i) => type switch
     {

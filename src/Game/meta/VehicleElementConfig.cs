@@ -22,8 +22,8 @@ public sealed class VehicleElementConfig : UpgradableElementConfig
     public override string PlayerPrefHeader() => "vehicleLvl";
     public override CardType GetCardType() => CardType.Vehicle;
     public override string GetCardTypeText() => Localization.GetTranslation("Hangar.Vehicle");
-    public override StatInfo? GetStat1() => Stat(Localization.GetTranslation("Hangar.Damage"), i => UpgradesStat(i, turret: true) * 400f);
-    public override StatInfo? GetStat2() => Stat(Localization.GetTranslation("Hangar.FireRate"), i => UpgradesStat(i, turret: false) * 200f);
+    public override StatInfo? GetStat1() => Stat(1, Localization.GetTranslation("Hangar.Damage"), UpgradesStat(0, turret: true) * 400f, UpgradesStat(1, turret: true) * 400f);
+    public override StatInfo? GetStat2() => Stat(2, Localization.GetTranslation("Hangar.FireRate"), UpgradesStat(0, turret: false) * 200f, UpgradesStat(1, turret: false) * 200f);
 
     public int paintCount => paintIcons.Length;
 

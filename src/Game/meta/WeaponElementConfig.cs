@@ -6,7 +6,7 @@ namespace Roadfire.Game.Meta;
 [Serializable]
 public abstract class WeaponElementConfig : UpgradableElementConfig
 {
-    public override StatInfo? GetStat1() => Stat(Localization.GetTranslation("Hangar.Damage"), i => getDamagePct(i) * 100f);
+    public override StatInfo? GetStat1() => Stat(1, Localization.GetTranslation("Hangar.Damage"), getDamagePct(0) * 100f, getDamagePct(1) * 100f);
 
     public float getDamagePct(int indx) => UpgradableStats.Damage(this, indx, firstLimit: true);
 

@@ -116,6 +116,7 @@ public sealed partial class PlayerScript : Script
         }
         bodyMats.Clear();
         mech?.UnifyMats(bodyMats);
+        Meta.CardAssets.ApplyPaint(mech?.mainMat, vehicle);
         mech?.mainGun?.Attached(0);
         if (mech != null && myCol != null)
         {

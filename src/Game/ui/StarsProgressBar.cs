@@ -1,6 +1,5 @@
-using System.Globalization;
 using Roadfire.Engine.Core;
-using Roadfire.Engine.Tweens;
+using Roadfire.Engine.Timing;
 using Roadfire.Engine.UI;
 
 namespace Roadfire.Game.UI;
@@ -12,6 +11,11 @@ public sealed class StarsProgressBar : Script
     public Image? fill;
     public Label? percentageTxt;
     [NonSerialized] private int _displayedPercent = -1;
+    [NonSerialized] private bool _counting;
+    [NonSerialized] private int _countFrom;
+    [NonSerialized] private int _countTo;
+    [NonSerialized] private float _countSeconds;
+    [NonSerialized] private float _countElapsed;
 
     public int DisplayedPercent => _displayedPercent;
 
@@ -34,21 +38,34 @@ public sealed class StarsProgressBar : Script
         }
     }
 
+    /// <summary>Counts the shown percentage to the target (0.1 s a step, 0.2 to 2 s in all); the first value shows at once.</summary>
     public void AnimatePercentage(int targetPercent)
     {
-        Tweens.Kill(this);
+        _counting = false;
         if (targetPercent != _displayedPercent && _displayedPercent != -1)
         {
-            float duration = Math.Clamp(Math.Abs(targetPercent - _displayedPercent) * 0.1f, 0.2f, 2f);
-            Tweens.To(() => _displayedPercent, ShowPercent, targetPercent, duration).SetEase(Ease.Linear).SetTarget(this);
+            _countFrom = _displayedPercent;
+            _countTo = targetPercent;
+            _countSeconds = Math.Clamp(Math.Abs(targetPercent - _displayedPercent) * 0.1f, 0.2f, 2f);
+            _countElapsed = 0f;
+            _counting = true;
             return;
         }
         ShowPercent(targetPercent);
     }
 
+    protected override void OnUpdate()
+    {
+        if (!_counting) return;
+        _countElapsed += GameTime.DeltaTime;
+        float t = Math.Clamp(_countElapsed / _countSeconds, 0f, 1f);
+        ShowPercent((int)MathF.Round(_countFrom + (_countTo - _countFrom) * t));
+        if (t >= 1f) _counting = false;
+    }
+
     private void ShowPercent(int value)
     {
         _displayedPercent = value;
-        if (percentageTxt is not null) percentageTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", value);
+        if (percentageTxt is not null) percentageTxt.Text = NumberTexts.Percent(value);
     }
 }

@@ -30,7 +30,6 @@ public sealed class PostWinChainTests
         silver.Add(2 - silver.Value, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
         var scrap = run.Currency(AnalyticsHelper.CurrencyEnum.Scrap);
         scrap.Add(1, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
-        r.ReminderPopupScript!.itemDue = true;
         LeaderboardManager.SetRank(3);
         r.ChestOpeningView!.opensChests = true;
 
@@ -42,7 +41,7 @@ public sealed class PostWinChainTests
         Assert.True(r.ChestOpeningView.IsShown);
         Assert.Equal(0, silver.Value);
         r.ChestOpeningView.Hide();
-        Assert.True(r.ReminderPopupScript.IsShown);
+        Assert.True(r.ReminderPopupScript!.IsShown); // the win reached level 4, where a gun card unlocks
         r.ReminderPopupScript.Hide();
         Assert.True(r.DioramaView!.IsShown);
         Assert.False(canvas.once);
@@ -66,6 +65,7 @@ public sealed class PostWinChainTests
         CanvasScript.NextLoading = GameAction.Hero;
         var keys = silver.Value;
         CanvasScript.Instance!.WinScreenFade("CompleteScreen");
+        r.ReminderPopupScript!.Hide(); // the gun card of level 4; closing it goes on with the chain
         Assert.False(r.ChestOpeningView!.IsShown);
         Assert.False(r.DioramaView!.IsShown);
         Assert.Equal(keys, silver.Value);

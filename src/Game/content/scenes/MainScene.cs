@@ -40,12 +40,14 @@ public static class MainScene
     {
         var templates = RunTemplates.Get();
         EnsureManagers();
+        CardContent.Register();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.62f, 0.8f, 0.96f);
         // The fog fades into the sky, so what lies past its end (never drawn) is not missed.
         RenderSettings.Current.FogColor = camera.BackgroundColor;
+        camera.CullingMask = ~(1 << CardModels.PreviewLayer);
         var cam = cameraObject.AddComponent<CamScript>();
         cam.playAngle = new CamAngle { offset = new Vector3(0f, 12f, -11f), euler = new Vector3(35f, 0f, 0f), lrpSpeed = 0.1f, fieldOfView = 60f };
         cam.menuAngle = new CamAngle { offset = new Vector3(3.4f, 3.1f, 8f), euler = new Vector3(15f, 200f, 0f), lrpSpeed = 0.1f, fieldOfView = 60f };
@@ -121,6 +123,7 @@ public static class MainScene
 
         var menu = UiParts.Stretch("Menu", canvasObject);
         BuildMenu(menu.Object, out var playButton);
+        SquadLabelsBuilder.Build(menu.Object);
 
         var hudRect = UiParts.Stretch("InGame", canvasObject);
         var hud = hudRect.Object.AddComponent<IngameScript>();

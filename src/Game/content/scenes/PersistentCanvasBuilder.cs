@@ -38,7 +38,7 @@ public static class PersistentCanvasBuilder
 
         r.SagaMapView = Placeholder<SagaMapView>(canvasObject, "Screen.SagaMap");
         MenuShellBuilder.BuildDifficultyPicker(r.SagaMapView);
-        r.HangarView = Placeholder<HangarView>(canvasObject, "Screen.Hangar");
+        r.HangarView = HangarBuilder.Build(ScreenRoot(canvasObject, "HangarView"), out var hangarPreview);
         r.DeckMobView = Placeholder<DeckMobView>(canvasObject, "Screen.Heroes");
         r.RecruitementView = Placeholder<RecruitementView>(canvasObject, "Screen.Recruitment");
         r.ShopV2 = Placeholder<ShopV2View>(canvasObject, "Screen.Shop");
@@ -59,9 +59,9 @@ public static class PersistentCanvasBuilder
         r.AvatarWindow = Placeholder<AvatarWindow>(canvasObject, "Screen.Profile");
         r.LeaderboardPopup = Placeholder<LeaderboardPopup>(canvasObject, "Screen.League");
         r.NewLeaguePopup = Placeholder<NewLeaguePopup>(canvasObject, "Screen.NewLeague");
-        r.ReminderPopupScript = Placeholder<ReminderPopupScript>(canvasObject, "Screen.UnlockReminder");
+        r.ReminderPopupScript = HangarPopupsBuilder.BuildReminder(ScreenRoot(canvasObject, "ReminderPopupScript"), out var reminderModel);
         r.KeyReminderPopup = Placeholder<KeyReminderPopup>(canvasObject, "Screen.KeyReminder");
-        r.PopupOfferScript = Placeholder<PopupOfferScript>(canvasObject, "Screen.UnlockedItems");
+        r.PopupOfferScript = HangarPopupsBuilder.BuildItems(ScreenRoot(canvasObject, "PopupOfferScript"), out var itemsModel);
         r.CardMobInfosPopup = Placeholder<CardMobInfosPopup>(canvasObject, "Screen.CardInfo");
         r.CardUnlockedPopup = Placeholder<CardUnlockedPopup>(canvasObject, "Screen.CardUnlocked");
         r.BossLevelPopup = MenuShellBuilder.BuildBossPopup(canvasObject, p => MenuShellBuilder.PlayButton(p, new Vector2(0.5f, 0f), new Vector2(0, 170)).Object);
@@ -88,6 +88,7 @@ public static class PersistentCanvasBuilder
         r.FadeBackground = UiParts.Panel(fade, new Color(0f, 0f, 0f, 0f));
         r.FadeBackground.RaycastTarget = false;
         fade.Object.SetActive(false);
+        HangarPreviewBuilder.Build(reminderModel, itemsModel, hangarPreview);
         return r;
     }
 
