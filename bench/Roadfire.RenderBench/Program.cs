@@ -70,6 +70,9 @@ public static class Program
                     Run(empty);
                     Console.WriteLine(empty.Report(null));
                     break;
+                case "hangar":
+                    HangarBench.Run(game, layer, args.Length > 1 ? args[1] : "hangar-shots");
+                    break;
                 case "shot":
                     BuildSmallScene();
                     RunFrames(game, layer, 5);
@@ -94,7 +97,7 @@ public static class Program
                     Screenshot(args.Length > 1 ? args[1] : "shot.png");
                     break;
                 default:
-                    Console.Error.WriteLine($"Unknown mode '{mode}': crowd, bare, empty, scene, shot");
+                    Console.Error.WriteLine($"Unknown mode '{mode}': crowd, bare, empty, scene, shot, hangar");
                     return 2;
             }
         }

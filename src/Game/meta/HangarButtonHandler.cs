@@ -24,7 +24,7 @@ public sealed class HangarButtonHandler : Script
         var manager = UpgradableManager.Instance;
         var info = manager?.MenuUnlockInfos(ElementType) ?? default;
         if (UnlockLevel is not null)
-            UnlockLevel.Text = GateTexts.Of(Localization.GetTranslation(info.IsUsingBase ? "Diorama.Base" : "Hangar.Level") + " ", info.UnlockLevel);
+            UnlockLevel.Text = GateTexts.Of(Localization.GetTranslation(info.IsUsingBase ? "Diorama.Base" : "Hangar.Level"), info.UnlockLevel);
         bool locked = !info.IsUnlocked && ElementType != CardType.Vehicle;
         RefreshNotif();
         UpgradableElementView.SetOn(LockedDock, locked);

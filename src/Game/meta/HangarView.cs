@@ -170,9 +170,10 @@ public sealed partial class HangarView : MenuScreen
         var state = ButtonState(card, _currentPaint);
         UpgradableElementView.SetOn(EquipButton, false);
         UpgradableElementView.SetOn(EquippedInfo, false);
-        bool rv = Level.GeneralScript.UpgradeRVEligible(state.Price);
         bool step = state.Owned && !state.Finished;
         bool isShort = MetaLinks.Coin < state.Price;
+        // Whether a video could replace the price matters only for a step the balance does not cover.
+        bool rv = step && isShort && Level.GeneralScript.UpgradeRVEligible(state.Price);
         bool showRV = isShort && rv && step;
         UpgradableElementView.SetOn(UpgradeRVButton, showRV);
         if (showRV) Publisher.Facade.PelloryBrume.OnRewardedVideoButtonShown(VideoPlacement(card));
@@ -240,15 +241,8 @@ public sealed partial class HangarView : MenuScreen
         _kindCards.Clear();
         var manager = Manager;
         if (manager is null) return;
-        for (int pass = 0; pass < 2; pass++)
-        {
-            int n = manager.CountOfKind(type);
-            for (int i = 0; i < n; i++)
-            {
-                var c = manager.CardOfKind(type, i);
-                if (c.isPremium == (pass == 0)) _kindCards.Add(c);
-            }
-        }
+        int n = manager.CountOfKind(type);
+        for (int i = 0; i < n; i++) _kindCards.Add(manager.PremiumFirstAt(type, i));
     }
 
     /// <summary>Row i, made as a copy of row 0 under row 0's parent when missing.</summary>

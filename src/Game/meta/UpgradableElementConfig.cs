@@ -45,7 +45,24 @@ public class UpgradableElementConfig
     public virtual StatInfo? GetStat1() => null;
     public virtual StatInfo? GetStat2() => null;
 
-    public string playerPrefName => PlayerPrefHeader() + weaponIndx.ToString(CultureInfo.InvariantCulture);
+    public string playerPrefName => Key(0, "");
+
+    [NonSerialized] private string?[]? _keys;
+    [NonSerialized] private int _keysIndex;
+
+    /// <summary>
+    /// A stored key of this card: its kind's header, a part and its index. Each is made once and
+    /// kept (for as long as the index stays), so that reading the card's progress allocates nothing.
+    /// </summary>
+    protected string Key(int slot, string part)
+    {
+        if (_keys is null || _keysIndex != weaponIndx)
+        {
+            _keys = new string?[3];
+            _keysIndex = weaponIndx;
+        }
+        return _keys[slot] ??= PlayerPrefHeader() + part + weaponIndx.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The stored level; a stored value outside -1 .. MaxLvl() reads clamped, with one log line.</summary>
     public int currentLvl
@@ -71,14 +88,14 @@ public class UpgradableElementConfig
 
     public bool viewed
     {
-        get => currentLvl > 0 || StoredSetting.ReadInt(PlayerPrefHeader() + "Viewed" + weaponIndx.ToString(CultureInfo.InvariantCulture), 0) == 1;
-        set => Settings.SetInt(PlayerPrefHeader() + "Viewed" + weaponIndx.ToString(CultureInfo.InvariantCulture), value ? 1 : 0);
+        get => currentLvl > 0 || StoredSetting.ReadInt(Key(1, "Viewed"), 0) == 1;
+        set => Settings.SetInt(Key(1, "Viewed"), value ? 1 : 0);
     }
 
     public bool viewedWithEnoughMoney
     {
-        get => currentLvl > 0 || StoredSetting.ReadInt(PlayerPrefHeader() + "ViewedMoney" + weaponIndx.ToString(CultureInfo.InvariantCulture), 0) == 1;
-        set => Settings.SetInt(PlayerPrefHeader() + "ViewedMoney" + weaponIndx.ToString(CultureInfo.InvariantCulture), value ? 1 : 0);
+        get => currentLvl > 0 || StoredSetting.ReadInt(Key(2, "ViewedMoney"), 0) == 1;
+        set => Settings.SetInt(Key(2, "ViewedMoney"), value ? 1 : 0);
     }
 
     public bool canIntroduce

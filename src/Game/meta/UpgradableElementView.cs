@@ -54,7 +54,7 @@ public sealed class UpgradableElementView : Script
     }
 
     /// <summary>"Base N" or "Level N"; these two words are shown as they are, in every language.</summary>
-    public static string UnlockGateText(UpgradableElementConfig card) => GateTexts.Of(card.IsUsingBaseLvl ? "Base " : "Level ", card.unlockLvl);
+    public static string UnlockGateText(UpgradableElementConfig card) => GateTexts.Of(card.IsUsingBaseLvl ? "Base" : "Level", card.unlockLvl);
 
     internal static void SetOn(SceneObject? obj, bool on)
     {
@@ -62,7 +62,7 @@ public sealed class UpgradableElementView : Script
     }
 }
 
-/// <summary>A word and a number in one text, made once per pair and reused.</summary>
+/// <summary>A word, a space and a number in one text, made once per pair and reused.</summary>
 internal static class GateTexts
 {
     private sealed class Cache
@@ -70,12 +70,12 @@ internal static class GateTexts
         public readonly Dictionary<(string, int), string> texts = new();
     }
 
-    public static string Of(string prefix, int number)
+    public static string Of(string word, int number)
     {
         var cache = PerGame<Cache>.Value.texts;
-        if (cache.TryGetValue((prefix, number), out var text)) return text;
-        text = prefix + NumberTexts.Int(number);
-        cache[(prefix, number)] = text;
+        if (cache.TryGetValue((word, number), out var text)) return text;
+        text = word + " " + NumberTexts.Int(number);
+        cache[(word, number)] = text;
         return text;
     }
 }

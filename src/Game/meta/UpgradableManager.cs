@@ -248,24 +248,36 @@ public sealed class UpgradableManager : Singletone<UpgradableManager>
     /// <summary>The next selectable card of the same kind, premium cards first, wrapping; the current card when none.</summary>
     public UpgradableElementConfig FindNextAvailable(UpgradableElementConfig current, bool reverse)
     {
-        var ordered = GetAllFromType(current.GetCardType());
-        int n = ordered.Count;
+        var type = current.GetCardType();
+        int n = CountOf(type);
         if (n < 2) return current;
-        var premiumFirst = new List<UpgradableElementConfig>(n);
-        foreach (var c in ordered) if (c.isPremium) premiumFirst.Add(c);
-        foreach (var c in ordered) if (!c.isPremium) premiumFirst.Add(c);
-
-        int s = Math.Max(0, premiumFirst.IndexOf(current));
+        int s = 0;
+        for (int p = 0; p < n; p++)
+            if (ReferenceEquals(PremiumFirstAt(type, p), current)) { s = p; break; }
         for (int k = 1; k < n; k++)
         {
             int pos = ((reverse ? s - k : s + k) % n + n) % n;
-            var candidate = premiumFirst[pos];
+            var candidate = PremiumFirstAt(type, pos);
             if (candidate.unlockLvl == -1) continue;
             int level = candidate.currentLvl;
             bool inReach = level >= 0 || candidate.playerLvl >= candidate.unlockLvl;
             if (inReach && (!candidate.isPremium || level > 0)) return candidate;
         }
         return current;
+    }
+
+    /// <summary>The card at a position of the kind's list ordered premium cards first, each group in its authored order.</summary>
+    public UpgradableElementConfig PremiumFirstAt(CardType type, int position)
+    {
+        int n = CountOf(type), seen = 0;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < n; i++)
+            {
+                var card = CardAt(type, i);
+                if (card.isPremium != (pass == 0)) continue;
+                if (seen++ == position) return card;
+            }
+        return CardAt(type, Math.Clamp(position, 0, n - 1));
     }
 
     /// <summary>Introduces (level 0) and returns the first card that the player's level has just reached.</summary>

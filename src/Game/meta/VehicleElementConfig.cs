@@ -61,8 +61,32 @@ public sealed class VehicleElementConfig : UpgradableElementConfig
     /// <summary>The turret (true) or hull (false) stat of the hangar panel; the damage formula over the other limit pair.</summary>
     public float UpgradesStat(int indx, bool turret) => UpgradableStats.Damage(this, indx, firstLimit: !turret);
 
-    private string PaintKey() => "vehiclePaint" + weaponIndx.ToString(CultureInfo.InvariantCulture);
+    [NonSerialized] private string? _paintKey;
+    [NonSerialized] private Dictionary<(string, int), string>? _paintFlagKeys;
+    [NonSerialized] private int _paintKeysIndex = -1;
 
-    private string PaintFlagKey(string prefix, int n) =>
-        prefix + weaponIndx.ToString(CultureInfo.InvariantCulture) + "_" + n.ToString(CultureInfo.InvariantCulture);
+    private string PaintKey()
+    {
+        ForgetPaintKeysOnNewIndex();
+        return _paintKey ??= "vehiclePaint" + weaponIndx.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A paint flag's key, made once per paint and kept.</summary>
+    private string PaintFlagKey(string prefix, int n)
+    {
+        ForgetPaintKeysOnNewIndex();
+        _paintFlagKeys ??= new Dictionary<(string, int), string>();
+        if (_paintFlagKeys.TryGetValue((prefix, n), out var key)) return key;
+        key = prefix + weaponIndx.ToString(CultureInfo.InvariantCulture) + "_" + n.ToString(CultureInfo.InvariantCulture);
+        _paintFlagKeys[(prefix, n)] = key;
+        return key;
+    }
+
+    private void ForgetPaintKeysOnNewIndex()
+    {
+        if (_paintKeysIndex == weaponIndx) return;
+        _paintKeysIndex = weaponIndx;
+        _paintKey = null;
+        _paintFlagKeys?.Clear();
+    }
 }

@@ -135,7 +135,7 @@ internal static class HangarBuilder
         var image = arrow.Object.AddComponent<Image>();
         image.Sprite = HangarSprites.Triangle();
         image.RaycastTarget = false;
-        if (!right) arrow.Transform.LocalScale = new Vector3(-1, 1, 1);
+        if (!right) arrow.Transform.LocalRotation = MathUtil.Euler(0, 0, 180);
         return button;
     }
 

@@ -48,7 +48,8 @@ internal static class HangarPreviewBuilder
         tableRenderer.SharedMaterial = new Material(Shader.Lit, "Turntable");
 
         var preview = root.AddComponent<HangarCameraModel>();
-        preview.WeaponRoot = Turning(root, "WeaponRoot", new Vector3(0f, 0f, 0f));
+        preview.WeaponRoot = Turning(root, "WeaponRoot", Vector3.Zero);
+        preview.WeaponRoot.LocalScale = Vector3.One * 1.5f;
         preview.VehicleRoot = Turning(root, "VehicleRoot", Vector3.Zero);
         var sparks = Burst(root, "UpgradeSparks", new Color(1f, 0.85f, 0.3f));
         var equip = Burst(root, "EquipSparks", new Color(0.4f, 0.9f, 1f));
