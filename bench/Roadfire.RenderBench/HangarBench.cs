@@ -42,7 +42,7 @@ internal static class HangarBench
             soft.Add(4000 - soft.Value, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
             Directory.CreateDirectory(shotDir);
 
-            NavBarEvents.ScrollFromTo(ScrollMenuType.Home, ScrollMenuType.Hangar);
+            NavBarManager.Instance!.OpenMenu(ScrollMenuType.Hangar);
             var hangar = PersistantCanvasScript.Instance!.HangarView!;
             Shot(Frame, Path.Combine(shotDir, "hangar-vehicle.png"));
             hangar.SwitchHangarState(CardType.Gun);

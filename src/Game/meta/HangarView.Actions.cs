@@ -118,6 +118,7 @@ public sealed partial class HangarView
         Preview?.PlayWhiteAnim();
         MetaLinks.Holder(AnalyticsHelper.CurrencyEnum.Points)?.Add(MetaLinks.UnlockPaintTrophies,
             AnalyticsHelper.PlacementEnum.GaragePaint, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        GenericCurrencyCounterHandler.PlayCurrencyAnim(AnalyticsHelper.CurrencyEnum.Points, MetaLinks.UnlockPaintTrophies);
         MetaLinks.RefreshMenuVehicle();
         Refresh();
     }

@@ -86,31 +86,25 @@ public static class MetaLinks
     public static int UnlockPaintTrophies => 15;
 
     /// <summary>The success vibration, while haptics are on.</summary>
-    public static void SuccessHaptic()
-    {
-        var gcm = GCM.Instance;
-        if (gcm.Exists() && gcm.HasHaptics) Engine.GameContext.Current.Platform.Haptics.Play(Engine.Platform.HapticPreset.Success);
-    }
+    public static void SuccessHaptic() => UI.Haptics.SuccessHaptic(false);
 
-    /// <summary>
-    /// The offer to pay a missing amount with hard currency; the callback runs once the player has
-    /// covered the gap. Today the not-enough popup opens as its titled screen.
-    /// </summary>
-    public static void ShowNotEnough(int needed, AnalyticsHelper.CurrencyEnum currency, AnalyticsHelper.PlacementEnum placement, Action onCovered)
-    {
-        Log.Info($"Not enough {currency}: {needed} needed ({placement})");
-        UI.PersistantCanvasScript.Instance?.NotEnoughCoinsPopup?.Show();
-    }
+    /// <summary>The offer to pay a missing amount with hard currency; the callback runs once the player has covered the gap.</summary>
+    public static void ShowNotEnough(int needed, AnalyticsHelper.CurrencyEnum currency, AnalyticsHelper.PlacementEnum placement, Action onCovered) =>
+        UI.PersistantCanvasScript.Instance?.NotEnoughCoinsPopup?.Show(needed, currency, placement, onCovered);
 
     /// <summary>Whether the not-enough popup is open.</summary>
     public static bool NotEnoughShown => UI.PersistantCanvasScript.Instance?.NotEnoughCoinsPopup is { IsShown: true };
 
-    /// <summary>The menu the navigation bar shows: the hangar while its view is open, else home.</summary>
-    public static UI.ScrollMenuType CurrentMenu =>
-        UI.PersistantCanvasScript.Instance?.HangarView is { IsShown: true } ? UI.ScrollMenuType.Hangar : UI.ScrollMenuType.Home;
+    /// <summary>The menu the navigation bar shows.</summary>
+    public static UI.ScrollMenuType CurrentMenu => UI.NavBarManager.Instance?.CurrentMenuType ?? UI.ScrollMenuType.Home;
 
     /// <summary>The navigation bar opens a menu.</summary>
-    public static void OpenMenu(UI.ScrollMenuType menu) => UI.NavBarEvents.ScrollFromTo(CurrentMenu, menu);
+    public static void OpenMenu(UI.ScrollMenuType menu)
+    {
+        var bar = UI.NavBarManager.Instance;
+        if (bar is not null) bar.OpenMenu(menu);
+        else UI.NavBarEvents.ScrollFromTo(UI.ScrollMenuType.Home, menu);
+    }
 
     /// <summary>The navigation bar opens the hangar, which shows the card on its own kind's tab.</summary>
     public static void OpenHangarOn(UpgradableElementConfig card)
@@ -122,8 +116,8 @@ public static class MetaLinks
         hangar.OnItemClicked(card, -1);
     }
 
-    /// <summary>The hangar button of the navigation bar is unlocked; the bar unlocks its tabs by itself.</summary>
-    public static void UnlockHangarButton() => Log.Info("Hangar button unlocked");
+    /// <summary>The hangar button of the navigation bar is unlocked.</summary>
+    public static void UnlockHangarButton() => UI.NavBarManager.Instance?.SetLocked(UI.ScrollMenuType.Hangar, false);
 
     /// <summary>The menu's vehicle shows the equipped vehicle, its paint and the equipped gun.</summary>
     public static void RefreshMenuVehicle()

@@ -11,7 +11,7 @@ public sealed class HangarAllocationTests
     public void TheOpenHangarAllocatesNothingPerFrame()
     {
         using var run = new RunGame();
-        NavBarEvents.ScrollFromTo(ScrollMenuType.Home, ScrollMenuType.Hangar);
+        NavBarManager.Instance!.OpenMenu(ScrollMenuType.Hangar);
         run.Host.Run(120);
         var windows = new List<long>();
         for (int i = 0; i < 4; i++)
@@ -33,7 +33,7 @@ public sealed class HangarSwitchAllocationTests
         using var run = new RunGame(beforeStart: g => { g.Settings.SetInt("cl", 11); g.Settings.SetInt("vehicleLvl0", 7); });
         // Every upgrade affordable: a video button's report to the service layer is the one thing a switch may allocate.
         Meta.CardFixture.SetCoins(run.Game, 4000);
-        NavBarEvents.ScrollFromTo(ScrollMenuType.Home, ScrollMenuType.Hangar);
+        NavBarManager.Instance!.OpenMenu(ScrollMenuType.Hangar);
         var hangar = PersistantCanvasScript.Instance!.HangarView!;
         var round = new List<Action>
         {
