@@ -15,12 +15,12 @@ internal static class SquadLabelsBuilder
     {
         var kinds = new[] { CardType.Vehicle, CardType.Gun, CardType.Missile };
         for (int i = 0; i < kinds.Length; i++)
-            Label(menu, kinds[i], new Vector2(0f, 0.62f - 0.115f * i), new Vector2(150, 0));
+            Label(menu, kinds[i], new Vector2(0f, 0.72f - 0.09f * i), new Vector2(125, 0));
     }
 
     private static SquadUnitLabel Label(SceneObject parent, CardType type, Vector2 anchor, Vector2 position)
     {
-        var rect = UiParts.Centered("Squad" + type, parent, anchor, position, new Vector2(230, 240));
+        var rect = UiParts.Centered("Squad" + type, parent, anchor, position, new Vector2(200, 190));
         var label = rect.Object.AddComponent<SquadUnitLabel>();
         label.cardType = type;
         label.ForceLockLevel = 1;
@@ -29,7 +29,7 @@ internal static class SquadLabelsBuilder
         label.unlockedView = unlocked.Object;
         var tileRect = UiParts.Rect("Tile", unlocked.Object, new Vector2(0, 0.3f), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
         label.itemButton = UiParts.Button(tileRect, new Color(0, 0, 0, 0), 30);
-        label.elementView = HangarBuilder.CardTile(tileRect.Object, new Vector2(230, 170));
+        label.elementView = HangarBuilder.CardTile(tileRect.Object, new Vector2(200, 133));
 
         var strip = UiParts.Rect("Docks", unlocked.Object, new Vector2(0.04f, 0f), new Vector2(0.96f, 0.28f), Vector2.Zero, Vector2.Zero);
         label.UpgradeDock = Dock(strip.Object, "UpgradeDock", HangarBuilder.Go, out var upgrade);
