@@ -292,10 +292,45 @@ public sealed class MechScript : Script
         if (currentLauncher.Exists()) currentLauncher.paused = b;
     }
 
-    /// <summary>Restores which arm takes the next gun; the arm guns and the launcher are not mounted again.</summary>
+    /// <summary>A picked launcher replaces the mounted one, which is thrown off.</summary>
+    public void LauncherPickUp(RocketLauncherScript launcher)
+    {
+        if (currentLauncher.Exists()) currentLauncher.Discard();
+        currentLauncher = launcher;
+        launcher.StartRoutine(launcher.AttachEn());
+    }
+
+    /// <summary>A revived vehicle gets the arm guns and launcher picked before, mounted at once; the launcher rises in.</summary>
     public void AttachRevivedGuns()
     {
         var gcm = GCM.Instance;
-        if (gcm.Exists()) nextToReplace = gcm.nextToReplaceArm;
+        if (!gcm.Exists()) return;
+        var setup = gcm.playerWeaponSetup;
+        var gunStuff = GunStuffScript.Instance;
+        var guns = gunStuff?.gunPack?.gunPrefabs;
+        if (guns is { Length: > 0 })
+        {
+            if (setup.x >= 0 && arms.Length > 0 && arms[0].t != null) RevivedGun(guns[Math.Min(setup.x, guns.Length - 1)], -1, arms[0].t!);
+            if (setup.z >= 0 && arms.Length > 1 && arms[1].t != null) RevivedGun(guns[Math.Min(setup.z, guns.Length - 1)], 1, arms[1].t!);
+        }
+        var launchers = gunStuff?.rocketLauncherPrefabs;
+        if (setup.y >= 0 && launchers is { Length: > 0 })
+        {
+            var obj = World.Instantiate(launchers[Math.Min(setup.y, launchers.Length - 1)], Transform.Position, Quaternion.Identity);
+            var launcher = obj.GetComponent<RocketLauncherScript>();
+            if (launcher != null)
+            {
+                launcher.Attached();
+                currentLauncher = launcher;
+                launcher.Emerge();
+            }
+        }
+        nextToReplace = gcm.nextToReplaceArm;
+    }
+
+    private void RevivedGun(SceneObject template, int mountSign, Transform arm)
+    {
+        var gun = World.Instantiate(template, Transform.Position, Quaternion.Identity).GetComponent<GunScript>();
+        gun?.DirectAttach(mountSign, arm);
     }
 }

@@ -62,6 +62,7 @@ public static class PlayerVehicleModel
         mech.rocketParent = launcher.Transform;
         mech.mainGun = mainGun.AddComponent<GunScript>();
         mech.mainGun.mainGun = true;
+        mech.mainGun.barrel = new BarrelEnd { transform = Shapes.Pivot("Muzzle", mainGun.Transform, new Vector3(0, 0, 1.1f)).Transform };
         mech.sizeCol = new Vector3(2.1f, 1.8f, 3.8f);
         mech.leftRay = Shapes.Pivot("LeftRay", model.Transform, new Vector3(-1f, 0.8f, 0f)).Transform;
         mech.rightRay = Shapes.Pivot("RightRay", model.Transform, new Vector3(1f, 0.8f, 0f)).Transform;

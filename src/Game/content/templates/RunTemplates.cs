@@ -56,23 +56,61 @@ public sealed class RunTemplates
         var hud = HudTemplates.Get();
         player.healthBar0 = new UI.HealthBar { prefab = hud.PlayerHealthBarWide, yOffset = -2.4f };
         player.healthBar1 = new UI.HealthBar { prefab = hud.PlayerHealthBar, yOffset = -2.2f };
-        player.FXs = new SceneObject?[] { null, null, null, HudTemplates.ShieldBubble(root.Transform) };
+        var weapons = WeaponTemplates.Get();
+        var attach = World.Instantiate(weapons.PickUpEffects[0], root.Transform);
+        var heal = World.Instantiate(weapons.PickUpEffects[1], root.Transform);
+        attach.SetActive(false);
+        heal.SetActive(false);
+        player.FXs = new SceneObject?[] { attach, heal, null, HudTemplates.ShieldBubble(root.Transform) };
         return root;
     }
 
+    /// <summary>Pickup colours by level: white, green, blue, violet, gold, red.</summary>
+    public static readonly ColorTheme[] LevelColours =
+    {
+        new() { mainColor = new Color(0.9f, 0.9f, 0.9f), particleColor = new Color(0.9f, 0.95f, 1f) },
+        new() { mainColor = new Color(0.4f, 0.9f, 0.4f), particleColor = new Color(0.35f, 1f, 0.4f) },
+        new() { mainColor = new Color(0.35f, 0.65f, 1f), particleColor = new Color(0.3f, 0.6f, 1f) },
+        new() { mainColor = new Color(0.75f, 0.4f, 1f), particleColor = new Color(0.75f, 0.35f, 1f) },
+        new() { mainColor = new Color(1f, 0.8f, 0.2f), particleColor = new Color(1f, 0.8f, 0.15f) },
+        new() { mainColor = new Color(1f, 0.35f, 0.25f), particleColor = new Color(1f, 0.3f, 0.2f) },
+    };
+
+    /// <summary>A pickup: 0 the spinning holder (a health kit carries its box there), 1 the aura, 2 the label; a glowing base disc.</summary>
     private static SceneObject BuildPickup(string name, PickableType type, Color main, Color mark)
     {
         var root = SceneObject.CreateTemplate(name);
         root.Tag = "pickable";
-        var mesh = new MeshBuilder().SetColor(main).Box(new Vector3(0, 0.8f, 0), new Vector3(0.9f, 0.9f, 0.9f))
-            .SetColor(mark).Box(new Vector3(0, 0.8f, 0), new Vector3(0.95f, 0.25f, 0.25f))
-            .SetColor(mark).Box(new Vector3(0, 0.8f, 0), new Vector3(0.25f, 0.95f, 0.25f)).ToMesh(name);
-        Shapes.Part("Mesh", root.Transform, Vector3.Zero, mesh, new Material(Shader.Lit, name));
+        var holder = new SceneObject("Rot", root);
+        if (type == PickableType.HealthKit)
+            Shapes.Part("Kit", holder.Transform, new Vector3(0, 1f, 0), WeaponModels.HealthKit(), new Material(Shader.Lit, name));
+        var aura = new SceneObject("Aura", root);
+        var ps = aura.AddComponent<Roadfire.Engine.Effects.ParticleSystem>();
+        ps.Main.Loop = true;
+        ps.Main.StartLifetime = new Roadfire.Engine.Effects.MinMaxCurve(0.6f, 1f);
+        ps.Main.StartSpeed = new Roadfire.Engine.Effects.MinMaxCurve(0.8f, 1.6f);
+        ps.Main.StartSize = new Roadfire.Engine.Effects.MinMaxCurve(0.12f, 0.25f);
+        ps.Main.StartColor = type == PickableType.HealthKit ? new Color(0.4f, 1f, 0.45f, 0.9f) : new Color(1f, 1f, 1f, 0.9f);
+        ps.Main.MaxParticles = 40;
+        ps.Main.GravityModifier = -0.1f;
+        ps.Shape.Shape = Roadfire.Engine.Effects.ParticleShape.Circle;
+        ps.Shape.Radius = 0.7f;
+        ps.Emission.RateOverTime = 18f;
+        ps.Renderer.SharedMaterial = new Material(Shader.Additive, "PickupAura");
+        var disc = new MeshBuilder().SetColor(main * 0.6f).Cylinder(0.8f, 0.04f, 18).ToMesh(name + "Disc");
+        Shapes.Part("Disc", aura.Transform, new Vector3(0, 0.03f, 0), disc, new Material(Shader.Additive, "PickupDisc"));
+        var labelObj = new SceneObject("Label", root);
+        labelObj.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        var label = labelObj.AddComponent<TextLabel>();
+        label.FontSize = 0.55f;
+        label.Color = Color.White;
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(1.2f, 1.6f, 1.2f);
-        trigger.Center = new Vector3(0f, 0.8f, 0f);
-        root.AddComponent<PickableScript>().type = (int)type;
+        trigger.Size = new Vector3(1.4f, 2f, 1.4f);
+        trigger.Center = new Vector3(0f, 1f, 0f);
+        var pickable = root.AddComponent<PickableScript>();
+        pickable.type = (int)type;
+        pickable.levelCols = LevelColours;
         return root;
     }
 }

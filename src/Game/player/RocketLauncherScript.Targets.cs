@@ -1,0 +1,138 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Game.Core;
+using Roadfire.Game.Enemies;
+using Roadfire.Game.Level;
+
+namespace Roadfire.Game.Player;
+
+public sealed partial class RocketLauncherScript
+{
+    /// <summary>A target candidate with a distance to sort by.</summary>
+    public struct TransformFloat
+    {
+        public Transform transform;
+        public float floatVal;
+
+        /// <summary>The distance across the road to the player, or the straight-line distance.</summary>
+        public TransformFloat(Transform t, bool xDst)
+        {
+            transform = t;
+            var player = PlayerScript.t;
+            var p = player.Exists() ? player.Position : Vector3.Zero;
+            floatVal = xDst ? MathF.Abs(t.Position.X - p.X) : Vector3.Distance(t.Position, p);
+        }
+    }
+
+    private sealed class ByFloat : IComparer<TransformFloat>
+    {
+        public static readonly ByFloat Instance = new();
+        public int Compare(TransformFloat a, TransformFloat b) => a.floatVal.CompareTo(b.floatVal);
+    }
+
+    private sealed class ByX : IComparer<Transform?>
+    {
+        public static readonly ByX Instance = new();
+        public int Compare(Transform? a, Transform? b) => (a?.Position.X ?? 0f).CompareTo(b?.Position.X ?? 0f);
+    }
+
+    [NonSerialized] private readonly List<TransformFloat> priority = new();
+    [NonSerialized] private readonly List<TransformFloat> general = new();
+    [NonSerialized] private readonly List<TransformFloat> visible = new();
+
+    /// <summary>The index of barrel i of n among n visible targets sorted left to right.</summary>
+    public static int SpreadIndex(int launchType, int i, int barrelCount, int n)
+    {
+        if (n <= 0) return -1;
+        if (launchType == 1) return (int)MF.RoundHalfEven(Math.Clamp(MF.LrpF(i, barrelCount), 0f, 1f) * (n - 1));
+        int index = i % 2 == 0 ? i / 2 : n - 1 - i / 2;
+        return Math.Clamp(index, 0, n - 1);
+    }
+
+    /// <summary>Chooses every barrel's target from the live enemies: priority kinds first, then the nearest, spread left to right.</summary>
+    public void LockTargets()
+    {
+        var gcm = GCM.Instance;
+        var player = PlayerScript.Instance;
+        if (!gcm.Exists() || !player.Exists()) return;
+        var pz = player.Transform.Position.Z;
+        int n = barrels.Length;
+        priority.Clear();
+        general.Clear();
+        foreach (var vehicle in gcm.activeVehicles)
+        {
+            if (!vehicle.Exists()) continue;
+            var hit = vehicle.GetComponent<HitObject>();
+            if (hit != null && hit.state < 2) continue;
+            general.Add(new TransformFloat(vehicle.Transform, false));
+        }
+        foreach (var soldier in gcm.activeSoldiers)
+            if (soldier.Exists() && soldier.Transform.Position.Z - pz > 12f) general.Add(new TransformFloat(soldier.Transform, false));
+        foreach (var hover in gcm.activeHoveringEnemies)
+        {
+            if (!hover.Exists()) continue;
+            priority.Add(new TransformFloat(hover.Transform, false));
+            priority.Add(new TransformFloat(hover.Transform, false));
+        }
+        foreach (var land in gcm.activeLandObjects)
+        {
+            if (!land.Exists() || land.Transform.Position.Z - pz <= 1f) continue;
+            var entry = new TransformFloat(land.Transform, false);
+            if (IsStandingBattleObject(land)) priority.Add(entry);
+            else general.Add(entry);
+        }
+        foreach (var tnt in gcm.activeTNTs)
+            if (tnt.Exists() && tnt.Transform.Position.Z - pz > 12f) general.Add(new TransformFloat(tnt.Transform, false));
+        general.Sort(ByFloat.Instance);
+        foreach (var p in priority) general.Insert(0, p);
+        int b = gcm.onBonusRun && priority.Count == 0 ? Math.Min(general.Count, 30) : Math.Min(n, general.Count);
+        float top = LevelScript.Instance.Exists() ? LevelScript.Instance.topScreenNowZ : float.MaxValue;
+        visible.Clear();
+        for (int i = 0; i < b; i++)
+        {
+            var e = general[i];
+            e.floatVal = e.transform.Position.X;
+            if (e.transform.Position.Z < top) visible.Add(e);
+        }
+        visible.Sort(ByFloat.Instance);
+        AssignTargets(gcm.onBonusRun);
+    }
+
+    /// <summary>Towers, sandbag posts and parked vehicles come first among the land objects.</summary>
+    private static bool IsStandingBattleObject(HitObject land)
+    {
+        var o = land.Object;
+        return o.CompareTag("post") || o.CompareTag("staticVeh") || o.CompareTag("tower");
+    }
+
+    private void AssignTargets(bool bonusRun)
+    {
+        int n = barrels.Length, count = visible.Count;
+        chosenTransforms.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            if (bonusRun)
+            {
+                if (visible.Count == 0) chosenTransforms.Add(null);
+                else
+                {
+                    int k = MF.RangeI(0, visible.Count);
+                    chosenTransforms.Add(visible[k].transform);
+                    visible.RemoveAt(k);
+                }
+                continue;
+            }
+            int index = SpreadIndex(launchType, i, n, count);
+            barrels[i].target = index >= 0 ? visible[index].transform : null;
+        }
+        if (!bonusRun) return;
+        bool allTargets = true;
+        foreach (var t in chosenTransforms) allTargets &= t != null;
+        if (allTargets) chosenTransforms.Sort(ByX.Instance);
+        for (int j = 0; j < n; j++)
+        {
+            int index = SpreadIndex(0, j, n, chosenTransforms.Count);
+            barrels[j].target = index >= 0 ? chosenTransforms[index] : null;
+        }
+    }
+}
