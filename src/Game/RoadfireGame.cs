@@ -16,6 +16,7 @@ public static class RoadfireGame
         game.Scenes.Register(0, BootScene.Name, BootScene.Build);
         game.Scenes.Register(1, MainScene.Name, MainScene.Build, MainScene.Prepare);
         game.Scenes.Register(20, UiGalleryScene.Name, UiGalleryScene.Build);
+        game.Scenes.Register(Content.Scenes.Range.FiringRangeScene.BuildIndex, Content.Scenes.Range.FiringRangeScene.Name, Content.Scenes.Range.FiringRangeScene.Build);
         game.Scenes.Register(Content.Scenes.Gallery.GalleryScene.BuildIndex, Content.Scenes.Gallery.GalleryScene.Name, Content.Scenes.Gallery.GalleryScene.Build);
         game.Scenes.Register(EnemiesScene.BuildIndex, EnemiesScene.Name, EnemiesScene.Build);
     }

@@ -186,6 +186,14 @@ public sealed partial class GunStuffScript : Script
         UpdatePlayerRocketExps();
     }
 
+    /// <summary>Arms the player with a gun kind other than the equipped card's (the firing range shows every kind in turn).</summary>
+    public void UseGunKind(int index)
+    {
+        if (defaultPacks.Length == 0) return;
+        _gunPack = defaultPacks[Math.Clamp(index, 0, defaultPacks.Length - 1)];
+        UpdatePlayerBullets();
+    }
+
     /// <summary>Forgets the cached gun kind and refreshes the weapons shown on the pickups already placed.</summary>
     public void UpdatePickables()
     {
