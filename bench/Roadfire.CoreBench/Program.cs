@@ -8,6 +8,8 @@ using Roadfire.Game.Core;
 // Game-core benchmark: the managed update passes over many registered components (the pooled
 // bullets' path), and the shared pick and ring helpers. It reports bytes allocated per frame and
 // the cost per managed entry and frame.
+if (args.Length > 0 && args[0] == "weapons") return WeaponsBench.Run(args[1..]);
+
 const int DefaultEntries = 2000;
 const int WarmupFrames = 300;
 const int Frames = 1000;

@@ -7,6 +7,9 @@ namespace Roadfire.Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     private Vector3 size = Vector3.One;
+    // The last box built, reused while its size holds and it belongs to no body (a pooled object coming back).
+    [NonSerialized] private BoxShape? spareShape;
+    [NonSerialized] private Vector3 spareSize;
 
     public Vector3 Size
     {
@@ -14,11 +17,25 @@ public sealed class BoxCollider : Collider
         set { if (size != value) { size = value; MarkDirty(); } }
     }
 
+    internal override void PrepareShapes()
+    {
+        if (spareShape != null) return;
+        var s = size * Vector3.Abs(Transform.LossyScale);
+        if (!(s.X > 0 && s.Y > 0 && s.Z > 0) || !float.IsFinite(s.X + s.Y + s.Z)) return;
+        spareShape = new BoxShape(s.X, s.Y, s.Z);
+        spareSize = s;
+    }
+
     internal override string? BuildShapes(in ColliderFrame frame, List<RigidBodyShape> into)
     {
         var s = size * frame.AbsScale;
         if (!(s.X > 0 && s.Y > 0 && s.Z > 0) || !float.IsFinite(s.X + s.Y + s.Z)) return $"size {size} at scale {frame.Scale}";
-        into.Add(frame.Place(new BoxShape(s.X, s.Y, s.Z), Center, Quaternion.Identity));
+        if (spareShape == null || spareShape.RigidBody != null || spareSize != s || shapes.Count > 0)
+        {
+            spareShape = new BoxShape(s.X, s.Y, s.Z);
+            spareSize = s;
+        }
+        into.Add(frame.Place(spareShape, Center, Quaternion.Identity));
         return null;
     }
 }

@@ -119,7 +119,16 @@ public abstract class Collider : Component
     /// <summary>The turn from the primitive's own axes to the collider's (capsules along x or z).</summary>
     internal virtual Quaternion ShapeTurn => Quaternion.Identity;
 
-    protected internal override void OnComponentEnabled() => PhysicsSystem.For(Context).Register(this);
+    protected internal override void OnComponentEnabled()
+    {
+        PrepareShapes();
+        PhysicsSystem.For(Context).Register(this);
+    }
+
+    /// <summary>Builds ahead what the simulation will need, so that a pooled object made ahead of play joins it without allocating.</summary>
+    internal virtual void PrepareShapes()
+    {
+    }
 
     protected internal override void OnComponentDisabled() => PhysicsSystem.Of(this)?.MarkDirty(this);
 

@@ -44,6 +44,26 @@ internal sealed class PhysicsBody
     public bool MassDirty;
     public int Index = -1;
 
+    /// <summary>Back to the state of a new record, for a body that leaves the simulation and comes back.</summary>
+    public PhysicsBody Reset()
+    {
+        J = null;
+        Free = false;
+        Excluded = false;
+        Colliders.Clear();
+        Waiting.Clear();
+        Position = default;
+        Rotation = Quaternion.Identity;
+        StepStart = default;
+        SnapAfterStep = false;
+        FastMove = false;
+        SweepBelow = float.MaxValue;
+        MassDirty = false;
+        Index = -1;
+        Moved = false;
+        return this;
+    }
+
     public bool IsStatic => Owner == null;
     public bool IsDynamic => Owner != null && !Owner.IsKinematic;
 

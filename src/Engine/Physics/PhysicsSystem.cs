@@ -299,7 +299,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void AddBody(Rigidbody rb)
     {
         if (rb.body != null) return;
-        var b = new PhysicsBody(rb, rb.Transform);
+        // A pooled object switched off and on again takes back its body record instead of a new one.
+        var b = rb.spareBody is { } spare && spare.Anchor == rb.Transform ? spare.Reset() : new PhysicsBody(rb, rb.Transform);
+        rb.spareBody = null;
         rb.body = b;
         AddBodyRecord(b);
         if (rb.HasValidMass && SoundPose(rb.Transform))
@@ -329,6 +331,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         RemoveBodyRecord(b);
         rb.body = null;
+        rb.spareBody = b;
         ownersDirty = true;
     }
 

@@ -21,6 +21,8 @@ public sealed class Rigidbody : Component
     private Vector3 angularVelocity;
 
     [NonSerialized] internal PhysicsBody? body;
+    /// <summary>The record of a body that left the simulation, kept for its return.</summary>
+    [NonSerialized] internal PhysicsBody? spareBody;
     [NonSerialized] internal Vector3 pendingAcceleration;
     [NonSerialized] internal Vector3 pendingTorque;
     [NonSerialized] internal Vector3 pendingAngularAcceleration;

@@ -74,6 +74,8 @@ public sealed class GroundEnemyTests
         using var run = Running();
         var soldier = Place<SoldierScript>(EnemyTemplates.Get().soldier, new Vector3(0, 0, 20));
         soldier.SetLandSoldier(0, true, false);
+        // The player's guns hold fire so the soldier lives through its attack.
+        run.Player.gunsShoot = false;
         run.Host.Run(2);
         // A fast clip stands in for long frames: each frame jumps past a loop's middle.
         soldier.anim!.Speed = animSpeed;

@@ -84,7 +84,11 @@ public sealed class EquippedCardRunTests
         Assert.Equal(player.adjustedMxHealth, player.health);
 
         RocketLauncherScript launcher;
-        using (World.Batch()) launcher = new SceneObject("Launcher").AddComponent<RocketLauncherScript>();
+        using (World.Batch())
+        {
+            launcher = new SceneObject("Launcher").AddComponent<RocketLauncherScript>();
+            launcher.barrels = new[] { new RocketBarrelEnd() };
+        }
         launcher.Attached();
         Assert.Equal(25, launcher.damage); // last missile card at level 1
         Assert.Equal(4, player.currentStrength.launcher);

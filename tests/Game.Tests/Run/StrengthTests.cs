@@ -114,6 +114,9 @@ public sealed class StrengthTests
         strong.level = 3;
         mech.MachineGunPickUp(weak);
         mech.MachineGunPickUp(strong);
+        // Each gun's part is written when its attach flight (0.3 + 0.5 + 0.04 s) ends.
+        Assert.Equal((0, 0), (s.leftGun, s.rightGun));
+        run.Host.Run(60);
         Assert.Equal((6, 13), (s.leftGun, s.rightGun));
         var setup = GCM.Instance!.playerWeaponSetup;
         Assert.Equal((0, 3), (setup.x, setup.z));
@@ -123,13 +126,14 @@ public sealed class StrengthTests
         var next = MakeGun(2, 0);
         mech.MachineGunPickUp(next);
         Assert.Equal(3, weak.state);
+        run.Host.Run(60);
         Assert.Equal((10, 13), (s.leftGun, s.rightGun));
 
         RocketLauncherScript launcher;
         using (World.Batch())
         {
             launcher = new SceneObject("Launcher").AddComponent<RocketLauncherScript>();
-            launcher.pointCount = 3;
+            launcher.barrels = new[] { new RocketBarrelEnd(), new RocketBarrelEnd(), new RocketBarrelEnd() };
         }
         mech.currentLauncher = launcher;
         launcher.Attached();

@@ -10,7 +10,7 @@ namespace Roadfire.Game.Content.Scenes.Range;
 public static class FiringRangeScene
 {
     public const string Name = "firing-range";
-    public const int BuildIndex = 22;
+    public const int BuildIndex = 23;
 
     public static void Build()
     {
