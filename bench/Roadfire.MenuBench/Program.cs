@@ -14,9 +14,11 @@ using RL = Raylib_cs.Raylib;
 // menu's vehicle) in a window. Each frame the engine steps, the scene layer draws, then the UI
 // layer; it reports the UI's draw time, the engine's frame and the bytes allocated per frame,
 // best of several rounds. "shot SCREEN FILE [WxH]" opens a screen (home, settings, picker, boss,
-// fail, refuel, notenough, shop) and saves a screenshot of it instead.
+// fail, refuel, notenough, shop) and saves a screenshot of it instead; "ui" measures without the scene layer.
 int width = 540, height = 1110, level = 4;
 string? screen = null, file = null;
+// "ui": the scene layer is left out, so the software renderer's 3D work cannot land in the UI's time.
+bool withScene = !(args.Length > 0 && args[0] == "ui");
 if (args.Length >= 3 && args[0] == "shot")
 {
     screen = args[1];
@@ -99,7 +101,7 @@ return bestUi < 3000 && worstBytes == 0 ? 0 : 1;
     var t1 = watch.Elapsed.TotalMicroseconds;
     RL.BeginDrawing();
     RL.ClearBackground(Raylib_cs.Color.Black);
-    layers[0].Draw(game);
+    if (withScene) layers[0].Draw(game);
     Raylib_cs.Rlgl.DrawRenderBatchActive();
     var t2 = watch.Elapsed.TotalMicroseconds;
     for (int i = 1; i < layers.Count; i++) layers[i].Draw(game);

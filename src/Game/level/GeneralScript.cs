@@ -14,6 +14,7 @@ public sealed class GeneralScript : Script
     {
         public GeneralScript? Instance;
         public bool showGizmos = true;
+        public bool qualityDebug;
         public int sessionLvlCompleteCount;
     }
 
@@ -52,6 +53,13 @@ public sealed class GeneralScript : Script
     {
         get => PerGame<Statics>.Value.showGizmos;
         set => PerGame<Statics>.Value.showGizmos = value;
+    }
+
+    /// <summary>The quality debug switch: the quality sliders show and the stored quality level applies at launch.</summary>
+    public static bool qualityDebug
+    {
+        get => PerGame<Statics>.Value.qualityDebug;
+        set => PerGame<Statics>.Value.qualityDebug = value;
     }
 
     /// <summary>Levels won since launch.</summary>

@@ -12,6 +12,8 @@ internal static class ShellHaptics
 
     public static void Selection() => Play(HapticPreset.Selection);
 
+    public static void Rigid() => Play(HapticPreset.RigidImpact);
+
     private static void Play(HapticPreset preset)
     {
         var gcm = GCM.Instance;
