@@ -29,9 +29,10 @@ public sealed class WidgetTests
         var plus = PlusPointScript.Instance!;
         plus.KillStreakReq();
         Assert.False(plus.onStreak);
-        Assert.Equal(Vector3.One, plus.scaleUpDownText!.LocalScale);
+        Assert.False(plus.scaleUpDownText!.Object.ActiveSelf);
         plus.KillStreakReq();
         Assert.True(plus.onStreak);
+        Assert.True(plus.scaleUpDownText.Object.ActiveSelf);
         Assert.Equal("2", plus.killTxt!.Text);
         f.Run.Host.Run(2);
         Assert.True(plus.scaleUpDownText.LocalScale.X > 1.1f);

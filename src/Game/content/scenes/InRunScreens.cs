@@ -207,6 +207,7 @@ public static class InRunScreens
         UiParts.Panel(streak, PanelDark, 40);
         var killTxt = UiParts.Text(UiParts.Rect("Count", streak.Object, new Vector2(0f, 0.3f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero), "0", 84, Gold);
         UiParts.Text(UiParts.Rect("Caption", streak.Object, new Vector2(0f, 0f), new Vector2(1f, 0.38f), Vector2.Zero, Vector2.Zero), T("InGame.Streak"), 36);
+        streak.Object.SetActive(false);
 
         var texts = UiParts.Stretch("RisingTexts", layer).Object;
         for (int i = 0; i < 8; i++)

@@ -187,6 +187,8 @@ public sealed class PlusPointScript : Script
         streakElapsed = 0f;
         onStreak = true;
         if (killTxt != null) killTxt.Text = currentStreak.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The counter's badge stays hidden until there is a streak to show.
+        if (scaleUpDownText != null && !scaleUpDownText.Object.ActiveSelf) scaleUpDownText.Object.SetActive(true);
         StartRoutine(ScaleUpDown());
     }
 
