@@ -30,7 +30,10 @@ public static class Launcher
         return parsed.ExitCode;
     }
 
-    public static int Run(LaunchOptions options, TextWriter error)
+    public static int Run(LaunchOptions options, TextWriter error) => Run(options, error, RoadfireGame.Configure);
+
+    /// <param name="configure">Wires the game into the context (tests pass their own to make a run fail).</param>
+    internal static int Run(LaunchOptions options, TextWriter error, Action<GameContext> configure)
     {
         if (options.Scene != null)
         {
@@ -79,7 +82,7 @@ public static class Launcher
         }
         try
         {
-            return Play(options, dataDir, setAside, logger, error);
+            return Play(options, dataDir, setAside, logger, error, configure);
         }
         finally
         {
@@ -105,7 +108,7 @@ public static class Launcher
         }
     }
 
-    private static int Play(LaunchOptions options, string dataDir, string? setAside, Logger logger, TextWriter error)
+    private static int Play(LaunchOptions options, string dataDir, string? setAside, Logger logger, TextWriter error, Action<GameContext> configure)
     {
         GameContext created;
         try
@@ -156,7 +159,7 @@ public static class Launcher
         RunOutcome outcome;
         try
         {
-            RoadfireGame.Configure(game);
+            configure(game);
             RoadfireGame.ApplyLaunchOptions(game, options.Level, options.Autoplay);
             outcome = options.Headless ? RunHeadless(game, options) : RunWindowed(game, options);
         }

@@ -184,4 +184,20 @@ public sealed class LauncherTests : IDisposable
         var log = File.ReadAllText(Path.Combine(root, "data", "logs", "roadfire.log"));
         Assert.DoesNotContain("WARNING Autoplay", log);
     }
+
+    [Fact]
+    public void A_run_that_stops_on_an_error_still_writes_its_report()
+    {
+        var report = Path.Combine(root, "report.json");
+        var options = CommandLine.Parse(["--headless", "--frames", "5", "--data-dir", Path.Combine(root, "data"), "--report", report], TextWriter.Null).Options!;
+        var error = new StringWriter();
+
+        int code = Launcher.Run(options, error, game => throw new InvalidOperationException("wiring broke"));
+
+        Assert.Equal(1, code);
+        Assert.Contains("the game stopped on an error: wiring broke", error.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(1, json.RootElement.GetProperty("exceptions").GetInt32());
+        Assert.True(json.RootElement.GetProperty("errors").GetInt32() >= 1);
+    }
 }
