@@ -24,6 +24,27 @@ public static class LandSection
 
     public static void Build()
     {
+        var enemies = Stage();
+        // ROADFIRE_BENCH_ONLY=soldiers|posts|towers|parked narrows the section to one kind.
+        var only = Environment.GetEnvironmentVariable("ROADFIRE_BENCH_ONLY");
+        bool Want(string kind) => string.IsNullOrEmpty(only) || only == kind;
+        var rng = new Random(5);
+        int[] kinds = { 0, 0, 0, 1, 1, 3, 6, 2 };
+        for (int i = 0; i < (Want("soldiers") ? Soldiers : 0); i++)
+        {
+            var at = new Vector3(-4.4f + 8.8f * (i % 10) / 9f + (float)rng.NextDouble() * 0.3f, 0f, 14f + 4f * (i / 10) + (float)rng.NextDouble());
+            var s = World.Instantiate(enemies.soldier, at, MathUtil.Euler(0f, 180f, 0f)).GetComponent<SoldierScript>()!;
+            s.soldierType = kinds[i % kinds.Length];
+        }
+        for (int i = 0; i < (Want("posts") ? Posts : 0); i++) Place(enemies.sandbag, new Vector3(i < 2 ? -3.6f : 3.6f, 0f, 20f + 12f * (i % 2)));
+        for (int i = 0; i < (Want("towers") ? Towers : 0); i++) Place(enemies.tower, new Vector3(i < 2 ? -6.5f : 6.5f, 0f, 26f + 14f * (i % 2)));
+        for (int i = 0; i < (Want("parked") ? Parked : 0); i++) Place(enemies.parked[i % 4], new Vector3(-3.8f + 7.6f * (i % 3) / 2f, 0f, 42f + 8f * (i / 3)));
+        new SceneObject("Fight").AddComponent<Fight>();
+    }
+
+    /// <summary>Camera, light, road, level control with the projectile pools and effects, and the standing player.</summary>
+    public static EnemyTemplates Stage()
+    {
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0f, 12f, -11f);
         camera.Transform.Rotation = MathUtil.Euler(35f, 0f, 0f);
@@ -45,22 +66,7 @@ public static class LandSection
         PlayerScript.Instance = player;
         player.invincible = true;
         player.Enabled = false;
-
-        // ROADFIRE_BENCH_ONLY=soldiers|posts|towers|parked narrows the section to one kind.
-        var only = Environment.GetEnvironmentVariable("ROADFIRE_BENCH_ONLY");
-        bool Want(string kind) => string.IsNullOrEmpty(only) || only == kind;
-        var rng = new Random(5);
-        int[] kinds = { 0, 0, 0, 1, 1, 3, 6, 2 };
-        for (int i = 0; i < (Want("soldiers") ? Soldiers : 0); i++)
-        {
-            var at = new Vector3(-4.4f + 8.8f * (i % 10) / 9f + (float)rng.NextDouble() * 0.3f, 0f, 14f + 4f * (i / 10) + (float)rng.NextDouble());
-            var s = World.Instantiate(enemies.soldier, at, MathUtil.Euler(0f, 180f, 0f)).GetComponent<SoldierScript>()!;
-            s.soldierType = kinds[i % kinds.Length];
-        }
-        for (int i = 0; i < (Want("posts") ? Posts : 0); i++) Place(enemies.sandbag, new Vector3(i < 2 ? -3.6f : 3.6f, 0f, 20f + 12f * (i % 2)));
-        for (int i = 0; i < (Want("towers") ? Towers : 0); i++) Place(enemies.tower, new Vector3(i < 2 ? -6.5f : 6.5f, 0f, 26f + 14f * (i % 2)));
-        for (int i = 0; i < (Want("parked") ? Parked : 0); i++) Place(enemies.parked[i % 4], new Vector3(-3.8f + 7.6f * (i % 3) / 2f, 0f, 42f + 8f * (i / 3)));
-        new SceneObject("Fight").AddComponent<Fight>();
+        return enemies;
     }
 
     private static void Place(SceneObject template, Vector3 at) => World.Instantiate(template, at, MathUtil.Euler(0f, 180f, 0f));

@@ -8,9 +8,12 @@ using Roadfire.Game.Core;
 using Roadfire.Game.Enemies;
 using RL = Raylib_cs.Raylib;
 
-// The ground-enemies benchmark: a land section in full fight, "headless" (frames per wall second
-// and bytes per frame) or "window" (a 540x1110 window: frame times, draw calls, bytes per frame).
+// The enemies benchmark: a land section (or, with "vehicles" as the second argument, a vehicle
+// section) in full fight, "headless" (frames per wall second and bytes per frame) or "window"
+// (a 540x1110 window: frame times, draw calls, bytes per frame).
 var mode = args.Length > 0 ? args[0] : "headless";
+bool vehicles = args.Length > 1 && args[1] == "vehicles";
+if (vehicles) args = args.Where((_, i) => i != 1).ToArray();
 const int Warmup = 600, Rounds = 10, RoundFrames = 300;
 
 if (mode == "window")
@@ -22,7 +25,8 @@ if (mode == "window")
 using var game = new GameContext(new GameOptions { Seed = 3, ScreenWidth = 540, ScreenHeight = 1110, QualityLevel = 3 });
 Roadfire.Game.RoadfireGame.Configure(game);
 game.Scenes.Register(90, LandSection.Name, LandSection.Build);
-game.Start(LandSection.Name);
+game.Scenes.Register(91, VehicleSection.Name, VehicleSection.Build);
+game.Start(vehicles ? VehicleSection.Name : LandSection.Name);
 SceneDrawLayer? layer = null;
 Action frame;
 if (mode == "window")
@@ -83,8 +87,12 @@ times.Sort();
 double median = times[times.Count / 2], p95 = times[times.Count * 95 / 100];
 var gcm = GCM.Instance!;
 string load = File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
-Console.WriteLine($"{mode}: {LandSection.Soldiers} soldiers, {LandSection.Posts} posts, {LandSection.Towers} towers, {LandSection.Parked} parked vehicles; " +
-                  $"{gcm.activeSoldiers.Count} soldiers and {gcm.activeLandObjects.Count} land objects live; load average {load}");
+if (vehicles)
+    Console.WriteLine($"{mode}: {VehicleSection.Packs} packs of {VehicleSection.PerPack} vehicles, {VehicleSection.Barrels} barrels; " +
+                      $"{gcm.activeVehicles.Count} vehicles, {gcm.activeTNTs.Count} barrels and {gcm.activeSoldiers.Count} soldiers live; load average {load}");
+else
+    Console.WriteLine($"{mode}: {LandSection.Soldiers} soldiers, {LandSection.Posts} posts, {LandSection.Towers} towers, {LandSection.Parked} parked vehicles; " +
+                      $"{gcm.activeSoldiers.Count} soldiers and {gcm.activeLandObjects.Count} land objects live; load average {load}");
 Console.WriteLine($"frame median {median:0.000} ms, 95th percentile {p95:0.000} ms; best round {RoundFrames * 1000 / bestRoundMs:0} frames per wall second");
 Console.WriteLine($"enemy bullets fired while measured: {EnemyFx.bulletsFired - firedBefore}, bazooka rockets {EnemyFx.bazookaRocketsFired}, tank shells {EnemyFx.tankShellsFired}");
 Console.WriteLine($"bytes per frame: {(double)totalBytes / times.Count:0.0} on average, {(double)bestBytes / RoundFrames:0.0} in the quietest round");

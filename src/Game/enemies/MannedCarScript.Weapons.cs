@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Timing;
 using Roadfire.Game.Core;
+using Roadfire.Game.Player;
 
 namespace Roadfire.Game.Enemies;
 
@@ -17,6 +18,7 @@ public sealed partial class MannedCarScript
     private int salvoStep;
     private float salvoWait;
     private float podElapsed;
+    [NonSerialized] private readonly List<RocketScript> podRockets = new();
 
     /// <summary>Rocket x offsets of a pod of k: centred for odd k, paired for even k.</summary>
     private static readonly float[] OddOffsets = { 0f, -0.5f, 0.5f, -1f, 1f, -1.5f, 1.5f };
@@ -27,7 +29,10 @@ public sealed partial class MannedCarScript
 
     public static float PodOffset(int k, int i) => k % 2 == 1 ? OddOffsets[i] : EvenOffsets[i];
 
-    /// <summary>Loads the pod under gun point 0: rockets made below it rise into place over half a second.</summary>
+    /// <summary>
+    /// Loads the pod under gun point 0: rockets placed below it rise into place over half a second.
+    /// The pod's rockets are kept after their flight and loaded again, so reloading makes none.
+    /// </summary>
     public void PrepareRockets()
     {
         if (rockets.Count > 0 || gunPoints.Length == 0) return;
@@ -36,14 +41,49 @@ public sealed partial class MannedCarScript
         float scale = Transform.LossyScale.X;
         for (int i = 0; i < k; i++)
         {
-            var r = VehicleWeapons.NewPodRocket(gunPoints[0]);
+            var r = FreePodRocket(gunPoints[0]);
             if (r == null) continue;
-            r.Transform.LocalPosition = new Vector3(PodOffset(k, i), -1f, 0f);
-            r.Transform.LocalRotation = Quaternion.Identity;
-            if (scale > 0f) r.Transform.LocalScale /= scale;
+            var t = r.Transform;
+            t.SetParent(gunPoints[0], false);
+            r.Object.SetActive(false);
+            r.loaded = true;
+            t.LocalPosition = new Vector3(PodOffset(k, i), -1f, 0f);
+            t.LocalRotation = Quaternion.Identity;
+            if (r.child != null) r.child.LocalRotation = Quaternion.Identity;
+            t.LocalScale = scale > 0f ? Vector3.One / scale : Vector3.One;
+            r.Object.SetActive(true);
+            if (t.ChildCount > 0) t.GetChild(0).Object.SetActive(true);
+            if (t.ChildCount > 1) t.GetChild(1).Object.SetActive(false);
             rockets.Add(r);
         }
         podElapsed = 0f;
+    }
+
+    /// <summary>A kept rocket that has ended its flight, else a new one for the pod.</summary>
+    private RocketScript? FreePodRocket(Transform parent)
+    {
+        for (int i = 0; i < podRockets.Count; i++)
+        {
+            var r = podRockets[i];
+            if (r.Exists() && !r.Object.ActiveSelf && !rockets.Contains(r)) return r;
+        }
+        var made = VehicleWeapons.NewPodRocket(parent);
+        if (made == null) return null;
+        made.pooled = true;
+        podRockets.Add(made);
+        return made;
+    }
+
+    /// <summary>The pod's kept rockets leave with the vehicle: those at rest now, those in flight at its end.</summary>
+    private void ReleasePodRockets()
+    {
+        foreach (var r in podRockets)
+        {
+            if (!r.Exists()) continue;
+            r.pooled = false;
+            if (!r.Object.ActiveSelf) World.Destroy(r.Object);
+        }
+        podRockets.Clear();
     }
 
     private void StepPodRise()
@@ -133,7 +173,7 @@ public sealed partial class MannedCarScript
     /// <summary>One to three soldiers stand on the back (three only one time in five), each a rifleman, bazooka or grenade thrower.</summary>
     public void CreateStandingSoldiers()
     {
-        var template = VehicleWeapons.SoldierTemplate();
+        var template = VehicleWeapons.SoldierTemplate(soldierPrefab);
         if (standSpaces.Length == 0 || template == null) return;
         int count = MF.RangeI(0, 100) < 20 ? MF.RangeI(1, 4) : MF.RangeI(1, 3);
         count = Math.Clamp(count, 1, standSpaces.Length);

@@ -27,6 +27,8 @@ public sealed partial class MannedCarScript : VehicleScript
     [NonSerialized] public List<RocketScript> rockets = new();
     public TimerMF vehTimer = new(4f, false, true);
     public Transform[] standSpaces = Array.Empty<Transform>();
+    /// <summary>The soldier that stands on the back where no level builder provides one.</summary>
+    public SceneObject? soldierPrefab;
     [NonSerialized] public List<SoldierScript> standingSols = new();
     public int gunShotCount = 3;
     public bool preparingRocket;
@@ -296,6 +298,7 @@ public sealed partial class MannedCarScript : VehicleScript
         if (type == 4 || type == 7)
             foreach (var r in rockets)
                 if (r.Exists()) VehicleWeapons.DropLoadedRocket(r);
+        if (type == 4) ReleasePodRockets();
         if (type == 6)
             foreach (var s in standingSols)
                 if (s.Exists() && s.GetComponent<HitObject>() is { } h) h.Die();

@@ -78,7 +78,8 @@ internal static class VehicleWeapons
         if (rocket.loaded) rocket.SetDynamic();
     }
 
-    public static SceneObject? SoldierTemplate() => Level.LevelScript.Instance?.soldierPrefab;
+    /// <summary>The level's soldier template, else the vehicle's own (scenes without a level builder).</summary>
+    public static SceneObject? SoldierTemplate(SceneObject? own) => Level.LevelScript.Instance?.soldierPrefab ?? own;
 
     public static void CrewTossGrenade(SoldierScript soldier) => soldier.TossGrenade();
 

@@ -36,6 +36,8 @@ public sealed class RocketScript : Damager
     public int health = 2;
     public float pct;
     public bool loaded = true;
+    /// <summary>Kept by its shooter for the next load: hidden at the end of a flight instead of destroyed.</summary>
+    [NonSerialized] public bool pooled;
     public float varSpeed;
     public Vector3 startPosOff;
     public float lastVehZ;
@@ -342,7 +344,8 @@ public sealed class RocketScript : Damager
             if (enemyVehLauncher)
             {
                 WarningSignRemove();
-                World.Destroy(Object);
+                if (pooled) Object.SetActive(false);
+                else World.Destroy(Object);
             }
             else if (staticVeh) World.Destroy(Object);
             else Object.SetActive(false);
@@ -478,7 +481,7 @@ public sealed class RocketScript : Damager
         if (enemyVehLauncher)
         {
             WarningSignRemove();
-            World.Destroy(Object, 0.4f);
+            if (!pooled) World.Destroy(Object, 0.4f);
             return;
         }
         if (moveType == 2) trailP?.SetActive(false);

@@ -64,7 +64,7 @@ public sealed class VehicleTemplates
         GrenadeJeep = BuildCrewJeep("GrenadeJeep", 0, kit);
         MannedGunJeep = BuildCrewJeep("MannedGunJeep", 1, kit);
         MineTruck = BuildMineTruck(kit);
-        TroopTruck = BuildTroopTruck();
+        TroopTruck = BuildTroopTruck(EnemyTemplates.Get().soldier);
     }
 
     /// <summary>
@@ -110,13 +110,14 @@ public sealed class VehicleTemplates
     }
 
     /// <summary>A truck with three standing places on its bed, where one to three soldiers ride and fight.</summary>
-    private SceneObject BuildTroopTruck()
+    private SceneObject BuildTroopTruck(SceneObject soldier)
     {
         var root = Root("TroopTruck", new Vector3(2.1f, 2f, 4.6f), new Vector3(0, 1f, 0.1f));
         var parts = TruckChassis(root, "Truck hull sand olive", Sand, Olive * 0.9f);
         Hit(root, parts, 30, HitObjectType.B);
         var car = Kind<MannedCarScript>(root, parts, 0);
         car.type = 6;
+        car.soldierPrefab = soldier;
         car.standSpaces = new[]
         {
             Shapes.Pivot("Stand0", parts.body, new Vector3(-0.5f, 1f, -1.6f)).Transform,
