@@ -136,7 +136,8 @@ public sealed class AB : Script
     /// <summary>Replaces every record by the fetched one, or by a new default one when the configuration has none.</summary>
     public void InitializeABTest()
     {
-        PelloryBrume.DeclareRemoteConfigRecords(RecordTypes);
+        // The online gate reads its own record as well.
+        PelloryBrume.DeclareRemoteConfigRecords([.. RecordTypes, typeof(PlaneModeConfig)]);
         var r = R;
         r.LevelsRemoteConfig = PelloryBrume.GetItemOrDefault<LevelsRemoteConfig>();
         r.FlowRemoteConfig = PelloryBrume.GetItemOrDefault<FlowRemoteConfig>();

@@ -87,6 +87,14 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void TheOnlineGatesRecordIsKnownAndRead()
+    {
+        using var game = Fetch("""{ "PlaneModeConfig": { "AllowedGames": 3 } }""", out var log);
+        Assert.Equal(3, Roadfire.Publisher.Facade.PelloryBrume.GetItemOrDefault<PlaneModeConfig>().AllowedGames);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("PlaneModeConfig"));
+    }
+
+    [Fact]
     public void AFileChangesExactlyTheFieldsItSets()
     {
         using var game = Fetch("""
