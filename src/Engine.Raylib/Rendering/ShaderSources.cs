@@ -151,41 +151,44 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Effects: positions already in the mirrored world, colour times the atlas; fog fades glows out and covers the rest.</summary>
+    /// <summary>
+    /// Effects: positions already in the mirrored world, colour times the atlas; fog fades glows
+    /// out and covers the rest. Effect quads are small, so their fog is worked out per corner.
+    /// </summary>
     public const string EffectVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec3 fragPos;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
         out vec2 fragUV;
         out vec4 fragColor;
+        out float fragFog;
         void main()
         {
-            fragPos = vertexPosition;
             fragUV = vertexTexCoord;
             fragColor = vertexColor;
+            fragFog = clamp((length(viewPos - vertexPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string EffectFragment = """
         #version 330
-        in vec3 fragPos;
         in vec2 fragUV;
         in vec4 fragColor;
+        in float fragFog;
         uniform sampler2D texture0;
-        uniform vec3 viewPos;
         uniform vec4 fogColor;
-        uniform vec2 fogRange;
         uniform float additive;
         out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragUV) * fragColor;
-            float f = clamp((length(viewPos - fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
-            c.rgb = additive > 0.5 ? c.rgb * (1.0 - f) : mix(c.rgb, fogColor.rgb, f);
+            c.rgb = additive > 0.5 ? c.rgb * (1.0 - fragFog) : mix(c.rgb, fogColor.rgb, fragFog);
             finalColor = c;
         }
         """;
