@@ -1,4 +1,6 @@
 using System.Numerics;
+using Roadfire.Engine.Audio;
+using Roadfire.Engine.Content;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.UI;
 using Roadfire.Game.Content.Models;
@@ -38,6 +40,21 @@ internal static class MenuShellBuilder
         (ScrollMenuType.Heroes, MenuIcons.Kind.Heroes, "NavBar.Heroes", "SOON"),
     ];
 
+    private sealed class Clips
+    {
+        public AudioClip? click;
+    }
+
+    /// <summary>The shell's button click, synthesised once per game.</summary>
+    private static AudioClip ClickSound => PerGame<Clips>.Value.click ??= SoundLibrary.Click("menuClick", 31);
+
+    /// <summary>The button clicks audibly.</summary>
+    public static Button Clicks(Button button)
+    {
+        button.Object.AddComponent<PlaySoundOnClick>().Sound = ClickSound;
+        return button;
+    }
+
     /// <summary>A full-screen child with its own canvas, so the registry can layer it.</summary>
     public static RectTransform ScreenRoot(SceneObject parent, string name)
     {
@@ -66,7 +83,7 @@ internal static class MenuShellBuilder
     public static Button CloseButton(SceneObject panel)
     {
         var rect = UiParts.Centered("Close", panel, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(110, 110));
-        var button = UiParts.Button(rect, CloseRed, 55);
+        var button = Clicks(UiParts.Button(rect, CloseRed, 55));
         Icon(rect.Object, "X", MenuIcons.Get(MenuIcons.Kind.Close), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64));
         return button;
     }
@@ -103,7 +120,7 @@ internal static class MenuShellBuilder
     private static SceneObject SettingsButtonAt(SceneObject bar, Vector2 anchor, Vector2 position)
     {
         var rect = UiParts.Centered("SettingsButton", bar, anchor, position, new Vector2(116, 116));
-        var button = UiParts.Button(rect, PanelDark, 58);
+        var button = Clicks(UiParts.Button(rect, PanelDark, 58));
         Icon(rect.Object, "Gear", MenuIcons.Get(MenuIcons.Kind.Gear), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84));
         var script = rect.Object.AddComponent<SettingsButton>();
         script.button = button;
@@ -115,7 +132,7 @@ internal static class MenuShellBuilder
     private static SceneObject RetryButtonAt(SceneObject bar, Vector2 anchor, Vector2 position)
     {
         var rect = UiParts.Centered("RetryButton", bar, anchor, position, new Vector2(116, 116));
-        var button = UiParts.Button(rect, ButtonBlue, 58);
+        var button = Clicks(UiParts.Button(rect, ButtonBlue, 58));
         Icon(rect.Object, "Retry", MenuIcons.Get(MenuIcons.Kind.Retry), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84));
         rect.Object.AddComponent<RetryButtonHandler>().button = button;
         return rect.Object;
@@ -124,7 +141,7 @@ internal static class MenuShellBuilder
     private static (RectTransform Rect, Image Icon, Label Amount, Button Button) Pill(SceneObject parent, string name, Currency currency, Vector2 anchor)
     {
         var rect = UiParts.Centered(name, parent, anchor, Vector2.Zero, new Vector2(250, 92));
-        var button = UiParts.Button(rect, PanelDark, 46);
+        var button = Clicks(UiParts.Button(rect, PanelDark, 46));
         var icon = Icon(rect.Object, "Icon", IconSprites.ForCurrency(currency, false), new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(104, 104));
         var amount = UiParts.Text(UiParts.Rect("Amount", rect.Object, new Vector2(0.28f, 0f), new Vector2(0.96f, 1f), Vector2.Zero, Vector2.Zero), "0", 54);
         amount.AutoSize = true;
@@ -181,6 +198,7 @@ internal static class MenuShellBuilder
         var hit = UiParts.Panel(rect, new Color(1f, 1f, 1f, 0f));
         var button = rect.Object.AddComponent<Button>();
         button.TargetGraphic = hit;
+        Clicks(button);
         var element = rect.Object.AddComponent<LayoutElement>();
         element.FlexibleWidth = 1f;
         element.FlexibleHeight = 1f;
@@ -286,7 +304,7 @@ internal static class MenuShellBuilder
     public static Button WideButton(SceneObject panel, string name, string key, float y, Color color)
     {
         var rect = UiParts.Centered(name, panel, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(620, 140));
-        var button = UiParts.Button(rect, color, 50);
+        var button = Clicks(UiParts.Button(rect, color, 50));
         var label = Translated(UiParts.Rect("Label", rect.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40, 0)), key, 58);
         label.AutoSize = true;
         return button;
@@ -347,8 +365,7 @@ internal static class MenuShellBuilder
         var panel = UiParts.Centered("Panel", root.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         UiParts.Panel(panel, PanelBlue, 48);
         AddPopIn(panel);
-        var title = Translated(UiParts.Centered("Title", panel.Object, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(size.X - 260, 120)), titleKey, 76);
-        title.AutoSize = true;
+        Translated(UiParts.Centered("Title", panel.Object, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(size.X - 260, 120)), titleKey, 76);
         return (root, panel.Object, CloseButton(panel.Object));
     }
 
@@ -356,7 +373,7 @@ internal static class MenuShellBuilder
     public static (Button Button, Label Label) IconButton(SceneObject panel, string name, Sprite icon, Vector2 anchor, Vector2 position, Color color)
     {
         var rect = UiParts.Centered(name, panel, anchor, position, new Vector2(380, 150));
-        var button = UiParts.Button(rect, color, 50);
+        var button = Clicks(UiParts.Button(rect, color, 50));
         Icon(rect.Object, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(100, 100));
         var label = UiParts.Text(UiParts.Rect("Label", rect.Object, new Vector2(0.38f, 0f), new Vector2(0.95f, 1f), Vector2.Zero, Vector2.Zero), "", 58);
         label.AutoSize = true;
@@ -453,7 +470,7 @@ internal static class MenuShellBuilder
         var rewards = Scenes.PersistentCanvasBuilder.RewardRow(p, "Rewards", "Picker.Rewards", -960);
 
         var start = UiParts.Centered("StartButton", p, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(560, 170));
-        var startButton = UiParts.Button(start, Go, 60);
+        var startButton = Clicks(UiParts.Button(start, Go, 60));
         Translated(UiParts.Stretch("Label", start.Object), "Picker.Start", 80);
         start.Object.AddComponent<StartGameButton>().button = startButton;
 
@@ -539,7 +556,7 @@ internal static class MenuShellBuilder
         earned.Object.AddComponent<FailedEarningsLabel>().earnedAmountText = amount;
 
         var restartRect = UiParts.Centered("RestartButton", p, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 170));
-        var restartButton = UiParts.Button(restartRect, Go, 60);
+        var restartButton = Clicks(UiParts.Button(restartRect, Go, 60));
         Icon(restartRect.Object, "Retry", MenuIcons.Get(MenuIcons.Kind.Retry), new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(100, 100));
         Translated(UiParts.Rect("Label", restartRect.Object, new Vector2(0.3f, 0f), new Vector2(0.95f, 1f), Vector2.Zero, Vector2.Zero), "Fail.Restart", 72);
         var restart = restartRect.Object.AddComponent<RestartGameButton>();
@@ -588,7 +605,7 @@ internal static class MenuShellBuilder
     public static PlayButtonWithFuel PlayButton(SceneObject parent, Vector2 anchor, Vector2 position)
     {
         var rect = UiParts.Centered("PlayButton", parent, anchor, position, new Vector2(620, 200));
-        var button = UiParts.Button(rect, new Color(0.2f, 0.72f, 0.3f), 60);
+        var button = Clicks(UiParts.Button(rect, new Color(0.2f, 0.72f, 0.3f), 60));
         // Without the fuel cost (first level) the label takes the whole button, so it stays centred.
         float labelRight = DataManager.cl.Value == 0 ? 1f : 0.7f;
         UiParts.Text(UiParts.Rect("Label", rect.Object, new Vector2(0f, 0f), new Vector2(labelRight, 1f), Vector2.Zero, Vector2.Zero), "PLAY", 96);
