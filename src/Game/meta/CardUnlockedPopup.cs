@@ -4,7 +4,7 @@ using Roadfire.Game.UI;
 namespace Roadfire.Game.Meta;
 
 /// <summary>
-/// The pilot card unlocked popup: a titled, closable screen until its own screen is built. A
+/// The pilot card unlocked popup: a placeholder screen with its title and a close button. A
 /// card is "newly unlocked" when something marked it due; closing goes on with the post-win chain.
 /// </summary>
 public sealed class CardUnlockedPopup : MenuScreen

@@ -3,7 +3,7 @@ using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Meta;
 
-/// <summary>The chest opening: a titled, closable screen until its own screen is built; its closing is announced.</summary>
+/// <summary>The chest opening: a placeholder screen with its title and a close button; its closing is announced.</summary>
 public sealed class ChestOpeningView : MenuScreen
 {
     /// <summary>Whether the view hands out a chest's loot; while it does not, the win flow spends no key on it.</summary>

@@ -2,7 +2,7 @@ using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Meta;
 
-/// <summary>The pilot cards screen: a titled, closable screen until its own screen is built.</summary>
+/// <summary>The pilot cards screen: a placeholder screen with its title and a close button.</summary>
 public sealed class DeckMobView : MenuScreen
 {
 }

@@ -4,8 +4,8 @@ using Roadfire.Game.UI;
 namespace Roadfire.Game.Meta;
 
 /// <summary>
-/// The key reminder after a level: a titled, closable screen until its own screen is built. For
-/// now it shows when something marked it due, and not right after another popup asked it to wait.
+/// The key reminder after a level: a placeholder screen with its title and a close button. It
+/// shows when something marked it due, and not right after another popup asked it to wait.
 /// </summary>
 public sealed class KeyReminderPopup : MenuScreen
 {

@@ -5,8 +5,8 @@ using Roadfire.Game.Core;
 namespace Roadfire.Game.Meta;
 
 /// <summary>
-/// What the cards and rewards read from and tell to neighbouring subsystems, in one place. Members that stand
-/// in for a service not built yet say so; each becomes a one-line call when that service exists.
+/// What the cards and rewards read from and tell to neighbouring subsystems, in one place. Members
+/// that answer for a missing service say so in their own comment.
 /// </summary>
 public static class MetaLinks
 {
@@ -39,7 +39,7 @@ public static class MetaLinks
     /// <summary>Whether the level before the base opens pays the whole first base in scrap (the base cost config's switch).</summary>
     public static bool FirstLevelFull => true;
 
-    /// <summary>Scrap cost of a base level; the authored costs until the base builder exists.</summary>
+    /// <summary>Scrap cost of a base level: the authored costs.</summary>
     public static int BaseCost(int level) => 300 + 150 * Math.Max(0, level);
 
     /// <summary>Trophy points of a boss level, lower bound included and upper excluded (the league data's bounds).</summary>

@@ -2,7 +2,7 @@ using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Meta;
 
-/// <summary>The welcome-back gift: a titled, closable screen until its own screen is built.</summary>
+/// <summary>The welcome-back gift: a placeholder screen with its title and a close button.</summary>
 public sealed class WelcomeBackPopup : MenuScreen
 {
 }

@@ -2,7 +2,7 @@ using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Modes;
 
-/// <summary>The league ladder: a titled, closable screen until its own screen is built.</summary>
+/// <summary>The league ladder: a placeholder screen with its title and a close button.</summary>
 public sealed class LeaderboardPopup : MenuScreen
 {
 }

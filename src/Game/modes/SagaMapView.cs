@@ -3,7 +3,7 @@ using Roadfire.Game.UI;
 namespace Roadfire.Game.Modes;
 
 /// <summary>
-/// The level map: a titled, closable screen until its own screen is built. Shown, it opens the
+/// The level map: a placeholder screen with its title and a close button. Shown, it opens the
 /// difficulty picker for the selected level; hidden, it closes it.
 /// </summary>
 public sealed class SagaMapView : MenuScreen

@@ -4,7 +4,7 @@ using Roadfire.Game.UI;
 namespace Roadfire.Game.Modes;
 
 /// <summary>
-/// The player's base: a titled, closable screen until its own screen is built. Shown after a win,
+/// The player's base: a placeholder screen with its title and a close button. Shown after a win,
 /// its close button goes on with the post-win chain and it stays up under the fade.
 /// </summary>
 public sealed class cDioramaView : MenuScreen

@@ -1,6 +1,6 @@
 namespace Roadfire.Game.UI;
 
-/// <summary>The save transfer code: a titled, closable screen until its own screen is built.</summary>
+/// <summary>The save transfer code: a placeholder screen with its title and a close button.</summary>
 public sealed class SaveView : MenuScreen
 {
 }

@@ -3,8 +3,8 @@ using Roadfire.Engine;
 namespace Roadfire.Publisher.Notifications;
 
 /// <summary>
-/// Entry of the re-engagement notifications. Until the notifications package is built, the
-/// desktop stand-in only records and logs the calls.
+/// Entry of the re-engagement notifications. On the desktop it records and logs the calls; no
+/// notification is shown.
 /// </summary>
 public static class NotificationBrumeService
 {
