@@ -300,8 +300,10 @@ public partial class HitObject : Script
     {
         lastDamager = damager;
         damager.damage *= DifficultyManager.CurrentEnemiesGotHitFactor;
-        health -= damager.damage;
-        Flash(damager.damage);
+        // The damage levels bought before the run strengthen the player's bullets.
+        float amount = damager is Player.BulletScript { player: true } ? damager.damage * UI.IncrementalScript.DamageFactor : damager.damage;
+        health -= amount;
+        Flash(amount);
     }
 
     public void GotHitAmount(float damageAmount)

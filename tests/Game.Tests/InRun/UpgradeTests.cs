@@ -80,6 +80,25 @@ public sealed class UpgradeTests
         Assert.True(gun.barrel.timer!.dur < interval);
     }
 
+    [Fact]
+    public void BoughtDamageLevelsStrengthenOnlyThePlayersBullets()
+    {
+        using var f = Menu(coins: 1000);
+        IncrementalScript.Instance!.UpgradeDamage();
+        float Taken(bool playerBullet)
+        {
+            var target = new SceneObject("Target").AddComponent<Roadfire.Game.Enemies.HitObject>();
+            target.mxHealth = 100;
+            target.health = 100f;
+            var bullet = new SceneObject("Bullet").AddComponent<Roadfire.Game.Player.BulletScript>();
+            bullet.player = playerBullet;
+            bullet.damage = 10f;
+            target.GotHit(bullet);
+            return 100f - target.health;
+        }
+        Assert.Equal(1.05f, Taken(true) / Taken(false), 4);
+    }
+
     [Theory]
     [InlineData(2, true, false, false)]
     [InlineData(3, true, true, false)]
