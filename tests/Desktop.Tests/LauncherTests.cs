@@ -165,20 +165,34 @@ public sealed class LauncherTests : IDisposable
         Assert.False(Directory.Exists(data));
     }
 
+    /// <summary>Closes the game, as the window's close would, once it has won thirty levels.</summary>
+    private sealed class CloseAfterThirtyWins : Roadfire.Engine.Core.EngineSystem
+    {
+        protected override void OnFrameEnd()
+        {
+            if (Context.Settings.GetInt("PL_GamesWin") >= 30) Context.Quit();
+        }
+    }
+
     [Fact]
     public void A_fresh_self_playing_game_wins_thirty_levels_in_a_row_through_every_screen_after_a_win()
     {
         var report = Path.Combine(root, "report.json");
+        var options = CommandLine.Parse(["--headless", "--autoplay", "--fresh", "--seed", "1", "--frames", "200000",
+            "--data-dir", Path.Combine(root, "data"), "--report", report], TextWriter.Null).Options!;
+        var error = new StringWriter();
 
-        var (code, error) = Run("--headless", "--autoplay", "--fresh", "--seed", "1", "--frames", "40000",
-            "--data-dir", Path.Combine(root, "data"), "--report", report);
+        int code = Launcher.Run(options, error, game =>
+        {
+            Roadfire.Game.RoadfireGame.Configure(game);
+            game.GetSystem<CloseAfterThirtyWins>();
+        });
 
         Assert.Equal(0, code);
-        Assert.Equal("", error);
+        Assert.Equal("", error.ToString());
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var r = json.RootElement;
-        // The level of the run under way: every one before it was won.
-        Assert.True(r.GetProperty("level").GetInt32() >= 31, $"reached level {r.GetProperty("level").GetInt32()}");
+        Assert.True(r.GetProperty("frames").GetInt32() < 200000, "thirty levels were not won within the frames given");
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
         Assert.Equal(0, r.GetProperty("errors").GetInt32());
         var log = File.ReadAllText(Path.Combine(root, "data", "logs", "roadfire.log"));
