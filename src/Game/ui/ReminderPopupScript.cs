@@ -37,6 +37,8 @@ public sealed class ReminderPopupScript : MenuScreen
     {
         if (open) return;
         open = true;
+        // After a win the win screen makes way, as for the chests: the model shows through the popup's window.
+        if (GCM.state != 0) PersistantCanvasScript.Instance?.WinScreen?.Hide();
         base.Show();
         if (nameTxt is not null) nameTxt.Text = item.elementName;
         var preview = HangarCameraModel.Instance;

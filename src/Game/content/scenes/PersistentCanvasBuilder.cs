@@ -59,7 +59,6 @@ public static class PersistentCanvasBuilder
         r.AvatarWindow = Placeholder<AvatarWindow>(canvasObject, "Screen.Profile");
         r.LeaderboardPopup = Placeholder<LeaderboardPopup>(canvasObject, "Screen.League");
         r.NewLeaguePopup = Placeholder<NewLeaguePopup>(canvasObject, "Screen.NewLeague");
-        r.ReminderPopupScript = HangarPopupsBuilder.BuildReminder(ScreenRoot(canvasObject, "ReminderPopupScript"), out var reminderModel);
         r.KeyReminderPopup = Placeholder<KeyReminderPopup>(canvasObject, "Screen.KeyReminder");
         r.PopupOfferScript = HangarPopupsBuilder.BuildItems(ScreenRoot(canvasObject, "PopupOfferScript"), out var itemsModel);
         r.CardMobInfosPopup = Placeholder<CardMobInfosPopup>(canvasObject, "Screen.CardInfo");
@@ -74,6 +73,8 @@ public static class PersistentCanvasBuilder
         r.ABWinScreen = BuildWinScreen(canvasObject, "ABWinScreen");
         r.ABWinScreen2 = BuildWinScreen(canvasObject, "ABWinScreen2");
         r.ABWinScreen2.Object.SetActive(false);
+        // The unlock reminder comes in the chain after a win, over the win screen.
+        r.ReminderPopupScript = HangarPopupsBuilder.BuildReminder(ScreenRoot(canvasObject, "ReminderPopupScript"), out var reminderModel);
 
         r.FailedPopup = MenuShellBuilder.BuildFailPopup(canvasObject);
 

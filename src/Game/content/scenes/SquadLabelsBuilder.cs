@@ -59,7 +59,7 @@ internal static class SquadLabelsBuilder
         UiParts.Text(UiParts.Stretch("Label", locked.Object), "", 40).Object.AddComponent<Translator>().key = "Squad.Locked";
         label.lockedView = locked.Object;
 
-        var badge = UiParts.Centered("NewNotif", rect.Object, new Vector2(1, 1), new Vector2(-10, -10), new Vector2(40, 40));
+        var badge = UiParts.Centered("NewNotif", unlocked.Object, new Vector2(1, 1), new Vector2(-10, -10), new Vector2(40, 40));
         UiParts.Panel(badge, HangarBuilder.Badge, 20).RaycastTarget = false;
         UiParts.Text(UiParts.Stretch("Mark", badge.Object), "!", 32);
         label.NewNotif = badge.Object;
