@@ -203,16 +203,21 @@ public static class Launcher
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static RunOutcome RunWindowed(GameContext game, LaunchOptions options)
     {
-        // The game's code compiles on a worker while the window opens and the boot screen shows.
-        CodeWarmUp.Start(typeof(RoadfireGame).Assembly, typeof(GameContext).Assembly, typeof(RaylibHost).Assembly,
-            typeof(Publisher.Facade.PelloryBrume).Assembly);
         using var host = new RaylibHost(game) { WindowSize = options.Window };
         // The launch-to-menu time: from the process start to the first frame drawn with the main
         // scene (it is loaded at the end of a frame, so that is the next frame shown).
         double? menuSeconds = null;
         bool mainLoaded = false;
+        bool warming = false;
         host.FrameShown += () =>
         {
+            // Once the boot screen shows, the game's code compiles on a worker while it waits.
+            if (!warming)
+            {
+                warming = true;
+                CodeWarmUp.Start(typeof(RoadfireGame).Assembly, typeof(GameContext).Assembly, typeof(RaylibHost).Assembly,
+                    typeof(Publisher.Facade.PelloryBrume).Assembly);
+            }
             if (menuSeconds != null || !game.Scenes.HasActiveScene || game.Scenes.ActiveScene.Name != Roadfire.Game.Content.Scenes.MainScene.Name) return;
             if (!mainLoaded) { mainLoaded = true; return; }
             menuSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
