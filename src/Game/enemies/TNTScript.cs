@@ -109,7 +109,7 @@ public class TNTScript : Script
         else if (o.CompareTag("Player")) Explode();
     }
 
-    /// <summary>Once: the blast effect and the blast damage at road level, which sets off the barrels near it.</summary>
+    /// <summary>Once: the blast effect, the blast damage at road level (which sets off the barrels near it), maybe slow motion.</summary>
     public void Explode()
     {
         if (exploded) return;
@@ -117,6 +117,7 @@ public class TNTScript : Script
         var pos = Transform.Position;
         VehicleWeapons.PlayBarrelExplosion(pos + Transform.Up * height * 0.5f);
         VehicleWeapons.Blast(new Vector3(pos.X, 0f, pos.Z), 0);
+        VehicleWeapons.BarrelSlowMotion();
         World.Destroy(Object);
     }
 

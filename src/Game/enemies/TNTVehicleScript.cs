@@ -62,6 +62,7 @@ public sealed class TNTVehicleScript : VehicleScript
             points.Add(new Vector3(movingX - signX * MF.RangeF(0f, 2f), pos.Y, z));
             if (z < 0f) break;
         }
+        VehicleWeapons.AlwaysShownHealthBar(hit);
     }
 
     public void KamGo()
@@ -100,5 +101,6 @@ public sealed class TNTVehicleScript : VehicleScript
         VehicleWeapons.ThrowDebris(rbs, 5f, false);
         var p = Transform.Position;
         VehicleWeapons.Blast(new Vector3(p.X, 0f, p.Z), 0);
+        VehicleWeapons.BarrelSlowMotion();
     }
 }

@@ -37,6 +37,22 @@ internal static class VehicleWeapons
     /// <summary>A blast of the given kind at the point (0: barrels and barrel trucks).</summary>
     public static void Blast(Vector3 centre, int kind) => GCM.Instance?.ApplyExplosionDamage(centre, kind);
 
+    /// <summary>With the remote switch on, every barrel and barrel-truck blast slows play for a moment.</summary>
+    public static void BarrelSlowMotion()
+    {
+        var rc = AB.SlowMotionRemoteConfig;
+        if (rc.SlowmoOnBarrels) UI.SlowMotionController.Play(rc.BarrelSlowmoForce, rc.BarrelSlowmoDuration);
+    }
+
+    /// <summary>The kamikaze always carries its screen health bar, made under the canvas's bar parent.</summary>
+    public static void AlwaysShownHealthBar(HitObject hit)
+    {
+        var parent = CanvasScript.Instance?.hbs;
+        if (parent == null || hit.healthBar.rt.Exists()) return;
+        var template = hit.healthBar.prefab ?? Content.Templates.HudTemplates.Get().EnemyHealthBar;
+        hit.healthBar.Set(World.Instantiate(template, parent));
+    }
+
     public static void ThrowDebris(List<Rigidbody> rbs, float force, bool flying) => GCM.ApplyPhysicsExplosion(rbs, force, flying);
 
     public static void BulletContact(HitObject hit, Collider bullet) => hit.BulletRocketTrigger(bullet);

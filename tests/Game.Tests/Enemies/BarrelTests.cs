@@ -147,4 +147,18 @@ public sealed class BarrelTests
         Assert.True(truck.hit.dead);
         Assert.True(second.exploded);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BarrelBlastsSlowPlayOnlyWhenTheRemoteSwitchIsOn(bool on)
+    {
+        using var run = Started();
+        AB.SlowMotionRemoteConfig.SlowmoOnBarrels = on;
+        var barrel = Barrel(0f, 20f);
+        run.Host.Run(1);
+        barrel.Explode();
+        run.Host.Run(4);
+        Assert.Equal(on, run.Game.Time.TimeScale < 0.9f);
+    }
 }
