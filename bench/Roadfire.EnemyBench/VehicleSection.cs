@@ -36,9 +36,11 @@ public static class VehicleSection
             {
                 float x = -3.3f + 3.3f * (i % 3);
                 float z = 18f + 24f * p + 8f * (i / 3);
-                var v = World.Instantiate(kinds[k++ % kinds.Count], new Vector3(x, 0f, z), Quaternion.Identity).GetComponent<VehicleScript>()!;
+                var template = kinds[k++ % kinds.Count];
+                var v = World.Instantiate(template, new Vector3(x, 0f, z), Quaternion.Identity).GetComponent<VehicleScript>()!;
                 v.Set(new PathInfo(x - 1.6f, x + 1.6f, z, false, false), pack);
                 keeper.vehicles.Add(v);
+                keeper.slots.Add((template, pack, new Vector3(x, 0f, z)));
             }
             keeper.packs.Add(pack);
         }
@@ -51,17 +53,29 @@ public static class VehicleSection
     }
 }
 
-/// <summary>Starts the fight, makes everything tough, and keeps every vehicle at its place on its path.</summary>
+/// <summary>
+/// Starts the fight, makes everything tough, and keeps every vehicle at its place on its path.
+/// With ROADFIRE_BENCH_BLASTS=1 a vehicle is destroyed and a barrel set off every 2.5 s, and the
+/// destroyed vehicle comes back 2 s later, so explosions, debris and refills are measured too.
+/// </summary>
 public sealed class Treadmill : Script
 {
     [NonSerialized] public List<VehicleScript> vehicles = new();
+    [NonSerialized] public List<(SceneObject template, VehiclePack pack, Vector3 at)> slots = new();
+    [NonSerialized] private readonly bool blasts = Environment.GetEnvironmentVariable("ROADFIRE_BENCH_BLASTS") == "1";
+    [NonSerialized] private float blastTimer, respawnTimer = -1f;
+    [NonSerialized] private int nextVictim, nextBarrel, respawnSlot = -1;
     [NonSerialized] public List<VehiclePack> packs = new();
     [NonSerialized] public List<TNTScript> barrels = new();
     [NonSerialized] private bool started;
 
     protected override void OnUpdate()
     {
-        if (started) return;
+        if (started)
+        {
+            if (blasts) Blasts();
+            return;
+        }
         started = true;
         GCM.state = 1;
         foreach (var pack in packs) pack.ActivateAll();
@@ -71,6 +85,35 @@ public sealed class Treadmill : Script
             h.health = LandSection.Toughness;
         }
         foreach (var b in barrels) b.health = 1000;
+    }
+
+    private void Blasts()
+    {
+        float dt = Roadfire.Engine.Timing.GameTime.DeltaTime;
+        if (respawnTimer >= 0f && (respawnTimer -= dt) < 0f && respawnSlot >= 0)
+        {
+            var (template, pack, at) = slots[respawnSlot];
+            var v = World.Instantiate(template, at, Quaternion.Identity).GetComponent<VehicleScript>()!;
+            v.Set(new PathInfo(at.X - 1.6f, at.X + 1.6f, at.Z, false, false), pack);
+            v.hit.mxHealth = v.hit.defMxHealth = LandSection.Toughness;
+            v.hit.health = LandSection.Toughness;
+            vehicles[respawnSlot] = v;
+        }
+        if ((blastTimer += dt) < 2.5f) return;
+        blastTimer = 0f;
+        respawnSlot = nextVictim;
+        var victim = vehicles[nextVictim];
+        nextVictim = (nextVictim + 1) % vehicles.Count;
+        if (victim.Exists() && !victim.hit.dead) victim.hit.Die();
+        respawnTimer = 2f;
+        for (int i = 0; i < barrels.Count; i++)
+        {
+            var b = barrels[(nextBarrel + i) % barrels.Count];
+            if (!b.Exists() || b.exploded) continue;
+            b.Explode();
+            nextBarrel = (nextBarrel + i + 1) % barrels.Count;
+            break;
+        }
     }
 
     protected override void OnLateUpdate()

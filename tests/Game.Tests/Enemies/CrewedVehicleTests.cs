@@ -168,9 +168,13 @@ public sealed class CrewedVehicleTests
     {
         using var run = Started(5);
         var jeep = Place<MannedCarScript>(VehicleTemplates.Get().GunJeep, 20f);
+        var before = jeep.GetComponentsInChildren<Rigidbody>(true).Where(rb => rb.Object != jeep.Object).ToDictionary(rb => rb, rb => rb.Transform.Position);
         jeep.hit.Die();
-        Assert.NotEmpty(jeep.rbs);
+        Assert.Equal(before.Count, jeep.rbs.Count);
         Assert.All(jeep.rbs, rb => Assert.False(rb.IsKinematic));
         Assert.All(jeep.rbs, rb => Assert.True(rb.GetComponent<Collider>()!.Enabled));
+        run.Host.Run(10);
+        // Every piece is thrown off the wreck.
+        Assert.All(jeep.rbs, rb => Assert.True(Vector3.Distance(rb.Transform.Position, before[rb]) > 0.3f, $"{rb.Name} at {rb.Transform.Position}"));
     }
 }
