@@ -201,6 +201,15 @@ gems.Add(100, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTrans
 CanvasScript.Instance!.InGame!.ReviveView!.OnCurrencyClicked();
 Run(6);
 Shot("revived-shield");
+Run(60);
+Roadfire.Game.Level.GeneralScript.sessionLvlCompleteCount = 1;
+game.Platform.Reachability = new Roadfire.Engine.Platform.FixedReachability(Roadfire.Engine.Platform.Reachability.NotReachable);
+CanvasScript.Instance!.StartRoutine(gen.ConnectionCheck());
+Run(150);
+Shot("offline-popup");
+PlaneModeController.TryStartGame(null);
+Run(5);
+Shot("online-gate");
 scene.Unload();
 ui.Unload();
 RL.CloseWindow();
