@@ -189,7 +189,11 @@ public sealed partial class CanvasScript : Script
             yield return null;
             _endElapsed += GameTime.SmoothDeltaTime;
         }
-        if (_endComplete) CompleteGame();
+        if (_endComplete)
+        {
+            Haptics.SuccessVibration(5);
+            CompleteGame();
+        }
         else EndGame();
         S.OnRunFinished?.Invoke(_endComplete);
         _battleEndedSinceLastMenu = true;

@@ -199,6 +199,16 @@ public sealed class HapticsTests
     }
 
     [Fact]
+    public void AWonRunEndsWithSixSuccessPulsesAndALightTap()
+    {
+        using var f = new InRunFixture();
+        Roadfire.Game.Level.LevelScript.Instance!.GameEnded(true, 0f);
+        f.Run.Host.RunSeconds(3f);
+        Assert.Equal(6, f.Haptics.Played.Count(p => p == HapticPreset.Success));
+        Assert.Equal(HapticPreset.LightImpact, f.Haptics.Played[^1]);
+    }
+
+    [Fact]
     public void TheSuccessSequencePlaysOnceAtATime()
     {
         using var f = new InRunFixture(start: false);
