@@ -58,7 +58,13 @@ if (mode == "probe")
     long b2 = GC.GetAllocatedBytesForCurrentThread();
     Roadfire.Game.Player.PlayerScript.Instance!.GotHit(1f, true);
     long b3 = GC.GetAllocatedBytesForCurrentThread();
-    Console.WriteLine($"100 shots {b1 - b0} bytes; 100 frames after {b2 - b1}; one hit on the player {b3 - b2}");
+    var one = pack.bullets[0];
+    long c0 = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < 100; i++) { one.Object.SetActive(false); one.Object.SetActive(true); }
+    long c1 = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < 100; i++) one.Launch(0.5f);
+    long c2 = GC.GetAllocatedBytesForCurrentThread();
+    Console.WriteLine($"100 shots {b1 - b0} bytes; 100 frames after {b2 - b1}; one hit on the player {b3 - b2}; 100 off-on {c1 - c0}; 100 launches {c2 - c1}");
     return 0;
 }
 var times = new List<double>(Rounds * RoundFrames);

@@ -383,4 +383,54 @@ public sealed class GroundEnemyTests
         warnings.PlayGunWarning(new Vector3(0, 0.05f, 40), run.Player.Transform, 30f);
         Assert.Equal(210f, warnings.gunWarnings[0].Transform.EulerAngles.Y, 1);
     }
+
+    [Fact]
+    public void ABlastAtFullQualityThrowsTheSoldiersLimbsAwayAndTheCorpseVanishes()
+    {
+        using var run = Running();
+        var soldier = Place<SoldierScript>(EnemyTemplates.Get().soldier, new Vector3(2, 0, 25));
+        run.Host.Run(2);
+        var start = soldier.Transform.Position;
+        soldier.ExpHit(new Vector3(1f, 20f, 0.9f));
+        Assert.True(soldier.dead);
+        Assert.True(soldier.puppet!.Object.ActiveSelf);
+        Assert.False(soldier.puppet.model!.ActiveSelf);
+        run.Host.Run(20);
+        var torso = soldier.mainRbs[0].Transform.Position;
+        Assert.True(torso.X > start.X + 0.5f, $"thrown to the blast's side: {torso}");
+        Assert.True(run.Host.RunUntil(() => !soldier.Exists(), 200));
+    }
+
+    [Fact]
+    public void TheSameKillAtLowQualityPlaysTheKnockDownAndSlidesTowardTheBlastTarget()
+    {
+        using var run = Running();
+        run.Game.QualityLevel = 0;
+        var soldier = Place<SoldierScript>(EnemyTemplates.Get().soldier, new Vector3(2, 0, 25));
+        run.Host.Run(2);
+        var start = soldier.Transform.Position;
+        soldier.lastExpDir = new Vector4(1f, 0f, 1f, 0f);
+        soldier.ExpHit(new Vector3(1f, 20f, 1f));
+        Assert.False(soldier.puppet!.Object.ActiveSelf);
+        run.Host.Run(30);
+        Assert.True(soldier.anim!.GetNormalizedTime("Die", 0) >= 0f);
+        var moved = soldier.Transform.Position - start;
+        // Toward up to 6 sideways and 3 along the road, 8 % of the way per frame for 0.4 s.
+        Assert.InRange(moved.X, 1.5f, 6f);
+        Assert.InRange(moved.Z, 0.7f, 3f);
+    }
+
+    [Fact]
+    public void ASoldierRunOverIsThrownAlongTheVehicleAndRemovedAfterTwoSeconds()
+    {
+        using var run = Running();
+        var soldier = Place<SoldierScript>(EnemyTemplates.Get().soldier, new Vector3(0, 0, 25));
+        run.Host.Run(2);
+        soldier.RunOverContact();
+        Assert.True(soldier.dead && soldier.ranOver);
+        run.Host.RunSeconds(1.9f);
+        Assert.True(soldier.Exists());
+        run.Host.RunSeconds(0.2f);
+        Assert.False(soldier.Exists());
+    }
 }
