@@ -14,6 +14,7 @@ namespace Roadfire.Game.Core;
 /// popup is on top (a <see cref="MenuScreen"/> covering the middle of the screen: the win screen,
 /// the post-win chain, menu views, popups) is closed or continued as a player would: its close
 /// button, else a button whose name says it goes on (continue, next, claim...), else the back key.
+/// Any other layer on the back stack (the in-run pause, the revive offer) gets the back key.
 /// With none up, it presses play on the menu; in a run the vehicle steers itself
 /// (<see cref="PlayerScript.autoplay"/>). Each screen stays up a short look first.
 /// A watchdog: when for <see cref="WatchdogSeconds"/> of unscaled game time nothing it knows is up,
@@ -38,12 +39,12 @@ public sealed class AutoplayScript : Script
     [NonSerialized] private readonly List<Button> buttons = new();
     [NonSerialized] private MenuScreen? top;
     [NonSerialized] private Facing facing;
-    [NonSerialized] private MenuScreen? facingScreen;
+    [NonSerialized] private object? facingThing;
     [NonSerialized] private int waited;
     [NonSerialized] private int sinceScan;
     [NonSerialized] private float idle;
 
-    private enum Facing { Nothing, Screen, Menu, Run }
+    private enum Facing { Nothing, Screen, Layer, Menu, Run }
 
     /// <summary>Seconds of unscaled game time since autoplay last saw something it knows.</summary>
     public float IdleSeconds => idle;
@@ -78,6 +79,23 @@ public sealed class AutoplayScript : Script
             if (Face(Facing.Screen, top)) GoOn(top);
             return true;
         }
+        var layer = BackStack.Top;
+        // A popup on the back stack that does not cover the middle of the screen.
+        if (layer is MenuScreen popup)
+        {
+            if (Face(Facing.Screen, popup)) GoOn(popup);
+            return true;
+        }
+        // Any other layer the back key would close (the in-run pause, the revive offer): back.
+        if (layer != null)
+        {
+            if (Face(Facing.Layer, layer))
+            {
+                Context.Log.Info($"Autoplay: pressing back on {layer.GetType().Name}");
+                PressBack();
+            }
+            return true;
+        }
         if (GCM.state == 0 && GamePhase.Menu)
         {
             if (Face(Facing.Menu, null))
@@ -104,12 +122,12 @@ public sealed class AutoplayScript : Script
     }
 
     /// <summary>Counts the frames spent facing the same thing; true when it is time to act on it.</summary>
-    private bool Face(Facing what, MenuScreen? screen)
+    private bool Face(Facing what, object? thing)
     {
-        if (what != facing || !ReferenceEquals(screen, facingScreen))
+        if (what != facing || !ReferenceEquals(thing, facingThing))
         {
             facing = what;
-            facingScreen = screen;
+            facingThing = thing;
             waited = 0;
         }
         return ++waited == menuFrames || (what == Facing.Screen && waited == backFrames) || waited % (backFrames * 2) == 0;

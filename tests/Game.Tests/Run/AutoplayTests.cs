@@ -82,6 +82,32 @@ public sealed class AutoplayTests
         Assert.Equal(0, GCM.state);
     }
 
+    /// <summary>A layer the back key closes that is not a menu screen, such as an in-run offer.</summary>
+    private sealed class Offer : Script, IBackClosable
+    {
+        public bool IsOpen => Object.ActiveSelf;
+        public bool OnBack()
+        {
+            Object.SetActive(false);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_layer_on_the_back_stack_is_closed_with_the_back_key_in_about_a_second()
+    {
+        using var run = new RunGame();
+        PlayerScript.autoplay = true;
+        var offer = new SceneObject("Offer").AddComponent<Offer>();
+        BackStack.Push(offer);
+
+        run.Host.Run(70);
+
+        Assert.False(offer.IsOpen);
+        Assert.Contains(run.Log.Lines, l => l.Contains("Autoplay: pressing back on Offer"));
+        Assert.DoesNotContain(run.Log.Lines, l => l.StartsWith("WARNING Autoplay"));
+    }
+
     [Fact]
     public void With_nothing_it_knows_on_screen_for_ten_seconds_it_logs_what_is_there_and_presses_back()
     {
