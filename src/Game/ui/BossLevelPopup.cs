@@ -1,3 +1,4 @@
+using Roadfire.Engine.Core;
 using Roadfire.Game.Core;
 using Roadfire.Game.Meta;
 
@@ -9,6 +10,7 @@ namespace Roadfire.Game.UI;
 /// </summary>
 public sealed class BossLevelPopup : MenuScreen
 {
+    public SquadUnitLabel[] squadUnits = [];
     [NonSerialized] private Action? _hide;
     [NonSerialized] private Action<ScrollMenuType, ScrollMenuType>? _onScrolled;
 
@@ -31,9 +33,11 @@ public sealed class BossLevelPopup : MenuScreen
         PlayButtonWithFuel.OnPlayClicked -= _hide;
     }
 
-    /// <summary>Refreshes the squad shown in the popup; the popup shows the play button and the boss alone.</summary>
+    /// <summary>Refreshes the squad shown in the popup.</summary>
     public void Refresh()
     {
+        foreach (var label in squadUnits)
+            if (label.Exists()) label.Refresh();
     }
 
     public void OnNavBarScrolled(ScrollMenuType from, ScrollMenuType to) => Hide();

@@ -26,26 +26,18 @@ public sealed class DifficultyPickerCanvas : Script
 
     public bool IsShown => inner.Exists() && inner.ActiveInHierarchy;
 
-    /// <summary>Opens on the highest unlocked difficulty; every step raises the change event (0, then each unlocked one).</summary>
+    /// <summary>
+    /// Opens on the highest unlocked difficulty; every step raises the change event (0, then each
+    /// unlocked one). Each step sets the difficulty itself rather than "one more than now", so a
+    /// difficulty unlocked while the one below is not (hand-edited stars) cannot leave the picker
+    /// on a locked difficulty.
+    /// </summary>
     public void Show()
     {
         inner?.SetActive(true);
         DifficultyManager.CurrentDifficultyIndex = 0;
         for (int d = 1; d <= DifficultyManager.MaxDifficulty; d++)
             if (DifficultyManager.IsDifficultyUnlocked(d)) DifficultyManager.CurrentDifficultyIndex = d;
-    }
-
-    /// <summary>
-    /// The difficulty the picker opens on: the highest unlocked one. Each step sets the difficulty
-    /// itself rather than "one more than now", so a difficulty unlocked while the one below is not
-    /// (hand-edited stars) cannot leave the picker on a locked difficulty.
-    /// </summary>
-    public static int OpeningIndex(Func<int, bool> unlocked)
-    {
-        int index = 0;
-        for (int d = 1; d <= DifficultyManager.MaxDifficulty; d++)
-            if (unlocked(d)) index = d;
-        return index;
     }
 
     public void Hide() => inner?.SetActive(false);

@@ -18,13 +18,15 @@ public sealed class PreLevelScreensTests
 
     private static void Star(int level, int difficulty, int mission) => Settings.SetInt(StarsManager.GetStarsSaveKey(level, difficulty, mission), 1);
 
-    [Theory]
-    [InlineData(new[] { false, false }, 0)]
-    [InlineData(new[] { true, false }, 1)]
-    [InlineData(new[] { true, true }, 2)]
-    [InlineData(new[] { false, true }, 2)] // inconsistent stars: never a locked difficulty
-    public void ThePickerOpensOnTheHighestUnlockedDifficulty(bool[] unlocked, int index) =>
-        Assert.Equal(index, DifficultyPickerCanvas.OpeningIndex(d => unlocked[d - 1]));
+    [Fact]
+    public void WithInconsistentStarsThePickerStillOpensOnAnUnlockedDifficulty()
+    {
+        using var run = AtLevel(3);
+        Star(3, 1, 0); // extreme unlocked, hard not
+        R.SagaMapView!.Show();
+        Assert.Equal(2, DifficultyManager.CurrentDifficultyIndex);
+        Assert.True(DifficultyManager.IsDifficultyUnlocked(DifficultyManager.CurrentDifficultyIndex));
+    }
 
     [Fact]
     public void OnANewLevelThePickerOpensOnNormalWithTheOthersLockedAndTheirTooltip()

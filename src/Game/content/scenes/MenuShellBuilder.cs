@@ -525,15 +525,27 @@ internal static class MenuShellBuilder
 
     // ---- boss popup, fail popup, home screen ---------------------------------------------------
 
+    /// <summary>The equipped vehicle, gun and missile side by side, each with its upgrade button.</summary>
+    private static SquadUnitLabel[] SquadRow(SceneObject panel, Vector2 anchor, float y)
+    {
+        var kinds = new[] { Meta.CardType.Vehicle, Meta.CardType.Gun, Meta.CardType.Missile };
+        var labels = new SquadUnitLabel[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+            labels[i] = SquadLabelsBuilder.Label(panel, kinds[i], anchor, new Vector2((i - 1) * 230f, y));
+        return labels;
+    }
+
     public static BossLevelPopup BuildBossPopup(SceneObject canvas, Func<SceneObject, SceneObject> playButton)
     {
-        var (root, p, close) = Popup(canvas, "BossLevelPopup", "Boss.Title", new Vector2(900, 1000));
-        Icon(p, "Skull", MenuIcons.Get(MenuIcons.Kind.Boss), new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(280, 280), new Color(0.9f, 0.3f, 0.25f));
-        var text = Translated(UiParts.Centered("Text", p, new Vector2(0.5f, 1f), new Vector2(0, -560), new Vector2(780, 160)), "Boss.Text", 48);
+        var (root, p, close) = Popup(canvas, "BossLevelPopup", "Boss.Title", new Vector2(900, 1200));
+        Icon(p, "Skull", MenuIcons.Get(MenuIcons.Kind.Boss), new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(220, 220), new Color(0.9f, 0.3f, 0.25f));
+        var text = Translated(UiParts.Centered("Text", p, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(780, 130)), "Boss.Text", 44);
         text.Wrap = true;
+        var squad = SquadRow(p, new Vector2(0.5f, 1f), -690);
         // Named as a button that goes on, so a self-playing game takes it over the close button.
         playButton(p).Name = "PlayNextButton";
         var popup = root.Object.AddComponent<BossLevelPopup>();
+        popup.squadUnits = squad;
         close.OnClick.AddListener(popup.Hide);
         return popup;
     }

@@ -18,7 +18,7 @@ internal static class SquadLabelsBuilder
             Label(menu, kinds[i], new Vector2(0f, 0.72f - 0.09f * i), new Vector2(125, 0));
     }
 
-    private static SquadUnitLabel Label(SceneObject parent, CardType type, Vector2 anchor, Vector2 position)
+    internal static SquadUnitLabel Label(SceneObject parent, CardType type, Vector2 anchor, Vector2 position)
     {
         var rect = UiParts.Centered("Squad" + type, parent, anchor, position, new Vector2(200, 190));
         var label = rect.Object.AddComponent<SquadUnitLabel>();
