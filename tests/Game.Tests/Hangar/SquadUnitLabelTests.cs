@@ -7,8 +7,9 @@ namespace Roadfire.Game.Tests.Hangar;
 
 public sealed class SquadUnitLabelTests
 {
+    /// <summary>The home screen's label of the kind (the boss popup shows a squad of its own).</summary>
     private static SquadUnitLabel Label(CardType type) =>
-        World.FindAll<SquadUnitLabel>(true).Single(l => l.cardType == type);
+        World.FindAll<SquadUnitLabel>(true).Single(l => l.cardType == type && l.Transform.IsChildOf(Roadfire.Game.Core.CanvasScript.Instance!.Menu!.Transform));
 
     private static string Dock(SquadUnitLabel l) =>
         l.lockedView!.ActiveSelf ? "locked"
