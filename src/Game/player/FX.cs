@@ -90,11 +90,7 @@ public sealed partial class FX : Script
     public static float QualityLerp(float high, float low) => low + (high - low) * qualityPct;
 
     /// <summary>A vibration preset, only while haptics are on.</summary>
-    public static void Haptic(HapticPreset preset)
-    {
-        var gcm = GCM.Instance;
-        if (gcm.Exists() && gcm.HasHaptics) GameContext.Current.Platform?.Haptics.Play(preset);
-    }
+    public static void Haptic(HapticPreset preset) => UI.Haptics.Play(preset);
 
     protected override void OnCreate()
     {

@@ -88,7 +88,8 @@ public sealed class Haptics : Script
         if (h.Exists() && On) h.StartRoutine(h.Ripple());
     }
 
-    private static void Play(HapticPreset preset)
+    /// <summary>One preset of the platform's haptics, only while haptics are on.</summary>
+    public static void Play(HapticPreset preset)
     {
         if (On) GameContext.Current.Platform.Haptics.Play(preset);
     }
