@@ -46,8 +46,6 @@ public partial class VehicleScript : Script
     public bool useObs = true;
     public bool aboutToStop;
     [NonSerialized] public AudioSource? audioSource;
-    /// <summary>The engine sounds a vehicle may carry.</summary>
-    public AudioClip[] engineClips = Array.Empty<AudioClip>();
     public int id = -1;
     public float fwdConst = 2f;
     public float diffLate;
@@ -119,8 +117,9 @@ public partial class VehicleScript : Script
 
     private void AddAudio()
     {
-        if (audioSource != null || engineClips.Length == 0) return;
-        var clip = engineClips.GetRandom();
+        var clips = FX.Instance?.jeepClips;
+        if (audioSource != null || clips == null || clips.Length == 0) return;
+        var clip = clips.GetRandom();
         audioSource = Object.AddComponent<AudioSource>();
         audioSource.PlayOnEnable = false;
         audioSource.Clip = clip;

@@ -31,7 +31,6 @@ public sealed class VehicleTemplates
     public SceneObject MineTruck { get; }
     public SceneObject TroopTruck { get; }
     public SceneObject Barrel { get; }
-    private readonly AudioClip[] engineClips = { SoundLibrary.EngineLoop("jeep"), SoundLibrary.EngineLoop("jeep2") };
 
     /// <summary>Every moving vehicle kind, for the scenes that show them all.</summary>
     public IReadOnlyList<SceneObject> AllVehicles => new[]
@@ -158,7 +157,6 @@ public sealed class VehicleTemplates
         v.fws = parts.frontWheels;
         v.body = parts.body;
         v.expType = expType;
-        v.engineClips = engineClips;
         return v;
     }
 
