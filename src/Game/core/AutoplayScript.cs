@@ -14,7 +14,7 @@ namespace Roadfire.Game.Core;
 /// popup is on top (a <see cref="MenuScreen"/> covering the middle of the screen: the win screen,
 /// the post-win chain, menu views, popups) is closed or continued as a player would: its close
 /// button, else a button whose name says it goes on (continue, next, claim...), else the back key.
-/// Any other layer on the back stack (the in-run pause, the revive offer) gets the back key.
+/// Any other layer on the back stack while no run is under way (the pause, an offer) gets the back key.
 /// With none up, it presses play on the menu; in a run the vehicle steers itself
 /// (<see cref="PlayerScript.autoplay"/>). Each screen stays up a short look first.
 /// A watchdog: when for <see cref="WatchdogSeconds"/> of unscaled game time nothing it knows is up,
@@ -79,6 +79,13 @@ public sealed class AutoplayScript : Script
             if (Face(Facing.Screen, top)) GoOn(top);
             return true;
         }
+        // A run under way; the in-run HUD is a layer too, whose back key would pause the run.
+        if (GCM.state == 1 && GamePhase.InGame && GameTime.TimeScale > 0f)
+        {
+            Face(Facing.Run, null);
+            InRun();
+            return true;
+        }
         var layer = BackStack.Top;
         // A popup on the back stack that does not cover the middle of the screen.
         if (layer is MenuScreen popup)
@@ -86,8 +93,9 @@ public sealed class AutoplayScript : Script
             if (Face(Facing.Screen, popup)) GoOn(popup);
             return true;
         }
-        // Any other layer the back key would close (the in-run pause, the revive offer): back.
-        if (layer != null)
+        // Any other layer the back key would close (the pause over a stopped run, an offer): back;
+        // not while a won run drives out to its win screen, where only the in-run HUD is a layer.
+        if (layer != null && GCM.state != 2)
         {
             if (Face(Facing.Layer, layer))
             {
@@ -105,12 +113,6 @@ public sealed class AutoplayScript : Script
                 if (play != null) play.OnClick();
                 else World.FindFirst<BossLevelPlayButton>()?.OnClick();
             }
-            return true;
-        }
-        if (GCM.state == 1 && GamePhase.InGame && GameTime.TimeScale > 0f)
-        {
-            Face(Facing.Run, null);
-            InRun();
             return true;
         }
         return false;

@@ -109,6 +109,20 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void A_run_under_way_is_left_to_run_although_its_hud_is_a_back_layer()
+    {
+        using var run = new RunGame();
+        PlayerScript.autoplay = true;
+        run.ClickPlay();
+
+        run.Host.Run(300);
+
+        Assert.Equal(1, GCM.state);
+        Assert.True(run.Game.Time.TimeScale > 0f);
+        Assert.DoesNotContain(run.Log.Lines, l => l.Contains("Autoplay: pressing back"));
+    }
+
+    [Fact]
     public void With_nothing_it_knows_on_screen_for_ten_seconds_it_logs_what_is_there_and_presses_back()
     {
         using var run = new RunGame();
