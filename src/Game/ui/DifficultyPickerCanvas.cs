@@ -12,6 +12,7 @@ public sealed class DifficultyPickerCanvas : Script
 {
     public SceneObject? inner;
     public RewardInfoLayout? rewards;
+    public SquadUnitLabel[] squadUnits = [];
     [NonSerialized] private Action<int>? _onChanged;
 
     protected override void OnCreate()
@@ -34,6 +35,8 @@ public sealed class DifficultyPickerCanvas : Script
     /// </summary>
     public void Show()
     {
+        foreach (var label in squadUnits)
+            if (label.Exists()) label.Refresh();
         inner?.SetActive(true);
         DifficultyManager.CurrentDifficultyIndex = 0;
         for (int d = 1; d <= DifficultyManager.MaxDifficulty; d++)

@@ -444,7 +444,7 @@ internal static class MenuShellBuilder
     /// <summary>The picker, over the level map's screen, which opens it for the selected level.</summary>
     public static DifficultyPickerCanvas BuildDifficultyPicker(Modes.SagaMapView map)
     {
-        var inner = UiParts.Centered("DifficultyPicker", map.Object, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(980, 1500));
+        var inner = UiParts.Centered("DifficultyPicker", map.Object, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(980, 1580));
         UiParts.Panel(inner, PanelBlue, 56);
         AddPopIn(inner);
         var p = inner.Object;
@@ -468,6 +468,7 @@ internal static class MenuShellBuilder
             mission.text.AutoSize = true;
         }
         var rewards = Scenes.PersistentCanvasBuilder.RewardRow(p, "Rewards", "Picker.Rewards", -960);
+        var squad = SquadRow(p, new Vector2(0.5f, 1f), -1215);
 
         var start = UiParts.Centered("StartButton", p, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(560, 170));
         var startButton = Clicks(UiParts.Button(start, Go, 60));
@@ -477,6 +478,7 @@ internal static class MenuShellBuilder
         var picker = map.Object.AddComponent<DifficultyPickerCanvas>();
         picker.inner = p;
         picker.rewards = rewards;
+        picker.squadUnits = squad;
         inner.Object.SetActive(false);
         map.picker = picker;
         return picker;
