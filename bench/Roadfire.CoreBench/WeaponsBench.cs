@@ -33,12 +33,23 @@ public static class WeaponsBench
             Console.WriteLine($"the firing range never opened: scene {game.Scenes.ActiveScene.Name}, state {GCM.state}, services {PelloryBrume.IsInitialized}");
             return 1;
         }
+        var range = World.FindFirst<FiringRangeScript>()!;
+        // Targets that never fall and no pickups: the frames measure the weapons, not new objects.
+        range.dropPickups = false;
+        range.cycleGunKinds = false;
+        range.targetHealth = 3000;
+        foreach (var t in range.Targets)
+        {
+            t.mxHealth = 3000;
+            t.health = 3000;
+        }
         var extra = ExtraBullets(inFlight);
         host.Run(600);
         Console.WriteLine($"firing range, {frames} frames x {rounds} rounds, {inFlight} bullets kept in flight");
         double bestFps = 0, worstFps = double.MaxValue;
         long leastBytes = long.MaxValue, mostBytes = 0;
         int flying = 0, salvos = 0;
+        _ = flying;
         using var trace = args.Contains("trace") ? new AllocationTrace() : null;
         var watch = new Stopwatch();
         for (int r = 0; r < rounds; r++)
@@ -46,15 +57,15 @@ public static class WeaponsBench
             int before = GC.CollectionCount(0);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
+            long flightSum = 0;
             for (int i = 0; i < frames; i++)
             {
-                extra.Keep();
+                var targets = range.Targets;
+                for (int k = 0; k < targets.Count; k++)
+                    if (targets[k].Exists() && !targets[k].dead) targets[k].health = 3000f;
+                flightSum += extra.Keep();
                 var launcher = PlayerScript.Instance?.mech?.currentLauncher;
-                if (launcher.Exists() && launcher.loadedAndReady)
-                {
-                    launcher.autoplayRelease = true;
-                    salvos++;
-                }
+                if (launcher.Exists() && launcher.loadedAndReady) salvos++;
                 host.Run(1);
             }
             watch.Stop();
@@ -64,20 +75,12 @@ public static class WeaponsBench
             worstFps = Math.Min(worstFps, fps);
             leastBytes = Math.Min(leastBytes, bytes);
             mostBytes = Math.Max(mostBytes, bytes);
-            flying = CountPlayerBullets();
-            Console.WriteLine($"  round {r}: {fps:F0} frames/s, {(double)bytes / frames:F1} bytes/frame, gen0 collections {GC.CollectionCount(0) - before}, player bullets in flight {flying}");
+            flying = (int)(flightSum / frames);
+            Console.WriteLine($"  round {r}: {fps:F0} frames/s, {(double)bytes / frames:F1} bytes/frame, gen0 collections {GC.CollectionCount(0) - before}, player bullets in flight {flying} on average");
         }
         trace?.Print();
         Console.WriteLine($"best {bestFps:F0} frames/s, worst {worstFps:F0}; bytes/frame least {(double)leastBytes / frames:F1}, most {(double)mostBytes / frames:F1}; salvos {salvos}");
         return 0;
-    }
-
-    private static int CountPlayerBullets()
-    {
-        int count = 0;
-        foreach (var b in World.FindAll<BulletScript>())
-            if (b.player && b.Object.ActiveInHierarchy) count++;
-        return count;
     }
 
     /// <summary>A pool of extra player bullets, fired from a row of muzzles across the road until the wanted number fly.</summary>
@@ -85,37 +88,45 @@ public static class WeaponsBench
     {
         var gunStuff = GunStuffScript.Instance!;
         var template = gunStuff.gunPack!.packs[0].prefab!;
-        var pack = new BulletPack { prefab = template, parent = new SceneObject("BenchBullets").Transform, totalCount = inFlight };
+        var pack = new BulletPack { prefab = template, parent = new SceneObject("BenchBullets").Transform, totalCount = inFlight + 200 };
         gunStuff.InitBulletPack(pack);
-        return new ExtraShooter(pack);
+        return new ExtraShooter(pack, inFlight);
     }
 
     private sealed class ExtraShooter
     {
         private readonly BulletPack pack;
-        private readonly BarrelEnd[] muzzles = new BarrelEnd[16];
+        private readonly BarrelEnd[] muzzles = new BarrelEnd[128];
 
-        public ExtraShooter(BulletPack pack)
+        private readonly int wanted;
+
+        public ExtraShooter(BulletPack pack, int wanted)
         {
             this.pack = pack;
+            this.wanted = wanted;
             for (int i = 0; i < muzzles.Length; i++)
                 muzzles[i] = new BarrelEnd { transform = new SceneObject("BenchMuzzle" + i).Transform, bulletSpd = 0.4f };
         }
 
-        public void Keep()
+        /// <summary>Fires until the wanted number fly; returns how many player bullets fly now, the guns' own included.</summary>
+        public int Keep()
         {
             var player = PlayerScript.Instance;
-            if (player == null || pack.bullets.Count == 0) return;
+            if (player == null || pack.bullets.Count == 0) return 0;
             var p = player.Transform.Position;
             int active = 0;
             foreach (var b in pack.bullets)
                 if (b.Object.ActiveSelf) active++;
-            for (int i = 0; active < pack.bullets.Count && i < muzzles.Length; i++, active++)
+            foreach (var own in GunStuffScript.Instance!.gunPack!.packs)
+                foreach (var b in own.bullets)
+                    if (b.Object.ActiveSelf) active++;
+            for (int i = 0; active < wanted && i < muzzles.Length; i++, active++)
             {
                 var m = muzzles[i];
                 m.transform!.Position = new Vector3(-4.5f + 9f * i / (muzzles.Length - 1), 1.2f, p.Z + 1f);
                 pack.PlayerShoot(m);
             }
+            return active;
         }
     }
 

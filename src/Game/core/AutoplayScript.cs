@@ -121,6 +121,14 @@ public sealed class AutoplayScript : Script
     /// <summary>What a player does during a run beyond steering, which the vehicle does itself.</summary>
     private void InRun()
     {
+        ReleaseLauncher();
+    }
+
+    /// <summary>Lifts the finger for the launcher once it is loaded and something it can lock is on screen.</summary>
+    private static void ReleaseLauncher()
+    {
+        var launcher = PlayerScript.Instance?.mech?.currentLauncher;
+        if (launcher.Exists() && launcher.loadedAndReady && RocketLauncherScript.TargetInRange()) launcher.autoplayRelease = true;
     }
 
     /// <summary>Counts the frames spent facing the same thing; true when it is time to act on it.</summary>

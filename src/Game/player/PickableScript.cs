@@ -65,6 +65,8 @@ public class PickableScript : Script
         GunStuffScript.Instance?.instantiatedPickables.Add(this);
     }
 
+    protected override void OnDestroy() => GunStuffScript.Instance?.instantiatedPickables.Remove(this);
+
     public static string LabelKey(PickableType kind) => kind switch
     {
         PickableType.MachineGun => "InGame.Gun",

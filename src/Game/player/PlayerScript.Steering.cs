@@ -143,16 +143,33 @@ public sealed partial class PlayerScript
     }
 
     /// <summary>
-    /// Drives toward the road centre: a held drag whose size is the heading that brings the
-    /// vehicle back to x 0 (targets are aimed at once enemies exist to aim at).
+    /// Drives toward a pickup on its way, else the road centre: a held drag whose size is the
+    /// heading that brings the vehicle to that x.
     /// </summary>
     private Vector2? AutoplayTouch()
     {
         var x = Transform.Position.X;
-        var wantedHeading = Math.Clamp(-x * 6f, -30f, 30f);
+        var wantedHeading = Math.Clamp((AutoplayAimX() - x) * 6f, -30f, 30f);
         var angle = -wantedHeading * GCM.runSignGame;
         if (!holding) return new Vector2(0.5f, 0.5f);
         return new Vector2(startMouse.X - angle / 150f, 0.5f);
+    }
+
+    /// <summary>The x the self-steering vehicle heads for: the nearest pickup lying ahead on its way, else the road centre.</summary>
+    private float AutoplayAimX()
+    {
+        var pickables = GunStuffScript.Instance?.instantiatedPickables;
+        if (pickables == null) return 0f;
+        float z = Transform.Position.Z, best = float.MaxValue, aim = 0f;
+        foreach (var p in pickables)
+        {
+            if (!p.Exists() || p.picked || p.myCol == null || !p.myCol.Enabled) continue;
+            float dz = p.Transform.Position.Z - z;
+            if (dz < 0.5f || dz > 30f || dz >= best) continue;
+            best = dz;
+            aim = p.Transform.Position.X;
+        }
+        return aim;
     }
 
     /// <summary>The aim scheme has no side limits of its own; the road's edges still hold the vehicle.</summary>

@@ -24,16 +24,36 @@ public sealed partial class RocketLauncherScript
         }
     }
 
-    private sealed class ByFloat : IComparer<TransformFloat>
+    // Stable insertion sorts: the lists are short, and the library's sort makes a delegate per call.
+    private static void SortByFloat(List<TransformFloat> list)
     {
-        public static readonly ByFloat Instance = new();
-        public int Compare(TransformFloat a, TransformFloat b) => a.floatVal.CompareTo(b.floatVal);
+        for (int i = 1; i < list.Count; i++)
+        {
+            var e = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].floatVal > e.floatVal)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = e;
+        }
     }
 
-    private sealed class ByX : IComparer<Transform?>
+    private static void SortByX(List<Transform?> list)
     {
-        public static readonly ByX Instance = new();
-        public int Compare(Transform? a, Transform? b) => (a?.Position.X ?? 0f).CompareTo(b?.Position.X ?? 0f);
+        for (int i = 1; i < list.Count; i++)
+        {
+            var e = list[i];
+            float x = e?.Position.X ?? 0f;
+            int j = i - 1;
+            while (j >= 0 && (list[j]?.Position.X ?? 0f) > x)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = e;
+        }
     }
 
     [NonSerialized] private readonly List<TransformFloat> priority = new();
@@ -47,6 +67,31 @@ public sealed partial class RocketLauncherScript
         if (launchType == 1) return (int)MF.RoundHalfEven(Math.Clamp(MF.LrpF(i, barrelCount), 0f, 1f) * (n - 1));
         int index = i % 2 == 0 ? i / 2 : n - 1 - i / 2;
         return Math.Clamp(index, 0, n - 1);
+    }
+
+    /// <summary>Something a salvo can lock lies ahead of the player and below the top of the screen.</summary>
+    public static bool TargetInRange()
+    {
+        var gcm = GCM.Instance;
+        var player = PlayerScript.Instance;
+        if (!gcm.Exists() || !player.Exists()) return false;
+        float pz = player.Transform.Position.Z;
+        float top = LevelScript.Instance.Exists() ? LevelScript.Instance.topScreenNowZ : pz + 30f;
+        foreach (var v in gcm.activeVehicles)
+            if (v.Exists() && Ahead(v.Transform, pz, 1f, top)) return true;
+        foreach (var s in gcm.activeSoldiers)
+            if (s.Exists() && Ahead(s.Transform, pz, 12f, top)) return true;
+        foreach (var h in gcm.activeHoveringEnemies)
+            if (h.Exists()) return true;
+        foreach (var l in gcm.activeLandObjects)
+            if (l.Exists() && Ahead(l.Transform, pz, 1f, top)) return true;
+        return false;
+    }
+
+    private static bool Ahead(Transform t, float pz, float from, float top)
+    {
+        float z = t.Position.Z;
+        return z - pz > from && z < top;
     }
 
     /// <summary>Chooses every barrel's target from the live enemies: priority kinds first, then the nearest, spread left to right.</summary>
@@ -83,7 +128,7 @@ public sealed partial class RocketLauncherScript
         }
         foreach (var tnt in gcm.activeTNTs)
             if (tnt.Exists() && tnt.Transform.Position.Z - pz > 12f) general.Add(new TransformFloat(tnt.Transform, false));
-        general.Sort(ByFloat.Instance);
+        SortByFloat(general);
         foreach (var p in priority) general.Insert(0, p);
         int b = gcm.onBonusRun && priority.Count == 0 ? Math.Min(general.Count, 30) : Math.Min(n, general.Count);
         float top = LevelScript.Instance.Exists() ? LevelScript.Instance.topScreenNowZ : float.MaxValue;
@@ -94,7 +139,7 @@ public sealed partial class RocketLauncherScript
             e.floatVal = e.transform.Position.X;
             if (e.transform.Position.Z < top) visible.Add(e);
         }
-        visible.Sort(ByFloat.Instance);
+        SortByFloat(visible);
         AssignTargets(gcm.onBonusRun);
     }
 
@@ -128,7 +173,7 @@ public sealed partial class RocketLauncherScript
         if (!bonusRun) return;
         bool allTargets = true;
         foreach (var t in chosenTransforms) allTargets &= t != null;
-        if (allTargets) chosenTransforms.Sort(ByX.Instance);
+        if (allTargets) SortByX(chosenTransforms);
         for (int j = 0; j < n; j++)
         {
             int index = SpreadIndex(0, j, n, chosenTransforms.Count);

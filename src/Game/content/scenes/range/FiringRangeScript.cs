@@ -26,6 +26,13 @@ public sealed class FiringRangeScript : Script
     public const float GunKindSeconds = 8f;
     public const float PickupSeconds = 5f;
 
+    /// <summary>Gun and launcher pickups dropped in the lane (the benchmark turns them off).</summary>
+    public bool dropPickups = true;
+    /// <summary>The gun kind changes every few seconds (the benchmark keeps one).</summary>
+    public bool cycleGunKinds = true;
+    /// <summary>Health of each target.</summary>
+    public int targetHealth = 40;
+
     private sealed class Holder
     {
         public SceneObject? target;
@@ -36,7 +43,6 @@ public sealed class FiringRangeScript : Script
     [NonSerialized] private float pickupElapsed;
     [NonSerialized] private int gunKind;
     [NonSerialized] private int pickups;
-    [NonSerialized] private float farthestRow;
 
     public IReadOnlyList<HitObject> Targets => targets;
     public int GunKind => gunKind;
@@ -78,13 +84,15 @@ public sealed class FiringRangeScript : Script
 
     private void PlaceRow(float z)
     {
-        for (int i = 0; i < PerRow; i++)
-        {
-            float x = -4f + 8f * i / (PerRow - 1);
-            var obj = World.Instantiate(TargetTemplate(), new Vector3(x, 0f, z), Quaternion.Identity);
-            if (obj.GetComponent<HitObject>() is { } hit) targets.Add(hit);
-        }
-        farthestRow = MathF.Max(farthestRow, z);
+        for (int i = 0; i < PerRow; i++) targets.Add(PlaceTarget(new Vector3(-4f + 8f * i / (PerRow - 1), 0f, z)));
+    }
+
+    private HitObject PlaceTarget(Vector3 at)
+    {
+        var hit = World.Instantiate(TargetTemplate(), at, Quaternion.Identity).GetComponent<HitObject>()!;
+        hit.mxHealth = hit.defMxHealth = targetHealth;
+        hit.health = targetHealth;
+        return hit;
     }
 
     protected override void OnUpdate()
@@ -97,24 +105,29 @@ public sealed class FiringRangeScript : Script
         var player = PlayerScript.Instance;
         if (!player.Exists() || GCM.state != 1) return;
         float pz = player.Transform.Position.Z;
-        int removed = 0;
         for (int i = targets.Count - 1; i >= 0; i--)
         {
             var t = targets[i];
             if (t.Exists() && !t.dead && t.Transform.Position.Z > pz - 2f) continue;
-            if (t.Exists() && t.dead) FX.Instance?.PlayCarExp(t.Transform.Position + new Vector3(0f, 1f, 0f), false);
-            if (t.Exists()) t.Disappear();
-            targets.RemoveAt(i);
-            removed++;
+            // Three rows further on: a passed target moves there, a fallen one is replaced there.
+            var p = t.Exists() ? t.Transform.Position : new Vector3(0f, 0f, pz);
+            var next = new Vector3(p.X, 0f, MathF.Max(p.Z, pz) + Rows * RowGap);
+            if (t.Exists() && !t.dead)
+            {
+                t.Transform.Position = next;
+                continue;
+            }
+            if (t.Exists())
+            {
+                FX.Instance?.PlayCarExp(p + new Vector3(0f, 1f, 0f), false);
+                t.Disappear();
+            }
+            targets[i] = PlaceTarget(next);
         }
-        // A whole row's worth gone: a new row further on keeps three rows ahead.
-        while (targets.Count <= (Rows - 1) * PerRow && removed > 0)
-        {
-            PlaceRow(MathF.Max(farthestRow + RowGap, pz + FirstRow + (Rows - 1) * RowGap));
-            removed -= PerRow;
-        }
+        var launcher = player.mech?.currentLauncher;
+        if (launcher.Exists() && launcher.loadedAndReady) launcher.autoplayRelease = true;
         kindElapsed += GameTime.DeltaTime;
-        if (kindElapsed >= GunKindSeconds)
+        if (cycleGunKinds && kindElapsed >= GunKindSeconds)
         {
             kindElapsed = 0f;
             gunKind = (gunKind + 1) % WeaponTemplates.GunKinds;
@@ -122,7 +135,7 @@ public sealed class FiringRangeScript : Script
             if (player.mech.Exists()) MountArmGuns(player.mech);
         }
         pickupElapsed += GameTime.DeltaTime;
-        if (pickupElapsed >= PickupSeconds)
+        if (dropPickups && pickupElapsed >= PickupSeconds)
         {
             pickupElapsed = 0f;
             var type = pickups % 2 == 0 ? PickableType.MachineGun : PickableType.RocketLauncher;
