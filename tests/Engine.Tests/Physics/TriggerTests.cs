@@ -32,6 +32,39 @@ public class TriggerTests
         Assert.Equal(1, targetLog.Count("enter bullet"));
     }
 
+    [Fact]
+    public void A_pooled_trigger_switched_off_and_on_pairs_again_without_allocating()
+    {
+        using var s = new PhysicsScene();
+        var bullet = s.Box("bullet", new Vector3(-5, 0, 0), trigger: true, body: BodyKind.Kinematic);
+        var target = s.Box("target", new Vector3(0, 0, 0), trigger: true, body: BodyKind.Kinematic);
+        var counter = s.Listen<EnterCounter>(target);
+        void Cycle()
+        {
+            bullet.Object.SetActive(false);
+            s.Step();
+            bullet.Transform.Position = new Vector3(-0.5f, 0, 0);
+            bullet.Object.SetActive(true);
+            s.Step();
+            bullet.Transform.Position = new Vector3(-5, 0, 0);
+            s.Step();
+        }
+        for (int i = 0; i < 3; i++) Cycle();
+        counter.enters = counter.exits = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Cycle();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((5, 5), (counter.enters, counter.exits));
+        Assert.Equal(0, bytes);
+    }
+
+    private sealed class EnterCounter : Script
+    {
+        public int enters, exits;
+        protected internal override void OnTriggerEnter(Collider other) => enters++;
+        protected internal override void OnTriggerExit(Collider other) => exits++;
+    }
+
     [Theory]
     [InlineData(true, false)]   // kinematic trigger against a static solid collider
     [InlineData(false, true)]   // kinematic solid body against a static trigger
