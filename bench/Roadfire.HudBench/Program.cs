@@ -59,7 +59,9 @@ void Frame(bool measure)
     var t2 = watch.Elapsed.TotalMicroseconds;
     RL.EndDrawing();
     if (!measure) return;
-    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+    if (spent > 0 && Environment.GetEnvironmentVariable("HUDBENCH_TRACE") == "1") Console.WriteLine($"frame {measured}: {spent} bytes");
+    bytes += spent;
     engine += t0;
     uiDraw += t2 - t1;
     measured++;

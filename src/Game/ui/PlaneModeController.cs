@@ -150,21 +150,24 @@ public sealed class PlaneModeController : Script
 
     private IEnumerator Tracker()
     {
+        // The two waits are made once per run: a check every few seconds allocates nothing.
+        var config = _config ?? new PlaneModeConfig();
+        var checkWait = Wait.RealSeconds(config.CheckConnectionInterval);
+        var reconnectWait = Wait.RealSeconds(config.AutoReconnectInterval);
         while (true)
         {
             bool wasOnline = _isCurrentlyOnline;
             _isCurrentlyOnline = Online;
-            var config = _config ?? new PlaneModeConfig();
-            if (wasOnline) yield return Wait.RealSeconds(config.CheckConnectionInterval);
+            if (wasOnline) yield return checkWait;
             else if (_isCurrentlyOnline)
             {
                 if (_isInGamePopupOpen) Hide(true);
-                yield return Wait.RealSeconds(config.CheckConnectionInterval);
+                yield return checkWait;
             }
             else
             {
                 if (!_isInGamePopupOpen) ShowInGame();
-                yield return Wait.RealSeconds(config.AutoReconnectInterval);
+                yield return reconnectWait;
             }
         }
     }
