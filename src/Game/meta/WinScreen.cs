@@ -49,4 +49,12 @@ public sealed class WinScreen : MenuScreen
             if (raid) OpponentHandler.Refresh();
         }
     }
+
+    /// <summary>The back key goes on from the win screen as its next button does.</summary>
+    public override bool OnBack()
+    {
+        if (!IsShown) return false;
+        Core.CanvasScript.Instance?.WinScreenFade("CompleteScreen");
+        return true;
+    }
 }

@@ -54,6 +54,19 @@ public sealed class BackKeyTests
     }
 
     [Fact]
+    public void EscOnTheWinScreenGoesOnAsItsNextButtonDoes()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 4));
+        run.ClickPlay();
+        Assert.True(run.Host.RunUntil(() => GamePhase.Complete, 60 * 60));
+        run.Host.Run(10);
+        PressBack(run);
+        run.RunToReload();
+        Assert.True(GamePhase.Menu);
+        Assert.Equal(5, GCM.cl);
+    }
+
+    [Fact]
     public void AHiddenLayerIsSkippedAndDropped()
     {
         using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 4));
