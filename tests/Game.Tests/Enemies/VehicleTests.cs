@@ -207,4 +207,68 @@ public sealed class VehicleTests
         Assert.Equal(lastZ, kamikaze.points[^1].Z, 3);
         Assert.Equal(180f, kamikaze.Transform.EulerAngles.Y, 1);
     }
+
+    [Fact]
+    public void AFrontVehicleNearItsPathsEndBringsTheNextPhaseAndThePackParks()
+    {
+        using var run = StartedRun(9);
+        run.Player.invincible = true;
+        var level = LevelScript.Instance!;
+        var pack = level.currentPhase!.vehiclePack!;
+        int phase = level.currentPhaseIndx;
+        var front = pack.topMostVeh!;
+        Assert.Equal(pack.vehicles.Max(v => v.pathInfo.targetZ), front.pathInfo.targetZ);
+        run.Host.RunSeconds(5f);
+        front.currentDst = front.path!.totalDistance - level.spawnMaxDst + 1f;
+        run.Host.Run(2);
+        Assert.True(pack.stopped);
+        Assert.Equal(phase + 1, level.currentPhaseIndx);
+        Assert.Contains("STOPPING", run.Log.Lines);
+        Assert.All(pack.vehicles, v => Assert.True(v.aboutToStop));
+        // The front vehicle reaches the stop line: every member parks as a solid, falling wreck-to-be.
+        Assert.True(run.Host.RunUntil(() => pack.vehicles.All(v => v.stop), 60 * 10), "the pack never stopped");
+        Assert.All(pack.vehicles, v => Assert.Equal("staticVeh", v.Object.Tag));
+        Assert.All(pack.vehicles, v => Assert.False(v.hit.bc!.IsTrigger));
+        var members = pack.vehicles.ToList();
+        Assert.True(run.Host.RunUntil(() => members.All(v => v.state == 3), 60 * 5), "the members never came to rest");
+        // Once the player is past, the parked vehicles are left behind without a kill.
+        int kills = Enum.GetValues<HitObjectType>().Sum(DifficultyManager.GetEnemiesKilled);
+        var p = run.Player.Transform.Position;
+        run.Player.Transform.Position = new Vector3(p.X, p.Y, members.Max(v => v.Transform.Position.Z) + 9f);
+        run.Host.Run(2);
+        Assert.All(members, v => Assert.False(v.Exists()));
+        Assert.Equal(kills, Enum.GetValues<HitObjectType>().Sum(DifficultyManager.GetEnemiesKilled));
+        Assert.All(members, v => Assert.DoesNotContain(v, GCM.Instance!.activeVehicles));
+    }
+
+    [Fact]
+    public void RewardPickupsJumpOutAtTheChosenKills()
+    {
+        using var run = StartedRun(5, withSection: false);
+        var templates = VehicleTemplates.Get();
+        var pack = new VehiclePack(new List<VehicleScript>(), 0, 0);
+        var members = new List<VehicleScript>();
+        for (int i = 0; i < 5; i++)
+        {
+            var v = World.Instantiate(templates.GunJeep, new Vector3(0f, 0f, 300f + 10f * i), Quaternion.Identity).GetComponent<VehicleScript>()!;
+            v.Set(new PathInfo(-1f, 1f, 20f + i, false, false), pack);
+            members.Add(v);
+        }
+        pack.Wrap(2);
+        pack.ActivateAll();
+        Assert.Contains("reward count 2", run.Log.Lines);
+        Assert.Equal(2, pack.rewards.Count);
+        Assert.All(pack.rewards, r => Assert.False(r.Object.ActiveSelf));
+        // Five members and no extras: two distinct kill numbers below 3 (5 / 1.5 rounded).
+        var order = pack.spawnRewardOrder.ToList();
+        Assert.Equal(order.OrderBy(k => k), order);
+        Assert.All(order, k => Assert.InRange(k, 0, 2));
+        var rewards = pack.rewards.ToList();
+        for (int kill = 0; kill < 3; kill++)
+        {
+            members[kill].hit.Die();
+            int released = order.Count(k => k <= kill);
+            Assert.Equal(released, rewards.Count(r => r.Object.ActiveSelf));
+        }
+    }
 }
