@@ -139,6 +139,13 @@ public class TNTScript : Script
         World.Destroy(Object);
     }
 
+    /// <summary>However the barrel goes, it leaves the live list that blasts walk.</summary>
+    protected override void OnDestroy()
+    {
+        var gcm = GCM.Instance;
+        if (registered && gcm.Exists()) gcm!.activeTNTs.Remove(this);
+    }
+
     private void Leave()
     {
         exploded = true;

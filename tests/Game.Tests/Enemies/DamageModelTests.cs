@@ -102,10 +102,16 @@ public sealed class DamageModelTests
         hit.RegisterAndAdd();
         Assert.Contains(hit, gcm.activeLandObjects);
 
+        var barrel = new SceneObject("barrel").AddComponent<TNTScript>();
+        barrel.registered = true;
+        gcm.activeTNTs.Add(barrel);
+
         World.Destroy(hit.Object);
+        World.Destroy(barrel.Object);
         host.Step();
 
         Assert.Empty(gcm.activeLandObjects);
+        Assert.Empty(gcm.activeTNTs);
     }
 
     [Theory]
