@@ -35,13 +35,25 @@ internal static class HangarBench
                 ui.Draw(game);
                 RL.EndDrawing();
             };
-            void Frame() => game.RunFrame(1f / 60f, draw);
+            void RunOne()
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                game.RunFrame(1f / 60f, draw);
+                Times.Record(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            // One delegate for the whole run: converting the local function at each call would be the bench's own allocation.
+            Action Frame = RunOne;
             for (int i = 0; i < 600 && World.FindFirst<CanvasScript>() is null; i++) Frame();
             for (int i = 0; i < 30; i++) Frame();
             var soft = CurrenciesManager.Instance!.Get(AnalyticsHelper.CurrencyEnum.soft_currency, "");
             soft.Add(4000 - soft.Value, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
             Directory.CreateDirectory(shotDir);
 
+            Shot(Frame, Path.Combine(shotDir, "home-squad.png"));
+            var reminder = PersistantCanvasScript.Instance!.ReminderPopupScript!;
+            reminder.OpenPopup(UpgradableManager.Instance!.MissileCards[1]);
+            Shot(Frame, Path.Combine(shotDir, "unlock-reminder.png"));
+            reminder.Close();
             NavBarManager.Instance!.OpenMenu(ScrollMenuType.Hangar);
             var hangar = PersistantCanvasScript.Instance!.HangarView!;
             Shot(Frame, Path.Combine(shotDir, "hangar-vehicle.png"));
@@ -68,6 +80,29 @@ internal static class HangarBench
     }
 
     private const int StepFrames = 15;
+
+    /// <summary>The frame times of a measured stretch, kept in an array made once.</summary>
+    private static class Times
+    {
+        private static readonly double[] ms = new double[4096];
+        private static int count = -1;
+
+        public static void Start() => count = 0;
+
+        public static void Record(double frameMs)
+        {
+            if (count >= 0 && count < ms.Length) ms[count++] = frameMs;
+        }
+
+        /// <summary>Median and 95th percentile of the recorded frames; recording stops.</summary>
+        public static (double Median, double P95) Stop()
+        {
+            int n = Math.Max(1, count);
+            count = -1;
+            Array.Sort(ms, 0, n);
+            return (ms[n / 2], ms[Math.Min(n - 1, n * 95 / 100)]);
+        }
+    }
 
     private static List<Action> SwitchRound(HangarView hangar) =>
     [
@@ -110,7 +145,8 @@ internal static class HangarBench
         for (int i = 0; i < Math.Min(runs, 120); i++) run();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
-        var sw = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
+        Times.Start();
         // The quietest tenth tells a one-off runtime step (a late type load, a tiering step) from work done every frame.
         int tenth = Math.Max(1, runs / 10);
         long quietest = long.MaxValue, mark = before;
@@ -122,10 +158,11 @@ internal static class HangarBench
             quietest = Math.Min(quietest, now - mark);
             mark = now;
         }
-        double ms = sw.Elapsed.TotalMilliseconds;
+        double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var (median, p95) = Times.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         int frames = runs * framesPerRun;
-        Console.WriteLine($"{what}: {ms / frames:0.00} ms a frame ({frames * 1000 / ms:0} fps unpaced), " +
+        Console.WriteLine($"{what}: {ms / frames:0.00} ms a frame ({frames * 1000 / ms:0} fps unpaced), median {median:0.00} ms, 95th percentile {p95:0.00} ms, " +
                           $"{(double)bytes / frames:0.0} managed bytes a frame ({bytes} over {frames} frames; {quietest} in the quietest tenth), {GC.CollectionCount(0) - gcs} collections");
     }
 }
