@@ -28,13 +28,18 @@ public static class CodeWarmUp
             Type[] types;
             try { types = assembly.GetTypes(); }
             catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            catch (Exception) { continue; }
             foreach (var type in types)
             {
-                if (type.ContainsGenericParameters) continue;
-                foreach (var m in type.GetMethods(all))
+                MethodBase[] methods;
+                try
+                {
+                    if (type.ContainsGenericParameters) continue;
+                    methods = type.GetMethods(all).Concat<MethodBase>(type.GetConstructors(all)).ToArray();
+                }
+                catch (Exception) { continue; }
+                foreach (var m in methods)
                     if (Prepare(m)) count++;
-                foreach (var c in type.GetConstructors(all))
-                    if (Prepare(c)) count++;
             }
         }
         return count;
@@ -42,14 +47,15 @@ public static class CodeWarmUp
 
     private static bool Prepare(MethodBase m)
     {
-        if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) return false;
+        // Best effort: a method the runtime will not compile ahead (an unusual signature, a type
+        // from an assembly that is not there) is simply compiled on first use, as without this.
         try
         {
+            if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) return false;
             RuntimeHelpers.PrepareMethod(m.MethodHandle);
             return true;
         }
-        // A method the runtime will not compile ahead (such as one with unusual signatures) is compiled on first use.
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or MissingMethodException)
+        catch (Exception)
         {
             return false;
         }
