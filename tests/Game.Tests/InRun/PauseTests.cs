@@ -145,3 +145,20 @@ public sealed class BackKeyInRunTests
         Assert.Equal(-1, GCM.state);
     }
 }
+
+public sealed class ExitButtonTests
+{
+    [Fact]
+    public void ExitFromThePausePanelReloadsTheMainSceneWithoutAResult()
+    {
+        using var f = new InRunFixture();
+        f.Gen.PauseToggle();
+        f.Run.Host.Run(2);
+        f.Gen.Reload();
+        f.Run.RunToReload(600);
+        Assert.Empty(f.Run.Analytics.Finishes);
+        Assert.Equal(0, GCM.state);
+        Assert.Equal(1f, f.Scale);
+        Assert.True(GamePhase.Menu);
+    }
+}
