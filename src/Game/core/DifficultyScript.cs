@@ -168,15 +168,19 @@ public sealed class DifficultyScript : Script
     }
 
     /// <summary>
-    /// The type's average power becomes 0.2 x its level share + (its place among the unlocked cards
-    /// + its power) / 2.5; after a vehicle upgrade the car's health recomputes it instead.
+    /// After an upgrade the consumer of the type (the car's health, the bullets, the rockets)
+    /// recomputes itself; otherwise the type's average power becomes 0.2 x its level share + (its
+    /// place among the unlocked cards + its power) / 2.5.
     /// </summary>
     public void UpdateOverallPower(CardType cardType, bool upgrade)
     {
         if (cardType == CardType.SpecialGun) return;
-        if (upgrade && cardType == CardType.Vehicle)
+        if (upgrade)
         {
-            PlayerScript.Instance?.UpdateHealth();
+            // The consumer of the type recomputes the average itself.
+            if (cardType == CardType.Vehicle) PlayerScript.Instance?.UpdateHealth();
+            else if (cardType == CardType.Gun) GunStuffScript.Instance?.UpdatePlayerBulletDamage();
+            else GunStuffScript.Instance?.UpdatePlayerRocketDamage();
             return;
         }
         var prog = Prog(cardType);

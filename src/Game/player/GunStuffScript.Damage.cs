@@ -12,9 +12,14 @@ public sealed partial class GunStuffScript
     /// <summary>Rocket damage under the difficulty-increase setting: 6 to 30 by the missile power curve's value.</summary>
     public static float RocketDamageFor(float powerCurveValue) => 20f + (-14f + 24f * Math.Clamp(powerCurveValue, 0f, 1f));
 
-    /// <summary>The power curve's value for a card kind: the equipped card's level share.</summary>
-    private static float PowerCurveValue(CardType type) =>
-        UpgradableManager.Instance?.GetEquippedConfigFromType(type)?.lvlPct ?? 0f;
+    /// <summary>The gun power curve at the card kind's average power, recomputed first; 0 without the level's difficulty.</summary>
+    private static float PowerCurveValue(CardType type)
+    {
+        var difficulty = DifficultyScript.Instance;
+        if (difficulty == null || difficulty.IsDestroyed) return 0f;
+        difficulty.UpdateOverallPower(type, false);
+        return difficulty.PowerCurve(type);
+    }
 
     public void UpdatePlayerBulletDamage()
     {

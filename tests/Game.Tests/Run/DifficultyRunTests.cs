@@ -51,4 +51,23 @@ public sealed class DifficultyRunTests
         // Enemies keep their base maximum.
         Assert.All(r.enemies, h => Assert.Equal(13, h));
     }
+
+    [Fact]
+    public void AGunUpgradeUnderTheProgressiveBalancingRaisesThePlayersBulletDamage()
+    {
+        using var run = new RunGame(beforeStart: g =>
+        {
+            g.Settings.SetInt("cl", 20);
+            g.Settings.SetFloat("Gun_MF", 0f);
+        });
+        AB.ParallelConfig.EnableDifficultyIncrease = true;
+        var guns = Roadfire.Game.Player.GunStuffScript.Instance!;
+        guns.UpdatePlayerBulletDamage();
+        var bullet = guns.gunPack!.packs[0].bullets[0];
+        float before = bullet.damage;
+        DifficultyScript.Instance!.UpgradeTrigger(Roadfire.Game.Meta.CardType.Gun);
+        // Power 0 plus one upgrade at power 0: 0.2, so the average and the damage rise by 0.2 / 2.5 on a straight curve.
+        Assert.Equal(0.2f, run.Game.Settings.GetFloat("Gun_MF"), 4);
+        Assert.Equal(before + 1.4f * 0.2f / 2.5f, bullet.damage, 3);
+    }
 }
