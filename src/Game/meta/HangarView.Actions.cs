@@ -105,6 +105,8 @@ public sealed partial class HangarView
 
     private void BuyPaint(VehicleElementConfig vehicle, int paint)
     {
+        // A paint already bought, or not yet open at the vehicle's level, is not for sale.
+        if (vehicle.PaintUnlocked(paint) || vehicle.currentLvl < VehicleElementConfig.LevelsPerPaint * paint) return;
         int price = vehicle.paintPriceCalc(paint);
         if (MetaLinks.Coin < price)
         {

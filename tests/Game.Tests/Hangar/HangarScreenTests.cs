@@ -215,6 +215,10 @@ public sealed class HangarScreenTests
         Assert.True(row.SelectionArrow!.ActiveSelf);
         Assert.False(hangar.ListItems.First(r => r._config == buggy).SelectionArrow!.ActiveSelf);
         Assert.False(hangar.ListItems[0].Object.ActiveSelf);
+
+        NavBarManager.Instance!.OpenMenu(ScrollMenuType.Home); // the squad label shows the new vehicle
+        var squad = World.FindAll<SquadUnitLabel>().Single(l => l.cardType == CardType.Vehicle);
+        Assert.Equal(raider.elementName, squad.elementView!.Titles[0].Text);
     }
 
     [Fact]
