@@ -31,7 +31,7 @@ public sealed partial class CanvasScript
                 break;
             case ScrollMenuType.Diorama: r.DioramaView?.Show(); break;
         }
-        ShellHaptics.Selection();
+        Haptics.HapticVibrate(0);
     }
 
     /// <summary>
@@ -75,7 +75,7 @@ public sealed partial class CanvasScript
     public void OpenSettings(bool open)
     {
         PersistantCanvasScript.Instance?.SettingsView?.Show();
-        ShellHaptics.Soft();
+        Haptics.HapticSoft();
     }
 
     /// <summary>With the pilots fix on, a closed chest view checks for a newly unlocked card.</summary>

@@ -38,7 +38,7 @@ public sealed class DifficultyButton : Script
             return;
         }
         SetSelected(true, true, true);
-        ShellHaptics.Selection();
+        Haptics.HapticVibrate(0);
     }
 
     public void SetSelected(bool value, bool signalToGroup, bool changeIndexInManager)

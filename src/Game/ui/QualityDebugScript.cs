@@ -73,13 +73,13 @@ public sealed class QualityDebugScript : Script
     {
         if (!awakeEnded) return;
         qualityIndexPref = (int)Math.Round(value, MidpointRounding.ToEven);
-        ShellHaptics.Rigid();
+        Haptics.HapticRigid();
     }
 
     public void OnSharedMatChanged(float value)
     {
         if (!awakeEnded) return;
         sharedMatIndex = (int)Math.Round(value, MidpointRounding.ToEven);
-        ShellHaptics.Rigid();
+        Haptics.HapticRigid();
     }
 }

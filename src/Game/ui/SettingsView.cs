@@ -39,7 +39,7 @@ public sealed class SettingsView : MenuScreen
     {
         bool on = SoundToggle?.IsOn ?? true;
         Settings.SetInt(SoundKey, on ? 1 : 0);
-        ShellHaptics.Soft();
+        Haptics.HapticSoft();
         var gcm = GCM.Instance;
         if (gcm.Exists()) gcm.HasAudio = on;
     }
@@ -48,7 +48,7 @@ public sealed class SettingsView : MenuScreen
     {
         bool on = HapticToggle?.IsOn ?? true;
         Settings.SetInt(HapticKey, on ? 1 : 0);
-        ShellHaptics.Soft();
+        Haptics.HapticSoft();
         var gcm = GCM.Instance;
         if (gcm.Exists()) gcm.HasHaptics = on;
     }
@@ -56,7 +56,7 @@ public sealed class SettingsView : MenuScreen
     public void ClickedPrivacyPolicy()
     {
         PelloryBrume.ShowGDPRSettings(null);
-        ShellHaptics.Soft();
+        Haptics.HapticSoft();
     }
 
     public void OnSaveClicked() => PersistantCanvasScript.Instance?.SaveView?.Show();
