@@ -26,7 +26,7 @@ public static class WeaponModels
         .ToMesh("TankShell");
 
     /// <summary>A rocket along +z: body, nose and fins, in the shooter's colours.</summary>
-    public static Mesh Rocket(Color body, Color nose, float length = 0.8f, float radius = 0.09f) => new MeshBuilder()
+    public static Mesh Rocket(Color body, Color nose, float length = 1f, float radius = 0.12f) => new MeshBuilder()
         .SetColor(body).At(Vector3.Zero, new Vector3(90, 0, 0)).Cylinder(radius, length * 0.8f, 8)
         .SetColor(nose).At(new Vector3(0, 0, length * 0.525f), new Vector3(90, 0, 0)).Cone(radius, length * 0.25f, 8)
         .SetColor(Dark).ResetPlacement().Box(new Vector3(0, 0, -length * 0.34f), new Vector3(radius * 4.5f, 0.02f, length * 0.16f))
@@ -89,17 +89,20 @@ public static class WeaponModels
         int perRow = (barrels + rows - 1) / rows;
         float pitch = 0.26f;
         float width = perRow * pitch + 0.14f;
+        // The pod stands on a short post, clear of the vehicle's roof.
+        const float lift = 0.42f;
         var b = new MeshBuilder()
-            .SetColor(new Color(0.84f, 0.85f, 0.8f)).Box(new Vector3(0, 0.05f, 0), new Vector3(width, 0.1f + rows * 0.24f, 0.7f))
-            .SetColor(Blue).Box(new Vector3(0, 0.12f + rows * 0.12f, 0), new Vector3(width + 0.02f, 0.04f, 0.72f))
-            .SetColor(Dark).Box(new Vector3(0, -0.12f, -0.1f), new Vector3(0.2f, 0.18f, 0.3f));
+            .SetColor(Dark).Box(new Vector3(0, 0.12f, 0), new Vector3(0.16f, 0.24f, 0.16f))
+            .SetColor(new Color(0.84f, 0.85f, 0.8f)).Box(new Vector3(0, 0.05f + lift, 0), new Vector3(width, 0.1f + rows * 0.24f, 0.7f))
+            .SetColor(Blue).Box(new Vector3(0, 0.12f + rows * 0.12f + lift, 0), new Vector3(width + 0.02f, 0.04f, 0.72f))
+            .SetColor(Dark).Box(new Vector3(0, lift - 0.12f, -0.1f), new Vector3(0.2f, 0.18f, 0.3f));
         points = new Vector3[barrels];
         for (int i = 0; i < barrels; i++)
         {
             int row = i / perRow, col = i % perRow;
             int inRow = Math.Min(perRow, barrels - row * perRow);
             float x = (col - (inRow - 1) * 0.5f) * pitch;
-            float y = 0.05f + (rows == 2 ? (row == 0 ? 0.12f : -0.12f) : 0f);
+            float y = 0.05f + lift + (rows == 2 ? (row == 0 ? 0.12f : -0.12f) : 0f);
             b.SetColor(Dark).Box(new Vector3(x, y, 0.36f), new Vector3(0.18f, 0.18f, 0.04f));
             points[i] = new Vector3(x, y, 0.05f);
         }

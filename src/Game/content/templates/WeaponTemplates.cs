@@ -65,13 +65,13 @@ public sealed partial class WeaponTemplates
             var core = bulletCores[k];
             PlayerBullets[k] = new[]
             {
-                Bullet($"PlayerBullet{k}.0", WeaponModels.Bullet(core, 0.7f, 0.1f), 1f, true, Layers.PlayerBullet, false),
-                Bullet($"PlayerBullet{k}.1", WeaponModels.Bullet(core, 0.9f, 0.16f), 2f, true, Layers.PlayerBullet, false),
+                Bullet($"PlayerBullet{k}.0", WeaponModels.Bullet(core, 1.1f, 0.14f), 1f, true, Layers.PlayerBullet, false),
+                Bullet($"PlayerBullet{k}.1", WeaponModels.Bullet(core, 1.3f, 0.2f), 2f, true, Layers.PlayerBullet, false),
             };
             MuzzleFlashes[k] = new[] { Muzzle($"Muzzle{k}.0", core, 0.45f), Muzzle($"Muzzle{k}.1", core, 0.65f) };
             Decals[k] = new[] { Sparks($"Impact{k}.0", core, 8), Sparks($"Impact{k}.1", core, 14) };
         }
-        EnemyBullet = Bullet("EnemyBullet", WeaponModels.Bullet(EnemyRed, 0.6f, 0.12f), 1f, false, Layers.EnemyBullet, true);
+        EnemyBullet = Bullet("EnemyBullet", WeaponModels.Bullet(EnemyRed, 0.9f, 0.16f), 1f, false, Layers.EnemyBullet, true);
         HoverBullet = Bullet("HoverBullet", WeaponModels.Bullet(EnemyRed, 0.6f, 0.12f), 1f, false, Layers.EnemyBullet, true);
         BossBullet = Bullet("BossBullet", WeaponModels.Bullet(new Color(1f, 0.2f, 0.5f), 0.8f, 0.16f), 2f, false, Layers.EnemyBullet, true);
         PowerBullet = Bullet("PowerBullet", WeaponModels.Bullet(new Color(1f, 0.4f, 1f), 1.1f, 0.24f), 3f, true, Layers.PlayerBullet, false);
