@@ -77,13 +77,13 @@ public sealed partial class WeaponTemplates
         PowerBullet = Bullet("PowerBullet", WeaponModels.Bullet(new Color(1f, 0.4f, 1f), 1.1f, 0.24f), 3f, true, Layers.PlayerBullet, false);
         TankShell = BuildTankShell();
 
-        CarExp = Explosion("CarExp", 1f, 40, 1.3f);
-        CarExpCash = Explosion("CarExpCash", 1f, 40, 1.3f, coins: true);
-        TankExp = Explosion("TankExp", 1.4f, 55, 1.5f);
-        TankExpCash = Explosion("TankExpCash", 1.4f, 55, 1.5f, coins: true);
-        TntExp = Explosion("TntExp", 1.6f, 60, 1.5f);
-        GrenadeExp = Explosion("GrenadeExp", 0.8f, 30, 1.2f);
-        MissileExps = new[] { Explosion("MissileExp0", 0.9f, 34, 1.2f), Explosion("MissileExp1", 0.7f, 26, 1.1f), Explosion("MissileExp2", 0.8f, 30, 1.2f) };
+        CarExp = Explosion("CarExp", 1f, 28, 1.3f);
+        CarExpCash = Explosion("CarExpCash", 1f, 28, 1.3f, coins: true);
+        TankExp = Explosion("TankExp", 1.4f, 36, 1.5f);
+        TankExpCash = Explosion("TankExpCash", 1.4f, 36, 1.5f, coins: true);
+        TntExp = Explosion("TntExp", 1.6f, 40, 1.5f);
+        GrenadeExp = Explosion("GrenadeExp", 0.8f, 22, 1.2f);
+        MissileExps = new[] { Explosion("MissileExp0", 0.9f, 24, 1.2f), Explosion("MissileExp1", 0.7f, 20, 1.1f), Explosion("MissileExp2", 0.8f, 22, 1.2f) };
         HitImpact = Sparks("HitImpact", Yellow, 8);
         MetalSparks = Sparks("MetalSparks", new Color(1f, 0.9f, 0.6f), 12);
         ToonHit = Puff("ToonHit", new Color(1f, 1f, 1f, 0.9f), 10, 0.5f);
@@ -104,7 +104,7 @@ public sealed partial class WeaponTemplates
             var nose = m switch { 0 => Blue, 1 => new Color(0.95f, 0.75f, 0.15f), _ => EnemyRed };
             PlayerRockets[m] = Rocket($"PlayerRocket{m}", 0, moveType: m, speed: m == 2 ? 1 : 0, launchType: LaunchTypes[m], damage: 20f,
                 WeaponModels.White, nose, Layers.PlayerBullet, burst: false, offsetZ: 2.5f);
-            RocketExplosions[m] = Explosion($"RocketExp{m}", 0.8f + 0.15f * m, 30 + 5 * m, 1.2f);
+            RocketExplosions[m] = Explosion($"RocketExp{m}", 0.8f + 0.15f * m, 22 + 4 * m, 1.2f);
         }
         BazookaRocket = Rocket("BazookaRocket", 2, 0, 0, 0, 5f, WeaponModels.Olive, EnemyRed, Layers.EnemyBullet, burst: false, offsetZ: 0f);
         VehicleRocket = Rocket("VehicleRocket", 1, 0, 0, 0, 6f, WeaponModels.Olive, EnemyRed, Layers.EnemyBullet, burst: false, offsetZ: 0f);
@@ -173,7 +173,7 @@ public sealed partial class WeaponTemplates
         var flame = Shapes.Part("Flame", root.Transform, Vector3.Zero, WeaponModels.Flame(), Additive);
         var trail = new SceneObject("Trail", flame);
         trail.Transform.LocalPosition = new Vector3(0, 0, -0.5f);
-        SmokeEmitter(trail, new Color(0.85f, 0.85f, 0.85f, 0.75f), 7f, 0.7f);
+        SmokeEmitter(trail, new Color(0.85f, 0.85f, 0.85f, 0.75f), 3f, 0.6f);
         flame.SetActive(false);
         if (burst)
         {
