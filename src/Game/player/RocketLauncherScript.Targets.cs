@@ -60,6 +60,10 @@ public sealed partial class RocketLauncherScript
     [NonSerialized] private readonly List<TransformFloat> general = new();
     [NonSerialized] private readonly List<TransformFloat> visible = new();
 
+    /// <summary>The number of priority entries of a rocket-launching crewed vehicle: 60 % of the barrels straight ahead, down to one at 2 aside.</summary>
+    public static int LauncherVehicleShare(int barrels, float dx) =>
+        Math.Clamp((int)MF.RoundHalfEven(0.6f * barrels + (1f - 0.6f * barrels) * Math.Clamp(MathF.Abs(dx) / 2f, 0f, 1f)), 1, barrels);
+
     /// <summary>The index of barrel i of n among n visible targets sorted left to right.</summary>
     public static int SpreadIndex(int launchType, int i, int barrelCount, int n)
     {
@@ -104,12 +108,15 @@ public sealed partial class RocketLauncherScript
         int n = barrels.Length;
         priority.Clear();
         general.Clear();
+        var px = player.Transform.Position.X;
         foreach (var vehicle in gcm.activeVehicles)
         {
-            if (!vehicle.Exists()) continue;
-            var hit = vehicle.GetComponent<HitObject>();
-            if (hit != null && hit.state < 2) continue;
-            general.Add(new TransformFloat(vehicle.Transform, false));
+            if (!vehicle.Exists() || !vehicle.onPath) continue;
+            var entry = new TransformFloat(vehicle.Transform, false);
+            float dx = vehicle.Transform.Position.X - px;
+            if (vehicle is MannedCarScript { rocketType: true } && MathF.Abs(dx) < 2f)
+                for (int k = LauncherVehicleShare(n, dx); k > 0; k--) priority.Add(entry);
+            else general.Add(entry);
         }
         foreach (var soldier in gcm.activeSoldiers)
             if (soldier.Exists() && soldier.Transform.Position.Z - pz > 12f) general.Add(new TransformFloat(soldier.Transform, false));

@@ -89,14 +89,22 @@ public sealed class RocketScript : Damager
     /// <summary>Launches after a short ignition (0.66 s for a boss rocket, after its warning), showing the launch burst first.</summary>
     public void Ignite(Transform? igniteAt, float spread)
     {
-        if (boss)
-        {
-            var p = PlayerScript.Instance;
-            preX = p.Exists() ? p.Transform.Position.X : 0f;
-        }
+        if (boss) BossPreIgnition();
         igniteTarget = igniteAt;
         ignitePct = spread;
         igniteDelay = boss ? 0.66f : 0.2f;
+    }
+
+    /// <summary>A boss rocket marks where the player is now, unless a missile warning already stands within 2 across.</summary>
+    private void BossPreIgnition()
+    {
+        var p = PlayerScript.Instance;
+        preX = p.Exists() ? p.Transform.Position.X : 0f;
+        var warnings = WarningScript.Instance;
+        if (!warnings.Exists() || !p.Exists()) return;
+        foreach (var w in warnings.missileWarnings)
+            if (w.Exists() && w.shown && MathF.Abs(w.Transform.Position.X - preX) < 2f) return;
+        warnings.PlayMissileWarning(new Vector3(preX, 0.05f, p.Transform.Position.Z + 10f));
     }
 
     private void IgniteStep()
@@ -194,7 +202,9 @@ public sealed class RocketScript : Damager
         if (hasTarget && launchTarget!.Object.CompareTag("soldier"))
         {
             // A soldier is not homed on: the rocket lands ahead of where it stands.
-            var g = launchTarget.Position + Vector3.UnitZ * 7f;
+            var soldier = launchTarget.Object.GetComponent<SoldierScript>();
+            float ahead = soldier == null ? 7f : soldier.standing ? 5f : soldier.soldierType == 2 ? 0f : 7f;
+            var g = launchTarget.Position + Vector3.UnitZ * ahead;
             g.Z = Math.Clamp(g.Z, playerPos.Z + 15f, playerPos.Z + 45f);
             groundPos = g;
             target = null;
@@ -268,7 +278,7 @@ public sealed class RocketScript : Damager
     private void PrepareParkedLauncher()
     {
         var root = Transform.Root;
-        bool crewed = root != Transform && root.Object.GetComponent<VehicleScript>() != null;
+        bool crewed = root != Transform && root.Object.GetComponent<MannedCarScript>() != null;
         if (crewed) enemyVeh = root;
         else SetHeading();
         var fx = FX.Instance;

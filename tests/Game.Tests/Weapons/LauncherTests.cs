@@ -18,6 +18,16 @@ public sealed class LauncherTests
     }
 
     [Theory]
+    [InlineData(5, 0f, 3)]
+    [InlineData(5, 1f, 2)]
+    [InlineData(5, -1.9f, 1)]
+    [InlineData(1, 0f, 1)]
+    public void ARocketCrewStraightAheadDrawsMostOfTheBarrels(int barrels, float dx, int entries)
+    {
+        Assert.Equal(entries, RocketLauncherScript.LauncherVehicleShare(barrels, dx));
+    }
+
+    [Theory]
     [InlineData(0, new[] { 0, 2, 1, 1 })]
     [InlineData(1, new[] { 0, 1, 1, 2 })]
     public void FourBarrelsSpreadOverThreeTargetsLeftToRight(int launchType, int[] indices)

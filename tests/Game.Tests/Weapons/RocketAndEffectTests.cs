@@ -150,4 +150,18 @@ public sealed class RocketAndEffectTests
         pitches.Add(fx.shootSource!.Pitch);
         Assert.Equal(new[] { 0.6f, 0.8f, 1f, 1f }, pitches.Select(p => MathF.Round(p, 3)).ToArray());
     }
+
+    [Fact]
+    public void TheMenuMusicFadesInOnTheMenuAndOutWhenTheRunStarts()
+    {
+        using var run = new Run.RunGame();
+        var music = World.FindFirst<BGMusicManager>()!.Source!;
+        run.Host.Run(110);
+        Assert.True(music.Enabled);
+        Assert.Equal(0.5f, music.Volume, 3);
+        run.ClickPlay();
+        run.Host.Run(60);
+        Assert.False(music.Enabled);
+        Assert.True(World.FindFirst<BGMusicManager>()!.musicCutTime > 0f);
+    }
 }

@@ -134,6 +134,12 @@ public static class WeaponObjects
         fx.cashClip = s.Cash;
         fx.shieldHitClip = s.ShieldHit;
         fx.playExpHQ = true;
+        var music = new SceneObject("Music", root).AddComponent<AudioSource>();
+        music.Clip = s.Music;
+        music.Loop = true;
+        music.PlayOnEnable = false;
+        music.Enabled = false;
+        new SceneObject("MusicManager", root).AddComponent<BGMusicManager>().Source = music;
         return fx;
     }
 

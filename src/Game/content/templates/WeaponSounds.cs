@@ -7,6 +7,7 @@ namespace Roadfire.Game.Content.Templates;
 public sealed class WeaponSounds
 {
     public readonly AudioClip GunLoop, MissileLaunch, MetalClick, LauncherPick, GunPick, HealthPickUp, Cash, MetalCollision, GrenadeExp, CrateOpen, MechDeath, Skid, ShieldHit, MineFall;
+    public readonly AudioClip Music;
     public readonly AudioClip[] MissileExps, Grunts, Explosions, Informs, Rogers, Victories;
 
     public WeaponSounds()
@@ -47,6 +48,7 @@ public sealed class WeaponSounds
         Informs = new[] { Radio("inform0", 61, 6), Radio("inform1", 62, 8) };
         Rogers = new[] { Radio("roger0", 63, 2), Radio("roger1", 64, 3) };
         Victories = new[] { Radio("victory0", 65, 4) };
+        Music = MenuMusic();
     }
 
     /// <summary>A seamless loop of rapid gunfire ticks.</summary>
@@ -57,6 +59,21 @@ public sealed class WeaponSounds
             synth.Noise(0.06f, Envelope.Percussive(0.001f, 0.06f), cutoffHz: 3200f, gain: 0.8f, at: i * 0.08f)
                 .Tone(700f, 250f, 0.04f, Envelope.Percussive(0.001f, 0.04f), Waveform.Square, gain: 0.15f, at: i * 0.08f);
         return synth.HighPass(150f).Normalize(0.55f).ToClip("gunLoop", fadeEnds: false);
+    }
+
+    /// <summary>A quiet, loopable chord progression of soft triangle tones for the menu.</summary>
+    private static AudioClip MenuMusic()
+    {
+        var chords = new[] { new[] { 220f, 277.2f, 329.6f }, new[] { 196f, 246.9f, 293.7f }, new[] { 174.6f, 220f, 261.6f }, new[] { 196f, 246.9f, 329.6f } };
+        const float bar = 2f;
+        var synth = new SoundSynth(bar * chords.Length, seed: 70);
+        for (int c = 0; c < chords.Length; c++)
+        {
+            foreach (var f in chords[c]) synth.Tone(f, f, bar, new Envelope(0.3f, 0.2f, 0.7f, 0.4f), Waveform.Triangle, gain: 0.18f, at: c * bar);
+            for (int k = 0; k < 4; k++)
+                synth.Tone(chords[c][k % 3] * 2f, chords[c][k % 3] * 2f, 0.4f, Envelope.Percussive(0.01f, 0.4f), Waveform.Sine, gain: 0.1f, at: c * bar + k * 0.5f);
+        }
+        return synth.LowPass(2500f).Normalize(0.4f).ToClip("menuMusic", fadeEnds: false);
     }
 
     private static AudioClip Rising(string name, float from, float to, float seconds, Waveform wave) =>
