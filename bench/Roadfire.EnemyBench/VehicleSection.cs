@@ -55,8 +55,8 @@ public static class VehicleSection
 
 /// <summary>
 /// Starts the fight, makes everything tough, and keeps every vehicle at its place on its path.
-/// With ROADFIRE_BENCH_BLASTS=1 a vehicle is destroyed and a barrel set off every 2.5 s, and the
-/// destroyed vehicle comes back 2 s later, so explosions, debris and refills are measured too.
+/// With ROADFIRE_BENCH_BLASTS=1 a vehicle is destroyed and a barrel set off every 1.5 s, and the
+/// destroyed vehicle comes back 1.2 s later, so explosions, debris and refills are measured too.
 /// </summary>
 public sealed class Treadmill : Script
 {
@@ -99,13 +99,13 @@ public sealed class Treadmill : Script
             v.hit.health = LandSection.Toughness;
             vehicles[respawnSlot] = v;
         }
-        if ((blastTimer += dt) < 2.5f) return;
+        if ((blastTimer += dt) < 1.5f) return;
         blastTimer = 0f;
         respawnSlot = nextVictim;
         var victim = vehicles[nextVictim];
         nextVictim = (nextVictim + 1) % vehicles.Count;
         if (victim.Exists() && !victim.hit.dead) victim.hit.Die();
-        respawnTimer = 2f;
+        respawnTimer = 1.2f;
         for (int i = 0; i < barrels.Count; i++)
         {
             var b = barrels[(nextBarrel + i) % barrels.Count];
