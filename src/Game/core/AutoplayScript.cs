@@ -87,6 +87,8 @@ public sealed class AutoplayScript : Script
             return true;
         }
         var layer = BackStack.Top;
+        // The run's pause layer is on the stack for the whole run; only a pause it shows needs the back key.
+        if (layer is GenUIScript { _paused: false }) layer = null;
         // A popup on the back stack that does not cover the middle of the screen.
         if (layer is MenuScreen popup)
         {

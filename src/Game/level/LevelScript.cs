@@ -211,9 +211,10 @@ public sealed partial class LevelScript : Script
         levelPhases.Add(currentPhase);
     }
 
-    /// <summary>A land section: its stretch of road.</summary>
+    /// <summary>A land section: its formation of soldiers, posts and parked vehicles over its stretch of road.</summary>
     private void MakeLandStuffs()
     {
+        PlaceLandFormation(startZ, LandSectionLength);
         startZ += LandSectionLength;
         lastPhase.endZ = startZ;
     }

@@ -143,8 +143,9 @@ public sealed partial class PlayerScript
     }
 
     /// <summary>
-    /// Drives toward a pickup on its way, else the road centre: a held drag whose size is the
-    /// heading that brings the vehicle to that x.
+    /// Drives toward a pickup on its way, else the nearest live soldier or land object ahead so the
+    /// guns meet it, else the road centre: a held drag whose size is the heading that brings the
+    /// vehicle to that x.
     /// </summary>
     private Vector2? AutoplayTouch()
     {
@@ -155,21 +156,34 @@ public sealed partial class PlayerScript
         return new Vector2(startMouse.X - angle / 150f, 0.5f);
     }
 
-    /// <summary>The x the self-steering vehicle heads for: the nearest pickup lying ahead on its way, else the road centre.</summary>
+    /// <summary>The x the self-steering vehicle heads for: the nearest pickup lying ahead on its way, else the nearest enemy ahead, else the road centre.</summary>
     private float AutoplayAimX()
     {
-        var pickables = GunStuffScript.Instance?.instantiatedPickables;
-        if (pickables == null) return 0f;
         float z = Transform.Position.Z, best = float.MaxValue, aim = 0f;
-        foreach (var p in pickables)
-        {
-            if (!p.Exists() || p.picked || p.myCol == null || !p.myCol.Enabled) continue;
-            float dz = p.Transform.Position.Z - z;
-            if (dz < 0.5f || dz > 30f || dz >= best) continue;
-            best = dz;
-            aim = p.Transform.Position.X;
-        }
+        var pickables = GunStuffScript.Instance?.instantiatedPickables;
+        if (pickables != null)
+            foreach (var p in pickables)
+            {
+                if (!p.Exists() || p.picked || p.myCol == null || !p.myCol.Enabled) continue;
+                float dz = p.Transform.Position.Z - z;
+                if (dz < 0.5f || dz > 30f || dz >= best) continue;
+                best = dz;
+                aim = p.Transform.Position.X;
+            }
+        if (best < float.MaxValue) return aim;
+        var gcm = GCM.Instance;
+        if (!gcm.Exists()) return 0f;
+        foreach (var s in gcm.activeSoldiers) Nearer(s);
+        foreach (var h in gcm.activeLandObjects) Nearer(h);
         return aim;
+
+        void Nearer(Enemies.HitObject h)
+        {
+            float dz = (h.Transform.Position.Z - z) * GCM.runSign;
+            if (h.dead || dz < 6f || dz >= best) return;
+            best = dz;
+            aim = h.Transform.Position.X;
+        }
     }
 
     /// <summary>The aim scheme has no side limits of its own; the road's edges still hold the vehicle.</summary>

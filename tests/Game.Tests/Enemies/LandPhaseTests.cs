@@ -81,4 +81,20 @@ public sealed class LandPhaseTests
         // Past the last object less 10, with nothing hostile left, the level is won.
         Assert.True(run.Host.RunUntil(() => GCM.state == 2, 600));
     }
+
+    [Fact]
+    public void ASelfPlayingRunAimsAtTheLandSectionsSoldiersAndWinsWithoutPausing()
+    {
+        using var run = new RunGame(beforeStart: g => RoadfireGame.ApplyLaunchOptions(g, 8, true));
+        Assert.True(run.Host.RunUntil(() => GCM.state == 1, 1200));
+        Assert.NotEmpty(World.FindAll<SoldierScript>(includeInactive: true));
+        bool paused = false;
+        Assert.True(run.Host.RunUntil(() =>
+        {
+            paused |= GCM.state == 1 && run.Game.Time.TimeScale == 0f;
+            return GCM.state == 2;
+        }, 60 * 240));
+        Assert.False(paused);
+        Assert.True(DifficultyManager.GetEnemiesKilled(HitObjectType.Soldier) > 0);
+    }
 }
