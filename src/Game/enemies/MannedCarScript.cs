@@ -15,7 +15,7 @@ namespace Roadfire.Game.Enemies;
 public sealed partial class MannedCarScript : VehicleScript
 {
     public SoldierScript? theSoldierScript;
-    public Script? theFlamerScript;
+    public FlamerScript? theFlamerScript;
     /// <summary>0 grenade, 1 manned gun, 2 gun, 3 tank, 4 rocket pod, 5 mine, 6 standing soldiers, 7 launcher rack.</summary>
     public int type;
     /// <summary>The turret; for the launcher its children carry the rack and its parent is the turret base.</summary>
@@ -43,7 +43,7 @@ public sealed partial class MannedCarScript : VehicleScript
     public bool launcherType => type == 7;
     public bool solFlamerType => theFlamerScript != null;
 
-    public Script? theRagdoll => theSoldierScript != null ? theSoldierScript : theFlamerScript;
+    public RagdollBase? theRagdoll => theSoldierScript != null ? theSoldierScript : theFlamerScript;
 
     /// <summary>The rocket pod under the body (child 2), raised for a salvo.</summary>
     private Transform? Pod => body != null && body.ChildCount > 2 ? body.GetChild(2) : null;
@@ -110,7 +110,7 @@ public sealed partial class MannedCarScript : VehicleScript
                 break;
         }
         if (reverse && rotator != null && rotator.LocalEulerAngles.Y == 180f) rotator.LocalRotation = Quaternion.Identity;
-        if (theRagdoll?.GetComponent<HitObject>() is { } crew)
+        if (theRagdoll is { } crew)
         {
             crew.expDeath = new Vector3(0f, 0f, 1f);
             if (crew.mainRenderer != null) hit.bodyRenderers.Add(crew.mainRenderer);
@@ -293,7 +293,7 @@ public sealed partial class MannedCarScript : VehicleScript
     /// <summary>Death step: the crew dies, the debris is thrown (flying when a rocket that still exists made the kill), loaded rockets fall loose.</summary>
     public void ExplodeManned()
     {
-        if (theRagdoll?.GetComponent<HitObject>() is { } crew) crew.Die();
+        if (theRagdoll is { } crew) crew.Die();
         VehicleWeapons.ThrowDebris(rbs, DebrisForce(type, rbs) * hit.expForceMult, KilledByRocket(hit));
         if (type == 4 || type == 7)
             foreach (var r in rockets)
