@@ -137,7 +137,13 @@ public sealed class VehicleTests
         Assert.Equal(0, pack.extraVehicleCount);
         Assert.Equal(1, pack.mnVehCount);
         Assert.Equal(4, pack.vehicles.Count);
-        Assert.True(pack.vehicles[^1].startsFromSide);
+        var refill = pack.vehicles[^1];
+        Assert.True(refill.startsFromSide);
+        Assert.False(refill.onPath);
+        // Made during the run, it takes its health at once, not the default 2: 14 (20 / 1.4 for the
+        // weak starting player) times the difficulty factor of 0.75 to 1.25.
+        Assert.Equal(refill.hit.mxHealth, refill.hit.health);
+        Assert.InRange(refill.hit.mxHealth, 10, 18);
         Assert.Single(pack.spaces);
 
         members[2].hit.Die();
