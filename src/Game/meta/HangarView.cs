@@ -1,4 +1,5 @@
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Rendering;
 using Roadfire.Engine.UI;
 using Roadfire.Game.Core;
 using Roadfire.Game.UI;
@@ -49,6 +50,29 @@ public sealed partial class HangarView : MenuScreen
         equipClick?.OnClick.AddListener(OnEquipClicked);
         leftClick?.OnClick.AddListener(OnLeftClicked);
         rightClick?.OnClick.AddListener(OnRightClicked);
+    }
+
+    [NonSerialized] private Camera? _sceneCamera;
+    [NonSerialized] private int _sceneCameraMask;
+
+    /// <summary>
+    /// The screen covers the whole world but for the preview's window, which the hangar camera
+    /// clears and draws itself: the scene camera draws nothing while the hangar shows.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _sceneCamera = Camera.Main;
+        if (_sceneCamera is null) return;
+        _sceneCameraMask = _sceneCamera.CullingMask;
+        _sceneCamera.CullingMask = 0;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_sceneCamera.Exists() && _sceneCamera!.CullingMask == 0) _sceneCamera.CullingMask = _sceneCameraMask;
+        _sceneCamera = null;
     }
 
     private static UpgradableManager? Manager => UpgradableManager.Instance;

@@ -31,6 +31,15 @@ public sealed class HangarScreenTests
         g.Run.Host.Run(30);
         Assert.NotEqual(yaw, model.Transform.Parent!.Rotation.Y); // the turntable turns
         Assert.Equal(vehicle.GetStat1()!.After.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), hangar.Stat1!.StatAfter!.Text);
+
+        // The screen hides the world but for the preview: the scene camera rests while it shows.
+        var sceneCamera = Roadfire.Engine.Rendering.Camera.Main!;
+        Assert.Equal(0, sceneCamera.CullingMask);
+        NavBarManager.Instance!.OpenMenu(ScrollMenuType.Home);
+        Assert.False(hangar.IsShown);
+        Assert.False(g.Preview.Object.ActiveSelf);
+        Assert.NotEqual(0, sceneCamera.CullingMask);
+        Assert.False(sceneCamera.DrawsLayer(Roadfire.Game.Content.Models.CardModels.PreviewLayer));
     }
 
     /// <summary>
