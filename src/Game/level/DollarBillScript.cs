@@ -36,9 +36,10 @@ public sealed class DollarBillScript : Script
         else if (d.Z < -10f) Object.SetActive(false);
     }
 
-    /// <summary>Collected: the cash sound with a soft vibration, at most once per cash interval; the bill hides.</summary>
+    /// <summary>Collected: a note flies to the cash counter; the cash sound with a soft vibration at most once per cash interval; the bill hides.</summary>
     public void GrantBonus()
     {
+        UI.GenericCurrencyCounterHandler.PlayCurrencyAnim(AnalyticsHelper.CurrencyEnum.soft_currency, 1);
         var gcm = GCM.Instance;
         if (gcm.Exists() && gcm.cashTimer.X >= gcm.cashTimer.Y)
         {

@@ -98,6 +98,21 @@ public sealed class BlastAndPickupTests
         Assert.All(gcm.DollarBills.Take(5), b => Assert.Equal(40f, b.Transform.Position.Z, 0));
     }
 
+    [Fact]
+    public void ABillOnTheWayIsCollectedAndFliesToTheCashCounter()
+    {
+        using var run = WithBills();
+        run.ClickPlay();
+        run.Host.Run(5);
+        var gcm = GCM.Instance!;
+        int flown = 0;
+        Roadfire.Game.UI.GenericCurrencyCounterHandler.OnPlayCurrencyAnim += (c, n) => flown += n;
+        gcm.InstantiateExtraBills(8, run.Player.Transform.Position + new Vector3(0, 0, 4), 1f);
+        var bill = gcm.DollarBills[0];
+        Assert.True(run.Host.RunUntil(() => !bill.Object.ActiveSelf, 180), "the bill was never collected");
+        Assert.Equal(1, flown);
+    }
+
     [Theory]
     [InlineData(PickableType.MachineGun, "InGame.Gun")]
     [InlineData(PickableType.RocketLauncher, "InGame.Launcher")]
