@@ -13,7 +13,7 @@ namespace Roadfire.EnemyBench;
 /// <summary>
 /// A land section in full fight: 60 soldiers (riflemen, bazookas, throwers, crouching and
 /// machete soldiers), 4 sandbag posts, 4 watch towers and 6 parked vehicles of every kind, all
-/// engaging the player's vehicle, which stands still, cannot die, and fires back. The enemies are
+/// firing at the player's vehicle, which stands still, cannot die and shoots back. The enemies are
 /// made tough so the fight lasts for the whole measurement.
 /// </summary>
 public static class LandSection
@@ -72,10 +72,16 @@ public static class LandSection
     private static void Place(SceneObject template, Vector3 at) => World.Instantiate(template, at, MathUtil.Euler(0f, 180f, 0f));
 }
 
-/// <summary>Starts the fight on the first frame: the level runs, soldiers stand, everyone is made tough.</summary>
+/// <summary>
+/// Starts the fight on the first frame (the level runs, soldiers stand, everyone is made tough)
+/// and fires the player's bullets back, from its own bullet pool, at the nearest enemy ahead.
+/// </summary>
 public sealed class Fight : Script
 {
     [NonSerialized] private bool started;
+    [NonSerialized] private readonly BarrelEnd barrel = new() { bulletSpd = 1.2f };
+    [NonSerialized] private Transform? muzzle;
+    [NonSerialized] private int shot;
 
     protected override void OnUpdate()
     {
@@ -98,6 +104,18 @@ public sealed class Fight : Script
     protected override void OnLateUpdate()
     {
         var player = PlayerScript.Instance;
-        if (player.Exists()) player.Transform.Position = Vector3.Zero;
+        if (!player.Exists()) return;
+        player.Transform.Position = Vector3.Zero;
+        if (++shot % 4 != 0) return;
+        var gcm = GCM.Instance;
+        var pack = GunStuffScript.Instance?.gunPack;
+        if (!gcm.Exists() || pack == null || pack.packs.Count == 0) return;
+        muzzle ??= new SceneObject("Bench muzzle").Transform;
+        barrel.transform = muzzle;
+        float best = float.MaxValue, x = 0f;
+        foreach (var s in gcm.activeSoldiers)
+            if (!s.dead && s.Transform.Position.Z < best) { best = s.Transform.Position.Z; x = s.Transform.Position.X; }
+        muzzle.Position = new Vector3(x, 1.2f, 1.5f);
+        pack.packs[0].PlayerShoot(barrel);
     }
 }
