@@ -105,6 +105,8 @@ public sealed class StaticVehScript : HitObject
                 if (soldier != null) SetStandingSoldier(soldier);
             }
         }
+        // The vehicle's hit flash lights the soldiers standing on it.
+        if (spaceSoldiers.Count > 0) UnifyOtherMats(Object);
     }
 
     /// <summary>

@@ -27,7 +27,8 @@ public sealed partial class LevelScript
     /// <summary>
     /// A plain formation over a land section: a wreck, a squad of road soldiers that grows with the
     /// level (riflemen first; bazookas, machetes, shields and throwers join on later levels), and
-    /// from level 6 on a sandbag post, a watch tower and a parked vehicle.
+    /// from level index 6 on a sandbag post, a watch tower (rifleman or thrower on top) and a
+    /// parked vehicle.
     /// </summary>
     private void PlaceLandFormation(float fromZ, float length)
     {
@@ -50,7 +51,11 @@ public sealed partial class LevelScript
         if (sandbagPrefab != null)
             World.Instantiate(sandbagPrefab, new Vector3(MF.randomSign * 2.6f, 0f, fromZ + length * 0.45f), MathUtil.Euler(0f, 180f, 0f));
         if (towerPrefab != null)
-            World.Instantiate(towerPrefab, new Vector3(MF.randomSign * 3.6f, 0f, fromZ + length * 0.75f), MathUtil.Euler(0f, 180f, 0f));
+        {
+            var tower = World.Instantiate(towerPrefab, new Vector3(MF.randomSign * 3.6f, 0f, fromZ + length * 0.75f), MathUtil.Euler(0f, 180f, 0f)).GetComponent<WatchTowerScript>();
+            // The soldier on top is a rifleman or a grenade thrower.
+            if (tower?.theSoldierScript != null && MF.randomBool) tower.theSoldierScript.soldierType = 3;
+        }
         if (staticVehPrefabs.Length > 0)
             World.Instantiate(staticVehPrefabs[MF.Self(staticVehPrefabs.Length)], new Vector3(MF.randomSign * 2.4f, 0f, fromZ + length * 0.95f), MathUtil.Euler(0f, 180f, 0f));
     }
