@@ -22,7 +22,12 @@ public sealed partial class CanvasScript
         r.ShopV2?.Hide();
         switch (to)
         {
-            case ScrollMenuType.Home: Menu?.Object.SetActive(true); break;
+            case ScrollMenuType.Home:
+                Menu?.Object.SetActive(true);
+                // A gun or missile changed in the hangar takes effect on the pickups and pools.
+                Player.GunStuffScript.Instance?.UpdatePickables();
+                Player.GunStuffScript.Instance?.UpdatePlayerBullets();
+                break;
             case ScrollMenuType.Shop: r.ShopV2?.Show(); break;
             case ScrollMenuType.Hangar: r.HangarView?.Show(); break;
             case ScrollMenuType.Heroes:

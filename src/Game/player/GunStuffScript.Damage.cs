@@ -1,3 +1,4 @@
+using Roadfire.Engine.Core;
 using Roadfire.Game.Core;
 using Roadfire.Game.Meta;
 

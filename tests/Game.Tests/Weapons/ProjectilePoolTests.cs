@@ -120,4 +120,22 @@ public sealed class ProjectilePoolTests
         Assert.Equal(1, impacts.counter);
         Assert.True(impacts.parent.GetChild(0).Object.ActiveSelf);
     }
+
+    [Fact]
+    public void ReturningHomeRebuildsTheRocketExplosionsOnlyWhenTheMissileChanged()
+    {
+        using var run = new RunGame();
+        var g = GunStuffScript.Instance!;
+        var first = g.rocketPacksV2[0].explosionFXs.ToList();
+        Assert.Equal(8, first.Count);
+        var canvas = CanvasScript.Instance!;
+        canvas.ScrollFromTo(Roadfire.Game.UI.ScrollMenuType.Hangar, Roadfire.Game.UI.ScrollMenuType.Home);
+        Assert.Equal(first, g.rocketPacksV2[0].explosionFXs);
+        run.Game.Settings.SetInt("Missile", 1);
+        canvas.ScrollFromTo(Roadfire.Game.UI.ScrollMenuType.Hangar, Roadfire.Game.UI.ScrollMenuType.Home);
+        run.Host.Run(1);
+        Assert.Empty(g.rocketPacksV2[0].explosionFXs);
+        Assert.All(first, fx => Assert.False(fx.Exists()));
+        Assert.Equal(8, g.rocketPacksV2[1].explosionFXs.Count);
+    }
 }
