@@ -37,9 +37,9 @@ public static partial class AnalyticsHelper
         AddCard(props, "gun", cards?.EquippedGun);
         AddCard(props, "missile", cards?.EquippedMissile);
         AddCard(props, "tank", cards?.EquippedVehicle);
-        // No pilot is ever selected.
-        props["pilot_used"] = "none";
-        props["pilot_level"] = -1;
+        var pilot = DeckManager.Instance?.GetSelectedInstance();
+        props["pilot_used"] = pilot?.Config.ID ?? "none";
+        props["pilot_level"] = pilot?.GetStatsLevel() ?? -1;
         props["base_level"] = BaseLevel + 1;
         PelloryBrume.OnGameStarted(LevelText, props);
         TrackOnboardingGameStarts();
@@ -132,6 +132,15 @@ public static partial class AnalyticsHelper
             ["item_name"] = itemName,
             ["item_level_before"] = itemLevelBefore,
             ["upgrade_cost"] = upgradeCost,
+        });
+
+    /// <summary>A pilot card upgrade: the card, its new level and the price paid.</summary>
+    public static void TrackPilotUpgrade(string cardId, int newLevel, int cost) =>
+        SendCustomEvent("pilot_upgrade", new Dictionary<string, object>
+        {
+            ["pilot_name"] = cardId,
+            ["pilot_level"] = newLevel,
+            ["upgrade_cost"] = cost,
         });
 
     /// <summary>One item transaction per balance change, with the amount after the spend limit.</summary>

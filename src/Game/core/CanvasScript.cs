@@ -206,6 +206,7 @@ public sealed partial class CanvasScript : Script
         var rewards = RewardsManager.Instance;
         rewards?.ComputeRewardOnCurrentLevel();
         var reward = rewards?.GetCurrentReward() ?? new RewardData();
+        Player.HeroesManager.Instance?.OnCompleteGame();
         GiveRewards(reward.UniqueRewards);
         GiveRewards(reward.KillsRewards);
         PersistantCanvasScript.Instance?.WinScreen?.Show();
@@ -227,6 +228,7 @@ public sealed partial class CanvasScript : Script
     /// <summary>A loss: only the kill coins are paid, and the fail popup shows.</summary>
     public void EndGame()
     {
+        Player.HeroesManager.Instance?.OnEndGame();
         var rewards = RewardsManager.Instance;
         rewards?.ComputeRewardOnCurrentLevel();
         var reward = rewards?.GetCurrentReward();
@@ -252,8 +254,12 @@ public sealed partial class CanvasScript : Script
             {
                 if (info.Card is { ID.Length: > 0 } card)
                 {
-                    var key = CardShardsKey + card.ID;
-                    Engine.Storage.Settings.SetInt(key, (int)Math.Min(int.MaxValue, (long)StoredSetting.ReadInt(key, 0) + info.RewardAmount));
+                    if (Meta.DeckManager.Instance is { } deck) deck.CollectCards(card.ID, info.RewardAmount);
+                    else
+                    {
+                        var key = CardShardsKey + card.ID;
+                        Engine.Storage.Settings.SetInt(key, (int)Math.Min(int.MaxValue, (long)StoredSetting.ReadInt(key, 0) + info.RewardAmount));
+                    }
                 }
                 continue;
             }
@@ -263,7 +269,7 @@ public sealed partial class CanvasScript : Script
     }
 
     /// <summary>The stored shard count of a pilot card, followed by the card's ID.</summary>
-    public const string CardShardsKey = "PL_DeckSave_CardAmount_";
+    public const string CardShardsKey = Meta.DeckCardSave.AmountKeyPrefix;
 
     /// <summary>The gate lost the connection during the run: pause (never un-pause) it.</summary>
     public void _OnGamePause() => GenUIScript?.SetPause();

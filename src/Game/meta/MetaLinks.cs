@@ -45,8 +45,8 @@ public static class MetaLinks
     /// <summary>Trophy points of a boss level, lower bound included and upper excluded (the league data's bounds).</summary>
     public static (int Min, int Max) BossTrophies => (20, 41);
 
-    /// <summary>Whether a pilot card is unlocked; null when the active deck does not hold it (or there is no deck yet).</summary>
-    public static bool? IsPilotCardUnlocked(DeckHeroesConfig card) => null;
+    /// <summary>Whether a pilot card is unlocked; null when the active deck does not hold it (or there is no deck).</summary>
+    public static bool? IsPilotCardUnlocked(DeckHeroesConfig card) => DeckManager.Instance?.GetCardInstance(card.ID)?.IsUnlocked();
 
     /// <summary>The balance holder of a currency; none when the scene has no currency store.</summary>
     public static CurrencyHolder? Holder(AnalyticsHelper.CurrencyEnum currency) => CurrenciesManager.Instance?.Get(currency, "");

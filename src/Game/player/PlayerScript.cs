@@ -52,6 +52,9 @@ public sealed partial class PlayerScript : Script
     [NonSerialized] public BoxCollider? myCol;
     [NonSerialized] public List<Roadfire.Engine.Rendering.Material> bodyMats = new();
     [NonSerialized] public int runsStarted;
+    /// <summary>The equipped pilot's ultimate and passive of this vehicle; none without a pilot.</summary>
+    [NonSerialized] public UltimateBase? ultimate;
+    [NonSerialized] public PassiveBase? passive;
 
     public static PlayerScript? Instance
     {
@@ -128,6 +131,7 @@ public sealed partial class PlayerScript : Script
     public void StartRunning()
     {
         runsStarted++;
+        HeroesManager.Instance?.OnGameStarted(this);
         CanvasScript.Instance?.InGame?.OnGameStarted();
     }
 

@@ -239,6 +239,26 @@ public class RewardsManagerTests
     }
 
     [Fact]
+    public void PilotCardChainPaysTheFirstCardTheDeckHasNotUnlocked()
+    {
+        using var game = TestGame.Create(out _);
+        game.Settings.SetInt("PL_DIORAMA_LEVEL", 10);
+        var deck = Pilots.DeckFixture.Manager(Pilots.DeckFixture.Config(Pilots.DeckFixture.Card("p0"), Pilots.DeckFixture.Card("p1")));
+        var config = Config();
+        config.UniqueRewards = [Rule(Currency.Shards, 10, 0), Rule(Currency.Shards, 12, 0)];
+        config.UniqueRewards[0].Reward.Card = new DeckHeroesConfig { ID = "p0" };
+        config.UniqueRewards[1].Reward.Card = new DeckHeroesConfig { ID = "p1" };
+        var manager = Manager(config, level: 6);
+        Assert.Equal(10, manager.CurrentBaseReward.UniqueRewards[Currency.Shards].RewardAmount);
+        deck.GetCardInstance("p0")!.DoUnlock();
+        var next = new RewardData();
+        manager.ComputeUniqueRewards(next, 0);
+        Assert.Equal(12, next.UniqueRewards[Currency.Shards].RewardAmount);
+        Assert.True(MetaLinks.IsPilotCardUnlocked(new DeckHeroesConfig { ID = "p0" }));
+        Assert.Null(MetaLinks.IsPilotCardUnlocked(new DeckHeroesConfig { ID = "nobody" }));
+    }
+
+    [Fact]
     public void MissionTextsAndBadIndices()
     {
         using var game = TestGame.Create(out _);

@@ -93,7 +93,7 @@ public sealed class PostWinChainTests
         using var run = new RunGame();
         var coins = run.Currency(AnalyticsHelper.CurrencyEnum.soft_currency);
         int before = coins.Value;
-        var pilot = new Roadfire.Game.Meta.DeckHeroesConfig { ID = "pilot_a" };
+        var pilot = new Roadfire.Game.Meta.DeckHeroesConfig { ID = "pilot_rook" };
         Dictionary<AnalyticsHelper.CurrencyEnum, Roadfire.Game.Meta.RewardsConfig.RewardInfo> Reward(Roadfire.Game.Meta.DeckHeroesConfig? card) => new()
         {
             [AnalyticsHelper.CurrencyEnum.Shards] = new() { RewardType = AnalyticsHelper.CurrencyEnum.Shards, RewardAmount = 5, Card = card },
@@ -104,7 +104,9 @@ public sealed class PostWinChainTests
         CanvasScript.Instance.GiveRewards(Reward(pilot));
         CanvasScript.Instance.GiveRewards(Reward(null));
 
-        Assert.Equal(10, run.Game.Settings.GetInt(CanvasScript.CardShardsKey + "pilot_a"));
+        Assert.Equal(10, run.Game.Settings.GetInt(CanvasScript.CardShardsKey + "pilot_rook"));
+        Assert.Equal(10, Roadfire.Game.Meta.DeckManager.Instance!.GetCardInstance("pilot_rook")!.Save.Amount);
+        Assert.Equal(1, run.Analytics.Custom.Count(e => e.name == "card_collection"));
         Assert.Equal(before + 90, coins.Value);
     }
 }

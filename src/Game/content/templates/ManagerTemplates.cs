@@ -26,6 +26,7 @@ public static class ManagerTemplates
         list.Managers.AddRange(new List<SceneObject?>
         {
             UpgradableManagerTemplate(),
+            DeckManagerTemplate(),
             Manager<DifficultyManager>("DifficultyManager"),
             SagaMap(),
             Scenes.InRunScreens.PlaneModeTemplate(),
@@ -37,6 +38,15 @@ public static class ManagerTemplates
     {
         var template = SceneObject.CreateTemplate("UpgradableManager");
         UpgradableCatalogue.Wire(template.AddComponent<UpgradableManager>());
+        return template;
+    }
+
+    private static SceneObject DeckManagerTemplate()
+    {
+        var template = SceneObject.CreateTemplate("DeckManager");
+        var deck = template.AddComponent<DeckManager>();
+        deck.ConfigControl = PilotTemplates.BuildDeck();
+        deck.ConfigAB = deck.ConfigControl;
         return template;
     }
 
