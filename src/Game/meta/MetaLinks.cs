@@ -69,14 +69,19 @@ public static class MetaLinks
     public static int UpgradeCardTrophies => 10;
 
     /// <summary>
-    /// After each purchase or upgrade: trophies for an upgrade while raids are on, then the
-    /// "meta_upgrade" report with the level before and its price. The upgrade sound and the
-    /// progressive difficulty join when their services exist.
+    /// After each purchase or upgrade: its sound, trophies for an upgrade while raids are on (flying
+    /// to their counter), the progressive difficulty, and the "meta_upgrade" report with the level
+    /// before and its price.
     /// </summary>
     public static void OnCardUpgraded(UpgradableElementConfig card, bool bought)
     {
         if (!bought && PvpEnabled)
+        {
             Holder(AnalyticsHelper.CurrencyEnum.Points)?.Add(UpgradeCardTrophies, card.GetUpgradeAnalyticsType(), AnalyticsHelper.CurrencyTransactionType.Gameplay);
+            UI.GenericCurrencyCounterHandler.PlayCurrencyAnim(AnalyticsHelper.CurrencyEnum.Points, UpgradeCardTrophies);
+        }
+        int clip = bought ? 2 : card.missile ? 5 : 0;
+        if (Player.FX.Instance is { } fx && clip < fx.upClips.Length) fx.mainSource.Play(fx.upClips[clip], 0.8f, 1f);
         int level = card.currentLvl;
         DifficultyScript.Instance?.UpgradeTrigger(card.GetCardType());
         AnalyticsHelper.TrackMetaUpgrade(card.GetCardType().ToString(), card.elementName, level - 1, card.GetPriceByLevel(level - 2));

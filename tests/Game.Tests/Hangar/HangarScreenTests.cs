@@ -98,6 +98,8 @@ public sealed class HangarScreenTests
         Assert.Equal(1, g.Stored("Gun"));
         Assert.Same(twin, g.Cards.EquippedGun);
         Assert.Equal("upgrade ", Buttons(hangar));
+        var voices = FX.Instance!.mainSource.parent!.Object.GetComponentsInChildren<Roadfire.Engine.Audio.AudioSource>();
+        Assert.Contains(voices, v => v.Clip?.Name == "cardBuy" && v.IsPlaying);
 
         float damageBefore = twin.GetStat1()!.After;
         g.Click(hangar.upgradeClick);

@@ -118,6 +118,7 @@ public static class WeaponObjects
         fx.airstrikeExps = s.Explosions;
         fx.dioramaItemExps = s.Explosions;
         fx.gunPick = s.GunPick;
+        fx.upClips = s.Upgrades;
         fx.metalCollision = s.MetalCollision;
         fx.mineFall = s.MineFall;
         fx.launcherPick = s.LauncherPick;

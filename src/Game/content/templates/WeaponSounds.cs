@@ -9,6 +9,8 @@ public sealed class WeaponSounds
     public readonly AudioClip GunLoop, MissileLaunch, MetalClick, LauncherPick, GunPick, HealthPickUp, Cash, MetalCollision, GrenadeExp, CrateOpen, MechDeath, Skid, ShieldHit, MineFall;
     public readonly AudioClip Music;
     public readonly AudioClip[] MissileExps, Grunts, Explosions, Informs, Rogers, Victories;
+    /// <summary>The card sounds by their place: 0 an upgrade, 2 a purchase, 5 a missile upgrade (the others repeat the upgrade).</summary>
+    public readonly AudioClip[] Upgrades;
 
     public WeaponSounds()
     {
@@ -49,6 +51,18 @@ public sealed class WeaponSounds
         Rogers = new[] { Radio("roger0", 63, 2), Radio("roger1", 64, 3) };
         Victories = new[] { Radio("victory0", 65, 4) };
         Music = MenuMusic();
+        var upgrade = Arpeggio("cardUpgrade", [660f, 880f, 1320f], Waveform.Triangle);
+        Upgrades = [upgrade, upgrade, Arpeggio("cardBuy", [523f, 659f, 784f, 1047f], Waveform.Triangle), upgrade, upgrade,
+            Arpeggio("missileUpgrade", [440f, 587f, 880f], Waveform.Square)];
+    }
+
+    /// <summary>Quick rising notes, one every 0.07 s.</summary>
+    private static AudioClip Arpeggio(string name, float[] notes, Waveform wave)
+    {
+        var synth = new SoundSynth(0.07f * notes.Length + 0.25f);
+        for (int i = 0; i < notes.Length; i++)
+            synth.Tone(notes[i], notes[i], 0.22f, Envelope.Percussive(0.003f, 0.22f), wave, gain: 0.4f, at: 0.07f * i);
+        return synth.Normalize(0.65f).ToClip(name);
     }
 
     /// <summary>A seamless loop of rapid gunfire ticks.</summary>
