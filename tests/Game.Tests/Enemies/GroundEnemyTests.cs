@@ -433,4 +433,23 @@ public sealed class GroundEnemyTests
         run.Host.RunSeconds(0.2f);
         Assert.False(soldier.Exists());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FlameAndLaserCrewsWarnThenBurnThePlayerInTheirAttackCycle(bool laser)
+    {
+        using var run = Running();
+        run.Player.Enabled = false;
+        run.Player.invincible = false;
+        var t = EnemyTemplates.Get();
+        var crew = Place<FlamerScript>(laser ? t.laser : t.flamer, new Vector3(0, 0, laser ? 9 : 3.5f));
+        float before = run.Player.health;
+        // Up to 2 s of start delay, 3 s of pause, then a warning second before any damage.
+        run.Host.RunSeconds(3.9f);
+        Assert.Equal(before, run.Player.health);
+        run.Host.RunSeconds(4f);
+        Assert.True(run.Player.health < before, $"health {run.Player.health} of {before}");
+        Assert.Equal(1, crew.state);
+    }
 }
