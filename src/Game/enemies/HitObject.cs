@@ -423,6 +423,7 @@ public partial class HitObject : Script
         DifficultyManager.RegisterEnemyKilled(hitObjectType);
         // The extra-cash roll of the kill.
         coinsProvided = ExtraCoinCriteria();
+        if (coinsProvided) GCM.Instance?.InstantiateExtraBills(mxHealth, Transform.Position, 1f);
         Remove();
         state = -1;
         colorEmV = 0f;

@@ -113,6 +113,25 @@ public sealed class BlastAndPickupTests
         Assert.Equal(1, flown);
     }
 
+    [Fact]
+    public void AKillThatProvidesCoinsScattersBillsByItsHealth()
+    {
+        using var run = WithBills();
+        var gcm = GCM.Instance!;
+        HitObject? rich = null;
+        for (int i = 0; i < 12 && rich == null; i++)
+        {
+            var tower = World.Instantiate(Roadfire.Game.Content.Templates.EnemyTemplates.Get().tower, new Vector3(0, 0, 200 + i * 8), Quaternion.Identity);
+            run.Host.Run(1);
+            var hit = tower.GetComponent<HitObject>()!;
+            hit.mxHealth = 48;
+            hit.health = 0f;
+            if (hit.coinsProvided) rich = hit;
+        }
+        Assert.NotNull(rich);
+        Assert.Equal(6, gcm.DollarBills.Count(b => b.Object.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(PickableType.MachineGun, "InGame.Gun")]
     [InlineData(PickableType.RocketLauncher, "InGame.Launcher")]
