@@ -32,6 +32,14 @@ public sealed class HangarScreenTests
         Assert.NotEqual(yaw, model.Transform.Parent!.Rotation.Y); // the turntable turns
         Assert.Equal(vehicle.GetStat1()!.After.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), hangar.Stat1!.StatAfter!.Text);
 
+        g.Click(hangar.Buttons.Single(b => b.ElementType == CardType.Missile).button); // the tabs and the rows answer the pointer
+        Assert.Same(g.Cards.EquippedMissile, hangar.ShownCard);
+        vehicle.currentLvl = 5; // paint 1 opens
+        g.Click(hangar.PaintButton!.button);
+        Assert.Equal(0, hangar._currentPaint);
+        g.Click(hangar.ListItems[1].button);
+        Assert.Equal(1, hangar._currentPaint);
+
         // The screen hides the world but for the preview: the scene camera rests while it shows.
         var sceneCamera = Roadfire.Engine.Rendering.Camera.Main!;
         Assert.Equal(0, sceneCamera.CullingMask);
