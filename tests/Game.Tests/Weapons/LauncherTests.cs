@@ -155,4 +155,22 @@ public sealed class LauncherTests
         Assert.Equal(2, GCM.Instance!.playerWeaponSetup.y);
         Assert.All(loaded, r => Assert.True(r.Exists() && !r.Object.ActiveSelf && r.Transform.Parent == GunStuffScript.Instance!.rocketParent));
     }
+
+    [Fact]
+    public void ARevivedVehicleGetsItsArmGunsAndLauncherBackAtOnce()
+    {
+        using var run = Running();
+        var gcm = GCM.Instance!;
+        gcm.playerWeaponSetup = new Vector3Int(2, 3, -1);
+        var revived = gcm.InstantiatePlayer(run.Player.Transform.Position)!;
+        run.Host.Run(2);
+        var mech = revived.mech!;
+        Assert.Equal(2, mech.arms[0].gun!.level);
+        Assert.Equal(2, mech.arms[0].gun!.state);
+        Assert.Null(mech.arms[1].gun);
+        Assert.Equal(4, mech.currentLauncher!.pointCount);
+        Assert.Equal(2, mech.currentLauncher.state);
+        Assert.Equal(mech.arms[0].gun!.strength, revived.currentStrength.leftGun);
+        Assert.Equal(mech.currentLauncher.strength, revived.currentStrength.launcher);
+    }
 }
