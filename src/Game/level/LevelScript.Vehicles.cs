@@ -83,10 +83,19 @@ public sealed partial class LevelScript
         return pickup;
     }
 
-    /// <summary>A vehicle section: an empty pack over its stretch of road.</summary>
+    /// <summary>The onboarding's first levels keep their vehicle sections open road.</summary>
+    public const int FirstLevelWithTraffic = 5;
+
+    /// <summary>
+    /// A vehicle section: its pack over its stretch of road, filled from the first level with
+    /// traffic. The self-playing game, which only drives the road's centre and cannot wear a pack
+    /// down, meets empty sections.
+    /// </summary>
     private void MakeRandomVehicles()
     {
-        CreateNewVehiclePack(2);
+        var pack = CreateNewVehiclePack(2);
+        float z0 = startZ + 20f;
+        if (GCM.cl >= FirstLevelWithTraffic && !PlayerScript.autoplay) PlaceVehicleSection(pack, z0);
         startZ += VehicleSectionLength;
         lastPhase.endZ = startZ;
     }

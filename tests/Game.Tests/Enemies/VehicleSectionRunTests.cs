@@ -13,7 +13,6 @@ public sealed class VehicleSectionRunTests
         using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 9));
         var level = LevelScript.Instance!;
         var pack = level.currentPhase!.vehiclePack!;
-        level.PlaceVehicleSection(pack, level.topScreenNowZ - 10f);
         var ahead = pack.vehicles.Find(v => v.centreX == 0f && v.pathInfo.targetZ < 30f)!;
         run.ClickPlay();
         run.Player.invincible = true;

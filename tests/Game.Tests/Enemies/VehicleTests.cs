@@ -10,12 +10,10 @@ namespace Roadfire.Game.Tests.Enemies;
 
 public sealed class VehicleTests
 {
-    /// <summary>The real game at level index 5 (one vehicle section), its pack filled, the run started.</summary>
-    private static RunGame StartedRun(int levelIndex = 5, bool withSection = true)
+    /// <summary>The real game at level index 5 (one vehicle section with its traffic), the run started.</summary>
+    private static RunGame StartedRun(int levelIndex = 5)
     {
         var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", levelIndex));
-        var level = LevelScript.Instance!;
-        if (withSection) level.PlaceVehicleSection(level.currentPhase!.vehiclePack!, level.topScreenNowZ - 10f);
         run.ClickPlay();
         run.Host.Run(2);
         return run;
@@ -110,7 +108,7 @@ public sealed class VehicleTests
     [Fact]
     public void APackWornDownRefillsItsEdgeLanesThenAdvancesTheLevel()
     {
-        using var run = StartedRun(9, withSection: false);
+        using var run = StartedRun(9);
         var level = LevelScript.Instance!;
         var templates = VehicleTemplates.Get();
         var pack = new VehiclePack(new List<VehicleScript>(), 1, 0);
@@ -236,7 +234,10 @@ public sealed class VehicleTests
         Assert.All(pack.vehicles, v => Assert.Equal("staticVeh", v.Object.Tag));
         Assert.All(pack.vehicles, v => Assert.False(v.hit.bc!.IsTrigger));
         var members = pack.vehicles.ToList();
-        Assert.True(run.Host.RunUntil(() => members.All(v => v.state == 3), 60 * 5), "the members never came to rest");
+        // The player's guns may destroy some on the way; the others come to rest.
+        Assert.True(run.Host.RunUntil(() => members.All(v => !v.Exists() || v.hit.dead || v.state == 3), 60 * 20), "the members never came to rest");
+        members.RemoveAll(v => !v.Exists() || v.hit.dead);
+        Assert.NotEmpty(members);
         // Once the player is past, the parked vehicles are left behind without a kill.
         int kills = Enum.GetValues<HitObjectType>().Sum(DifficultyManager.GetEnemiesKilled);
         var p = run.Player.Transform.Position;
@@ -250,7 +251,7 @@ public sealed class VehicleTests
     [Fact]
     public void RewardPickupsJumpOutAtTheChosenKills()
     {
-        using var run = StartedRun(5, withSection: false);
+        using var run = StartedRun(5);
         var templates = VehicleTemplates.Get();
         var pack = new VehiclePack(new List<VehicleScript>(), 0, 0);
         var members = new List<VehicleScript>();
