@@ -12,8 +12,11 @@ using RL = Raylib_cs.Raylib;
 // section) in full fight, "headless" (frames per wall second and bytes per frame) or "window"
 // (a 540x1110 window: frame times, draw calls, bytes per frame).
 var mode = args.Length > 0 ? args[0] : "headless";
+// "run" boots the real game at level 6 and starts the run: the level's own vehicle section, with the
+// player's vehicle driving (it cannot die).
 bool vehicles = args.Length > 1 && args[1] == "vehicles";
-if (vehicles) args = args.Where((_, i) => i != 1).ToArray();
+bool realRun = args.Length > 1 && args[1] == "run";
+if (vehicles || realRun) args = args.Where((_, i) => i != 1).ToArray();
 const int Warmup = 600, Rounds = 10, RoundFrames = 300;
 
 if (mode == "window")
@@ -22,11 +25,20 @@ if (mode == "window")
     RL.InitWindow(540, 1110, "Roadfire enemy bench");
     RL.SetTargetFPS(0);
 }
-using var game = new GameContext(new GameOptions { Seed = 3, ScreenWidth = 540, ScreenHeight = 1110, QualityLevel = 3 });
+using var game = new GameContext(new GameOptions
+{
+    Seed = 3, ScreenWidth = 540, ScreenHeight = 1110, QualityLevel = 3, SettingsBackend = new Roadfire.Engine.Storage.MemorySettingsBackend(),
+});
 Roadfire.Game.RoadfireGame.Configure(game);
 game.Scenes.Register(90, LandSection.Name, LandSection.Build);
 game.Scenes.Register(91, VehicleSection.Name, VehicleSection.Build);
-game.Start(vehicles ? VehicleSection.Name : LandSection.Name);
+if (realRun)
+{
+    Roadfire.Publisher.Facade.PelloryBrume.Configure(game, new Roadfire.Publisher.Facade.PelloryBrumeOptions { InitDelaySeconds = 0, AutoCloseAds = true });
+    Roadfire.Game.RoadfireGame.ApplyLaunchOptions(game, 6, false);
+    game.Start(0);
+}
+else game.Start(vehicles ? VehicleSection.Name : LandSection.Name);
 SceneDrawLayer? layer = null;
 Action frame;
 if (mode == "window")
@@ -46,6 +58,13 @@ else
     frame = host.Step;
 }
 
+if (realRun)
+{
+    for (int i = 0; i < 2000 && !(game.Scenes.ActiveScene.Name == "MainScene" && Roadfire.Game.Core.CanvasScript.Instance != null); i++) frame();
+    frame();
+    Roadfire.Game.Core.CanvasScript.Instance!.OnPlayClicked();
+    Roadfire.Game.Player.PlayerScript.Instance!.invincible = true;
+}
 for (int i = 0; i < Warmup; i++) frame();
 if (mode == "probe")
 {
@@ -93,7 +112,9 @@ times.Sort();
 double median = times[times.Count / 2], p95 = times[times.Count * 95 / 100];
 var gcm = GCM.Instance!;
 string load = File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
-if (vehicles)
+if (realRun)
+    Console.WriteLine($"{mode}: level 6 run, state {GCM.state}; {gcm.activeVehicles.Count} vehicles, {gcm.activeTNTs.Count} barrels and {gcm.activeSoldiers.Count} soldiers live; load average {load}");
+else if (vehicles)
     Console.WriteLine($"{mode}: {VehicleSection.Packs} packs of {VehicleSection.PerPack} vehicles, {VehicleSection.Barrels} barrels; " +
                       $"{gcm.activeVehicles.Count} vehicles, {gcm.activeTNTs.Count} barrels and {gcm.activeSoldiers.Count} soldiers live; load average {load}");
 else
