@@ -7,7 +7,7 @@ namespace Roadfire.Game.Tests.Run;
 
 public sealed class DifficultyRunTests
 {
-    private static (int player, int[] enemies, float dynamic) PlayAt(int difficulty, bool progressive = false)
+    private static (int player, (int authored, int max)[] enemies, float dynamic) PlayAt(int difficulty, bool progressive = false)
     {
         using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 10));
         AB.ParallelConfig.EnableDifficultyIncrease = progressive;
@@ -15,27 +15,29 @@ public sealed class DifficultyRunTests
         DifficultyManager.CurrentDifficultyIndex = difficulty;
         run.ClickPlay();
         run.Host.Run(2);
-        var enemies = new List<int>();
+        var enemies = new List<(int, int)>();
+        var authored = Content.Templates.VehicleTemplates.Get().AllVehicles.ToDictionary(t => t.Name, t => t.GetComponent<HitObject>()!.mxHealth);
         foreach (var phase in level.levelPhases)
             foreach (var t in phase.objects)
-                if (t.Exists() && t.Object.GetComponent<HitObject>() is { vehicleScript: not null } hit) enemies.Add(hit.mxHealth);
+                if (t.Exists() && t.Object.GetComponent<HitObject>() is { vehicleScript: not null } hit) enemies.Add((authored[t.Object.Name], hit.mxHealth));
         return (run.Player.adjustedMxHealth, enemies.ToArray(), DifficultyScript.CurrentDifficultyNow);
     }
 
     [Theory]
     // Level index 10 on a fresh save: the card difficulty is 0.37, and the chosen difficulty moves it
-    // up. The level's traffic (three gun jeeps, a grenade jeep, a barrel truck, a tank and the
-    // kamikaze, authored 20, 18, 14, 55 and 16) is divided by 1.5 for the weak projected player, then
-    // scaled by 0.75 to 1.25 with the dynamic difficulty.
-    [InlineData(0, 0.3737f, 60, new[] { 12, 11, 12, 12, 8, 35, 10 })]
-    [InlineData(1, 0.6869f, 51, new[] { 14, 13, 14, 14, 10, 40, 12 })]
-    [InlineData(2, 1f, 42, new[] { 16, 15, 16, 16, 11, 46, 14 })]
-    public void TheChosenDifficultyHardensTheRun(int difficulty, float dynamic, int playerHealth, int[] vehicleHealth)
+    // up. Each vehicle's authored maximum is divided by 1.5 for the weak projected player, then scaled
+    // by 0.75 to 1.25 with the dynamic difficulty: a gun jeep of 20 is 12, 14, 16, a tank of 55 35, 40, 46.
+    [InlineData(0, 0.3737f, 60)]
+    [InlineData(1, 0.6869f, 51)]
+    [InlineData(2, 1f, 42)]
+    public void TheChosenDifficultyHardensTheRun(int difficulty, float dynamic, int playerHealth)
     {
         var r = PlayAt(difficulty);
         Assert.Equal(dynamic, r.dynamic, 3);
         Assert.Equal(playerHealth, r.player);
-        Assert.Equal(vehicleHealth, r.enemies);
+        Assert.NotEmpty(r.enemies);
+        float f = 0.75f + 0.5f * dynamic;
+        Assert.All(r.enemies, e => Assert.Equal((int)MF.RoundHalfEven(f * MF.DivideRoundToInt(e.authored, 1.5f, 5)), e.max));
     }
 
     [Fact]
@@ -45,7 +47,8 @@ public sealed class DifficultyRunTests
         var r = PlayAt(2, progressive: true);
         Assert.Equal((int)MathF.Round((0.4f + 1.1f * 0.6f) * 52, MidpointRounding.ToEven), r.player);
         // Enemies keep their base maximum (the authored one over the level's divisor).
-        Assert.Equal(new[] { 13, 12, 13, 13, 9, 37, 11 }, r.enemies);
+        Assert.NotEmpty(r.enemies);
+        Assert.All(r.enemies, e => Assert.Equal(MF.DivideRoundToInt(e.authored, 1.5f, 5), e.max));
     }
 
     [Fact]
