@@ -241,11 +241,11 @@ public sealed partial class WeaponTemplates
     private static SceneObject Explosion(string name, float scale, int count, float lifetime, bool coins = false)
     {
         var root = SceneObject.CreateTemplate(name);
-        var fire = Burst(root, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.35f, 0.08f), count, 1.1f * scale, 6f * scale, 0.7f);
+        var fire = Burst(root, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.35f, 0.08f), count, 0.9f * scale, 6f * scale, 0.6f);
         fire.Shape.Shape = ParticleShape.Hemisphere;
         fire.Lifetime.SizeOverLifetime = new Curve(new Keyframe(0f, 0.6f, 0f, 2f), new Keyframe(1f, 1.5f));
         var smoke = Burst(new SceneObject("Smoke", root), new Color(0.35f, 0.33f, 0.32f, 0.85f), new Color(0.55f, 0.52f, 0.5f, 0.7f),
-            count / 2, 1.6f * scale, 2.5f * scale, lifetime, Smoke);
+            count / 3, 1.2f * scale, 2.5f * scale, lifetime, Smoke);
         smoke.Main.GravityModifier = -0.2f;
         smoke.Lifetime.SizeOverLifetime = new Curve(new Keyframe(0f, 0.5f), new Keyframe(1f, 1.8f));
         var sparks = Burst(new SceneObject("Sparks", root), new Color(1f, 0.9f, 0.5f), Orange, count / 2, 0.18f, 12f * scale, 0.5f);
