@@ -84,12 +84,11 @@ public sealed class ProjectilePoolTests
         }
     }
 
-    /// <summary>A player bullet entering the rocket's trigger, as the physics step reports it.</summary>
-    private static void Touch(RocketScript rocket, BulletScript bullet)
+    /// <summary>A player bullet entering a projectile's trigger, as the physics step reports it.</summary>
+    private static void Touch(Script projectile, BulletScript bullet)
     {
         bullet.Object.SetActive(true);
-        typeof(Script).GetMethod("OnTriggerEnter", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .Invoke(rocket, new object[] { bullet.GetComponent<Roadfire.Engine.Physics.Collider>()! });
+        WeaponTestKit.Touch(projectile, bullet);
     }
 
     [Theory]
@@ -137,5 +136,27 @@ public sealed class ProjectilePoolTests
         Assert.Empty(g.rocketPacksV2[0].explosionFXs);
         Assert.All(first, fx => Assert.False(fx.Exists()));
         Assert.Equal(8, g.rocketPacksV2[1].explosionFXs.Count);
+    }
+
+    [Fact]
+    public void ATankShellIsBurstByTheFirstPlayerBulletAndHurtsThePlayerOnTouch()
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        run.Host.Run(10);
+        var g = GunStuffScript.Instance!;
+        var player = run.Player;
+        var shell = g.ShootTankBullet(player.Transform.Position + new Vector3(0, 0.5f, 40), MathUtil.Euler(0, 180, 0), 1f)!;
+        Assert.Equal(1, shell.health);
+        Touch(shell, g.gunPack!.packs[0].bullets[0]);
+        Assert.True(shell.delay);
+        Assert.False(shell.myCol!.Enabled);
+        run.Host.Run(50);
+        Assert.False(shell.Object.ActiveSelf);
+
+        float before = player.health;
+        var next = g.ShootTankBullet(player.Transform.Position + new Vector3(0, 0.5f, 8), MathUtil.Euler(0, 180, 0), 1f)!;
+        Assert.True(run.Host.RunUntil(() => player.health < before, 120), "the shell never reached the player");
+        Assert.True(next.delay);
     }
 }
