@@ -62,7 +62,7 @@ public sealed partial class GCM
             level.hoveringEnemies.RemoveAt(0);
             return;
         }
-        if (launcher.pointCount >= first.onLauncherCount && player.currentSpeedPct > 0.9f && first.releaseTimer.TimeUp())
+        if (launcher.pointCount >= first!.onLauncherCount && player.currentSpeedPct > 0.9f && first!.releaseTimer!.TimeUp())
             level.ReleaseHoveringEnemies();
     }
 }

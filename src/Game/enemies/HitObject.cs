@@ -440,7 +440,12 @@ public partial class HitObject : Script
         else if (watchTowerScript != null) watchTowerScript.Explode(expFX);
         else if (sandbagScript != null) sandbagScript.Explode(expFX);
         else if (staticVehScript != null) staticVehScript.Explode(expFX);
-        else vehicleScript?.Explode(expFX);
+        else if (hoveringScript != null) hoveringScript.Explode();
+        else
+        {
+            vehicleScript?.boss?.DieTrig();
+            vehicleScript?.Explode(expFX);
+        }
         var gcm = GCM.Instance;
         if (gcm.Exists()) gcm.lastHitObject = this;
     }

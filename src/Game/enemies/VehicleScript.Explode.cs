@@ -27,6 +27,7 @@ public partial class VehicleScript
         if (mannedCar != null) mannedCar.ExplodeManned();
         else if (tnt != null) tnt.Exploded();
         else if (tosser != null) tosser.Exploded();
+        else if (boss != null) boss.Exploded();
         // A vehicle without a pack (a kamikaze) has no refill to queue.
         if (vehiclePack != null && pathInfo.touchesEdge) vehiclePack.spaces.Add(pathInfo);
         audioSource?.Stop();

@@ -19,6 +19,7 @@ public partial class VehicleScript
                 {
                     state = 1;
                     audioSource?.Play();
+                    boss?.StartMoving();
                 }
                 break;
             case 1:

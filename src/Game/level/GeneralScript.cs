@@ -45,6 +45,8 @@ public sealed class GeneralScript : Script
     public Curve warningCurve = defaultWarningCurve;
     public Curve mainGunRateCurve = defaultMainGunRateCurve;
     public Curve rocketCurve = defaultRocketCurve;
+    /// <summary>Body textures a normal, non-walking boss wears at random from level 200 on.</summary>
+    public List<Roadfire.Engine.Rendering.Texture> bossRandomTxts = new();
 
     public static GeneralScript? Instance => PerGame<Statics>.Value.Instance;
 

@@ -203,6 +203,7 @@ public sealed partial class LevelScript : Script
             }
         }
         length = startZ + 100f;
+        InstantiateHoveringEnemies();
     }
 
     public void AddNewPhase()
@@ -250,20 +251,6 @@ public sealed partial class LevelScript : Script
             delay = won ? (player.Exists() ? player.completeDelay : 1.2f) : 1.5f;
         }
         CanvasScript.Instance?.LateAppearance(won, delay);
-    }
-
-    /// <summary>Releases the oldest waiting flying-enemy group; flying enemies come with their own issue.</summary>
-    public void ReleaseHoveringEnemies()
-    {
-        if (hoveringEnemies.Count == 0) return;
-        hoveringEnemies.RemoveAt(0);
-        releasedHoveringEnemy = true;
-    }
-
-    /// <summary>The boss comes with its own issue; for now a boss level is won where the boss would appear.</summary>
-    public void InstantiateBoss()
-    {
-        GameEnded(true, -1f);
     }
 
     public float AddZ(float add) => startZ + add;

@@ -7,6 +7,9 @@ public sealed class PVPManager : Singletone<PVPManager>
 {
     public bool IsPvp(bool includeBonus) => false;
 
+    /// <summary>The raid opponent rolled for the next raid; none while no opponent has been rolled.</summary>
+    public RaidOpponent? CurrentPlayer { get; set; }
+
     /// <summary>The loot taken from the opponent's base during the current raid.</summary>
     public Dictionary<AnalyticsHelper.CurrencyEnum, Meta.RewardsConfig.RewardInfo> CollectedDioramaReward = new();
 
@@ -17,4 +20,17 @@ public sealed class PVPManager : Singletone<PVPManager>
     public void RollNewEnemy()
     {
     }
+}
+
+/// <summary>A raid opponent as the boss reads it: the vehicle it has equipped, if any.</summary>
+public sealed class RaidOpponent
+{
+    public RaidVehicle? vehicle;
+}
+
+/// <summary>An opponent's vehicle: its kind by weapon index and its paints.</summary>
+public sealed class RaidVehicle
+{
+    public int weaponIndx;
+    public List<Roadfire.Engine.Rendering.Texture> paintTextures = new();
 }

@@ -48,6 +48,8 @@ public sealed partial class GunStuffScript : Script
     public float rocketDamage = 20f;
     [NonSerialized] private PlayerGunPack? lastPack;
     public BulletPack? pvpBulletPack;
+    /// <summary>The raid opponent's gun model, fitted to a raid boss's arm slots.</summary>
+    public SceneObject? pvpGunPrefab;
     public Transform? pvpRocketExpParent;
     [NonSerialized] private PlayerRocketPack? _lastRocketPack;
     [NonSerialized] private PlayerRocketPack? _enemyRocketPack;

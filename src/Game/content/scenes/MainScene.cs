@@ -31,6 +31,8 @@ public static class MainScene
         EnemyTemplates.Get();
         WeaponTemplates.Get();
         HudTemplates.Get();
+        FlyerTemplates.Get();
+        BossTemplates.Get();
         RoadModel.Prepare(RoadWidth);
     }
 
@@ -80,6 +82,9 @@ public static class MainScene
         level.vehiclePrefabs1 = new() { vehicles.Tank, vehicles.LauncherRack, vehicles.MineTruck, vehicles.TroopTruck };
         level.vehiclePrefabs2 = new() { vehicles.Kamikaze, vehicles.Tank };
         level.tntPrefab = vehicles.Barrel;
+        level.hoveringEnemyPrefabs = FlyerTemplates.Get().All;
+        level.aerialTargetPrefab = HudTemplates.Get().AerialTarget;
+        level.bossPrefab = BossTemplates.Get().Boss;
         levelObject.AddComponent<BonusGenScript>();
 
         WeaponObjects.BuildFX();
@@ -144,6 +149,7 @@ public static class MainScene
         script.damageFrame = new[] { frame };
         script.gcm = gcm;
         script.GenUIScript = InRunScreens.BuildHud(hudRect, hud, script);
+        hud.bossInfo = BossTemplates.BuildNameLabel(hudRect.Object);
         _ = playButton;
         _ = persistent;
     }

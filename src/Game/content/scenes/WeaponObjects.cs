@@ -61,6 +61,7 @@ public static class WeaponObjects
         gunStuff.rocketLauncherPrefabs = t.Launchers;
         gunStuff.orbPrefab = t.Orb;
         gunStuff.bossRocketPrefabs = t.BossRockets;
+        gunStuff.pvpGunPrefab = t.ArmGuns[0][1];
         return gunStuff;
     }
 

@@ -395,6 +395,14 @@ public sealed class EnemyTemplates
             soldier.FXs = new[] { warning, flame };
             return root;
         }
+        var script = LaserBeam(root);
+        soldier.laserScript = script;
+        return root;
+    }
+
+    /// <summary>A laser weapon under a parent: the beam line, the impact with its scorch trail, the muzzle flash and the smoke.</summary>
+    public LaserBeamScript LaserBeam(SceneObject root)
+    {
         var beam = new SceneObject("Laser", root);
         var script = beam.AddComponent<LaserBeamScript>();
         var line = new SceneObject("Beam", beam).AddComponent<LineRenderer>();
@@ -424,8 +432,7 @@ public sealed class EnemyTemplates
         script.hitFX = impact;
         script.flashFX = flash;
         script.smokePS = smoke;
-        soldier.laserScript = script;
-        return root;
+        return script;
     }
 
     /// <summary>A cone of flame particles along the emitter's forward.</summary>
