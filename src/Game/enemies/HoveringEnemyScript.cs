@@ -100,7 +100,7 @@ public sealed class HoveringEnemyScript : Script
 
     protected override void OnCreate()
     {
-        hit = Object.GetComponent<HitObject>()!;
+        hit = Object.GetComponent<HitObject>() ?? Object.AddComponent<HitObject>();
         hit.HitInit();
         hit.UpdateHealth();
         child = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;

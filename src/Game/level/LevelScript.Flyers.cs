@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Game.Core;

@@ -151,12 +151,13 @@ public sealed partial class PlayerScript
     {
         var x = Transform.Position.X;
         var wantedHeading = Math.Clamp((AutoplayAimX() - x) * 6f, -30f, 30f);
-        var angle = -wantedHeading * GCM.runSignGame;
+        // The steering turns the heading round while running backwards; the wanted heading already is the one to hold.
+        var angle = -wantedHeading;
         if (!holding) return new Vector2(0.5f, 0.5f);
         return new Vector2(startMouse.X - angle / 150f, 0.5f);
     }
 
-    /// <summary>The x the self-steering vehicle heads for: the nearest pickup lying ahead on its way, else the nearest enemy ahead, else the road centre.</summary>
+    /// <summary>The x the self-steering vehicle heads for: the nearest pickup lying ahead on its way, else the boss during its fight, else the nearest enemy ahead, else the road centre.</summary>
     private float AutoplayAimX()
     {
         float z = Transform.Position.Z, best = float.MaxValue, aim = 0f;
@@ -171,6 +172,14 @@ public sealed partial class PlayerScript
                 aim = p.Transform.Position.X;
             }
         if (best < float.MaxValue) return aim;
+        // In the boss fight the guns face the chasing boss.
+        if (GCM.reverseRunNow && boss.Exists() && !boss.hit.dead)
+        {
+            float bx = boss.Transform.Position.X;
+            // A burst comes down the boss's lane: step out of it until the gun is idle again.
+            if (boss.skin != null && !boss.skin.gunIdle) return bx > 0f ? bx - 4f : bx + 4f;
+            return bx;
+        }
         var gcm = GCM.Instance;
         if (!gcm.Exists()) return 0f;
         foreach (var s in gcm.activeSoldiers) Nearer(s);

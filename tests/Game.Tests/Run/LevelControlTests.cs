@@ -74,11 +74,11 @@ public sealed class LevelControlTests
         gcm.activeHoveringEnemies.Add(idle);
         run.Host.Run(400);
         Assert.Equal(0f, gcm.timerAttackHover.elapsed);
-        Assert.Equal(0, idle.attacksStarted + busy.attacksStarted);
+        Assert.Equal(0, idle.frontTimer.loopCount + busy.frontTimer.loopCount);
 
         busy.attacking = false;
         run.Host.Run(182);
-        Assert.Equal(1, idle.attacksStarted + busy.attacksStarted);
+        Assert.Equal(1, idle.frontTimer.loopCount + busy.frontTimer.loopCount);
     }
 
     [Fact]

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Roadfire.Engine;
+using Roadfire.Engine.Core;
+using Roadfire.Game.Core;
+using Roadfire.Game.Enemies;
+using Roadfire.Game.Level;
+using Roadfire.Game.Modes;
+using Roadfire.Game.Tests.Run;
+
+namespace Roadfire.Game.Tests.Enemies;
+
+public sealed class BossAndFlyerTests
+{
+    [Theory]
+    // Six skins: the first pass in order, then the second half repeats.
+    [InlineData(9, 6, 0)]
+    [InlineData(59, 6, 5)]
+    [InlineData(69, 6, 3)]
+    [InlineData(79, 6, 4)]
+    [InlineData(99, 6, 3)]
+    // A list of one or none never divides by zero.
+    [InlineData(109, 1, 0)]
+    [InlineData(9, 0, 0)]
+    [InlineData(29, 4, 2)]
+    [InlineData(49, 4, 2)]
+    public void SkinChoiceByLevel(int cl, int count, int expected) => Assert.Equal(expected, BossScript.SkinIndex(cl, count, -1));
+
+    [Fact]
+    public void BalanceValuesOfASkin()
+    {
+        Assert.Equal(500, BossScript.BaseHealth(0f));
+        Assert.Equal(500, BossScript.BaseHealth(-1f));
+        Assert.Equal(1650, BossScript.BaseHealth(1.08f));
+        Assert.Equal(1f, BossScript.AttackPeriod(1f, 1), 4);
+        Assert.Equal(4f, BossScript.AttackPeriod(0f, 0), 4);
+        Assert.Equal(0.0375f, BossSkinScript.ShotPeriod(2, 1f), 5);
+        Assert.Equal(0.15f, BossSkinScript.ShotPeriod(1, 0f), 5);
+        Assert.Equal(0, BossSkinScript.WaveIndex(59, 6));
+        Assert.Equal(1, BossSkinScript.WaveIndex(69, 6));
+        Assert.Equal(0, BossSkinScript.WaveIndex(69, 0));
+        Assert.Equal(0.875f, BossSkinScript.PvpReinforcementWait(140), 4);
+        Assert.Equal(new[] { 0f, 0.25f, 0.5f, 0.75f, 1f }, Enumerable.Range(0, 5).Select(i => BossSkinScript.SalvoPct(i, 5)));
+        Assert.Equal(0.5f, BossSkinScript.SalvoPct(0, 1));
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, 0f, 5f, 1f)]
+    [InlineData(0f, 5f, 6f, 9f, -1f)]
+    [InlineData(0f, 4f, 2f, 8f, 0.5f)]
+    [InlineData(2f, 3f, 0f, 5f, 1f)]
+    public void LaneOverlap(float slx, float srx, float clx, float crx, float expected) =>
+        Assert.Equal(expected, BossScript.HorizontalSpaceOverlapped(new PathInfo(slx, srx, 0f, false, false), new PathInfo(clx, crx, 0f, false, false)), 4);
+
+    [Theory]
+    [InlineData(10f, 15f, false, 2)]
+    [InlineData(17f, 15f, false, 1)]
+    [InlineData(21f, 15f, false, 0)]
+    [InlineData(26f, 15f, true, 2)]
+    [InlineData(20f, 15f, true, 0)]
+    [InlineData(23f, 15f, true, 1)]
+    public void FlyersKeepTheirDistance(float g, float keep, bool reverse, int expected) =>
+        Assert.Equal(expected, HoveringEnemyScript.SpeedIndex(g, keep, reverse));
+
+    /// <summary>The real game on its first boss level with the boss triggered and its convoy on the road.</summary>
+    private static RunGame BossFight(Action<GameContext>? before = null)
+    {
+        var run = new RunGame(beforeStart: g =>
+        {
+            g.Settings.SetInt("cl", 9);
+            before?.Invoke(g);
+        });
+        run.ClickPlay();
+        run.Host.Run(2);
+        run.Player.invincible = true;
+        GCM.Instance!.BossTrigger();
+        run.Host.Run(3);
+        return run;
+    }
+
+    [Fact]
+    public void TheBossWearsTheLevelsSkinAndBringsItsConvoy()
+    {
+        using var run = BossFight();
+        var boss = run.Player.boss!;
+        Assert.True(GCM.Instance!.reverseRun);
+        Assert.NotNull(boss.skin);
+        // With no raid opponent rolled the boss takes the normal skin of its level.
+        Assert.False(boss.skin!.pvpSkin);
+        Assert.Equal("Warden", boss.skin.Object.Name.Replace("(Clone)", "").Trim());
+        Assert.Contains(boss, boss.pack.vehicles);
+        Assert.Equal(6, boss.totalSpaceCount);
+        Assert.Equal(4, boss.pack.vehicles.Count);
+        foreach (var v in boss.pack.vehicles) Assert.Contains(v, GCM.Instance.activeVehicles);
+        // The second row's neighbours and the first row below it.
+        var row1 = boss.matrixSpaces[1];
+        Assert.Same(row1[1], row1[0].rightSpace);
+        Assert.NotNull(row1[1].bottomSpace);
+        Assert.Single(boss.matrixSpaces[0][1].topSpaces);
+        run.Host.Run(60);
+        Assert.True(run.Player.reverseTransitioning || run.Player.runningBack);
+    }
+
+    [Fact]
+    public void TheBossesDeathKillsEveryEscortAndWinsTheLevel()
+    {
+        using var run = BossFight();
+        var boss = run.Player.boss!;
+        var escorts = boss.pack.vehicles.Where(v => !ReferenceEquals(v, boss)).ToList();
+        Assert.True(escorts.Count >= 2);
+        for (int i = 0; i < 900 && (!run.Player.runningBack || run.Player.reverseTransitioning); i++) run.Host.Run(1);
+        Assert.True(run.Player.runningBack);
+        boss.hit.health = 0f;
+        Assert.All(escorts, e => Assert.True(e.hit.dead));
+        Assert.Equal(2, GCM.state);
+        run.Host.Run(90);
+        Assert.False(GCM.Instance!.reverseRun);
+    }
+
+    [Fact]
+    public void AWornDownConvoyGetsAWaveAfterItsWait()
+    {
+        using var run = BossFight();
+        var boss = run.Player.boss!;
+        foreach (var v in boss.pack.vehicles.ToList())
+            if (!ReferenceEquals(v, boss)) v.hit.Die();
+        Assert.Equal(0, boss.wavesMade);
+        boss.hit.state = 2;
+        for (int i = 0; i < 120 && boss.wavesMade == 0; i++) boss.ObserveExtraVehicles();
+        run.Host.Run(100);
+        Assert.True(boss.wavesMade >= 1);
+        Assert.True(boss.pack.vehicles.Count >= 3);
+    }
+
+    [Fact]
+    public void AnOpponentWithoutAVehicleGivesTheFirstRaidSkinWithItsOwnLook()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 9));
+        var raids = PVPManager.Instance ?? new SceneObject("PVPManager").AddComponent<PVPManager>();
+        raids.CurrentPlayer = new RaidOpponent();
+        run.ClickPlay();
+        run.Host.Run(2);
+        run.Player.invincible = true;
+        GCM.Instance!.BossTrigger();
+        run.Host.Run(3);
+        var skin = run.Player.boss!.skin!;
+        Assert.True(skin.pvpSkin);
+        Assert.StartsWith("RaidCar", skin.Object.Name);
+        Assert.Null(run.Player.boss.hit.bodyMat!.MainTexture);
+    }
+
+    [Fact]
+    public void AHelicopterSalvoMarksTheRoadAndArrives()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 31));
+        run.ClickPlay();
+        run.Host.Run(2);
+        run.Player.invincible = true;
+        var template = LevelScript.Instance!.hoveringEnemyPrefabs[2];
+        var heli = World.Instantiate(template, new Vector3(0f, -20f, 0f), Quaternion.Identity).GetComponent<HoveringEnemyScript>()!;
+        heli.Set(new[] { -7.5f, 7.5f });
+        heli.StartMoving();
+        // Difficulty 0.183 at level 31 keeps two barrels, four pool rockets.
+        Assert.Equal(2, heli.helicopter!.barrels.Length);
+        Assert.Equal(4, heli.helicopter.rockets.Count);
+        run.Host.Run(1);
+        heli.helicopter.StartRoutine(heli.helicopter.LaunchRocketsEn());
+        Assert.True(heli.attacking);
+        var flying = heli.helicopter.rockets.Where(r => r.state == 1).ToList();
+        Assert.NotEmpty(flying);
+        Assert.All(flying, r => Assert.True(r.warning!.Object.ActiveSelf));
+        run.Host.Run(200);
+        Assert.Contains(heli.helicopter.rockets, r => r.state == 3 || !r.Object.ActiveSelf);
+        Assert.False(heli.attacking);
+    }
+}
