@@ -174,10 +174,48 @@ public sealed class LauncherTests : IDisposable
         }
     }
 
+    /// <summary>Closes the game once a boss has come and the run it came in has ended.</summary>
+    private sealed class CloseAfterTheBossFight : Roadfire.Engine.Core.EngineSystem
+    {
+        private bool bossCame;
+
+        protected override void OnFrameEnd()
+        {
+            var player = Roadfire.Game.Player.PlayerScript.Instance;
+            if (player != null && player.boss is not null) bossCame = true;
+            if (bossCame && Roadfire.Game.RoadfireGame.LastRunOutcome(Context) is 2 or -1) Context.Quit();
+        }
+    }
+
+    [Fact]
+    public void A_self_playing_boss_level_plays_the_fight_to_its_end()
+    {
+        var report = Path.Combine(root, "report.json");
+        var options = CommandLine.Parse(["--headless", "--autoplay", "--fresh", "--seed", "1", "--level", "10", "--frames", "30000",
+            "--data-dir", Path.Combine(root, "data"), "--report", report], TextWriter.Null).Options!;
+        int code = Launcher.Run(options, new StringWriter(), game =>
+        {
+            Roadfire.Game.RoadfireGame.Configure(game);
+            game.GetSystem<CloseAfterTheBossFight>();
+        });
+
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var r = json.RootElement;
+        Assert.True(r.GetProperty("frames").GetInt32() < 30000, "the boss fight did not end within the frames given");
+        Assert.Contains(r.GetProperty("outcome").GetInt32(), new[] { 2, -1 });
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+    }
+
     [Fact]
     public void A_fresh_self_playing_game_wins_thirty_levels_in_a_row_through_every_screen_after_a_win()
     {
         var report = Path.Combine(root, "report.json");
+        // Boss fights are played to their end by the test above; a fresh vehicle is not meant to beat
+        // them, so this run turns boss levels off through the remote configuration.
+        Directory.CreateDirectory(Path.Combine(root, "data"));
+        File.WriteAllText(Path.Combine(root, "data", "remote-config.json"), "{\"LevelsRemoteConfig\":{\"EnableBossLevels\":false}}");
         var options = CommandLine.Parse(["--headless", "--autoplay", "--fresh", "--seed", "1", "--frames", "200000",
             "--data-dir", Path.Combine(root, "data"), "--report", report], TextWriter.Null).Options!;
         var error = new StringWriter();

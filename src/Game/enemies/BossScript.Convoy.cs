@@ -60,10 +60,10 @@ public sealed partial class BossScript
     /// <summary>The starting convoy, row by row from the first row's depth, then activated at once.</summary>
     public void MakeStartingVehicles()
     {
-        pack = new VehiclePack(new List<VehicleScript>(), 0, 0);
-        matrixSpaces.Clear();
         var s = skin;
         if (s == null) return;
+        pack = new VehiclePack(new List<VehicleScript>(), 0, 0);
+        matrixSpaces.Clear();
         float z = vertRange[0];
         var rows = new[] { s.row0, s.row1, s.row2 };
         for (int r = 0; r < rows.Length; r++)

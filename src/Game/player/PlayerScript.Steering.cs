@@ -176,8 +176,8 @@ public sealed partial class PlayerScript
         if (GCM.reverseRunNow && boss.Exists() && !boss.hit.dead)
         {
             float bx = boss.Transform.Position.X;
-            // A burst comes down the boss's lane: step out of it until the gun is idle again.
-            if (boss.skin != null && !boss.skin.gunIdle) return bx > 0f ? bx - 4f : bx + 4f;
+            // A burst comes down the boss's lane and a salvo at where the vehicle was: step aside until both are over.
+            if (boss.skin != null && (!boss.skin.gunIdle || !boss.skin.rocketsReady)) return bx > 0f ? bx - 4f : bx + 4f;
             return bx;
         }
         var gcm = GCM.Instance;

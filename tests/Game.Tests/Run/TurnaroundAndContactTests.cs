@@ -29,7 +29,9 @@ public sealed class TurnaroundAndContactTests
         var player = run.Player;
         var gcm = GCM.Instance!;
         gcm.reverseRun = true;
-        var boss = new SceneObject("Boss").AddComponent<BossScript>();
+        var bossObject = new SceneObject("Boss");
+        bossObject.AddComponent<HitObject>();
+        var boss = bossObject.AddComponent<BossScript>();
         boss.Transform.Position = player.Transform.Position + new Vector3(0f, 0f, 200f);
         var escort = new SceneObject("Escort").AddComponent<VehicleScript>();
         boss.pack.vehicles.Add(escort);

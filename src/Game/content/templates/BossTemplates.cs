@@ -55,19 +55,19 @@ public sealed class BossTemplates
         NormalSkins = SceneObject.CreateTemplate("BossSkins");
         var warden = Skin(NormalSkins, "Warden", WardenPaint, new Vector2(3f, 5.6f));
         Truck(warden, WardenPaint);
-        Balance(warden, health: 0.1f, attack: 0.3f, shots: 12, freq: 0.3f, launcher: 1, gap: 0.4f, engage: 0, rocket: 0,
-            rows: (new(0, 100, 0), new(1, 2, 1), new(-1, -1, -1)), light);
+        Balance(warden, health: 0f, attack: 0.2f, shots: 8, freq: 0.3f, launcher: 1, gap: 0.4f, engage: 0, rocket: 0,
+            rows: (new(-1, 100, -1), new(1, -1, 1), new(-1, -1, -1)), light);
         var crusher = Skin(NormalSkins, "Crusher", CrusherPaint, new Vector2(3.4f, 6f));
         Tank(crusher, CrusherPaint);
-        Balance(crusher, health: 0.35f, attack: 0.45f, shots: 12, freq: 0.5f, launcher: 2, gap: 0.25f, engage: 2, rocket: 1,
-            rows: (new(1, 100, 2), new(3, 0, 3), new(-1, -1, -1)), heavy);
+        Balance(crusher, health: 0.1f, attack: 0.3f, shots: 12, freq: 0.5f, launcher: 2, gap: 0.25f, engage: 2, rocket: 1,
+            rows: (new(-1, 100, -1), new(1, 0, 1), new(-1, -1, -1)), heavy);
         var strider = Skin(NormalSkins, "Strider", StriderPaint, new Vector2(3f, 4f));
         Walker(strider, StriderPaint);
-        Balance(strider, health: 0.6f, attack: 0.55f, shots: 18, freq: 0.7f, launcher: 2, gap: 0f, engage: 1, rocket: 0,
-            rows: (new(0, 100, 0), new(1, 2, 3), new(4, -1, 4)), light);
+        Balance(strider, health: 0.2f, attack: 0.4f, shots: 18, freq: 0.7f, launcher: 2, gap: 0f, engage: 1, rocket: 0,
+            rows: (new(1, 100, 1), new(1, 2, 1), new(-1, -1, -1)), light);
         var rampart = Skin(NormalSkins, "Rampart", RampartPaint, new Vector2(3.2f, 6f));
         Truck(rampart, RampartPaint);
-        Balance(rampart, health: 0.85f, attack: 0.7f, shots: 24, freq: 0.9f, launcher: 2, gap: 0.15f, engage: 0, rocket: 1,
+        Balance(rampart, health: 0.4f, attack: 0.6f, shots: 24, freq: 0.9f, launcher: 3, gap: 0.15f, engage: 0, rocket: 1,
             rows: (new(2, 100, 1), new(3, 4, 3), new(1, 0, 2)), heavy);
 
         RaidSkins = SceneObject.CreateTemplate("RaidBossSkins");
@@ -201,12 +201,12 @@ public sealed class BossTemplates
         s.barrels.Add(Muzzle(turret.Transform, new Vector3(0.35f, 0.35f, 1.35f), 1f));
     }
 
-    /// <summary>Two launcher variants on a rail: 4 and 6 mounts; the skin shows the one its balance names.</summary>
+    /// <summary>Three launcher variants on a rail: 2, 4 and 6 mounts; the skin shows the one its balance names.</summary>
     private void Launchers(BossSkinScript s, Transform parent, Vector3 local)
     {
         var holder = Shapes.Pivot("LauncherParent", parent, local);
         s.launcherParent = holder.Transform;
-        foreach (int n in new[] { 4, 6 })
+        foreach (int n in new[] { 2, 4, 6 })
         {
             var box = Shapes.Part("Launcher" + n, holder.Transform, Vector3.Zero, Cached("Boss launcher " + n, b => b
                 .SetColor(Dark * 1.4f).Box(new Vector3(0.4f * n / 2f + 0.3f, 0.7f, 1.1f))
