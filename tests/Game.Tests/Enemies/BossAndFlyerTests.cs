@@ -88,14 +88,16 @@ public sealed class BossAndFlyerTests
         Assert.False(boss.skin!.pvpSkin);
         Assert.Equal("Warden", boss.skin.Object.Name.Replace("(Clone)", "").Trim());
         Assert.Contains(boss, boss.pack.vehicles);
-        Assert.Equal(6, boss.totalSpaceCount);
-        Assert.Equal(4, boss.pack.vehicles.Count);
+        // The first boss rides alone in its first row with two escorts behind.
+        Assert.Equal(3, boss.totalSpaceCount);
+        Assert.Equal(3, boss.pack.vehicles.Count);
         foreach (var v in boss.pack.vehicles) Assert.Contains(v, GCM.Instance.activeVehicles);
         // The second row's neighbours and the first row below it.
         var row1 = boss.matrixSpaces[1];
         Assert.Same(row1[1], row1[0].rightSpace);
-        Assert.NotNull(row1[1].bottomSpace);
-        Assert.Single(boss.matrixSpaces[0][1].topSpaces);
+        Assert.Same(boss.matrixSpaces[0][0], row1[1].bottomSpace);
+        Assert.Equal(2, boss.matrixSpaces[0][0].topSpaces.Count);
+        Assert.True(boss.matrixSpaces[0][0].pathInfo.targetZ < row1[0].pathInfo.targetZ);
         run.Host.Run(60);
         Assert.True(run.Player.reverseTransitioning || run.Player.runningBack);
     }
