@@ -13,6 +13,21 @@ public sealed class cDioramaView : MenuScreen
     public bool attackAnim;
     [NonSerialized] private bool _afterWin;
 
+    private sealed class Statics
+    {
+        public Action<int>? OnScrapSpent;
+    }
+
+    /// <summary>Raised with every batch of Scrap that lands on the base.</summary>
+    public static event Action<int>? OnScrapSpent
+    {
+        add => PerGame<Statics>.Value.OnScrapSpent += value;
+        remove => PerGame<Statics>.Value.OnScrapSpent -= value;
+    }
+
+    /// <summary>Announces a batch of Scrap poured into the base; the base's build step calls it.</summary>
+    public static void ScrapSpent(int amount) => PerGame<Statics>.Value.OnScrapSpent?.Invoke(amount);
+
     public void Show(bool fromMenu, bool attackAnim)
     {
         this.fromMenu = fromMenu;

@@ -112,13 +112,18 @@ internal sealed class RecordingAnalytics : IAnalyticsProvider
     public readonly List<GameFinishedParameters> Finishes = new();
     public readonly List<ItemTransactionParameters> Items = new();
     public readonly List<(string name, string? type)> Custom = new();
+    public readonly List<Dictionary<string, object>?> CustomContexts = new();
     public readonly List<string> Funnel = new();
 
     public PelloryBrume.AnalyticsProvider Provider => PelloryBrume.AnalyticsProvider.PelloryAnalytics;
     public void GameStarted(GameStartedParameters p) => Starts.Add(p);
     public void GameFinished(GameFinishedParameters p) => Finishes.Add(p);
     public void ItemTransaction(ItemTransactionParameters p) => Items.Add(p);
-    public void CustomEvent(string eventName, string? type, Dictionary<string, object>? context) => Custom.Add((eventName, type));
+    public void CustomEvent(string eventName, string? type, Dictionary<string, object>? context)
+    {
+        Custom.Add((eventName, type));
+        CustomContexts.Add(context);
+    }
     public void FunnelStep(string funnelName, string funnelStep, int position, Dictionary<string, object>? context) => Funnel.Add(funnelName + "/" + funnelStep);
     public void LoadingTime(double durationSeconds, long startUnixMs, long endUnixMs, string sessionId) { }
 }

@@ -129,6 +129,7 @@ public static class MainScene
         var menu = UiParts.Stretch("Menu", canvasObject);
         BuildMenu(menu.Object, out var playButton);
         SquadLabelsBuilder.Build(menu.Object);
+        UiParts.Stretch("DailyMissions", canvasObject).Object.AddComponent<DailyMissionsController>();
 
         var hudRect = UiParts.Stretch("InGame", canvasObject);
         var hud = hudRect.Object.AddComponent<IngameScript>();
