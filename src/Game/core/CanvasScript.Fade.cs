@@ -17,15 +17,18 @@ public sealed partial class CanvasScript
         var r = PersistantCanvasScript.Instance;
         var currencies = CurrenciesManager.Instance;
         bool toMenu = NextLoading == GameAction.Menu || NextLoading == GameAction.SagaMap;
-        if (AB.PilotsRemoteConfig.RemoveKeys && toMenu && currencies != null && r?.ChestOpeningView is { opensChests: true })
+        var chests = Meta.ChestsManager.Instance;
+        if (AB.PilotsRemoteConfig.RemoveKeys && toMenu && currencies != null && chests != null && r?.ChestOpeningView is { } chestView)
         {
             foreach (var key in KeyChests)
             {
                 var keys = currencies.Get(key, "");
-                if (keys.Value < 1) continue;
+                var chest = key == AnalyticsHelper.CurrencyEnum.Silver_key ? chests.Config.SilverKeyChest : chests.Config.GoldKeyChest;
+                if (keys.Value < 1 || chest == null) continue;
                 r.WinScreen?.Hide();
                 keys.Add(-1, AnalyticsHelper.PlacementEnum.WinMenu, AnalyticsHelper.CurrencyTransactionType.Gameplay);
-                r.ChestOpeningView.Show(() => WinScreenFade(source));
+                var loot = chests.OpenChest(chest, Meta.ChestsManager.GetPlayerLevel(), AnalyticsHelper.PlacementEnum.Default, 0, AnalyticsHelper.CurrencyEnum.None);
+                chestView.Show(new List<Meta.ChestLoot> { loot }, () => WinScreenFade(source), AnalyticsHelper.CurrencyEnum.None);
                 return;
             }
         }

@@ -8,19 +8,12 @@ using Roadfire.Game.UI;
 namespace Roadfire.Game.Meta;
 
 /// <summary>
-/// A pilot card: its chest-item fields, portraits, rarity and the templates of its two abilities.
+/// A pilot card (a chest item): portraits, rarity and the templates of its two abilities.
 /// Rewards name a card by <see cref="ID"/> only; the deck holds the full record.
 /// </summary>
 [Serializable]
-public sealed class DeckHeroesConfig
+public sealed class DeckHeroesConfig : ItemConfig
 {
-    public string ID = "";
-    public string Name = "";
-    public bool RemoveFromChests;
-    public int UnlockShardRequired = 10;
-    public int MinLevelRequired;
-    public int LevelRequired;
-
     [JsonIgnore] public Sprite? FullImage;
     [JsonIgnore] public Sprite? Icon;
     [JsonIgnore] public Sprite? ShardIcon;
@@ -34,7 +27,7 @@ public sealed class DeckHeroesConfig
     public readonly record struct StatInfo(string? Title, string? Current, string? Next);
 
     /// <summary>Adds shards to this card and reports the collection; the rarity is not used.</summary>
-    public void Collect(int amount, Rarity rarity)
+    public override void Collect(int amount, Rarity rarity)
     {
         DeckManager.Instance?.CollectCards(ID, amount);
         DeckManager.TrackCardCollected(this, amount);

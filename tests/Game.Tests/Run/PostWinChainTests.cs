@@ -31,7 +31,6 @@ public sealed class PostWinChainTests
         var scrap = run.Currency(AnalyticsHelper.CurrencyEnum.Scrap);
         scrap.Add(1, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
         LeaderboardManager.SetRank(3);
-        r.ChestOpeningView!.opensChests = true;
 
         canvas.WinScreenFade("CompleteScreen");
         Assert.True(r.ChestOpeningView!.IsShown);
@@ -73,18 +72,22 @@ public sealed class PostWinChainTests
     }
 
     [Fact]
-    public void AChestViewWithoutLootTakesNoKeyAndTheChainGoesOn()
+    public void AKeyChestOfTheChainIsGrantedBeforeItIsRevealed()
     {
         using var run = WonRun();
         var r = PersistantCanvasScript.Instance!;
-        var silver = run.Currency(AnalyticsHelper.CurrencyEnum.Silver_key);
+        var gold = run.Currency(AnalyticsHelper.CurrencyEnum.Gold_key);
+        var coins = run.Currency(AnalyticsHelper.CurrencyEnum.soft_currency);
         AB.PilotsRemoteConfig.RemoveKeys = true;
-        silver.Add(2 - silver.Value, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        gold.Add(1 - gold.Value, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        int before = coins.Value;
 
         CanvasScript.Instance!.WinScreenFade("CompleteScreen");
 
-        Assert.False(r.ChestOpeningView!.IsShown);
-        Assert.Equal(2, silver.Value);
+        Assert.True(r.ChestOpeningView!.IsShown);
+        Assert.Equal(0, gold.Value);
+        Assert.Equal("gold", r.ChestOpeningView._loot!.Config.ID);
+        Assert.True(coins.Value > before);
     }
 
     [Fact]

@@ -26,7 +26,8 @@ public static class ManagerTemplates
         list.Managers.AddRange(new List<SceneObject?>
         {
             UpgradableManagerTemplate(),
-            DeckManagerTemplate(),
+            DeckManagerTemplate(out var deck),
+            ChestsManagerTemplate(deck),
             Manager<DifficultyManager>("DifficultyManager"),
             SagaMap(),
             Scenes.InRunScreens.PlaneModeTemplate(),
@@ -41,12 +42,19 @@ public static class ManagerTemplates
         return template;
     }
 
-    private static SceneObject DeckManagerTemplate()
+    private static SceneObject DeckManagerTemplate(out DeckGlobalConfig config)
     {
         var template = SceneObject.CreateTemplate("DeckManager");
         var deck = template.AddComponent<DeckManager>();
-        deck.ConfigControl = PilotTemplates.BuildDeck();
+        deck.ConfigControl = config = PilotTemplates.BuildDeck();
         deck.ConfigAB = deck.ConfigControl;
+        return template;
+    }
+
+    private static SceneObject ChestsManagerTemplate(DeckGlobalConfig deck)
+    {
+        var template = SceneObject.CreateTemplate("ChestsManager");
+        template.AddComponent<ChestsManager>().Config = ChestCatalogue.Build(deck);
         return template;
     }
 
