@@ -54,6 +54,11 @@ public static class CommandLine
         {
             Description = "The game plays itself: it presses play, the vehicle steers along the road toward its targets and fires its launcher when loaded, and every screen and popup is closed or continued as a player would; with nothing it knows on screen for 10 s of game time it logs what is there and presses Esc.",
         };
+        var pilot = new Option<string>("--pilot")
+        {
+            Description = "Developer switch: equip the pilot card ID (pilot_rook, pilot_vega, pilot_onyx, pilot_juno, pilot_kestrel, pilot_marlo) for this launch only, optionally at a card level (ID:LEVEL; from level 5 its passive works too); nothing is stored and no menu offers it.",
+            HelpName = "ID[:LEVEL]",
+        };
         var window = new Option<(int, int)>("--window")
         {
             Description = $"Open the window at W by H pixels (each {MinWindowSide} to {MaxWindowSide}), e.g. 540x1110, instead of fitting it to the monitor; benchmarks and screenshots then measure the same pixels everywhere.",
@@ -72,7 +77,7 @@ public static class CommandLine
             "Keys: F11 toggles full screen, Esc is passed to the game as its back key; closing the window saves.\n" +
             "Exit codes: 0 closed normally; 1 could not start (data folder, unreadable settings file) or stopped on an error; 2 bad options; 3 closed with settings changes that could not be saved.")
         {
-            headless, frames, seed, dataDir, fresh, screenshot, report, level, autoplay, scene, window,
+            headless, frames, seed, dataDir, fresh, screenshot, report, level, autoplay, scene, window, pilot,
         };
 
         var result = root.Parse(args);
@@ -95,6 +100,7 @@ public static class CommandLine
             Autoplay = result.GetValue(autoplay),
             Scene = result.GetValue(scene),
             Window = Given(result, window) ? result.GetValue(window) : null,
+            Pilot = result.GetValue(pilot),
         };
 
         string? error = null;
@@ -120,6 +126,8 @@ public static class CommandLine
         if (o.Level is < 1 or > HighestLevel)
             return $"--level must be between 1 and {HighestLevel} (levels count from 1, as the player sees them)";
         if (o.Scene is { } sceneName && sceneName.Trim().Length == 0) return "--scene needs a scene name";
+        if (o.Pilot is { } pilotSwitch && !Roadfire.Game.RoadfireGame.TryParsePilot(pilotSwitch, out _, out _))
+            return $"--pilot takes a pilot card ID, optionally followed by :LEVEL (0 or more), not '{pilotSwitch}'";
         if (o.Window != null && o.Headless) return "--window sizes a window: it cannot be used with --headless";
         if (o.ScreenshotPath != null)
         {

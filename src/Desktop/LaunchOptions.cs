@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     /// <summary>The scene to start in; null starts in the boot scene (build index 0).</summary>
     public string? Scene { get; init; }
+    /// <summary>The developer switch that equips a pilot card for this launch: "ID" or "ID:LEVEL".</summary>
+    public string? Pilot { get; init; }
     /// <summary>The window's size in pixels; null fits it to the monitor.</summary>
     public (int Width, int Height)? Window { get; init; }
 }

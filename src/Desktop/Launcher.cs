@@ -161,6 +161,7 @@ public static class Launcher
         {
             configure(game);
             RoadfireGame.ApplyLaunchOptions(game, options.Level, options.Autoplay);
+            RoadfireGame.ApplyPilotSwitch(game, options.Pilot);
             outcome = options.Headless ? RunHeadless(game, options) : RunWindowed(game, options);
         }
         catch (Exception e)

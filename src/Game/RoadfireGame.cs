@@ -50,6 +50,24 @@ public static class RoadfireGame
         if (autoplay) PelloryBrume.Configure(game, new PelloryBrumeOptions { AutoCloseAds = true });
     }
 
+    /// <summary>"ID" or "ID:LEVEL" with a card ID and a level of 0 or more; the ID is checked against the deck when the game loads it.</summary>
+    public static bool TryParsePilot(string text, out string id, out int level)
+    {
+        level = -1;
+        var parts = text.Split(':');
+        id = parts[0].Trim();
+        if (id.Length == 0 || parts.Length > 2) return false;
+        return parts.Length == 1 || (int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out level) && level >= 0);
+    }
+
+    /// <summary>The developer switch: equips the pilot card for this launch, in memory only.</summary>
+    public static void ApplyPilotSwitch(GameContext game, string? pilot)
+    {
+        game.MakeCurrent();
+        if (pilot is null || !TryParsePilot(pilot, out var id, out var level)) return;
+        Meta.DeckManager.SetDeveloperPilot(id, level);
+    }
+
     /// <summary>The level of the last run started, as the player counts (1 the first); else the selected one.</summary>
     public static int? CurrentLevel(GameContext game)
     {

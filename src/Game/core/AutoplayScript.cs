@@ -124,6 +124,16 @@ public sealed class AutoplayScript : Script
     private void InRun()
     {
         ReleaseLauncher();
+        PressUltimate();
+    }
+
+    /// <summary>Presses the pilot's ultimate button once it is charged.</summary>
+    private static void PressUltimate()
+    {
+        var button = UltimateButton.Instance;
+        if (!button.Exists() || !button!.isShown || HeroesManager.Instance is not { isUltimateCharged: true, isUltimateActive: false }) return;
+        Engine.Diagnostics.Log.Info("Autoplay: pressing the ultimate button");
+        button.OnClick();
     }
 
     /// <summary>Lifts the finger for the launcher once it is loaded and something it can lock is on screen.</summary>

@@ -197,6 +197,9 @@ public sealed partial class GCM
             bulletScript.Hit();
             hitObject.GotHit(bulletScript);
         }
+        if (!bulletScript.player) return;
+        if (Player.PassiveHealthScript.Instance is { } health) health.EnemyHit(hitObject);
+        else Player.PassiveMoneyScript.Instance?.EnemyHit(hitObject);
     }
 
     /// <summary>Before the first frame: 40 hidden bills, only with the extra-cash switch on.</summary>

@@ -435,7 +435,13 @@ public partial class HitObject : Script
             rb.IsKinematic = true;
         }
         if (obstacle != null) obstacle.Enabled = false;
-        const bool expFX = true;
+        // The pilot's area-explosion passive may blast instead: a doubled push and no own effect.
+        bool expFX = true;
+        if (Player.PassiveExplosionScript.Instance is { } passive && passive.PassiveExplode(this))
+        {
+            expForceMult *= 2f;
+            expFX = false;
+        }
         if (ragdollBase != null) ragdollBase.DieTrig();
         else if (watchTowerScript != null) watchTowerScript.Explode(expFX);
         else if (sandbagScript != null) sandbagScript.Explode(expFX);

@@ -103,6 +103,7 @@ public sealed class BulletScript : Damager, IManagedFixedUpdatable
             if (GCM.reverseRunNow) p.Z -= 3f;
             FX.Instance?.PlayBulletImpact(p, player && damage > 1f ? 1 : 0);
         }
+        else PowerBulletUltimateScript.Instance?.HitFX(Transform.Position);
         Object.SetActive(false);
         PerGame<Statics>.Value.onBulletHit?.Invoke(this);
     }

@@ -30,6 +30,8 @@ public sealed class MechScript : Script
     public Vector3 launcherSecondPos = new(-1f, -1f, -1f);
     public float stopSign = 1f;
     public bool allWeaponsOnPause;
+    /// <summary>The temporary gun of a pilot's ultimate while it sits on the main gun.</summary>
+    [NonSerialized] public TempGunScript? tempGunScript;
     public float yEuler;
     public float lastZ;
     public bool colAnim;

@@ -187,6 +187,7 @@ public sealed partial class PlayerScript
         damage *= DifficultyManager.CurrentPlayerGotHitFactor;
         if (colorV < 0.5f && !dead) colorV = 0.5f + 0.3f * Math.Clamp(damage / 10f, 0f, 1f);
         if (invincible) return;
+        if (PassiveShieldScript.Instance is { } shield && shield.Shielded()) return;
         health -= damage;
         frameA += 0.2f * damage;
         if (haptic) Haptics.HapticVibrate(1);

@@ -133,6 +133,7 @@ public sealed partial class PlayerScript : Script
         runsStarted++;
         HeroesManager.Instance?.OnGameStarted(this);
         CanvasScript.Instance?.InGame?.OnGameStarted();
+        UltimateButton.Instance?.OnGameStarted();
     }
 
     protected override void OnStart()

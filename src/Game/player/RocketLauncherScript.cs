@@ -250,7 +250,20 @@ public sealed partial class RocketLauncherScript : Script
             }
             if (rocket != null) preparedRockets.Add(rocket);
         }
+        AddPassiveRockets();
         if (fromPool) Emerge();
+    }
+
+    /// <summary>The pilot's extra-missile passive: every few reloads of a launcher with more than one barrel, half its barrel count in extra rockets go first.</summary>
+    private void AddPassiveRockets()
+    {
+        if (barrels.Length < 2 || PassiveMissileScript.Instance is not { } passive || !passive.LoadReq()) return;
+        var last = barrels[^1].transform;
+        var second = barrels[^2].transform;
+        if (last == null || second == null) return;
+        int total = barrels.Length / 2;
+        for (int i = 0; i < total; i++)
+            if (passive.GetExtraRocket(Transform, last, second, i, total) is { } rocket) preparedRockets.Insert(i, rocket);
     }
 
     /// <summary>Starts the salvo: it fires from the next frame on; locked skips the target locking.</summary>

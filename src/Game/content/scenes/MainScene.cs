@@ -70,6 +70,8 @@ public static class MainScene
         gcmObject.AddComponent<DifficultyScript>();
         gcmObject.AddComponent<SlowMotionController>();
         gcmObject.AddComponent<Haptics>();
+        // The charge tuning as authored for our levels: about a dozen counted hits fill the ultimate.
+        gcmObject.AddComponent<Player.HeroesManager>().ultimatesConfig = new Player.UltimatesConfig { chargePercentagePerBulletHit = 0.08f };
 
         var level = levelObject.AddComponent<LevelScript>();
         level.width = RoadWidth;
@@ -151,6 +153,7 @@ public static class MainScene
         script.gcm = gcm;
         script.GenUIScript = InRunScreens.BuildHud(hudRect, hud, script);
         hud.bossInfo = BossTemplates.BuildNameLabel(hudRect.Object);
+        UltimateButtonBuilder.Build(hudRect.Object);
         _ = playButton;
         _ = persistent;
     }

@@ -127,7 +127,7 @@ public sealed partial class WeaponTemplates
 
     private static Color Blue => WeaponModels.Blue;
 
-    private static SceneObject Bullet(string name, Mesh mesh, float damage, bool player, int layer, bool groundDecal)
+    internal static SceneObject Bullet(string name, Mesh mesh, float damage, bool player, int layer, bool groundDecal)
     {
         var root = SceneObject.CreateTemplate(name);
         root.Tag = "bullet";
@@ -217,7 +217,7 @@ public sealed partial class WeaponTemplates
     }
 
     /// <summary>A one-shot burst of particles.</summary>
-    private static ParticleSystem Burst(SceneObject obj, Color from, Color to, int count, float size, float speed, float lifetime, Material? material = null)
+    internal static ParticleSystem Burst(SceneObject obj, Color from, Color to, int count, float size, float speed, float lifetime, Material? material = null)
     {
         var ps = obj.AddComponent<ParticleSystem>();
         ps.Main.Loop = false;
@@ -238,7 +238,7 @@ public sealed partial class WeaponTemplates
     }
 
     /// <summary>Fire, a smoke cloud and flying debris sparks; coin kills add gold flecks.</summary>
-    private static SceneObject Explosion(string name, float scale, int count, float lifetime, bool coins = false)
+    internal static SceneObject Explosion(string name, float scale, int count, float lifetime, bool coins = false)
     {
         var root = SceneObject.CreateTemplate(name);
         var fire = Burst(root, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.35f, 0.08f), count, 0.9f * scale, 6f * scale, 0.6f);
