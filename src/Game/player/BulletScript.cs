@@ -36,6 +36,9 @@ public sealed class BulletScript : Damager, IManagedFixedUpdatable
         remove => PerGame<Statics>.Value.onBulletHit -= value;
     }
 
+    /// <summary>How many handlers the hit event holds.</summary>
+    public static int HitHandlerCount => PerGame<Statics>.Value.onBulletHit?.GetInvocationList().Length ?? 0;
+
     public Component Owner => this;
 
     protected override void OnCreate()

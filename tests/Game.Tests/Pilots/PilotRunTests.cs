@@ -1,4 +1,8 @@
+using Roadfire.Engine.Core;
 using Roadfire.Engine.Diagnostics;
+using Roadfire.Game.Core;
+using Roadfire.Game.Enemies;
+using Roadfire.Game.Player;
 using Roadfire.Engine.Storage;
 using Roadfire.Game.Meta;
 using Roadfire.Game.Tests.Run;
@@ -75,5 +79,167 @@ public sealed class UltimateRunTests
         Assert.Equal(0f, heroes.ultimateCharge01);
         Assert.True(button.activeView!.ActiveSelf);
         Assert.True(run.Player.invincible);
+    }
+
+    private static BulletScript Bullet(bool player)
+    {
+        var b = new SceneObject("Bullet").AddComponent<BulletScript>();
+        b.player = player;
+        return b;
+    }
+
+    [Fact]
+    public void OnlyPlayerHitsChargeAtMostOncePerDelayAndNoneWhileTheUltimateRuns()
+    {
+        using var run = Start("pilot_kestrel");
+        var heroes = HeroesManager.Instance!;
+        float step = heroes.ultimatesConfig.chargePercentagePerBulletHit;
+        heroes.ultimateChargeBulletHitCooldown = 0f;
+        Bullet(false).Hit();
+        Assert.Equal(0f, heroes.ultimateCharge01);
+        Bullet(true).Hit();
+        run.Host.Run(3); // 0.05 s
+        Bullet(true).Hit();
+        Assert.Equal(step, heroes.ultimateCharge01, 4);
+        run.Host.Run(4);
+        Bullet(true).Hit();
+        Assert.Equal(2 * step, heroes.ultimateCharge01, 4);
+        heroes.ultimateCharge01 = 1f;
+        UltimateButton.Instance!.OnClick();
+        run.Host.Run(10);
+        Bullet(true).Hit();
+        Assert.Equal(0f, heroes.ultimateCharge01);
+    }
+
+    [Fact]
+    public void AReloadLeavesNoDeadHitHandlerBehind()
+    {
+        using var run = Start("pilot_rook");
+        int handlers = BulletScript.HitHandlerCount;
+        Assert.True(handlers >= 1);
+        for (int i = 0; i < 2; i++)
+        {
+            CanvasScript.Instance!.Reload(false);
+            run.RunToReload();
+        }
+        Assert.Equal(handlers, BulletScript.HitHandlerCount);
+        Assert.NotNull(HeroesManager.Instance);
+    }
+
+    [Theory]
+    [InlineData("pilot_kestrel", 6f)]
+    [InlineData("pilot_juno", 4.5f)]
+    [InlineData("pilot_onyx", 5.5f)]
+    public void EachTimedUltimateEndsAfterItsDuration(string pilot, float seconds)
+    {
+        using var run = Start(pilot);
+        var ultimate = run.Player.ultimate!;
+        ultimate.Activate();
+        Assert.True(ultimate.active);
+        run.Host.Run((int)(seconds * 60f) - 6);
+        Assert.True(ultimate.active);
+        run.Host.Run(12);
+        Assert.False(ultimate.active);
+        Assert.True(run.Player.gunsShoot);
+        Assert.False(run.Player.mech!.mainGun!.paused);
+    }
+
+    [Fact]
+    public void PowerBulletsDealThreeAndPierce()
+    {
+        using var run = Start("pilot_juno");
+        var ultimate = (PowerBulletUltimateScript)run.Player.ultimate!;
+        ultimate.Activate();
+        Assert.Equal(3f, ultimate.damage);
+        Assert.False(run.Player.gunsShoot);
+        Assert.Equal(50, ultimate.bullets.Count);
+        Assert.All(ultimate.bullets, b => Assert.True(b.ultimateBullet && b.player));
+    }
+
+    [Fact]
+    public void WarheadsFallAndTheirBlastDamagesWhatIsBelow()
+    {
+        using var run = Start("pilot_rook");
+        var ultimate = (AirstrikeUltimateScript)run.Player.ultimate!;
+        Assert.Equal(6, ultimate.warheads.Count);
+        var target = Roadfire.Game.Level.LevelScript.Instance!;
+        var victim = new SceneObject("Crate").AddComponent<HitObject>();
+        victim.mxHealth = 100;
+        victim.health = 100f;
+        var gcm = GCM.Instance!;
+        ultimate.Activate();
+        var warhead = ultimate.warheads[0];
+        Assert.True(warhead.Object.ActiveSelf);
+        victim.Transform.Position = new System.Numerics.Vector3(warhead.targetPos.X, 0f, warhead.targetPos.Z);
+        gcm.activeLandObjects.Add(victim);
+        Assert.True(run.Host.RunUntil(() => warhead.exploded, 240));
+        Assert.False(warhead.Object.ActiveSelf);
+        Assert.True(victim.health < 100f);
+        Assert.True(run.Host.RunUntil(() => !ultimate.active, 600)); // 0.5 s after the last drop
+        Assert.True(run.Host.RunUntil(() => ultimate.warheads.All(w => w.exploded), 120));
+        _ = target;
+    }
+
+    [Fact]
+    public void DronesFlyAheadOnTheirSidesAndLeave()
+    {
+        using var run = Start("pilot_vega", level: 20); // level fraction 0.67: two drones
+        var ultimate = (DroneUltimateScript)run.Player.ultimate!;
+        Assert.Equal(2, ultimate.drones.Length);
+        Assert.Equal(-ultimate.drones[0]!.offset.X, ultimate.drones[1]!.offset.X);
+        ultimate.Activate();
+        run.Host.Run(2);
+        var drone = ultimate.drones[0]!;
+        Assert.Equal(3 + 2, drone.path!.anchors.Count); // start, 3 waypoints at 95 cruise, exit
+        float behind = drone.TargetSpeed(run.Player.Transform.Position.Z - 10f);
+        float ahead = drone.TargetSpeed(run.Player.Transform.Position.Z + 20f);
+        Assert.Equal(PlayerScript.defSpeed / 60f * 2.5f, behind, 4);
+        Assert.Equal(PlayerScript.defSpeed / 60f * 0.6f, ahead, 4);
+        Assert.Null(ultimate.drones[1]!.activeCrate); // drone 1 never takes crates
+        Assert.True(run.Host.RunUntil(() => !ultimate.active, 60 * 40));
+    }
+
+    [Fact]
+    public void TheLaserTicksOnABarrelItTouches()
+    {
+        using var run = Start("pilot_onyx", level: 30);
+        var ultimate = (LaserUltimateScript)run.Player.ultimate!;
+        Assert.True(ultimate.gun!.laser);
+        var laser = ultimate.gun.qarnLaser!;
+        Assert.InRange(laser.timer.dur, 0.025f, 0.027f); // near the top of the level range
+        var barrel = new SceneObject("Barrel") { Tag = "tnt" }.AddComponent<Roadfire.Game.Enemies.TNTScript>();
+        barrel.health = 10;
+        laser.Damage(barrel.Object, false);
+        laser.Damage(barrel.Object, false);
+        Assert.Equal(8, barrel.health);
+    }
+
+    [Fact]
+    public void ThePassiveComesFromTheUnlockLevelOn()
+    {
+        int unlock = Roadfire.Game.Content.Data.PilotDeck.Build().PassiveUnlockLevel;
+        using (var below = Start("pilot_juno", level: unlock - 1))
+        {
+            Assert.NotNull(below.Player.ultimate);
+            Assert.Null(below.Player.passive);
+        }
+        using var at = Start("pilot_juno", level: unlock);
+        Assert.IsType<PassivePowerBulletScript>(at.Player.passive);
+        Assert.Equal(3, GunStuffScript.Instance!.gunPack!.packs.Count);
+    }
+
+    [Fact]
+    public void AutoplayPressesTheUltimateOnceItIsCharged()
+    {
+        using var run = Start("pilot_kestrel");
+        PlayerScript.autoplay = true;
+        var heroes = HeroesManager.Instance!;
+        heroes.ultimateCharge01 = 0.99f;
+        run.Host.Run(30);
+        Assert.False(heroes.isUltimateActive);
+        heroes.ultimateCharge01 = 1f;
+        Assert.True(run.Host.RunUntil(() => heroes.isUltimateActive, 30));
+        Assert.Equal(0f, heroes.ultimateCharge01);
+        Assert.Contains(run.Log.Lines, l => l.Contains("Autoplay: pressing the ultimate button"));
     }
 }

@@ -73,8 +73,11 @@ public sealed class AirstrikeUltimateScript : UltimateBase
         if (GCM.Instance is { HasAudio: true } && audioSource != null) { audioSource.Stop(); audioSource.Play(); }
         float z = player!.Transform.Position.Z;
         Place(planes[0], new Vector3(side ? 5f : 15f, dropHeight, z - 30f));
-        Place(planes[1], new Vector3(side ? 15f : 5f, dropHeight, z - (30f + Lerp(50f, 110f))));
+        Place(planes[1], new Vector3(side ? 15f : 5f, dropHeight, z - secondPlaneBehind));
     }
+
+    /// <summary>How far behind the player the second plane starts.</summary>
+    public float secondPlaneBehind => 30f + Lerp(50f, 110f);
 
     private static void Place(AirstrikePlaneScript? plane, Vector3 at)
     {
