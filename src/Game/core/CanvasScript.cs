@@ -130,6 +130,9 @@ public sealed partial class CanvasScript : Script
 
     protected override void OnStart()
     {
+        // The raids of the time away are rolled at the first start of the application run.
+        if (AB.PVPConfig.IsEnable && !FirstLoadDone && NextLoading != GameAction.Diorama && cDioramaManager.Instance is { } bases && bases.RollAttacksOnce())
+            NextLoading = GameAction.Diorama;
         if (NextLoading != GameAction.Diorama && !FirstLoadDone) FirstLoadDone = true;
         if (!GCM.editor) videoMode = false;
         GamePhase.ChangePhase(NextLoading);

@@ -10,13 +10,10 @@ namespace Roadfire.Game.Meta;
 /// </summary>
 public static class MetaLinks
 {
-    /// <summary>Stored base level.</summary>
-    internal const string DioramaLevelKey = "PL_DIORAMA_LEVEL";
-
     public static int Coin => DataManager.Coin;
 
     /// <summary>The player's base level.</summary>
-    public static int DioramaLevel => StoredSetting.ReadInt(DioramaLevelKey, 0);
+    public static int DioramaLevel => Modes.cDioramaManager.DioramaLevel;
 
     /// <summary>The saved highest campaign level.</summary>
     public static int CampaignLevel => DataManager.cl.Value;
@@ -34,13 +31,13 @@ public static class MetaLinks
         [0.35f, -0.2f, 0.5f, 0.1f, -0.3f, 0.45f, 0.2f, -0.1f, 0.4f, 0f, 0.25f, -0.15f];
 
     /// <summary>The campaign level at which the player's base opens (raids on: 4, else 6).</summary>
-    public static int FirstBaseLevel => PvpEnabled ? 4 : 6;
+    public static int FirstBaseLevel => Modes.cDioramaManager.Config.FirstLevel();
 
     /// <summary>Whether the level before the base opens pays the whole first base in scrap (the base cost config's switch).</summary>
-    public static bool FirstLevelFull => true;
+    public static bool FirstLevelFull => Modes.cDioramaManager.Config.FirstLevelFull;
 
-    /// <summary>Scrap cost of a base level: the authored costs.</summary>
-    public static int BaseCost(int level) => 300 + 150 * Math.Max(0, level);
+    /// <summary>Scrap cost of a base level, with its remote override.</summary>
+    public static int BaseCost(int level) => Modes.cDioramaManager.Config.GetCost(level);
 
     /// <summary>Trophy points of a boss level, lower bound included and upper excluded (the league data's bounds).</summary>
     public static (int Min, int Max) BossTrophies => (20, 41);

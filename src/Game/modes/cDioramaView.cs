@@ -37,6 +37,7 @@ public sealed class cDioramaView : MenuScreen
 
     public void ShowAfterWin()
     {
+        cDioramaManager.Instance?.AttacksList.Clear();
         Show(false, false);
         _afterWin = true;
     }

@@ -18,12 +18,9 @@ public sealed class DioramaProgression : Script
         int level = MetaLinks.DioramaLevel;
         if (dioramaTitleText.Exists())
             dioramaTitleText.Text = Localization.GetTranslation("Diorama.Base") + " " + (level + 1).ToString(CultureInfo.InvariantCulture);
-        if (dioramaProgressBar.Exists()) dioramaProgressBar.Value = Fraction(Poured, MetaLinks.BaseCost(level));
+        if (dioramaProgressBar.Exists()) dioramaProgressBar.Value = Fraction(Modes.cDioramaManager.CurrencyProgress, Modes.cDioramaManager.GetDioramaCost());
     }
 
     /// <summary>Progress over cost, inside 0..1; a cost of 0 or less counts as complete (it would divide by zero).</summary>
-    /// <summary>Scrap poured into the current base: the game has no base builder, so none is.</summary>
-    private static int Poured => 0;
-
     public static float Fraction(int progress, int cost) => cost <= 0 ? 1f : Math.Clamp(progress / (float)cost, 0f, 1f);
 }

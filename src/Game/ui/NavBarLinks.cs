@@ -15,5 +15,5 @@ internal static class NavBarLinks
 
     public static bool PilotsNotify => Meta.DeckManager.Instance?.ShouldShowNotif() ?? false;
 
-    public static bool BaseNotify => false;
+    public static bool BaseNotify => Modes.cDioramaManager.HasNotif();
 }

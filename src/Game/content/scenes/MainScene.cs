@@ -99,6 +99,7 @@ public static class MainScene
         managers.AddComponent<MissionManager>().config = RewardCatalogue.Missions;
         managers.AddComponent<RewardsManager>().config = RewardCatalogue.Rewards;
         managers.AddComponent<EnemyDioramaEndScript>();
+        managers.AddComponent<cDioramaManager>();
 
         var persistent = BuildPersistentCanvas();
         BuildCanvas(gcm, persistent);
