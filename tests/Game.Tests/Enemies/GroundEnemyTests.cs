@@ -98,6 +98,8 @@ public sealed class GroundEnemyTests
         Assert.False(thrower.attacking);
         var post = Place<SandbagScript>(EnemyTemplates.Get().sandbag, new Vector3(3, 0, 20));
         run.Host.Run(2);
+        // The post's own cadence starts over, so no second burst falls in the window.
+        post.timer.elapsed = 0f;
         int before = EnemyFx.bulletsFired;
         post.theSoldier!.ShootNow();
         run.Host.RunSeconds(0.5f);
