@@ -119,6 +119,15 @@ public sealed class ParticleSystem : Component, IRegistered
 
     private void EnsureBuffer()
     {
+        SizeBuffer();
+        if (rng == 0) rng = Context.GetSystem<ParticleUpdater>().NextSeed();
+    }
+
+    // A copy's buffer is made with the copy, so a pooled effect's first play allocates nothing.
+    protected internal override void OnCopied(Component original) => SizeBuffer();
+
+    private void SizeBuffer()
+    {
         int max = Math.Clamp(Main.MaxParticles, 0, 100_000);
         if (particles.Length != max)
         {
@@ -127,7 +136,6 @@ public sealed class ParticleSystem : Component, IRegistered
             particles = next;
             count = Math.Min(count, max);
         }
-        if (rng == 0) rng = Context.GetSystem<ParticleUpdater>().NextSeed();
     }
 
     protected internal override void OnComponentEnabled()

@@ -143,4 +143,40 @@ public class ParticleSystemTests
         Assert.Equal(1f, ps.Main.StartSize.Constant);
         Assert.True(copy.IsPlaying);
     }
+
+    [Fact]
+    public void A_pooled_copy_plays_for_the_first_time_without_allocating()
+    {
+        using var game = new GameContext();
+        var host = new HeadlessHost(game);
+        var template = SceneObject.CreateTemplate("Burst");
+        var source = template.AddComponent<ParticleSystem>();
+        source.Main.MaxParticles = 40;
+        source.Main.Loop = false;
+        source.Main.Duration = 0.2f;
+        source.Main.StartLifetime = 0.3f;
+        source.Emission.RateOverTime = 0f;
+        source.Emission.AddBurst(new ParticleBurst(0, 25));
+        ParticleSystem Pooled()
+        {
+            var o = World.Instantiate(template);
+            o.SetActive(false);
+            return o.GetComponent<ParticleSystem>()!;
+        }
+        void PlayOut(ParticleSystem ps)
+        {
+            ps.Object.SetActive(true);
+            host.Run(40);
+            ps.Object.SetActive(false);
+        }
+        // One copy played through first: the runtime's first calls are not the pool's.
+        PlayOut(Pooled());
+        var fresh = Pooled();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Object.SetActive(true);
+        host.Run(2);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(25, fresh.ParticleCount);
+        Assert.Equal(0, bytes);
+    }
 }
