@@ -17,6 +17,9 @@ var mode = args.Length > 0 ? args[0] : "headless";
 bool vehicles = args.Length > 1 && args[1] == "vehicles";
 bool realRun = args.Length > 1 && args[1] == "run";
 if (vehicles || realRun) args = args.Where((_, i) => i != 1).ToArray();
+// "pilots" (after the section) adds an airstrike and two drones, fired again whenever they end.
+bool pilots = args.Contains("pilots");
+if (pilots) args = args.Where(a => a != "pilots").ToArray();
 const int Warmup = 600, Rounds = 10, RoundFrames = 300;
 
 if (mode == "window")
@@ -64,6 +67,11 @@ if (realRun)
     frame();
     Roadfire.Game.Core.CanvasScript.Instance!.OnPlayClicked();
     Roadfire.Game.Player.PlayerScript.Instance!.invincible = true;
+}
+if (pilots)
+{
+    frame();
+    new Roadfire.Engine.Core.SceneObject("BenchPilots").AddComponent<PilotAbilities>();
 }
 for (int i = 0; i < Warmup; i++) frame();
 if (mode == "probe")
@@ -120,6 +128,7 @@ else if (vehicles)
 else
     Console.WriteLine($"{mode}: {LandSection.Soldiers} soldiers, {LandSection.Posts} posts, {LandSection.Towers} towers, {LandSection.Parked} parked vehicles; " +
                       $"{gcm.activeSoldiers.Count} soldiers and {gcm.activeLandObjects.Count} land objects live; load average {load}");
+if (pilots) Console.WriteLine($"pilot abilities: {PilotAbilities.airstrikes} airstrikes and {PilotAbilities.droneFlights} drone flights started, {gcm.activeVehicles.Count} vehicles live");
 Console.WriteLine($"frame median {median:0.000} ms, 95th percentile {p95:0.000} ms; best round {RoundFrames * 1000 / bestRoundMs:0} frames per wall second");
 Console.WriteLine($"enemy bullets fired while measured: {EnemyFx.bulletsFired - firedBefore}, bazooka rockets {EnemyFx.bazookaRocketsFired}, tank shells {EnemyFx.tankShellsFired}");
 Console.WriteLine($"bytes per frame: {(double)totalBytes / times.Count:0.0} on average, {(double)bestBytes / RoundFrames:0.0} in the quietest round");

@@ -12,7 +12,9 @@ public sealed class CurvePath
         public Vector3 node0;
         public Vector3 node1;
 
-        public Anchor(Vector3 prev, Vector3 main, Vector3 next)
+        public Anchor(Vector3 prev, Vector3 main, Vector3 next) => Set(prev, main, next);
+
+        public void Set(Vector3 prev, Vector3 main, Vector3 next)
         {
             var d1 = Vector3.Distance(main, prev);
             var d2 = Vector3.Distance(next, main);
@@ -36,6 +38,17 @@ public sealed class CurvePath
     /// <summary>Extends <paramref name="points"/> in place with a virtual point at each end (pass a fresh list).</summary>
     public CurvePath(List<Vector3> points, Vector3 startDir, Vector3 endDir, int resolution)
     {
+        lerpPoints = new LerpPoints(new List<Vector3>());
+        Rebuild(points, startDir, endDir, resolution);
+    }
+
+    /// <summary>
+    /// Builds the path again through new points, reusing this path's lists and anchors, so a path
+    /// rebuilt with no more points than before allocates nothing. Extends <paramref name="points"/>
+    /// in place as the constructor does.
+    /// </summary>
+    public void Rebuild(List<Vector3> points, Vector3 startDir, Vector3 endDir, int resolution)
+    {
         var first = points[0];
         var afterFirst = points[1];
         var last = points[^1];
@@ -43,16 +56,23 @@ public sealed class CurvePath
         points.Insert(0, first - startDir * Vector3.Distance(first, afterFirst));
         points.Add(last + endDir * Vector3.Distance(last, beforeLast));
 
-        for (int i = 1; i < points.Count - 1; i++) anchors.Add(new Anchor(points[i - 1], points[i], points[i + 1]));
+        int count = 0;
+        for (int i = 1; i < points.Count - 1; i++, count++)
+        {
+            if (count < anchors.Count) anchors[count].Set(points[i - 1], points[i], points[i + 1]);
+            else anchors.Add(new Anchor(points[i - 1], points[i], points[i + 1]));
+        }
+        if (anchors.Count > count) anchors.RemoveRange(count, anchors.Count - count);
 
-        var samples = new List<Vector3>();
+        var samples = lerpPoints._points;
+        samples.Clear();
         for (int k = 0; k + 1 < anchors.Count; k++)
         {
             var lastPair = k + 2 == anchors.Count;
             var steps = lastPair ? resolution : resolution - 1;
             for (int i = 0; i <= steps; i++) samples.Add(GetPositionRaw(k, i / (float)resolution));
         }
-        lerpPoints = new LerpPoints(samples);
+        lerpPoints.Measure();
         totalDistance = lerpPoints.totalDistance;
     }
 

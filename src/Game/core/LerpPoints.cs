@@ -27,6 +27,14 @@ public sealed class LerpPoints
     public LerpPoints(List<Vector3> points)
     {
         _points = points;
+        Measure();
+    }
+
+    /// <summary>Measures the points' segments again, after the list changed.</summary>
+    public void Measure()
+    {
+        units.Clear();
+        var points = _points;
         var running = 0f;
         for (int i = 0; i + 1 < points.Count; i++)
         {

@@ -20,7 +20,7 @@ public sealed class AirstrikePlaneScript : Script
     public float vel = 0.6f;
     public float diffLate;
     [NonSerialized] public Transform? child;
-    [NonSerialized] private readonly List<Vector3> points = new(2) { Vector3.Zero, Vector3.Zero };
+    [NonSerialized] private readonly List<Vector3> points = new(4);
 
     public float remainingDst => path is null ? 0f : path.totalDistance - currentDst;
 
@@ -29,9 +29,11 @@ public sealed class AirstrikePlaneScript : Script
     protected override void OnEnable()
     {
         var p = Transform.Position;
-        points[0] = p;
-        points[1] = p + new Vector3(0f, 0f, 300f);
-        path = new CurvePath(points, new Vector3(0f, 0f, -1f), new Vector3(0f, 0f, 1f), res);
+        points.Clear();
+        points.Add(p);
+        points.Add(p + new Vector3(0f, 0f, 300f));
+        if (path is null) path = new CurvePath(points, new Vector3(0f, 0f, -1f), new Vector3(0f, 0f, 1f), res);
+        else path.Rebuild(points, new Vector3(0f, 0f, -1f), new Vector3(0f, 0f, 1f), res);
         Transform.LocalRotation = Quaternion.Identity;
         currentDst = 0.1f;
     }

@@ -138,7 +138,8 @@ public sealed class HeroDroneScript : Script
         }
         float s = xSign != 0f ? xSign : MF.randomSign;
         points.Add(points[^1] + new Vector3(s * intervalZ, 15f, intervalZ));
-        path = new CurvePath(points, new Vector3(0f, 0f, -1f), new Vector3(0f, 0f, 1f), res);
+        if (path is null) path = new CurvePath(points, new Vector3(0f, 0f, -1f), new Vector3(0f, 0f, 1f), res);
+        else path.Rebuild(points, new Vector3(0f, 0f, -1f), new Vector3(0f, 0f, 1f), res);
         currentDst = 11f;
         fwdConst = intervalZ / res;
     }

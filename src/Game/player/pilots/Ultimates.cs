@@ -59,7 +59,14 @@ public sealed class AirstrikeUltimateScript : UltimateBase
     {
         if (active) return;
         base.Activate();
-        StartRoutine(DropRoutine());
+        gathered = 0f;
+        dropIndex = -1;
+        if (warheads.Count == 0) active = false;
+        else
+        {
+            Drop(0);
+            dropIndex = 1;
+        }
         var mech = PlayerScript.Instance?.mech;
         if (mech.Exists()) StartRoutine(mech!.ColorWhiteAnim());
         DeployPlanes();
@@ -87,32 +94,25 @@ public sealed class AirstrikeUltimateScript : UltimateBase
         plane.Object.SetActive(true);
     }
 
-    private IEnumerator DropRoutine()
+    /// <summary>The drop routine, stepped each frame: a warhead at once, the next each 0.5 s, and the end 0.5 s after the last.</summary>
+    protected override void OnUpdate()
     {
-        float gathered = 0f;
-        for (int i = 0; i < warheads.Count; i++)
+        if (!active || dropIndex < 0) return;
+        gathered += GameTime.DeltaTime;
+        if (gathered < 0.5f) return;
+        gathered -= 0.5f;
+        if (dropIndex < warheads.Count)
         {
-            if (i > 0)
-            {
-                while (gathered < 0.5f)
-                {
-                    yield return null;
-                    gathered += GameTime.DeltaTime;
-                }
-                gathered -= 0.5f;
-            }
-            Drop(i);
-        }
-        if (warheads.Count > 0)
-        {
-            while (gathered < 0.5f)
-            {
-                yield return null;
-                gathered += GameTime.DeltaTime;
-            }
+            Drop(dropIndex);
+            dropIndex++;
+            return;
         }
         active = false;
+        dropIndex = -1;
     }
+
+    [NonSerialized] private int dropIndex = -1;
+    [NonSerialized] private float gathered;
 
     /// <summary>Releases warhead i above the road ahead and gives it its target and marker.</summary>
     public void Drop(int i)
