@@ -140,6 +140,8 @@ public sealed partial class CanvasScript : Script
         if (NextLoading == GameAction.InGame && !(pvp.Exists() && pvp.IsPvp(true))) StartGame();
         foreach (var b in debugButtons) b?.SetActive(GCM.editor && !videoMode);
         brakeButton?.Transform.Parent?.Object.SetActive(AB.PlayerMovementRemoteConfig.BrakeController);
+        if (NextLoading != GameAction.InGame && NextLoading != GameAction.Diorama)
+            Yrm.LoginCalendar.LoginCalendarController.OnMenuStart(_battleEndedSinceLastMenu);
         if (_battleEndedSinceLastMenu && NextLoading != GameAction.InGame) _battleEndedSinceLastMenu = false;
     }
 
