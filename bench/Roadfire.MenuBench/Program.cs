@@ -14,7 +14,7 @@ using RL = Raylib_cs.Raylib;
 // menu's vehicle) in a window. Each frame the engine steps, the scene layer draws, then the UI
 // layer; it reports the UI's draw time, the engine's frame and the bytes allocated per frame,
 // best of several rounds. "shot SCREEN FILE [WxH]" opens a screen (home, settings, picker, boss,
-// fail, refuel, notenough, shop) and saves a screenshot of it instead; "ui" measures without the scene layer.
+// fail, refuel, notenough, shop, chest, chestopen, chestdone) and saves a screenshot of it instead; "ui" measures without the scene layer.
 int width = 540, height = 1110, level = 4;
 string? screen = null, file = null;
 // "ui": the scene layer is left out, so the software renderer's 3D work cannot land in the UI's time.
@@ -131,6 +131,20 @@ void Open(string name)
             r.NotEnoughCoinsPopup!.Show(500, AnalyticsHelper.CurrencyEnum.soft_currency, AnalyticsHelper.PlacementEnum.Default, null);
             break;
         case "shop": NavBarManager.Instance!.OpenMenu(ScrollMenuType.Shop); break;
+        case "chest": Roadfire.Game.Meta.ChestsManager.Instance!.OpenDefaultChest(null); break;
+        case "chestopen":
+        case "chestdone":
+        {
+            var chests = Roadfire.Game.Meta.ChestsManager.Instance!;
+            var silver = CurrenciesManager.Instance!.Get(AnalyticsHelper.CurrencyEnum.Silver_key, "");
+            silver.Add(3, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+            var loot = chests.OpenChest(chests.Config.GoldKeyChest!, 30, AnalyticsHelper.PlacementEnum.RecruitmentSilver, 1, AnalyticsHelper.CurrencyEnum.Silver_key);
+            r.ChestOpeningView!.Show(new List<Roadfire.Game.Meta.ChestLoot> { loot }, null, AnalyticsHelper.CurrencyEnum.Silver_key);
+            host.Run(60);
+            r.ChestOpeningView.Skip();
+            host.Run(name == "chestdone" ? 400 : 75);
+            break;
+        }
         case "fail":
             World.FindFirst<PlayButtonWithFuel>()?.OnClick();
             host.Run(60);

@@ -85,7 +85,12 @@ public sealed class ChestLootVisual : Script
         if (template is null || CardParent is null) return null;
         var made = World.Instantiate(template, CardParent);
         made.SetActive(true);
-        if (sprite is not null && made.GetComponent<Image>() is { } image) image.Sprite = sprite;
+        if (sprite is not null)
+        {
+            // The innermost picture takes the sprite; a card's frame stays behind it.
+            var images = made.GetComponentsInChildren<Image>(true);
+            if (images.Length > 0) images[^1].Sprite = sprite;
+        }
         return made;
     }
 

@@ -78,7 +78,7 @@ public static class PersistentCanvasBuilder
 
         r.FailedPopup = MenuShellBuilder.BuildFailPopup(canvasObject);
 
-        r.ChestOpeningView = Placeholder<ChestOpeningView>(canvasObject, "Screen.ChestOpening");
+        r.ChestOpeningView = ChestScreensBuilder.BuildChestOpening(canvasObject);
         r.DialogWindow = BuildDialog(canvasObject);
         r.DialogWindow.Object.SetActive(false);
 
