@@ -16,11 +16,16 @@ var mode = args.Length > 0 ? args[0] : "headless";
 // player's vehicle driving (it cannot die).
 bool vehicles = args.Length > 1 && args[1] == "vehicles";
 bool realRun = args.Length > 1 && args[1] == "run";
+// "boss" boots the real game on its first boss level, starts the boss fight at once and adds four
+// flyers (two gun drones, a laser drone and a helicopter) over the road; nothing can die.
+bool bossFight = args.Length > 1 && args[1] == "boss";
+if (bossFight) realRun = true;
 if (vehicles || realRun) args = args.Where((_, i) => i != 1).ToArray();
 // "pilots" (after the section) adds an airstrike and two drones, fired again whenever they end.
 bool pilots = args.Contains("pilots");
 if (pilots) args = args.Where(a => a != "pilots").ToArray();
 const int Warmup = 600, Rounds = 10, RoundFrames = 300;
+var bossFlyers = new List<HoveringEnemyScript>();
 
 if (mode == "window")
 {
@@ -38,7 +43,7 @@ game.Scenes.Register(91, VehicleSection.Name, VehicleSection.Build);
 if (realRun)
 {
     Roadfire.Publisher.Facade.PelloryBrume.Configure(game, new Roadfire.Publisher.Facade.PelloryBrumeOptions { InitDelaySeconds = 0, AutoCloseAds = true });
-    Roadfire.Game.RoadfireGame.ApplyLaunchOptions(game, 6, false);
+    Roadfire.Game.RoadfireGame.ApplyLaunchOptions(game, bossFight ? 10 : 6, false);
     game.Start(0);
 }
 else game.Start(vehicles ? VehicleSection.Name : LandSection.Name);
@@ -67,6 +72,32 @@ if (realRun)
     frame();
     Roadfire.Game.Core.CanvasScript.Instance!.OnPlayClicked();
     Roadfire.Game.Player.PlayerScript.Instance!.invincible = true;
+    if (bossFight)
+    {
+        frame();
+        GCM.Instance!.BossTrigger();
+        frame();
+        frame();
+        var boss = Roadfire.Game.Player.PlayerScript.Instance!.boss!;
+        boss.hit.health = Roadfire.Game.Enemies.HitObject.MaxHealthValue;
+        // The flyers come once the vehicle runs backwards, so their paths follow it.
+        var me = Roadfire.Game.Player.PlayerScript.Instance!;
+        for (int i = 0; i < 1200 && (!me.runningBack || me.reverseTransitioning); i++) frame();
+        var flyers = Roadfire.Game.Content.Templates.FlyerTemplates.Get().All;
+        float[][] bands = { new[] { -7.5f, -2f }, new[] { 2f, 7.5f }, new[] { -7.5f, 7.5f }, new[] { -2.5f, 2.5f } };
+        int[] kinds = { 0, 0, 1, 2 };
+        for (int i = 0; i < 4; i++)
+        {
+            var f = World.Instantiate(flyers[kinds[i]], new System.Numerics.Vector3(0f, -20f, 0f), System.Numerics.Quaternion.Identity).GetComponent<HoveringEnemyScript>()!;
+            f.Set(bands[i]);
+            f.keepDstZ = 12f + i;
+            // The longest path there is (30 points), so all four fly over the fight throughout.
+            f.cruiseDst = 2000f;
+            f.StartMoving();
+            f.hit.health = HitObject.MaxHealthValue;
+            bossFlyers.Add(f);
+        }
+    }
 }
 if (pilots)
 {
@@ -120,7 +151,10 @@ times.Sort();
 double median = times[times.Count / 2], p95 = times[times.Count * 95 / 100];
 var gcm = GCM.Instance!;
 string load = File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
-if (realRun)
+if (bossFight)
+    Console.WriteLine($"{mode}: boss fight at level 10, state {GCM.state}; boss and {gcm.activeVehicles.Count - 1} escorts, {gcm.activeHoveringEnemies.Count} flyers live, " +
+                      $"{Roadfire.Game.Player.PlayerScript.Instance!.boss?.wavesMade} reinforcement waves, {Roadfire.Game.Player.PlayerScript.Instance!.boss?.skin?.shellsFired} cannon shells; load average {load}");
+else if (realRun)
     Console.WriteLine($"{mode}: level 6 run, state {GCM.state}; {gcm.activeVehicles.Count} vehicles, {gcm.activeTNTs.Count} barrels and {gcm.activeSoldiers.Count} soldiers live; load average {load}");
 else if (vehicles)
     Console.WriteLine($"{mode}: {VehicleSection.Packs} packs of {VehicleSection.PerPack} vehicles, {VehicleSection.Barrels} barrels; " +

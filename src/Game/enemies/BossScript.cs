@@ -214,9 +214,9 @@ public sealed partial class BossScript : VehicleScript
         if (rt == null) return;
         labelScale = Vector3.One * 0.75f;
         rt.Transform.LocalScale = labelScale;
+        rt.Object.SetActive(true);
         var text = rt.Object.GetComponentInChildren<Label>();
         if (text != null && skin != null) text.Text = skin.displayName;
-        rt.Object.SetActive(true);
         labelShown = true;
         usernameTimer.elapsed = 0f;
     }

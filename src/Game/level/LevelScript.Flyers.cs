@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Game.Core;
@@ -95,8 +96,19 @@ public sealed partial class LevelScript
         var banner = CanvasScript.Instance?.BossIncomingAnim;
         if (banner != null)
         {
-            banner.SetActive(false);
             banner.SetActive(true);
+            StartRoutine(HideLater(banner, 2.5f));
         }
+    }
+
+    private static IEnumerator HideLater(SceneObject banner, float seconds)
+    {
+        float t = 0f;
+        while (t < seconds)
+        {
+            t += Engine.Timing.GameTime.DeltaTime;
+            yield return null;
+        }
+        if (banner.Exists()) banner.SetActive(false);
     }
 }

@@ -98,8 +98,17 @@ public sealed class BossAndFlyerTests
         Assert.Same(boss.matrixSpaces[0][0], row1[1].bottomSpace);
         Assert.Equal(2, boss.matrixSpaces[0][0].topSpaces.Count);
         Assert.True(boss.matrixSpaces[0][0].pathInfo.targetZ < row1[0].pathInfo.targetZ);
+        // The name label rides over the boss, then shrinks away after 10 s.
+        var label = Roadfire.Game.Core.CanvasScript.Instance!.InGame!.bossInfo!;
+        Assert.True(label.Object.ActiveInHierarchy);
+        Assert.Equal("WARDEN", label.Object.GetComponentInChildren<Roadfire.Engine.UI.Label>()!.Text);
         run.Host.Run(60);
         Assert.True(run.Player.reverseTransitioning || run.Player.runningBack);
+        Assert.True(label.Object.ActiveSelf);
+        run.Host.Run(570);
+        Assert.True(label.Transform.LocalScale.X < 0.75f);
+        run.Host.Run(40);
+        Assert.False(label.Object.ActiveSelf);
     }
 
     [Fact]

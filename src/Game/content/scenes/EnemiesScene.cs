@@ -57,6 +57,7 @@ public static class EnemiesScene
         AddRow(31f, enemies.parked);
         AddRow(40f, enemies.wrecks[0], enemies.sideProp, enemies.wrecks[1], enemies.sideProp);
         VehiclesShow.AddTo(soldiers, 52f);
+        FlyersAndBossesShow.AddTo(soldiers, 70f);
         // Further rows of kinds go here, one line each.
     }
 
