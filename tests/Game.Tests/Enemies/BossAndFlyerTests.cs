@@ -62,11 +62,11 @@ public sealed class BossAndFlyerTests
         Assert.Equal(expected, HoveringEnemyScript.SpeedIndex(g, keep, reverse));
 
     /// <summary>The real game on its first boss level with the boss triggered and its convoy on the road.</summary>
-    private static RunGame BossFight(Action<GameContext>? before = null)
+    private static RunGame BossFight(Action<GameContext>? before = null, int cl = 9)
     {
         var run = new RunGame(beforeStart: g =>
         {
-            g.Settings.SetInt("cl", 9);
+            g.Settings.SetInt("cl", cl);
             before?.Invoke(g);
         });
         run.ClickPlay();
@@ -182,5 +182,95 @@ public sealed class BossAndFlyerTests
         run.Host.Run(200);
         Assert.Contains(heli.helicopter.rockets, r => r.state == 3 || !r.Object.ActiveSelf);
         Assert.False(heli.attacking);
+    }
+
+    private static void RunUntilRunningBack(RunGame run)
+    {
+        for (int i = 0; i < 900 && (!run.Player.runningBack || run.Player.reverseTransitioning); i++) run.Host.Run(1);
+        Assert.True(run.Player.runningBack);
+    }
+
+    [Fact]
+    public void WhenThePlayerDiesTheBossAndConvoyStopAfterTwoSeconds()
+    {
+        using var run = BossFight();
+        var boss = run.Player.boss!;
+        RunUntilRunningBack(run);
+        Assert.True(run.Host.RunUntil(() => boss.state == 2, 600), "the boss never engaged");
+        run.Player.dead = true;
+        run.Host.Run(100);
+        Assert.Equal(2, boss.state);
+        run.Host.Run(40);
+        Assert.Equal(-1, boss.state);
+        Assert.All(boss.pack.vehicles, v => Assert.True(v.stop));
+    }
+
+    [Fact]
+    public void ABurstFollowsItsWarningAndTheCannonFiresEverySixthShot()
+    {
+        // The second boss is the cannon tank.
+        using var run = BossFight(cl: 19);
+        var boss = run.Player.boss!;
+        var skin = boss.skin!;
+        Assert.NotNull(skin.tankBarrel);
+        RunUntilRunningBack(run);
+        Assert.True(run.Host.RunUntil(() => boss.state == 2, 600), "the boss never engaged");
+        // Hold the boss's own cadence so only this burst fires.
+        boss.attackTimer.elapsed = -1000f;
+        Assert.True(run.Host.RunUntil(() => skin.gunIdle && skin.rocketsReady, 600));
+        int shells = skin.shellsFired;
+        skin.shootCount = 12;
+        skin.ShootMachineGun();
+        run.Host.Run(60);
+        // Still inside the 1.2 s warning: nothing fired yet.
+        Assert.Equal(0, skin.shotCount);
+        Assert.True(run.Host.RunUntil(() => skin.gunIdle, 600));
+        Assert.Equal(shells + 2, skin.shellsFired);
+    }
+
+    [Theory]
+    [InlineData(19, 0)]
+    [InlineData(20, 2)]
+    [InlineData(25, 2)]
+    [InlineData(31, 1)]
+    [InlineData(40, 1)]
+    public void TheLevelQueuesItsFlyingGroups(int cl, int groups)
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", cl));
+        var level = LevelScript.Instance!;
+        Assert.Equal(groups, level.hoveringEnemies.Count);
+        foreach (var group in level.hoveringEnemies)
+            foreach (var e in group)
+            {
+                Assert.False(e.Object.ActiveSelf);
+                Assert.InRange(e.keepDstZ, 9f, 14f);
+            }
+    }
+
+    [Fact]
+    public void AReleasedDroneFliesInOverTheRoadAndLeavesAtItsPathsEnd()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 36));
+        run.ClickPlay();
+        run.Host.Run(2);
+        run.Player.invincible = true;
+        var drone = World.Instantiate(LevelScript.Instance!.hoveringEnemyPrefabs[0], new Vector3(0f, -20f, 0f), Quaternion.Identity).GetComponent<HoveringEnemyScript>()!;
+        drone.Set(new[] { 2f, 7.5f });
+        drone.StartMoving();
+        Assert.Equal(30f, drone.Transform.Position.X);
+        Assert.Equal(0, drone.state);
+        Assert.True(run.Host.RunUntil(() => drone.state == 1, 600), "the drone never crossed into the road band");
+        Assert.Contains(drone, GCM.Instance!.activeHoveringEnemies);
+        // The first attack is a front run: the enemy attacks for the run's length.
+        drone.Attack();
+        run.Host.Run(2);
+        Assert.True(drone.attacking);
+        drone.currentDst = drone.path!.totalDistance - drone.intervalZ - 11f;
+        run.Host.Run(2);
+        Assert.Equal(2, drone.state);
+        Assert.DoesNotContain(drone, GCM.Instance.activeHoveringEnemies);
+        drone.currentDst = drone.path.totalDistance - 0.5f;
+        run.Host.Run(2);
+        Assert.False(drone.Exists());
     }
 }
