@@ -123,8 +123,12 @@ public sealed class ParticleSystem : Component, IRegistered
         if (rng == 0) rng = Context.GetSystem<ParticleUpdater>().NextSeed();
     }
 
-    // A copy's buffer is made with the copy, so a pooled effect's first play allocates nothing.
-    protected internal override void OnCopied(Component original) => SizeBuffer();
+    // A copy's buffers are made with the copy, so a pooled effect's first play allocates nothing.
+    protected internal override void OnCopied(Component original)
+    {
+        SizeBuffer();
+        ResetBursts();
+    }
 
     private void SizeBuffer()
     {

@@ -97,4 +97,20 @@ public sealed class LandPhaseTests
         Assert.False(paused);
         Assert.True(DifficultyManager.GetEnemiesKilled(HitObjectType.Soldier) > 0);
     }
+
+    [Fact]
+    public void ALandSectionUnderFireAllocatesNothingPerFrame()
+    {
+        using var run = new RunGame(beforeStart: g => RoadfireGame.ApplyLaunchOptions(g, 8, true));
+        Assert.True(run.Host.RunUntil(() => GCM.state == 1, 1200));
+        run.Player.invincible = true;
+        var gcm = GCM.Instance!;
+        Assert.True(run.Host.RunUntil(() => gcm.activeSoldiers.Count > 0, 60 * 60), "no soldier came into range");
+        // Short windows: the soldiers fall to the player's guns within seconds, and each death's first pose binds its clip.
+        int kills = DifficultyManager.GetEnemiesKilled(HitObjectType.Soldier);
+        long least = run.LeastAllocatedOverWindows(windows: 8, frames: 20);
+        Assert.Equal(1, GCM.state);
+        Assert.True(DifficultyManager.GetEnemiesKilled(HitObjectType.Soldier) > kills, "no soldier fell while measured");
+        Assert.Equal(0, least);
+    }
 }

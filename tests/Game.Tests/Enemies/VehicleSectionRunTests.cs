@@ -22,4 +22,20 @@ public sealed class VehicleSectionRunTests
         Assert.DoesNotContain(ahead, GCM.Instance!.activeVehicles);
         Assert.False(pack.stopped);
     }
+
+    [Fact]
+    public void AVehicleSectionInFullFightAllocatesNothingPerFrame()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 9));
+        run.ClickPlay();
+        run.Player.invincible = true;
+        // Half a minute into the fight each pooled effect the pack sets off has played: the pools and the runtime are warm.
+        run.Host.Run(1800);
+        int shots = EnemyFx.bulletsFired + EnemyFx.rocketsLaunched;
+        long least = run.LeastAllocatedOverWindows(windows: 5, frames: 60);
+        Assert.Equal(1, GCM.state);
+        Assert.NotEmpty(GCM.Instance!.activeVehicles);
+        Assert.True(EnemyFx.bulletsFired + EnemyFx.rocketsLaunched > shots, "the vehicles never fired while measured");
+        Assert.Equal(0, least);
+    }
 }

@@ -45,7 +45,7 @@ public sealed class RunEndToEndTests
     {
         using var run = new RunGame();
         run.Host.Run(120);
-        long least = LeastAllocatedOverWindows(run, windows: 4, frames: 60);
+        long least = run.LeastAllocatedOverWindows(windows: 4, frames: 60);
         Assert.True(GamePhase.Menu);
         Assert.Equal(0, least);
     }
@@ -58,25 +58,8 @@ public sealed class RunEndToEndTests
         run.ClickPlay();
         // The first stretch of the run takes the runtime's one-time work (first calls, type loads).
         run.Host.Run(240);
-        long least = LeastAllocatedOverWindows(run, windows: 4, frames: 60);
+        long least = run.LeastAllocatedOverWindows(windows: 4, frames: 60);
         Assert.Equal(1, GCM.state);
         Assert.Equal(0, least);
-    }
-
-    /// <summary>
-    /// Bytes allocated in the quietest of several windows of frames. The runtime's one-off work
-    /// (a late type load, a tiering step) can land in any single window; an allocation made every
-    /// frame shows in all of them.
-    /// </summary>
-    private static long LeastAllocatedOverWindows(RunGame run, int windows, int frames)
-    {
-        long least = long.MaxValue;
-        for (int i = 0; i < windows; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            run.Host.Run(frames);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
     }
 }

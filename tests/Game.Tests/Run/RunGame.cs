@@ -103,6 +103,23 @@ internal sealed class RunGame : IDisposable
         Host.Run(2);
     }
 
+    /// <summary>
+    /// Bytes allocated in the quietest of several windows of frames. The runtime's one-off work
+    /// (a late type load, a tiering step) can land in any single window; an allocation made every
+    /// frame shows in all of them.
+    /// </summary>
+    public long LeastAllocatedOverWindows(int windows, int frames)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < windows; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Host.Run(frames);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
     public void Dispose() => Game.Dispose();
 }
 
