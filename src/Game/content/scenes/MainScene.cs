@@ -132,7 +132,7 @@ public static class MainScene
         var menu = UiParts.Stretch("Menu", canvasObject);
         BuildMenu(menu.Object, out var playButton);
         SquadLabelsBuilder.Build(menu.Object);
-        UiParts.Stretch("DailyMissions", canvasObject).Object.AddComponent<DailyMissionsController>();
+        BuildDailyMissions(canvasObject);
 
         var hudRect = UiParts.Stretch("InGame", canvasObject);
         var hud = hudRect.Object.AddComponent<IngameScript>();
@@ -197,6 +197,20 @@ public static class MainScene
         view.noSagaPlay = play.Object;
         view.noSagaBossPlay = boss.Object;
         view.progression = MenuShellBuilder.BuildRoadmap(menu, new Vector2(0.5f, 0.885f));
+    }
+
+    /// <summary>The daily missions' controller and its view, beside the menu so that they hear run ends.</summary>
+    private static void BuildDailyMissions(SceneObject canvasObject)
+    {
+        var daily = UiParts.Stretch("DailyMissions", canvasObject).Object;
+        daily.AddComponent<DailyMissionsController>();
+        var view = daily.AddComponent<DailyMissionsView>();
+        view._coinIcon = IconSprites.ForCurrency(AnalyticsHelper.CurrencyEnum.soft_currency, false);
+        view._goldKeyIcon = IconSprites.ForCurrency(AnalyticsHelper.CurrencyEnum.Gold_key, false);
+        view._scrapIcon = IconSprites.ForCurrency(AnalyticsHelper.CurrencyEnum.Scrap, false);
+        view._winIcon = IconSprites.ForCurrency(AnalyticsHelper.CurrencyEnum.Points, false);
+        view._tankIcon = HudIcons.Get(HudIcons.Kind.Target);
+        view._closeIcon = MenuIcons.Get(MenuIcons.Kind.Close);
     }
 
     private static PersistantCanvasScript BuildPersistentCanvas() => PersistentCanvasBuilder.Build();
