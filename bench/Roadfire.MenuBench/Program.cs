@@ -14,7 +14,7 @@ using RL = Raylib_cs.Raylib;
 // menu's vehicle) in a window. Each frame the engine steps, the scene layer draws, then the UI
 // layer; it reports the UI's draw time, the engine's frame and the bytes allocated per frame,
 // best of several rounds. "shot SCREEN FILE [WxH]" opens a screen (home, settings, picker, boss,
-// fail, refuel, notenough, shop, chest, chestopen, chestdone) and saves a screenshot of it instead; "ui" measures without the scene layer.
+// fail, refuel, notenough, shop, chest, chestopen, chestdone, recruit, chestinfo, keyreminder) and saves a screenshot of it instead; "ui" measures without the scene layer.
 int width = 540, height = 1110, level = 4;
 string? screen = null, file = null;
 // "ui": the scene layer is left out, so the software renderer's 3D work cannot land in the UI's time.
@@ -132,6 +132,14 @@ void Open(string name)
             break;
         case "shop": NavBarManager.Instance!.OpenMenu(ScrollMenuType.Shop); break;
         case "chest": Roadfire.Game.Meta.ChestsManager.Instance!.OpenDefaultChest(null); break;
+        case "recruit":
+        case "chestinfo":
+            CurrenciesManager.Instance!.Get(AnalyticsHelper.CurrencyEnum.Gold_key, "").Add(2, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+            Roadfire.Game.Meta.ChestsManager.FreeChestScore = 17;
+            r.RecruitementView!.Show();
+            if (name == "chestinfo") r.RecruitementView.OnInfoClicked(Roadfire.Game.Meta.ChestsManager.Instance!.Config.GoldKeyChest);
+            break;
+        case "keyreminder": r.KeyReminderPopup!.OpenPopup(); break;
         case "chestopen":
         case "chestdone":
         {

@@ -251,12 +251,6 @@ public sealed class ChestOpeningView : MenuScreen
                 : GoldButton is not null && GoldButton.CurrencyType == _currencyUsed ? GoldButton : null;
             if (button is not null && _currencyUsed != Currency.None)
             {
-                if (ChestsManager.Instance is { } chests)
-                {
-                    bool gold = ReferenceEquals(button, GoldButton);
-                    button.Chest ??= gold ? chests.Config.GoldKeyChest : chests.Config.SilverKeyChest;
-                    button.FreeRecruitmentConfig ??= gold ? chests.Config.GoldFreeRecruitment : chests.Config.SilverFreeRecruitment;
-                }
                 button.Object.SetActive(true);
                 button.Refresh();
             }

@@ -37,8 +37,21 @@ public sealed class RecruitementButton : Script
         PayingButton?.GetComponent<Button>()?.OnClick.AddListener(OnPayClicked);
     }
 
+    /// <summary>The chest of this button: its own, else the chest manager's chest of its key currency.</summary>
+    public ChestConfig? ResolvedChest()
+    {
+        if (Chest is null && ChestsManager.Instance is { } chests)
+        {
+            bool gold = CurrencyType == Currency.Gold_key;
+            Chest = gold ? chests.Config.GoldKeyChest : chests.Config.SilverKeyChest;
+            FreeRecruitmentConfig ??= gold ? chests.Config.GoldFreeRecruitment : chests.Config.SilverFreeRecruitment;
+        }
+        return Chest;
+    }
+
     public void Refresh()
     {
+        ResolvedChest();
         var holder = MetaLinks.Holder(CurrencyType);
         if (KeyIcon is not null && holder?.Icon is { } icon) KeyIcon.Sprite = icon;
         if (Price is not null)
@@ -86,15 +99,15 @@ public sealed class RecruitementButton : Script
 
     public void OnFreeClicked()
     {
-        if (Chest is null || ChestsManager.Instance is not { } chests) return;
+        if (ResolvedChest() is null || ChestsManager.Instance is not { } chests) return;
         FreeRecruitmentConfig?.OnFreeTaken();
-        var loot = chests.OpenChest(Chest, ChestsManager.GetPlayerLevel(), PlacementTag, 0, Currency.None);
+        var loot = chests.OpenChest(Chest!, ChestsManager.GetPlayerLevel(), PlacementTag, 0, Currency.None);
         ShowLoot(loot);
     }
 
     public void OnPayClicked()
     {
-        if (Chest is null || ChestsManager.Instance is not { } chests) return;
+        if (ResolvedChest() is null || ChestsManager.Instance is not { } chests) return;
         var holder = MetaLinks.Holder(CurrencyType);
         if (holder is null) return;
         if (holder.Value < CurrencyCost)
@@ -103,7 +116,7 @@ public sealed class RecruitementButton : Script
             return;
         }
         holder.Add(-CurrencyCost, PlacementTag, AnalyticsHelper.CurrencyTransactionType.Gameplay);
-        var loot = chests.OpenChest(Chest, ChestsManager.GetPlayerLevel(), PlacementTag, CurrencyCost, CurrencyType);
+        var loot = chests.OpenChest(Chest!, ChestsManager.GetPlayerLevel(), PlacementTag, CurrencyCost, CurrencyType);
         ShowLoot(loot);
     }
 

@@ -4,6 +4,7 @@ using Roadfire.Engine.UI;
 using Roadfire.Game.Content.Models;
 using Roadfire.Game.Core;
 using Roadfire.Game.Meta;
+using Roadfire.Game.UI;
 using static Roadfire.Game.Content.Scenes.MenuShellBuilder;
 using Currency = Roadfire.Game.Core.AnalyticsHelper.CurrencyEnum;
 
@@ -64,6 +65,8 @@ public static class ChestScreensBuilder
         view.TapToOpenText = hint.Object;
         view.SilverButton = RecruitButton(p, "SilverRecruitButton", Currency.Silver_key, new Vector2(0, 170));
         view.GoldButton = RecruitButton(p, "GoldRecruitButton", Currency.Gold_key, new Vector2(0, 170));
+        view.SilverButton.Object.SetActive(false);
+        view.GoldButton.Object.SetActive(false);
         // A chest is collected, never closed: nothing is lost by leaving the reveal early.
         view.closesOnBack = true;
         return view;
@@ -73,9 +76,9 @@ public static class ChestScreensBuilder
     /// A recruit-again button: the key price on the paid button, or FREE with its caption, or the
     /// time until the next free one. The chest and timer come from the chest manager when it starts.
     /// </summary>
-    public static RecruitementButton RecruitButton(SceneObject parent, string name, Currency currency, Vector2 position)
+    public static RecruitementButton RecruitButton(SceneObject parent, string name, Currency currency, Vector2 position, float width = 620, Vector2? anchor = null)
     {
-        var rect = UiParts.Centered(name, parent, new Vector2(0.5f, 0f), position, new Vector2(620, 130));
+        var rect = UiParts.Centered(name, parent, anchor ?? new Vector2(0.5f, 0f), position, new Vector2(width, 130));
         var b = rect.Object.AddComponent<RecruitementButton>();
         b.CurrencyType = currency;
         b.PlacementTag = currency == Currency.Gold_key ? AnalyticsHelper.PlacementEnum.RecruitmentGold : AnalyticsHelper.PlacementEnum.RecruitmentSilver;
@@ -94,17 +97,147 @@ public static class ChestScreensBuilder
         Translated(UiParts.Stretch("Label", free.Object), "Chest.Free", 60).RaycastTarget = false;
         b.FreeButton = free.Object;
 
-        var caption = Translated(UiParts.Centered("FreeIntro", rect.Object, new Vector2(0.5f, 1f), new Vector2(0, 36), new Vector2(620, 60)), "Chest.FreeNow", 40, Selected);
+        var caption = Translated(UiParts.Centered("FreeIntro", rect.Object, new Vector2(0.5f, 1f), new Vector2(0, 36), new Vector2(width, 60)), "Chest.FreeNow", 40, Selected);
         caption.RaycastTarget = false;
         b.FreeRecruitementIntroText = caption.Object;
-        var timerIntro = Translated(UiParts.Centered("TimerIntro", rect.Object, new Vector2(0.5f, 1f), new Vector2(-90, 36), new Vector2(360, 60)), "Chest.FreeIn", 40, null, TextAlignment.Right);
+        var timerIntro = Translated(UiParts.Centered("TimerIntro", rect.Object, new Vector2(0.5f, 1f), new Vector2(-width * 0.15f, 36), new Vector2(width * 0.6f, 60)), "Chest.FreeIn", 40, null, TextAlignment.Right);
         timerIntro.RaycastTarget = false;
         b.FreeTimerIntroText = timerIntro.Object;
-        b.TimerText = UiParts.Text(UiParts.Centered("Timer", rect.Object, new Vector2(0.5f, 1f), new Vector2(150, 36), new Vector2(260, 60)), "", 42, Selected, TextAlignment.Left);
+        b.TimerText = UiParts.Text(UiParts.Centered("Timer", rect.Object, new Vector2(0.5f, 1f), new Vector2(width * 0.25f, 36), new Vector2(width * 0.42f, 60)), "", 42, Selected, TextAlignment.Left);
         b.TimerText.RaycastTarget = false;
         b.FreeRecruitementLeft = UiParts.Text(UiParts.Centered("FreeLeft", rect.Object, new Vector2(0.5f, 0f), new Vector2(0, -30), new Vector2(400, 50)), "", 34);
-        rect.Object.SetActive(false);
         return b;
+    }
+
+    private static readonly (Currency Currency, string Chest, float R, float G, float B)[] RecruitChests =
+        [(Currency.Silver_key, "silver", 0.78f, 0.82f, 0.9f), (Currency.Gold_key, "gold", 1f, 0.78f, 0.18f)];
+
+    private static readonly Color[] RarityColours =
+        [new(0.7f, 0.75f, 0.8f), new(0.3f, 0.6f, 1f), new(0.7f, 0.35f, 0.95f), new(1f, 0.7f, 0.15f)];
+
+    /// <summary>The recruitment screen: a silver and a gold recruit card, the free chest's points bar and the information popup.</summary>
+    public static RecruitementView BuildRecruitment(SceneObject canvas)
+    {
+        var (root, p, close) = Popup(canvas, "RecruitementView", "Recruit.Title", new Vector2(1000, 1560));
+        var view = root.Object.AddComponent<RecruitementView>();
+        view.closeButton = close;
+        for (int i = 0; i < RecruitChests.Length; i++)
+        {
+            var (currency, chest, r, g, b) = RecruitChests[i];
+            var card = UiParts.Centered(chest + "Card", p, new Vector2(0.5f, 1f), new Vector2((i - 0.5f) * 470, -560), new Vector2(440, 700));
+            UiParts.Panel(card, PanelDark, 40);
+            Translated(UiParts.Centered("Name", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(400, 80)), "Chest.Crate." + char.ToUpperInvariant(chest[0]) + chest[1..], 50, Selected);
+            Icon(card.Object, "ChestIcon", ChestIcons.Get(chest, r, g, b, false), new Vector2(0.5f, 1f), new Vector2(0, -270), new Vector2(300, 300));
+            var info = UiParts.Centered("InfoButton", card.Object, new Vector2(1f, 1f), new Vector2(-50, -130), new Vector2(72, 72));
+            var infoButton = Clicks(UiParts.Button(info, ButtonBlue, 36));
+            UiParts.Text(UiParts.Stretch("I", info.Object), "i", 50).RaycastTarget = false;
+            view.InfoButtons.Add(infoButton);
+            var button = RecruitButton(card.Object, currency == Currency.Gold_key ? "GoldRecruitButton" : "SilverRecruitButton", currency,
+                new Vector2(0, 110), 400, new Vector2(0.5f, 0f));
+            view.Buttons.Add(button);
+        }
+        view.FreeChestButton = BuildFreeChestBar(p);
+        view.InfoPopup = BuildInfoPopup(p);
+        return view;
+    }
+
+    private static FreeChestButton BuildFreeChestBar(SceneObject p)
+    {
+        var rect = UiParts.Centered("FreeChestButton", p, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(920, 240));
+        var button = Clicks(UiParts.Button(rect, PanelDark, 40));
+        var free = rect.Object.AddComponent<FreeChestButton>();
+        free.Button = button;
+        free.ChestIcons.Add(Icon(rect.Object, "ChestIcon", ChestIcons.Get("free", 0.3f, 0.75f, 0.45f, false), new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(190, 190)));
+        Translated(UiParts.Centered("Caption", rect.Object, new Vector2(0.5f, 1f), new Vector2(40, -55), new Vector2(480, 70)), "Recruit.FreeChest", 42).RaycastTarget = false;
+
+        var track = UiParts.Centered("Fill", rect.Object, new Vector2(0.5f, 0.5f), new Vector2(40, -30), new Vector2(480, 56));
+        UiParts.Panel(track, new Color(0.03f, 0.05f, 0.12f), 28).RaycastTarget = false;
+        var fill = UiParts.Rect("Bar", track.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-10, -10));
+        UiParts.Panel(fill, ShardGreen, 23).RaycastTarget = false;
+        var slider = track.Object.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.Interactable = false;
+        free.Fill = slider;
+        free.PercentText = UiParts.Text(UiParts.Stretch("Percent", track.Object), "", 40);
+        free.PercentText.OutlineWidth = 3f;
+        free.PercentText.RaycastTarget = false;
+
+        var open = UiParts.Centered("Open", rect.Object, new Vector2(1f, 0.5f), new Vector2(-95, 0), new Vector2(150, 70));
+        UiParts.Panel(open, Go, 35).RaycastTarget = false;
+        Translated(UiParts.Stretch("Text", open.Object), "Recruit.Open", 40).RaycastTarget = false;
+        free.AvailableElements.Add(open.Object);
+        var locked = Icon(rect.Object, "Lock", MenuIcons.Get(MenuIcons.Kind.Lock), new Vector2(1f, 0.5f), new Vector2(-95, 0), new Vector2(70, 70));
+        free.LockedElements.Add(locked.Object);
+
+        var tip = UiParts.Centered("ToolTip", rect.Object, new Vector2(0.5f, 1f), new Vector2(0, 70), new Vector2(760, 100));
+        free.TooltipButton = Clicks(UiParts.Button(tip, CloseRed, 40));
+        Translated(UiParts.Stretch("Text", tip.Object), "Recruit.FreeChestTip", 40).RaycastTarget = false;
+        AddPopIn(tip);
+        tip.Object.SetActive(false);
+        free.ToolTip = tip.Object;
+        return free;
+    }
+
+    private static RecruitementInfoPopup BuildInfoPopup(SceneObject p)
+    {
+        var panel = UiParts.Centered("InfoPopup", p, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 1100));
+        UiParts.Panel(panel, PanelBlue, 48);
+        AddPopIn(panel);
+        var q = panel.Object;
+        var popup = q.AddComponent<RecruitementInfoPopup>();
+        popup.Title = UiParts.Text(UiParts.Centered("Title", q, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(760, 100)), "", 64, Selected);
+        popup.Title.OutlineWidth = 4f;
+        popup.Icon = Icon(q, "Icon", ChestIcons.Get("silver", 0.78f, 0.82f, 0.9f, false), new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(230, 230));
+        popup.CloseButton = CloseButton(q);
+        popup.SoftStat = StatLine(q, "Soft", IconSprites.ForCurrency(Currency.soft_currency, false), -440);
+        popup.HardStat = StatLine(q, "Hard", IconSprites.ForCurrency(Currency.hard_currency, false), -550);
+        for (int r = 0; r < 4; r++)
+        {
+            var shard = SpriteShapes.Disc("rarity" + r, 64, RarityColours[r], Color.White, 4);
+            popup.RaritiesStats.Add(StatLine(q, "Rarity" + r, shard, -660 - r * 110));
+            popup.RaritiesIcons.Add(popup.RaritiesStats[r].Icon!);
+        }
+        q.SetActive(false);
+        return popup;
+    }
+
+    private static RecruitmentStatHandler StatLine(SceneObject parent, string name, Sprite icon, float y)
+    {
+        var row = UiParts.Centered(name, parent, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(720, 96));
+        UiParts.Panel(row, PanelDark, 30).RaycastTarget = false;
+        var line = row.Object.AddComponent<RecruitmentStatHandler>();
+        line.Icon = Icon(row.Object, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(70, 70));
+        line.Title = UiParts.Text(UiParts.Rect("Title", row.Object, new Vector2(0.18f, 0f), new Vector2(0.7f, 1f), Vector2.Zero, Vector2.Zero), "", 44, null, TextAlignment.Left);
+        line.Value = UiParts.Text(UiParts.Rect("Value", row.Object, new Vector2(0.7f, 0f), new Vector2(0.95f, 1f), Vector2.Zero, Vector2.Zero), "", 50, Selected, TextAlignment.Right);
+        line.Value.OutlineWidth = 3f;
+        return line;
+    }
+
+    /// <summary>The key reminder of the win chain: the key's icon, a line, and Recruit beside the close button.</summary>
+    public static KeyReminderPopup BuildKeyReminder(SceneObject canvas)
+    {
+        var (root, p, close) = Popup(canvas, "KeyReminderPopup", "KeyReminder.Title", new Vector2(860, 900));
+        var popup = root.Object.AddComponent<KeyReminderPopup>();
+        popup.closeButton = close;
+        popup.CurrencyIcon = Icon(p, "CurrencyIcon", IconSprites.ForCurrency(Currency.Silver_key, true), new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(240, 240));
+        var text = Translated(UiParts.Centered("Text", p, new Vector2(0.5f, 1f), new Vector2(0, -540), new Vector2(760, 140)), "KeyReminder.Text", 46);
+        text.Wrap = true;
+        var recruit = WideButton(p, "RecruitButton", "KeyReminder.Recruit", 0f, Go);
+        var rect = recruit.Object.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0, 150);
+        popup.RecruitButton = recruit;
+        return popup;
+    }
+
+    /// <summary>A RECRUIT button on the heroes screen that opens the recruitment screen.</summary>
+    public static void AddRecruitEntry(MenuScreen heroes, RecruitementView recruitment)
+    {
+        var button = WideButton(heroes.Object, "RecruitEntryButton", "Heroes.Recruit", 0f, Go);
+        var rect = button.Object.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0, 420);
+        button.OnClick.AddListener(recruitment.Show);
     }
 
     /// <summary>One item's cell: the moving part with its picture, amount, NEW badge, upgrade arrow and shard bar.</summary>

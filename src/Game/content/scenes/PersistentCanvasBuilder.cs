@@ -40,7 +40,8 @@ public static class PersistentCanvasBuilder
         MenuShellBuilder.BuildDifficultyPicker(r.SagaMapView);
         r.HangarView = HangarBuilder.Build(ScreenRoot(canvasObject, "HangarView"), out var hangarPreview);
         r.DeckMobView = Placeholder<DeckMobView>(canvasObject, "Screen.Heroes");
-        r.RecruitementView = Placeholder<RecruitementView>(canvasObject, "Screen.Recruitment");
+        r.RecruitementView = ChestScreensBuilder.BuildRecruitment(canvasObject);
+        ChestScreensBuilder.AddRecruitEntry(r.DeckMobView, r.RecruitementView);
         r.ShopV2 = Placeholder<ShopV2View>(canvasObject, "Screen.Shop");
         r.DioramaView = Placeholder<cDioramaView>(canvasObject, "Screen.Base");
         r.PvpAttackView = Placeholder<PvpAttackView>(canvasObject, "Screen.RaidAttack");
@@ -59,7 +60,7 @@ public static class PersistentCanvasBuilder
         r.AvatarWindow = Placeholder<AvatarWindow>(canvasObject, "Screen.Profile");
         r.LeaderboardPopup = Placeholder<LeaderboardPopup>(canvasObject, "Screen.League");
         r.NewLeaguePopup = Placeholder<NewLeaguePopup>(canvasObject, "Screen.NewLeague");
-        r.KeyReminderPopup = Placeholder<KeyReminderPopup>(canvasObject, "Screen.KeyReminder");
+        r.KeyReminderPopup = ChestScreensBuilder.BuildKeyReminder(canvasObject);
         r.PopupOfferScript = HangarPopupsBuilder.BuildItems(ScreenRoot(canvasObject, "PopupOfferScript"), out var itemsModel);
         r.CardMobInfosPopup = Placeholder<CardMobInfosPopup>(canvasObject, "Screen.CardInfo");
         r.CardUnlockedPopup = Placeholder<CardUnlockedPopup>(canvasObject, "Screen.CardUnlocked");
