@@ -83,15 +83,7 @@ public sealed class NotEnoughCoinsPopup : MenuScreen
         {
             if (GCM.state != 0)
             {
-                if (_lockedTween is { IsActive: true }) _lockedTween.Kill();
-                var tooltip = notEnoughHardCurrencyTooltip;
-                if (tooltip is null) return;
-                tooltip.SetActive(false);
-                tooltip.SetActive(true);
-                _lockedTween = Tweens.DelayedCall(TooltipSeconds, () =>
-                {
-                    if (tooltip.Exists()) tooltip.SetActive(false);
-                }, unscaled: true);
+                TooltipFlash.Show(notEnoughHardCurrencyTooltip, ref _lockedTween, TooltipSeconds);
                 return;
             }
             NavBarManager.Instance?.OpenMenu(ScrollMenuType.Shop);

@@ -96,15 +96,7 @@ public sealed class NavBarButton : Script
     {
         if (_isLocked)
         {
-            if (_lockedTween is { IsActive: true }) _lockedTween.Kill();
-            var tooltip = LockedTooltipPanel;
-            if (tooltip is null) return;
-            tooltip.SetActive(false);
-            tooltip.SetActive(true);
-            _lockedTween = Tweens.DelayedCall(TooltipSeconds, () =>
-            {
-                if (tooltip.Exists()) tooltip.SetActive(false);
-            }, unscaled: true);
+            TooltipFlash.Show(LockedTooltipPanel, ref _lockedTween, TooltipSeconds);
             return;
         }
         var manager = NavBarManager.Instance;
