@@ -198,6 +198,36 @@ public sealed class LoginCalendarTests
     }
 
     [Fact]
+    public void PilotShardsGoToALootableLockedCardElseTheEquippedElseTheFirstUnlocked()
+    {
+        using var g = Game();
+        var b = Pilots.DeckFixture.Card("b");
+        var c = Pilots.DeckFixture.Card("c");
+        c.MinLevelRequired = 50;
+        var deck = Pilots.DeckFixture.Manager(Pilots.DeckFixture.Config(Pilots.DeckFixture.Card("a"), b, c));
+        DataManager.cl.Value = 5;
+        Assert.Equal("a", LoginCalendarRewardService.PickPilotCard()!.Config.ID);
+
+        foreach (var card in deck.GetAllInstances()) card.Save.IsUnlocked = card.Config.ID != "c";
+        Assert.Null(deck.GetSelectedInstance());
+        Assert.Equal("a", LoginCalendarRewardService.PickPilotCard()!.Config.ID);
+        DataManager.cl.Value = 50;
+        Assert.Equal("c", LoginCalendarRewardService.PickPilotCard()!.Config.ID);
+        c.RemoveFromChests = true;
+        Assert.Equal("a", LoginCalendarRewardService.PickPilotCard()!.Config.ID);
+        Assert.True(deck.Select("b"));
+        Assert.Equal("b", LoginCalendarRewardService.PickPilotCard()!.Config.ID);
+
+        int shards = deck.GetCardInstance("b")!.Save.amount;
+        var paid = LoginCalendarRewardService.Grant(new LoginCalendarReward(LoginCalendarRewardType.PilotCard, 10));
+        Assert.Equal(10, paid.Amount);
+        Assert.Equal(LoginCalendarRewardType.PilotCard, paid.Type);
+        Assert.Equal(shards + 10, deck.GetCardInstance("b")!.Save.amount);
+        var collected = Events(g, "card_collected").Single().ctx!;
+        Assert.Contains("login_calendar", collected.Values.Select(v => v?.ToString()));
+    }
+
+    [Fact]
     public void SwitchedOffItNeitherOpensNorTouchesTheStoredState()
     {
         using var g = Game();
