@@ -7,8 +7,7 @@ namespace Roadfire.Game.Content.Scenes;
 
 /// <summary>
 /// The ultimate button at the lower right of the run: a round badge in the pilot's rarity colour
-/// with the portrait, the ultimate's icon, and three views: charging (a filling ring, a bar and
-/// "NN%"), ready (a pulsing gold ring and "READY") and active (a cyan ring and "ACTIVE").
+/// with the portrait, the ultimate's icon, and three views: charging (a filling bar and "NN%"), ready (a pulsing gold ring and "READY") and active (a cyan ring and "ACTIVE").
 /// </summary>
 public static class UltimateButtonBuilder
 {
@@ -50,14 +49,9 @@ public static class UltimateButtonBuilder
         ult.button = badge.Object.AddComponent<Button>();
         ult.button.TargetGraphic = ring;
 
-        // Charging: a ring that fills round the badge, a bar under it and the percentage.
+        // Charging: a bar under the badge that fills, and the percentage.
         var charging = UiParts.Stretch("Charging", container).Object;
-        var fillRing = UiParts.Centered("ChargeRing", charging, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(220, 220)).Object.AddComponent<Image>();
-        fillRing.Sprite = RingSprite();
-        fillRing.Type = ImageType.Filled;
-        fillRing.FillMethod = FillMethod.Radial360;
-        fillRing.Color = new Color(0.35f, 0.85f, 1f, 0.95f);
-        fillRing.RaycastTarget = false;
+        charging.Transform.SetAsFirstSibling();
         var barBack = UiParts.Centered("BarBack", charging, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(190, 26));
         UiParts.Panel(barBack, new Color(0.06f, 0.08f, 0.14f, 0.9f), 13).RaycastTarget = false;
         var bar = UiParts.Rect("Bar", barBack.Object, new Vector2(0.04f, 0.2f), new Vector2(0.96f, 0.8f), Vector2.Zero, Vector2.Zero).Object.AddComponent<Image>();
@@ -65,7 +59,7 @@ public static class UltimateButtonBuilder
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.RaycastTarget = false;
-        ult.sliders = new[] { fillRing, bar };
+        ult.sliders = new[] { bar };
         var text = UiParts.Text(UiParts.Centered("Percent", charging, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(200, 60)), "0%", 46);
         text.OutlineWidth = 4;
         ult.text = text;
@@ -95,22 +89,25 @@ public static class UltimateButtonBuilder
         public Sprite? ring;
     }
 
-    private static Sprite RingSprite()
+    /// <summary>A white round image whose alpha is given by the distance from the centre (1 at the edge).</summary>
+    private static Sprite Round(string name, Func<float, float> alpha)
     {
-        var painted = Core.PerGame<Painted>.Value;
-        if (painted.ring != null) return painted.ring;
         const int size = 128;
         var pixels = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
         for (int x = 0; x < size; x++)
         {
             float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
-            float d = MathF.Abs(MathF.Sqrt(dx * dx + dy * dy) - 0.9f);
-            float a = Math.Clamp((0.08f - d) * size / 2f, 0f, 1f);
             int i = (y * size + x) * 4;
             pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-            pixels[i + 3] = (byte)(a * 255f);
+            pixels[i + 3] = (byte)(Math.Clamp(alpha(MathF.Sqrt(dx * dx + dy * dy)), 0f, 1f) * 255f);
         }
-        return painted.ring = new Sprite("UltimateRing", size, size, pixels);
+        return new Sprite(name, size, size, pixels);
+    }
+
+    private static Sprite RingSprite()
+    {
+        var painted = Core.PerGame<Painted>.Value;
+        return painted.ring ??= Round("UltimateRing", d => (0.08f - MathF.Abs(d - 0.9f)) * 64f);
     }
 }
