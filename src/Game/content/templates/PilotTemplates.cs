@@ -227,15 +227,18 @@ public static class PilotTemplates
     {
         var (root, _, muzzle) = GunBody("Flamethrower", 0, new Color(0.85f, 0.35f, 0.15f));
         var flame = new SceneObject("Flame", muzzle.Object);
-        var ps = WeaponTemplates.Burst(flame, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.3f, 0.05f), 0, 0.06f, 1.1f, 0.45f);
+        // Particles keep their own size whatever the flame's scale, so the flame is authored at its size in the world.
+        var ps = WeaponTemplates.Burst(flame, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.3f, 0.05f), 0, 0.8f, 13f, 0.5f);
         ps.Main.Loop = true;
-        ps.Emission.RateOverTime = 90f;
+        ps.Main.MaxParticles = 160;
+        ps.Emission.RateOverTime = 120f;
         ps.Shape.Shape = ParticleShape.Cone;
         ps.Shape.Angle = 9f;
         ps.Lifetime.SizeOverLifetime = new Curve(new Keyframe(0f, 0.4f), new Keyframe(1f, 2.2f));
         var smoke = new SceneObject("Smoke", flame);
-        var sps = WeaponTemplates.Burst(smoke, new Color(0.3f, 0.28f, 0.26f, 0.6f), new Color(0.5f, 0.45f, 0.4f, 0.4f), 0, 0.08f, 0.8f, 0.6f, Flat);
+        var sps = WeaponTemplates.Burst(smoke, new Color(0.3f, 0.28f, 0.26f, 0.6f), new Color(0.5f, 0.45f, 0.4f, 0.4f), 0, 1.1f, 9f, 0.6f, Flat);
         sps.Main.Loop = true;
+        sps.Main.MaxParticles = 40;
         sps.Emission.RateOverTime = 25f;
         new SceneObject("Heat", flame);
         flame.SetActive(false);
