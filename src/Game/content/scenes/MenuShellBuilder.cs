@@ -218,12 +218,8 @@ internal static class MenuShellBuilder
         UiParts.Panel(badge, Badge, 22).RaycastTarget = false;
         UiParts.Text(UiParts.Stretch("Mark", badge.Object), "!", 34).RaycastTarget = false;
 
-        var tooltip = UiParts.Centered("Tooltip", rect.Object, new Vector2(0.5f, 1f), new Vector2(0, 90), new Vector2(360, 110));
-        UiParts.Panel(tooltip, PanelDark, 30).RaycastTarget = false;
-        var tip = Translated(UiParts.Rect("Text", tooltip.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-24, -12)), "NavBar.LockedTooltip", 36);
-        tip.AutoSize = true;
+        var (tooltip, tip) = LockedTooltip(rect, new Vector2(0.5f, 1f), new Vector2(0, 90), new Vector2(360, 110), "NavBar.LockedTooltip", 36, new Vector2(-24, -12));
         tip.RaycastTarget = false;
-        AddPopIn(tooltip);
 
         var nav = rect.Object.AddComponent<NavBarButton>();
         nav.ScrollMenuType = type;
@@ -254,6 +250,17 @@ internal static class MenuShellBuilder
         scaleStart = new Vector3(0.6f, 0.6f, 1f),
         scaleEnd = Vector3.One,
     };
+
+    /// <summary>The dark tooltip a locked control shows when tapped: a translated text that fits itself, popping in each time.</summary>
+    private static (RectTransform Panel, Label Text) LockedTooltip(RectTransform over, Vector2 anchor, Vector2 position, Vector2 size, string key, float fontSize, Vector2 padding)
+    {
+        var tooltip = UiParts.Centered("Tooltip", over.Object, anchor, position, size);
+        UiParts.Panel(tooltip, PanelDark, 30).RaycastTarget = false;
+        var tip = Translated(UiParts.Rect("Text", tooltip.Object, Vector2.Zero, Vector2.One, Vector2.Zero, padding), key, fontSize);
+        tip.AutoSize = true;
+        AddPopIn(tooltip);
+        return (tooltip, tip);
+    }
 
     /// <summary>Gives the popup's panel a short scale-in each time it opens.</summary>
     public static void AddPopIn(RectTransform panel)
@@ -506,12 +513,8 @@ internal static class MenuShellBuilder
         var stars = UiParts.Text(UiParts.Rect("Stars", rect.Object, new Vector2(0.42f, 0.05f), new Vector2(0.95f, 0.45f), Vector2.Zero, Vector2.Zero), "0/3", 48, null, TextAlignment.Left);
         stars.RaycastTarget = false;
 
-        var tooltip = UiParts.Centered("Tooltip", rect.Object, new Vector2(0.5f, 0f), new Vector2(0, -70), new Vector2(420, 110));
-        UiParts.Panel(tooltip, PanelDark, 30).RaycastTarget = false;
-        var tip = Translated(UiParts.Rect("Text", tooltip.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-20, -10)), "Picker.LockedTooltip", 34);
-        tip.AutoSize = true;
+        var (tooltip, tip) = LockedTooltip(rect, new Vector2(0.5f, 0f), new Vector2(0, -70), new Vector2(420, 110), "Picker.LockedTooltip", 34, new Vector2(-20, -10));
         tip.Wrap = true;
-        AddPopIn(tooltip);
 
         var script = rect.Object.AddComponent<DifficultyButton>();
         script.index = d;
