@@ -137,6 +137,14 @@ for (int r = 0; r < Rounds; r++)
     round.Restart();
     for (int i = 0; i < RoundFrames; i++)
     {
+        // Shortly before the end the helicopter fires a salvo, so a screenshot shows its ground markers.
+        if (r == Rounds - 1 && i == RoundFrames - 30)
+            foreach (var f in bossFlyers)
+                if (f.helicopter != null)
+                {
+                    f.attacking = false;
+                    f.helicopter.StartRoutine(f.helicopter.LaunchRocketsEn());
+                }
         sw.Restart();
         frame();
         times.Add(sw.Elapsed.TotalMilliseconds);
@@ -166,6 +174,9 @@ if (pilots) Console.WriteLine($"pilot abilities: {PilotAbilities.airstrikes} air
 Console.WriteLine($"frame median {median:0.000} ms, 95th percentile {p95:0.000} ms; best round {RoundFrames * 1000 / bestRoundMs:0} frames per wall second");
 Console.WriteLine($"enemy bullets fired while measured: {EnemyFx.bulletsFired - firedBefore}, bazooka rockets {EnemyFx.bazookaRocketsFired}, tank shells {EnemyFx.tankShellsFired}");
 Console.WriteLine($"bytes per frame: {(double)totalBytes / times.Count:0.0} on average, {(double)bestBytes / RoundFrames:0.0} in the quietest round");
+foreach (var f in bossFlyers)
+    if (f.helicopter != null)
+        Console.WriteLine($"helicopter rockets: {f.helicopter.rockets.Count(x => x.state == 1)} marking the road, {f.helicopter.rockets.Count(x => x.state == 2)} flying");
 if (layer != null)
 {
     Console.WriteLine($"{layer.DrawCalls} draw calls, {layer.Triangles:N0} triangles");

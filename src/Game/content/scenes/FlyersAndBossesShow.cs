@@ -75,7 +75,7 @@ public sealed class FlyersAndBossesShow : Script
     protected override void OnLateUpdate()
     {
         foreach (var f in flyers)
-            if (f.Exists() && f!.path != null && f.state >= 0) f.currentDst = MathF.Min(f.currentDst, 45f);
+            if (f.Exists() && f!.path != null && f.state >= 0) f.currentDst = MathF.Min(f.currentDst, 75f);
         foreach (var b in bosses)
         {
             if (!b.Exists()) continue;
