@@ -114,6 +114,7 @@ public sealed partial class LevelScript : Script
         Context.Log.Info("Pulled Count: " + pulledCount);
         gcm?.BuildNavMesh();
         StartGame();
+        EnvScript.Instance?.MakeEnv();
     }
 
     /// <summary>

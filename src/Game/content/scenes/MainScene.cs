@@ -34,6 +34,7 @@ public static class MainScene
         FlyerTemplates.Get();
         BossTemplates.Get();
         RoadModel.Prepare(RoadWidth);
+        EnvironmentBuilder.Prepare(RoadWidth);
     }
 
     private const float RoadWidth = 10f;
@@ -61,7 +62,8 @@ public static class MainScene
 
         var levelObject = new SceneObject("Level");
         new SceneObject("DollarBills", levelObject);
-        RoadModel.Build(RoadWidth);
+        var road = RoadModel.Build(RoadWidth);
+        EnvironmentBuilder.Build(RoadWidth, road);
 
         var gcmObject = new SceneObject("GCM");
         var gcm = gcmObject.AddComponent<GCM>();
