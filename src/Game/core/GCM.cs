@@ -50,6 +50,7 @@ public sealed partial class GCM : Script
     public List<HoveringEnemyScript> activeHoveringEnemies = new();
     public List<DioramaHitObject> activeDioramaItems = new();
     public List<TNTScript> activeTNTs = new();
+    public List<BonusCrateScript> activeBonusCrates = new();
     public TimerMF timerAttackVeh = new(4f, false, true);
     public TimerMF timerAttackSol = new(2f, false, true);
     public TimerMF timerAttackHover = new(3f, false, true);

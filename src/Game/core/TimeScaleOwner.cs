@@ -71,6 +71,14 @@ public static class TimeScaleOwner
 
     public static bool Holds(object owner) => Find(S, owner) != null;
 
+    /// <summary>True when any owner but this one holds a claim.</summary>
+    public static bool HeldByOthers(object owner)
+    {
+        foreach (var claim in S.claims)
+            if (!ReferenceEquals(claim.owner, owner)) return true;
+        return false;
+    }
+
     /// <summary>True when the owner's value is the one in force.</summary>
     public static bool InForce(object owner)
     {

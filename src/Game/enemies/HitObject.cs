@@ -447,6 +447,7 @@ public partial class HitObject : Script
         else if (sandbagScript != null) sandbagScript.Explode(expFX);
         else if (staticVehScript != null) staticVehScript.Explode(expFX);
         else if (hoveringScript != null) hoveringScript.Explode();
+        else if (this is Level.CrateScript crate) crate.Explode();
         else
         {
             vehicleScript?.boss?.DieTrig();

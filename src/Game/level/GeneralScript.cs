@@ -8,7 +8,7 @@ namespace Roadfire.Game.Level;
 /// The persistent general settings object and its authored curves. It carries the
 /// curves of the turnaround and the drift stop; without an instance their defaults apply.
 /// </summary>
-public sealed class GeneralScript : Script
+public sealed partial class GeneralScript : Script
 {
     private sealed class Statics
     {
@@ -16,6 +16,7 @@ public sealed class GeneralScript : Script
         public bool showGizmos = true;
         public bool qualityDebug;
         public int sessionLvlCompleteCount;
+        public Roadfire.Engine.Core.SceneObject[] crateFlarePrefabs = Array.Empty<Roadfire.Engine.Core.SceneObject>();
     }
 
     /// <summary>Bell 0 -> 1 -> 0: the vehicle stands still at the middle of the turn.</summary>
@@ -51,6 +52,13 @@ public sealed class GeneralScript : Script
     public static GeneralScript? Instance => PerGame<Statics>.Value.Instance;
 
     /// <summary>The play details switch: health bars of enemies, the launcher's pulse and its release prompt.</summary>
+    /// <summary>One flare per pickup level, the last one for a health kit.</summary>
+    public static Roadfire.Engine.Core.SceneObject[] crateFlarePrefabs
+    {
+        get => PerGame<Statics>.Value.crateFlarePrefabs;
+        set => PerGame<Statics>.Value.crateFlarePrefabs = value;
+    }
+
     public static bool showGizmos
     {
         get => PerGame<Statics>.Value.showGizmos;

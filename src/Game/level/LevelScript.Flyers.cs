@@ -80,6 +80,9 @@ public sealed partial class LevelScript
                 enemy.Object.SetActive(true);
                 enemy.StartMoving();
             }
+        var gcm = GCM.Instance;
+        if (launcher && gcm.Exists() && gcm!.isHoveringIntro >= 0 && OnboardScript.Instance is { } onboard && onboard.Exists())
+            StartRoutine(onboard.OverlayInstruction(UI.Localization.GetTranslation("InGame.DroneTutorial"), 1200f));
         hoveringEnemies.RemoveAt(0);
     }
 

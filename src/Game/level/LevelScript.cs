@@ -187,8 +187,14 @@ public sealed partial class LevelScript : Script
     {
         madeLevel = true;
         startZ = topScreenNowZ - 10f;
-        // The first five levels are one vehicle section each.
-        var sections = GCM.cl < 5 ? new List<int> { 0 } : GetTotalPhases();
+        var onboard = OnboardScript.Instance;
+        if (GCM.cl < 5 && onboard.Exists())
+        {
+            onboard!.MakeLevel();
+            FinishLevel();
+            return;
+        }
+        var sections = GetTotalPhases();
         totalPhaseCount = sections.Count;
         for (loopI = 0; loopI < sections.Count; loopI++)
         {
@@ -203,6 +209,14 @@ public sealed partial class LevelScript : Script
                 MakeLandStuffs();
             }
         }
+        FinishLevel();
+    }
+
+    /// <summary>The bonus run of a bonus level, then the level's length.</summary>
+    private void FinishLevel()
+    {
+        var gcm = GCM.Instance;
+        if (gcm.Exists() && gcm!.isBonusLevel) BonusGenScript.Instance?.MakeBonusLevel();
         length = startZ + 100f;
         InstantiateHoveringEnemies();
     }

@@ -33,6 +33,7 @@ public static class MainScene
         HudTemplates.Get();
         FlyerTemplates.Get();
         BossTemplates.Get();
+        LevelTemplates.Get();
         RoadModel.Prepare(RoadWidth);
         EnvironmentBuilder.Prepare(RoadWidth);
     }
@@ -104,7 +105,7 @@ public static class MainScene
         managers.AddComponent<cDioramaManager>();
 
         var persistent = BuildPersistentCanvas();
-        BuildCanvas(gcm, persistent);
+        BuildCanvas(gcm, persistent, levelObject);
     }
 
     /// <summary>The long-lived managers come from the boot; a scene started on its own makes them here.</summary>
@@ -125,7 +126,7 @@ public static class MainScene
         if (NavBarManager.Instance == null) new SceneObject("NavBarManager").AddComponent<NavBarManager>();
     }
 
-    private static void BuildCanvas(GCM gcm, PersistantCanvasScript persistent)
+    private static void BuildCanvas(GCM gcm, PersistantCanvasScript persistent, SceneObject levelObject)
     {
         var canvasObject = new SceneObject("Canvas");
         _ = canvasObject.AddComponent<Canvas>().RectTransform;
@@ -157,6 +158,7 @@ public static class MainScene
         script.GenUIScript = InRunScreens.BuildHud(hudRect, hud, script);
         hud.bossInfo = BossTemplates.BuildNameLabel(hudRect.Object);
         UltimateButtonBuilder.Build(hudRect.Object);
+        LevelUiBuilder.Build(levelObject, canvasObject, hudRect.Object);
         _ = playButton;
         _ = persistent;
     }
