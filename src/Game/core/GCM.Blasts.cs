@@ -206,6 +206,7 @@ public sealed partial class GCM
     public void InitDollarBills()
     {
         if (!AB.LevelsRemoteConfig.EnableExtraCashOnKill) return;
+        BonusGenScript.Instance?.EnablePickAnimParent();
         var level = LevelScript.Instance;
         if (!level.Exists() || level.dollarBillPrefab == null) return;
         for (int i = 0; i < 40; i++)

@@ -85,7 +85,7 @@ public sealed class BlastAndPickupTests
         gcm.InstantiateExtraBills(health, new Vector3(1, 0, 20), 1f);
         var shown = gcm.DollarBills.Where(b => b.Object.ActiveSelf).ToList();
         Assert.Equal(bills, shown.Count);
-        if (bills == 1) Assert.Equal(new Vector3(1, 0.5f, 26.6f), shown[0].target);
+        if (bills == 1) Assert.Equal(new Vector3(1, 0.5f, 26.6f), shown[0].pos);
     }
 
     [Fact]
@@ -105,12 +105,11 @@ public sealed class BlastAndPickupTests
         run.ClickPlay();
         run.Host.Run(5);
         var gcm = GCM.Instance!;
-        int flown = 0;
-        Roadfire.Game.UI.GenericCurrencyCounterHandler.OnPlayCurrencyAnim += (c, n) => flown += n;
+        var notes = Roadfire.Game.Level.BonusGenScript.Instance!.animScripts;
         gcm.InstantiateExtraBills(8, run.Player.Transform.Position + new Vector3(0, 0, 4), 1f);
         var bill = gcm.DollarBills[0];
         Assert.True(run.Host.RunUntil(() => !bill.Object.ActiveSelf, 180), "the bill was never collected");
-        Assert.Equal(1, flown);
+        Assert.Single(notes, n => n.Object.ActiveSelf);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public static class LevelUiBuilder
         onboard.arrowPrefab = t.Arrow;
         onboard.cratePrefab = t.Crate;
         var v = VehicleTemplates.Get();
-        onboard.vehiclePrefabs = new() { v.GunJeep, v.BarrelTruck, v.GrenadeJeep, v.MannedGunJeep, v.Tank };
+        onboard.vehiclePrefabs = new() { v.GunJeep, v.BarrelTruck, v.GunJeep, v.GrenadeJeep, v.MannedGunJeep };
         var overlayRect = UiParts.Stretch("Overlay", hud);
         var overlay = UiParts.Panel(overlayRect, new Color(0.02f, 0.04f, 0.1f, 0.6f));
         overlay.RaycastTarget = false;

@@ -249,7 +249,7 @@ public sealed class EnvScript : Script
             if (!t.Exists() || !t.Object.Exists()) continue;
             float z = t.Position.Z;
             if (z > mnZ + addZ) break;
-            if (z > mnZ) World.Destroy(t.Object, delay);
+            if (z > mnZ && z < mnZ + addZ) World.Destroy(t.Object, delay);
         }
     }
 

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Game.Core;
+using Roadfire.Game.Level;
+using Roadfire.Game.Tests.Run;
+
+namespace Roadfire.Game.Tests.LevelWorld;
+
+public sealed class BonusRunTests
+{
+    [Theory]
+    [InlineData(26, 25, 0.5f)]
+    [InlineData(10, 12, 0.5f)]
+    [InlineData(10, 22, 0f)]
+    [InlineData(42, 22, 1f)]
+    [InlineData(60, 30, 1f)]
+    public void TheDensityFollowsTheFirepowerWithAHalfAtLeastBelowLevel20(int sum, int cl, float pct) =>
+        Assert.Equal(pct, BonusGenScript.FirepowerPct(sum, 0, 0, cl), 4);
+
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(2f, 0.56f)]
+    [InlineData(10f, 0.8f)]
+    [InlineData(40f, 0.8f)]
+    public void AHitFlashesByItsDamage(float damage, float flash) => Assert.Equal(flash, BonusCrateScript.FlashOf(damage), 4);
+
+    [Fact]
+    public void ThePatternsAreTheShuffledFiveWithLinesOfBigCratesAndARackPutIn()
+    {
+        using var game = new BareGame();
+        for (int i = 0; i < 20; i++)
+        {
+            var s = BonusGenScript.PatternSequence();
+            Assert.Equal(8, s.Count);
+            Assert.Equal(4, s[1]);
+            Assert.Equal(5, s[4]);
+            Assert.Contains(s[7], new[] { 4, 5 });
+            var rest = s.Where((_, k) => k != 1 && k != 4 && k != 7).OrderBy(v => v).ToArray();
+            Assert.Equal(new[] { 0, 0, 1, 2, 3 }, rest);
+        }
+    }
+
+    [Fact]
+    public void ABonusLevelEndsInAFieldOfCashCratesWhoseEndWinsTheLevel()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 14));
+        var bonus = BonusGenScript.Instance!;
+        Assert.True(bonus.madeBonusLevel);
+        Assert.True(bonus.totalActualLength > 150f, "the layout stops after the pattern that ends beyond 150");
+        Assert.True(bonus.totalActualLength < 150f + 120f);
+        Assert.All(bonus.allObjects, o => Assert.False(o.Object.ActiveSelf));
+        run.ClickPlay();
+        run.Host.Run(5);
+        bonus.EnableAllNow();
+        float finish = bonus.finishZ;
+        var first = bonus.allObjects[0].Position;
+        bonus.EnableAllNow();
+        Assert.Equal(finish, bonus.finishZ);
+        Assert.Equal(first, bonus.allObjects[0].Position);
+        Assert.True(bonus.bonusIncomingAnim!.ActiveSelf);
+        run.Player.Transform.Position = new Vector3(0f, 0f, finish + 1f);
+        run.Host.Run(2);
+        Assert.Contains(run.Log.Lines, l => l == "ended");
+    }
+
+    [Fact]
+    public void ARocketSplashBreaksTheListedCratesNearbyWithoutSkippingAny()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 14));
+        run.ClickPlay();
+        run.Host.Run(5);
+        var bonus = BonusGenScript.Instance!;
+        var gcm = GCM.Instance!;
+        var at = run.Player.Transform.Position + new Vector3(0f, 0f, 20f);
+        var crates = new List<BonusCrateScript>();
+        for (int i = 0; i < 4; i++)
+            crates.Add(World.Instantiate(bonus.cratePrefabs[0], at + new Vector3(i * 0.5f, 0f, 0f), Quaternion.Identity).GetComponent<BonusCrateScript>()!);
+        var big = World.Instantiate(bonus.cratePrefabs[1], at + new Vector3(-1f, 0f, 0f), Quaternion.Identity).GetComponent<BonusCrateScript>()!;
+        var far = World.Instantiate(bonus.cratePrefabs[0], at + new Vector3(0f, 0f, 8f), Quaternion.Identity).GetComponent<BonusCrateScript>()!;
+        run.Host.Run(2);
+        Assert.Equal(6, gcm.activeBonusCrates.Count);
+        int before = bonus.earned;
+        if (bonus.animScripts.Count == 0) bonus.EnablePickAnimParent();
+        var rocket = new SceneObject("Rocket").AddComponent<Roadfire.Game.Enemies.Damager>();
+        rocket.damage = 5f;
+        crates[0].RocketSplash(rocket);
+        Assert.All(crates, c => Assert.True(c.exploded));
+        Assert.False(big.exploded);
+        Assert.Equal(10f, big.health);
+        Assert.False(far.exploded);
+        Assert.Equal(before + 4, bonus.earned);
+        Assert.Equal(2, gcm.activeBonusCrates.Count);
+        big.ExpHit(10f);
+        Assert.True(big.exploded);
+        Assert.Equal(before + 14, bonus.earned);
+        // One note for each small crate, ten scattering ones for the big crate.
+        Assert.Equal(14, bonus.animScripts.Count(n => n.Object.ActiveSelf));
+    }
+}
