@@ -1,0 +1,128 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Timing;
+using Roadfire.Game.Core;
+using Roadfire.Game.Enemies;
+using Roadfire.Game.Level;
+using Roadfire.Game.Player;
+using Roadfire.Game.Tests.Run;
+using Roadfire.Game.UI;
+
+namespace Roadfire.Game.Tests.LevelWorld;
+
+public sealed class OnboardingTests
+{
+    private static RunGame AtLevel(int cl) => new(beforeStart: g => g.Settings.SetInt("cl", cl));
+
+    private static List<T> InPhase<T>(PhasePack phase) where T : class =>
+        phase.objects.Where(t => t.Exists()).Select(t => t.Object.GetComponent<T>()).OfType<T>().ToList();
+
+    [Theory]
+    // level, phases, crates, arrows (over crates, barrels and the group's gun drop), barrels, posts and towers
+    [InlineData(0, 1, 2, 2, 0, 0)]
+    [InlineData(1, 1, 2, 3, 0, 0)]
+    [InlineData(2, 1, 1, 1, 0, 0)]
+    [InlineData(3, 2, 2, 3, 2, 0)]
+    [InlineData(4, 2, 1, 0, 0, 5)]
+    public void EachFirstLevelHoldsItsHandMadeLayout(int cl, int phases, int crates, int arrowed, int barrels, int posts)
+    {
+        using var run = AtLevel(cl);
+        var level = LevelScript.Instance!;
+        Assert.Equal(phases, level.levelPhases.Count);
+        Assert.True(level.levelPhases[0].first);
+        Assert.Equal(crates, World.FindAll<CrateScript>(true).Count);
+        var arrows = World.FindAll<InstArrowScript>(true);
+        Assert.Equal(arrowed, arrows.Count(a => a.objectCol != null));
+        Assert.Equal(barrels, World.FindAll<TNTScript>(true).Count);
+        Assert.Equal(posts, World.FindAll<SandbagScript>(true).Count + World.FindAll<WatchTowerScript>(true).Count);
+        Assert.Equal(cl != 0, level.levelPhases.Any(p => p.vehiclePack != null));
+        Assert.True(World.FindAll<SoldierScript>(true).Count > (cl is 1 or 2 ? -1 : 10));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheSecondPhasesSoldiersAllHaveABaseHealthOf3(int cl)
+    {
+        using var run = AtLevel(cl);
+        var soldiers = InPhase<SoldierScript>(LevelScript.Instance!.levelPhases[1]);
+        Assert.NotEmpty(soldiers);
+        Assert.All(soldiers, s => Assert.Equal(3, s.GetComponent<HitObject>()!.defMxHealth));
+    }
+
+    [Fact]
+    public void CrateBonusesSurviveTheLevelStartRefreshAndTheLauncherCrateBreaksAtTheFirstHit()
+    {
+        using (var first = AtLevel(0))
+        {
+            var crates = World.FindAll<CrateScript>(true);
+            // Base 6 plus 4, times the first levels' factor 0.7.
+            Assert.All(crates, c => Assert.Equal(7, c.mxHealth));
+        }
+        using var run = AtLevel(2);
+        var crate = World.FindFirst<CrateScript>(true)!;
+        Assert.False(crate.exploded);
+        Assert.Equal(1, crate.mxHealth);
+        Assert.Equal(PickableType.RocketLauncher, (PickableType)crate.pickable!.type);
+        crate.GotHitAmount(1f);
+        Assert.True(crate.exploded);
+    }
+
+    [Fact]
+    public void TheFingerHintShowsOnLevel1UntilThePlayerSteersAside()
+    {
+        using var run = AtLevel(0);
+        var onboard = OnboardScript.Instance!;
+        Assert.False(onboard.fingerInst!.ActiveSelf);
+        run.ClickPlay();
+        run.Host.Run(30);
+        Assert.True(onboard.fingerInst.ActiveSelf);
+        run.Player.Transform.Position = run.Player.Transform.Position with { X = 2f };
+        run.Host.Run(3);
+        Assert.False(onboard.fingerInst.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheOverlayIsShownOnceSlowsTimeToHalfAndEndsWhenTheFingerLifts()
+    {
+        using var run = AtLevel(20);
+        run.ClickPlay();
+        run.Host.Run(5);
+        var onboard = OnboardScript.Instance!;
+        onboard.Enabled = true;
+        onboard.StartRoutine(onboard.OverlayInstruction("Fire!", 1200f));
+        Assert.Equal(1, run.Game.Settings.GetInt(OnboardScript.HoverInstructionKey));
+        Assert.True(run.Host.RunUntil(() => GameTime.TimeScale <= 0.5001f, 240), "time never slowed to half");
+        Assert.True(onboard.overlay!.Object.ActiveSelf);
+        run.Host.Click(10, 10);
+        run.Host.Run(3);
+        Assert.False(onboard.overlay.Object.ActiveSelf);
+        Assert.Equal(1f, GameTime.TimeScale, 3);
+        // A second start does nothing: the stored flag says it was shown.
+        onboard.StartRoutine(onboard.OverlayInstruction("Fire!", 1200f));
+        run.Host.Run(140);
+        Assert.False(onboard.overlay.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheOverlayLeavesAPauseInForceAndPutsBackTheScaleItFound()
+    {
+        using var run = AtLevel(20);
+        run.ClickPlay();
+        run.Host.Run(5);
+        var onboard = OnboardScript.Instance!;
+        onboard.StartRoutine(onboard.OverlayInstruction("Fire!", 1200f));
+        run.Host.Run(90 + 10);
+        var pause = new object();
+        TimeScaleOwner.Set(pause, TimeScalePriority.Pause, 0f);
+        run.Host.Run(40);
+        Assert.Equal(0f, GameTime.TimeScale);
+        // Lifting the finger (the press of the resume button) ends the overlay but not the pause.
+        run.Host.Click(10, 10);
+        run.Host.Run(3);
+        Assert.False(onboard.overlayPlaying);
+        Assert.Equal(0f, GameTime.TimeScale);
+        TimeScaleOwner.Release(pause);
+        Assert.Equal(1f, GameTime.TimeScale, 3);
+    }
+}
