@@ -9,6 +9,7 @@ using Roadfire.Game.Core;
 // bullets' path), and the shared pick and ring helpers. It reports bytes allocated per frame and
 // the cost per managed entry and frame.
 if (args.Length > 0 && args[0] == "weapons") return WeaponsBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args[1..]);
 
 const int DefaultEntries = 2000;
 const int WarmupFrames = 300;

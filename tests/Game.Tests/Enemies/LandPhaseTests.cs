@@ -41,6 +41,7 @@ public sealed class LandPhaseTests
     public void AHandBuiltLandPhaseIsFoughtToTheLastEnemyAndThenTheLevelEnds()
     {
         using var run = new RunGame();
+        run.ClearLevel();
         var level = LevelScript.Instance!;
         var t = EnemyTemplates.Get();
         // Laid out the way the builder does it: a phase opened at a layout z, its objects created behind it.

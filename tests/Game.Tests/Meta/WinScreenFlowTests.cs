@@ -48,6 +48,7 @@ public sealed class WinScreenFlowTests
     public void WonRunShowsItsRewardsAndTheVideoPaysTheCoinsAndScrapTwiceMore()
     {
         using var run = new RunGame();
+        run.ClearLevel();
         run.ClickPlay();
         Assert.True(run.Host.RunUntil(() => GamePhase.Complete, 60 * 60));
         var screen = PersistantCanvasScript.Instance!.WinScreen!;
@@ -90,6 +91,7 @@ public sealed class WinScreenFlowTests
     public void ClosingTheVideoEarlyPaysNothingAndGoesOn()
     {
         using var run = new RunGame();
+        run.ClearLevel();
         run.ClickPlay();
         Assert.True(run.Host.RunUntil(() => GamePhase.Complete, 60 * 60));
         var video = PersistantCanvasScript.Instance!.WinScreen!.Object.GetComponentInChildren<ButtonLevelCompleteRewardedVideo>()!;

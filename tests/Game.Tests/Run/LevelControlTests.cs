@@ -56,6 +56,7 @@ public sealed class LevelControlTests
     public void TheSoldierTimerDoesNotAdvanceWhileNoSoldierIsLive()
     {
         using var run = new RunGame();
+        run.ClearLevel();
         run.ClickPlay();
         run.Host.Run(300);
         Assert.Equal(0f, GCM.Instance!.timerAttackSol.elapsed);
@@ -104,6 +105,7 @@ public sealed class LevelControlTests
     public void ABarrelDoesNotHoldTheEndButALiveSoldierDoes()
     {
         using var run = new RunGame();
+        run.ClearLevel();
         run.ClickPlay();
         var gcm = GCM.Instance!;
         gcm.activeTNTs.Add(Enemy<TNTScript>("barrel"));

@@ -27,6 +27,7 @@ public sealed class ProgressAndAnalyticsTests
             int coins;
             using (var first = new RunGame(new FileSettingsBackend(folder, new Logger())))
             {
+                first.ClearLevel();
                 WinOneLevel(first);
                 coins = first.Currency(C.soft_currency).Value;
                 Assert.True(coins > 100);
@@ -50,6 +51,7 @@ public sealed class ProgressAndAnalyticsTests
     public void AWonLevelReportsItsStartAndEndWithLevelTextsOneApart()
     {
         using var run = new RunGame();
+        run.ClearLevel();
         WinOneLevel(run);
         var start = Assert.Single(run.Analytics.Starts);
         Assert.Equal("1", start.level);

@@ -11,6 +11,7 @@ public sealed class RunEndToEndTests
     public void PlayPaysFuelDrivesToTheEndWinsAndReloadsIntoTheNextLevel()
     {
         using var run = new RunGame();
+        run.ClearLevel();
         Assert.Equal(0, GCM.state);
         Assert.True(GamePhase.Menu);
         var fuel = run.Currency(AnalyticsHelper.CurrencyEnum.Fuel).Value;
@@ -54,6 +55,7 @@ public sealed class RunEndToEndTests
     public void ARunUnderWayAllocatesNothingPerFrame()
     {
         using var run = new RunGame();
+        run.ClearLevel();
         Roadfire.Game.Player.PlayerScript.autoplay = true;
         run.ClickPlay();
         // The first stretch of the run takes the runtime's one-time work (first calls, type loads).

@@ -48,6 +48,19 @@ internal sealed class RunGame : IDisposable
 
     public PlayerScript Player => PlayerScript.Instance!;
 
+    /// <summary>Takes out what the level laid out on its phases, for tests that bring their own enemies.</summary>
+    public void ClearLevel()
+    {
+        var level = Roadfire.Game.Level.LevelScript.Instance!;
+        foreach (var phase in level.levelPhases)
+        {
+            foreach (var t in phase.objects)
+                if (t.Exists()) World.Destroy(t.Object);
+            phase.objects.Clear();
+        }
+        Host.Run(1);
+    }
+
     public CurrencyHolder Currency(AnalyticsHelper.CurrencyEnum c) => CurrenciesManager.Instance!.Get(c, "");
 
     /// <summary>Presses "No, thanks" on the revive offer that the first death opens.</summary>

@@ -57,6 +57,7 @@ public sealed class BackKeyTests
     public void EscOnTheWinScreenGoesOnAsItsNextButtonDoes()
     {
         using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 4));
+        run.ClearLevel();
         run.ClickPlay();
         Assert.True(run.Host.RunUntil(() => GamePhase.Complete, 60 * 60));
         run.Host.Run(10);

@@ -119,6 +119,7 @@ public sealed class TopBarAndSettingsTests
     public void RetryReplaysTheLevelJustPlayedAfterAWinAndAfterALoss()
     {
         using var run = AtLevel(3);
+        run.ClearLevel();
         run.ClickPlay();
         Assert.True(run.Host.RunUntil(() => GamePhase.Complete, 60 * 60));
         Assert.Equal(4, GCM.cl); // the win moved the level on

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Numerics;
+using Roadfire.Engine;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Hosting;
+using Roadfire.Game;
+using Roadfire.Game.Core;
+using Roadfire.Game.Level;
+using Roadfire.Game.Player;
+using Roadfire.Publisher.Facade;
+
+namespace Roadfire.CoreBench;
+
+/// <summary>
+/// The bonus run headless: a bonus level cleared at once, its whole field of cash crates shown
+/// ahead of the self-driving vehicle, which shoots through it, and every bank note of the pool kept
+/// flying. Reports simulated frames per wall second and bytes allocated per frame.
+/// </summary>
+public static class BonusBench
+{
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out var f) && f > 0 ? f : 200;
+        const int rounds = 6;
+        using var game = new GameContext(new GameOptions { Seed = 5 });
+        PelloryBrume.Configure(game, new PelloryBrumeOptions { InitDelaySeconds = 0, InterstitialLoaded = false });
+        RoadfireGame.Configure(game);
+        RoadfireGame.ApplyLaunchOptions(game, 15, autoplay: true);
+        game.Start(0);
+        var host = new HeadlessHost(game);
+        if (!host.RunUntil(() => GCM.state == 1 && BonusGenScript.Instance != null && PlayerScript.Instance != null, 3000))
+        {
+            Console.WriteLine($"the run never started: scene {game.Scenes.ActiveScene.Name}, state {GCM.state}");
+            return 1;
+        }
+        var bonus = BonusGenScript.Instance!;
+        if (!bonus.madeBonusLevel)
+        {
+            Console.WriteLine("level 15 is not a bonus level here");
+            return 1;
+        }
+        if (bonus.animScripts.Count == 0) bonus.EnablePickAnimParent();
+        host.Run(30);
+        bonus.EnableAllNow();
+        int crates = bonus.allObjects.Count;
+        Console.WriteLine($"bonus run: {crates} crates and racks over {bonus.totalActualLength:F0} units, {bonus.animScripts.Count} notes; {frames} frames x {rounds} rounds");
+        var watch = new Stopwatch();
+        double best = 0;
+        long least = long.MaxValue;
+        var notePoint = new Vector3(0f, 0f, 0f);
+        for (int r = 0; r < rounds; r++)
+        {
+            int gc = GC.CollectionCount(0);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            int live = 0, flying = 0;
+            watch.Restart();
+            for (int i = 0; i < frames; i++)
+            {
+                // Every note of the pool kept in flight: one more starts each frame.
+                notePoint.Z = PlayerScript.Instance!.Transform.Position.Z + 10f;
+                bonus.PlayBankNotePickAnim(notePoint, 1);
+                host.Run(1);
+            }
+            watch.Stop();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            foreach (var o in bonus.allObjects) if (o.Exists()) live++;
+            foreach (var n in bonus.animScripts) if (n.Object.ActiveSelf) flying++;
+            double fps = frames / watch.Elapsed.TotalSeconds;
+            best = Math.Max(best, fps);
+            least = Math.Min(least, bytes);
+            Console.WriteLine($"  round {r}: {fps:F0} frames/s, {(double)bytes / frames:F1} bytes/frame, gen0 {GC.CollectionCount(0) - gc}, crates left {live}, notes flying {flying}, earned {bonus.earned}, state {GCM.state}");
+        }
+        Console.WriteLine($"best {best:F0} frames/s; least {(double)least / frames:F1} bytes/frame; load {File.ReadAllText("/proc/loadavg").Trim()}");
+        return 0;
+    }
+}
