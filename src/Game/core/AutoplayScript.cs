@@ -101,8 +101,17 @@ public sealed class AutoplayScript : Script
         {
             if (Face(Facing.Layer, layer))
             {
-                Context.Log.Info($"Autoplay: pressing back on {layer.GetType().Name}");
-                PressBack();
+                // The revive offer is taken with its video when one is offered, as a player keen to finish would.
+                if (layer is ReviveView { ReviveRVBtn: { Interactable: true } revive })
+                {
+                    Context.Log.Info("Autoplay: pressing ReviveVideo on ReviveView");
+                    revive.OnClick.Invoke();
+                }
+                else
+                {
+                    Context.Log.Info($"Autoplay: pressing back on {layer.GetType().Name}");
+                    PressBack();
+                }
             }
             return true;
         }
