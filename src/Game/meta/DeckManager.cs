@@ -202,16 +202,17 @@ public sealed class DeckManager : Singletone<DeckManager>
         return HasKeyNotif();
     }
 
-    /// <summary>
-    /// Whether a recruitment can be made now: from key balances (the game has no free recruitment
-    /// timers, so only keys count).
-    /// </summary>
+    /// <summary>Whether a recruitment can be made now: a free recruitment is ready or a key is held (silver, then gold unless only silver keys are used).</summary>
     public bool HasKeyNotif()
     {
         var p = AB.PilotsRemoteConfig;
         if (p.RemoveKeys) return false;
-        if ((MetaLinks.Holder(AnalyticsHelper.CurrencyEnum.Silver_key)?.Value ?? 0) > 0) return true;
-        return !p.OnlySilverKeys && (MetaLinks.Holder(AnalyticsHelper.CurrencyEnum.Gold_key)?.Value ?? 0) > 0;
+        var chests = ChestsManager.Instance?.Config;
+        if ((chests?.SilverFreeRecruitment?.IsFreeAvailable() ?? false)
+            || (MetaLinks.Holder(AnalyticsHelper.CurrencyEnum.Silver_key)?.Value ?? 0) > 0) return true;
+        if (p.OnlySilverKeys) return false;
+        return (chests?.GoldFreeRecruitment?.IsFreeAvailable() ?? false)
+            || (MetaLinks.Holder(AnalyticsHelper.CurrencyEnum.Gold_key)?.Value ?? 0) > 0;
     }
 
     public bool MenuUnlocked() => GetSelectedCard(0) is not null || DataManager.cl.Value >= Player.HeroesManager.Unlock_Level;

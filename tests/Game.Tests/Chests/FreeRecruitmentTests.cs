@@ -68,4 +68,26 @@ public sealed class FreeRecruitmentTests
         Assert.Equal(0, gold.ChestDailyCount);
         Assert.Equal(TimeSpan.FromDays(1), gold.NextFreeChestTimeSpan());
     }
+
+    [Theory]
+    // silver free taken, gold free taken, silver keys, gold keys, only silver keys, recruitment ready
+    [InlineData(false, true, 0, 0, false, true)]
+    [InlineData(true, false, 0, 0, false, true)]
+    [InlineData(true, false, 0, 0, true, false)]   // gold is not offered with only silver keys
+    [InlineData(true, true, 0, 1, false, true)]
+    [InlineData(true, true, 1, 0, true, true)]
+    [InlineData(true, true, 0, 0, false, false)]
+    public void TheRecruitmentIsReadyWithAFreeRecruitmentOrAKey(bool silverTaken, bool goldTaken, int silverKeys, int goldKeys, bool onlySilver, bool ready)
+    {
+        var config = ChestGame.Config();
+        config.SilverFreeRecruitment = Silver();
+        config.GoldFreeRecruitment = new FreeRecruitmentConfig { FreeTimerMinutes = 1440, FreeDailyCount = 1, SavePref = "PL_FREE_GOLD" };
+        using var game = new ChestGame(config, Pilots.DeckFixture.Config(Pilots.DeckFixture.Card("p")));
+        if (silverTaken) game.Chests.Config.SilverFreeRecruitment!.OnFreeTaken();
+        if (goldTaken) game.Chests.Config.GoldFreeRecruitment!.OnFreeTaken();
+        game.Currencies.Get(Roadfire.Game.Core.AnalyticsHelper.CurrencyEnum.Silver_key, "").Add(silverKeys, Roadfire.Game.Core.AnalyticsHelper.PlacementEnum.Cheat, Roadfire.Game.Core.AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        game.Currencies.Get(Roadfire.Game.Core.AnalyticsHelper.CurrencyEnum.Gold_key, "").Add(goldKeys, Roadfire.Game.Core.AnalyticsHelper.PlacementEnum.Cheat, Roadfire.Game.Core.AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        Roadfire.Game.Core.AB.PilotsRemoteConfig.OnlySilverKeys = onlySilver;
+        Assert.Equal(ready, game.Deck!.HasKeyNotif());
+    }
 }
