@@ -231,6 +231,7 @@ public static class PilotTemplates
         var ps = WeaponTemplates.Burst(flame, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.3f, 0.05f), 0, 0.8f, 13f, 0.5f);
         ps.Main.Loop = true;
         ps.Main.MaxParticles = 160;
+        ps.Main.Damping = 0.4f;
         ps.Emission.RateOverTime = 120f;
         ps.Shape.Shape = ParticleShape.Cone;
         ps.Shape.Angle = 9f;
