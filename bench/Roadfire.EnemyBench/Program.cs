@@ -107,8 +107,11 @@ if (pilots)
 for (int i = 0; i < Warmup; i++) frame();
 if (mode == "probe")
 {
-    // Where the bytes go: one enemy bullet, then frames with bullets in flight.
+    // Where the bytes go: one enemy bullet, then frames with bullets in flight. A first volley of the
+    // same size warms what the bullets and their impacts use.
     var pack = Roadfire.Game.Player.GunStuffScript.Instance!.enemyBullets[0];
+    for (int i = 0; i < 100; i++) pack.Shoot(new System.Numerics.Vector3(0, 1, 20), Roadfire.Engine.Core.MathUtil.Euler(0, 180, 0), 0.5f);
+    for (int i = 0; i < 100; i++) frame();
     long b0 = GC.GetAllocatedBytesForCurrentThread();
     for (int i = 0; i < 100; i++) pack.Shoot(new System.Numerics.Vector3(0, 1, 20), Roadfire.Engine.Core.MathUtil.Euler(0, 180, 0), 0.5f);
     long b1 = GC.GetAllocatedBytesForCurrentThread();
