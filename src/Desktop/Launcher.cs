@@ -162,6 +162,8 @@ public static class Launcher
             configure(game);
             RoadfireGame.ApplyLaunchOptions(game, options.Level, options.Autoplay);
             RoadfireGame.ApplyPilotSwitch(game, options.Pilot);
+            // A self-playing headless run of a chosen level with no frame count plays that level to its end.
+            if (options.Headless && options.Autoplay && options.Level != null && options.Frames == null) RoadfireGame.QuitAfterFirstRun(game);
             outcome = options.Headless ? RunHeadless(game, options) : RunWindowed(game, options);
         }
         catch (Exception e)
@@ -248,6 +250,7 @@ public static class Launcher
             State = started ? RoadfireGame.CurrentState(game) : null,
             Outcome = started ? RoadfireGame.LastRunOutcome(game) : null,
             RunSeconds = started ? RoadfireGame.LastRunSeconds(game) : null,
+            Run = started ? RoadfireGame.LastRunCounts(game) : null,
             Balances = started ? RoadfireGame.Balances(game) : new Dictionary<string, int>(),
             Headless = options.Headless,
             Seed = game.Seed,

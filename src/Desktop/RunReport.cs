@@ -36,6 +36,8 @@ public sealed class RunReport
     public IReadOnlyList<int> CollectionsInRun { get; init; } = new int[3];
     /// <summary>Garbage collections of generations 0, 1 and 2 during scene loads.</summary>
     public IReadOnlyList<int> CollectionsInLoads { get; init; } = new int[3];
+    /// <summary>Of the last run: phases built, enemies placed and killed, pickups taken and the player's health at its end; null before any run.</summary>
+    public (int phases, int placed, int killed, int pickups, float health)? Run { get; init; }
     /// <summary>Frame times in a window; null for a headless run.</summary>
     public FrameTimes? Times { get; init; }
 
@@ -53,6 +55,17 @@ public sealed class RunReport
             if (State != null) w.WriteString("state", State); else w.WriteNull("state");
             if (Outcome.HasValue) w.WriteNumber("outcome", Outcome.Value); else w.WriteNull("outcome");
             if (RunSeconds.HasValue) w.WriteNumber("runSeconds", Math.Round(RunSeconds.Value, 4)); else w.WriteNull("runSeconds");
+            if (Run is { } run)
+            {
+                w.WriteStartObject("run");
+                w.WriteNumber("phasesBuilt", run.phases);
+                w.WriteNumber("enemiesPlaced", run.placed);
+                w.WriteNumber("enemiesKilled", run.killed);
+                w.WriteNumber("pickupsTaken", run.pickups);
+                w.WriteNumber("playerHealth", Math.Round(run.health, 2));
+                w.WriteEndObject();
+            }
+            else w.WriteNull("run");
             w.WriteStartObject("balances");
             foreach (var (name, value) in Balances) w.WriteNumber(name, value);
             w.WriteEndObject();

@@ -1,4 +1,5 @@
 using Roadfire.Engine;
+using Roadfire.Engine.Core;
 
 namespace Roadfire.Game.Core;
 
@@ -13,6 +14,14 @@ public sealed class RunRecord
     public double endedAt = -1;
     public int runsStarted;
     public int runsWon;
+    /// <summary>Of the last run: phases the level was built of, enemies placed (built and sent in) and killed, pickups taken, the player's health at its end.</summary>
+    public int phasesBuilt;
+    public int enemiesPlaced;
+    public int enemiesKilled;
+    public int pickupsTaken;
+    public float playerHealth;
+    /// <summary>The game closes once a run has ended (a scripted run of one level).</summary>
+    public bool quitAtEnd;
 
     public static RunRecord Current => PerGame<RunRecord>.Value;
 
@@ -27,6 +36,8 @@ public sealed class RunRecord
         startedAt = GameContext.Current.Time.UnscaledTimeExact;
         endedAt = -1;
         runsStarted++;
+        pickupsTaken = 0;
+        Count();
     }
 
     internal void Ended(bool won)
@@ -34,5 +45,22 @@ public sealed class RunRecord
         outcome = won ? 2 : -1;
         endedAt = GameContext.Current.Time.UnscaledTimeExact;
         if (won) runsWon++;
+        Count();
+        if (quitAtEnd) GameContext.Current.Quit();
+    }
+
+    /// <summary>The level's phases, the enemies placed and killed so far and the player's health.</summary>
+    private void Count()
+    {
+        var level = Level.LevelScript.Instance;
+        phasesBuilt = level.Exists() ? level!.levelPhases.Count : 0;
+        enemiesPlaced = enemiesKilled = 0;
+        foreach (var type in Enum.GetValues<Enemies.HitObjectType>())
+        {
+            enemiesPlaced += DifficultyManager.GetEnemiesSpawned(type);
+            enemiesKilled += DifficultyManager.GetEnemiesKilled(type);
+        }
+        var player = Player.PlayerScript.Instance;
+        playerHealth = player.Exists() ? player!.health : 0f;
     }
 }

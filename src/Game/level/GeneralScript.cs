@@ -79,7 +79,11 @@ public sealed partial class GeneralScript : Script
         set => PerGame<Statics>.Value.sessionLvlCompleteCount = value;
     }
 
-    protected override void OnCreate() => PerGame<Statics>.Value.Instance = this;
+    protected override void OnCreate()
+    {
+        PerGame<Statics>.Value.Instance = this;
+        totalSessionNumber++;
+    }
 
     protected override void OnDestroy()
     {

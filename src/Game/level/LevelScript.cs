@@ -19,10 +19,6 @@ public sealed partial class LevelScript : Script
         public LevelScript? Instance;
     }
 
-    /// <summary>Road length laid out for a section while phase contents do not exist yet.</summary>
-    public const float VehicleSectionLength = 110f;
-    public const float LandSectionLength = 80f;
-
     public float length;
     public float width = 10f;
     public SceneObject? playerPrefab;
@@ -141,10 +137,23 @@ public sealed partial class LevelScript : Script
         mxBulletDst = spawnMaxDst - 5f;
     }
 
-    /// <summary>The pattern index, and the projected strength starting from the player's main gun.</summary>
+    private static readonly string[] PatternNames = { "'VEH'", "'LAND,VEH'", "'VEH,LAND'", "'LAND'", "VEH,LAND,VEH" };
+
+    /// <summary>
+    /// The pattern index, the level's vehicle kinds, and the projected strength starting from the
+    /// player's main gun.
+    /// </summary>
     private void StrengthSimInit()
     {
-        indx = PositiveMod(GCM.cl - 5, 6);
+        indx = Remainder(GCM.cl - 5, 6);
+        Context.Log.Info("lvlInfo PATTERN: " + (indx >= 0 && indx < PatternNames.Length ? PatternNames[indx] : "LAND,VEH,LAND"));
+        LevelContent.Check(this);
+        var general = GeneralScript.Instance;
+        if (general.Exists())
+        {
+            general!.FillPrefabDic();
+            general.AddIntroPrefabs();
+        }
         projectedStrength = new Strength();
         var mainGun = PlayerScript.Instance?.mech?.mainGun;
         if (mainGun != null) projectedStrength.mainGun = mainGun.strength;
@@ -165,7 +174,8 @@ public sealed partial class LevelScript : Script
         }
     }
 
-    private static int PositiveMod(int a, int n) => ((a % n) + n) % n;
+    /// <summary>The remainder with the sign of the dividend: negative below level 5, where the pattern is not used.</summary>
+    private static int Remainder(int a, int n) => a % n;
 
     /// <summary>Sections of the level by pattern index: 0 vehicles, 1 land.</summary>
     public List<int> GetTotalPhases()
@@ -186,6 +196,7 @@ public sealed partial class LevelScript : Script
     public void MakeLevel()
     {
         madeLevel = true;
+        FillPickables();
         startZ = topScreenNowZ - 10f;
         var onboard = OnboardScript.Instance;
         if (GCM.cl < 5 && onboard.Exists())
@@ -227,14 +238,6 @@ public sealed partial class LevelScript : Script
         levelPhases.Add(currentPhase);
     }
 
-    /// <summary>A land section: its formation of soldiers, posts and parked vehicles over its stretch of road.</summary>
-    private void MakeLandStuffs()
-    {
-        PlaceLandFormation(startZ, LandSectionLength);
-        startZ += LandSectionLength;
-        lastPhase.endZ = startZ;
-    }
-
     public void StartGame()
     {
         NextPhase();
@@ -266,6 +269,7 @@ public sealed partial class LevelScript : Script
             delay = won ? (player.Exists() ? player.completeDelay : 1.2f) : 1.5f;
         }
         CanvasScript.Instance?.LateAppearance(won, delay);
+        SetNextHoveringLvl();
     }
 
     public float AddZ(float add) => startZ + add;

@@ -144,6 +144,7 @@ public class PickableScript : Script
         if (picked || orbFlying) return;
         if (myCol != null) myCol.Enabled = false;
         picked = true;
+        RunRecord.Current.pickupsTaken++;
         var mech = player.mech;
         var fx = FX.Instance;
         if (gunScript.Exists() && mech.Exists()) mech.MachineGunPickUp(gunScript);

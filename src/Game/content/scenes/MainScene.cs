@@ -83,9 +83,7 @@ public static class MainScene
         level.pickablePrefab = templates.Pickable;
         EnemyTemplates.Get().Assign(level);
         var vehicles = VehicleTemplates.Get();
-        level.vehiclePrefabs0 = new() { vehicles.GunJeep, vehicles.BarrelTruck, vehicles.RocketPodTruck, vehicles.Tosser, vehicles.GrenadeJeep, vehicles.MannedGunJeep };
-        level.vehiclePrefabs1 = new() { vehicles.Tank, vehicles.LauncherRack, vehicles.MineTruck, vehicles.TroopTruck };
-        level.vehiclePrefabs2 = new() { vehicles.Kamikaze, vehicles.Tank };
+        LevelCatalogue.AssignTiers(level);
         level.tntPrefab = vehicles.Barrel;
         level.hoveringEnemyPrefabs = FlyerTemplates.Get().All;
         level.aerialTargetPrefab = HudTemplates.Get().AerialTarget;
@@ -124,6 +122,7 @@ public static class MainScene
             saga.AddComponent<SagaMapManager>().Config = RunAssets.LoadSagaMap();
         }
         if (NavBarManager.Instance == null) new SceneObject("NavBarManager").AddComponent<NavBarManager>();
+        if (GeneralScript.Instance == null) LevelCatalogue.BuildGeneral();
     }
 
     private static void BuildCanvas(GCM gcm, PersistantCanvasScript persistent, SceneObject levelObject)

@@ -71,10 +71,10 @@ public sealed class EnemyTemplates
         level.soldierPrefab = soldier;
         level.grenadePrefab = grenade;
         level.minePrefab = mine;
-        level.sandbagPrefab = sandbag;
-        level.towerPrefab = tower;
-        level.wreckPrefabs = wrecks;
-        level.staticVehPrefabs = parked;
+        level.postPrefabs = new() { tower, sandbag };
+        level.staticVehDestroyedPrefabs = new(wrecks);
+        level.staticVehPrefabs = new() { parked[0], parked[3] };
+        level.staticTankPrefabs = new() { parked[1] };
         World.Instantiate(warnings);
     }
 

@@ -31,6 +31,9 @@ public sealed class VehicleTemplates
     public SceneObject MineTruck { get; }
     public SceneObject TroopTruck { get; }
     public SceneObject Barrel { get; }
+    /// <summary>Spawn-limited kinds of the harder difficulty, separate templates carrying their vehicle ids.</summary>
+    public SceneObject LimitedTank { get; }
+    public SceneObject LimitedLauncherRack { get; }
 
     /// <summary>Every moving vehicle kind, for the scenes that show them all.</summary>
     public IReadOnlyList<SceneObject> AllVehicles => new[]
@@ -64,6 +67,10 @@ public sealed class VehicleTemplates
         MannedGunJeep = BuildCrewJeep("MannedGunJeep", 1, kit);
         MineTruck = BuildMineTruck(kit);
         TroopTruck = BuildTroopTruck(EnemyTemplates.Get().soldier);
+        LimitedTank = BuildTank();
+        LimitedTank.GetComponent<VehicleScript>()!.id = 1;
+        LimitedLauncherRack = BuildLauncherRack();
+        LimitedLauncherRack.GetComponent<VehicleScript>()!.id = 2;
     }
 
     /// <summary>
