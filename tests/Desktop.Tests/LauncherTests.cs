@@ -17,6 +17,40 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_self_played_level_runs_to_its_end_and_the_same_seed_reports_the_same_run()
+    {
+        string Play(string name)
+        {
+            var report = Path.Combine(root, name + ".json");
+            var (code, error) = Run("--headless", "--autoplay", "--fresh", "--level", "6", "--seed", "11", "--data-dir", Path.Combine(root, name), "--report", report);
+            Assert.Equal(0, code);
+            Assert.Equal("", error);
+            return File.ReadAllText(report);
+        }
+
+        // What the run did, without the machine's own timings and allocations.
+        static string RunPart(string json)
+        {
+            using var doc = JsonDocument.Parse(json);
+            var r = doc.RootElement;
+            string[] keys = { "level", "outcome", "runSeconds", "run", "balances", "frames", "simulatedSeconds", "exceptions", "errors" };
+            return string.Join("\n", keys.Select(k => k + "=" + r.GetProperty(k).GetRawText()));
+        }
+
+        string first = Play("first"), second = Play("second");
+        Assert.Equal(RunPart(first), RunPart(second));
+        using var doc = JsonDocument.Parse(first);
+        var r = doc.RootElement;
+        Assert.Equal(6, r.GetProperty("level").GetInt32());
+        Assert.NotEqual(1, r.GetProperty("outcome").GetInt32());
+        var run = r.GetProperty("run");
+        Assert.Equal(1, run.GetProperty("phasesBuilt").GetInt32());
+        Assert.True(run.GetProperty("enemiesPlaced").GetInt32() >= run.GetProperty("enemiesKilled").GetInt32());
+        Assert.True(run.GetProperty("enemiesKilled").GetInt32() > 0);
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+    }
+
+    [Fact]
     public void Headless_run_writes_a_report_of_what_ran()
     {
         var report = Path.Combine(root, "report.json");
@@ -224,6 +258,9 @@ public sealed class LauncherTests : IDisposable
         {
             Roadfire.Game.RoadfireGame.Configure(game);
             game.GetSystem<CloseAfterThirtyWins>();
+            // Bare levels: this run is about the screens after a win, not about winning the fights.
+            game.MakeCurrent();
+            Roadfire.Game.Level.LevelScript.emptySections = true;
         });
 
         Assert.Equal(0, code);

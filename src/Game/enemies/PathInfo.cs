@@ -25,4 +25,6 @@ public sealed class PathInfo
     }
 
     public bool touchesEdge => edgeL || edgeR;
+
+    public float spanX => MathF.Abs(rx - lx);
 }

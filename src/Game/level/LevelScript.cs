@@ -48,6 +48,21 @@ public sealed partial class LevelScript : Script
     public int pulledCount;
     public bool releasedHoveringEnemy;
 
+    private sealed class Layout
+    {
+        public bool emptySections;
+    }
+
+    /// <summary>
+    /// Sections laid out as bare road of a fixed length with nothing in them (vehicle sections keep
+    /// an empty group): the fixture of tests and tools that place their own enemies.
+    /// </summary>
+    public static bool emptySections
+    {
+        get => PerGame<Layout>.Value.emptySections;
+        set => PerGame<Layout>.Value.emptySections = value;
+    }
+
     public static LevelScript? Instance
     {
         get => PerGame<Statics>.Value.Instance;
@@ -211,9 +226,11 @@ public sealed partial class LevelScript : Script
         {
             if (sections[loopI] == 0)
             {
-                MakeRandomVehicles();
+                if (emptySections) LayOutEmptySection(true);
+                else MakeRandomVehicles();
                 lastPhase.vehiclePack!.Wrap(sections.Count == 1 ? 7 : loopI == 0 ? 4 : 3);
             }
+            else if (emptySections) LayOutEmptySection(false);
             else
             {
                 AddNewPhase();
@@ -230,6 +247,14 @@ public sealed partial class LevelScript : Script
         if (gcm.Exists() && gcm!.isBonusLevel) BonusGenScript.Instance?.MakeBonusLevel();
         length = startZ + 100f;
         InstantiateHoveringEnemies();
+    }
+
+    private void LayOutEmptySection(bool vehicles)
+    {
+        if (vehicles) CreateNewVehiclePack(2);
+        else AddNewPhase();
+        startZ += vehicles ? 110f : 80f;
+        lastPhase.endZ = startZ;
     }
 
     public void AddNewPhase()

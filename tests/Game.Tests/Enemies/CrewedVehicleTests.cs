@@ -18,6 +18,8 @@ public sealed class CrewedVehicleTests
         run.ClickPlay();
         run.Host.Run(2);
         run.Player.invincible = true;
+        // The vehicles' own draws start from a known state, whatever the level drew before.
+        run.Game.Random.Seed(2);
         return run;
     }
 

@@ -49,6 +49,7 @@ public sealed class GroundEnemyTests
     {
         using var run = Running();
         var level = LevelScript.Instance!;
+        level.projectedStrength = new Strength { mainGun = level.projectedStrength.mainGun };
         var rifle = level.InstantiateLandSoldier(run.Player.Transform.Position + new Vector3(0, 0, 40), 0, false, false)!;
         var melee = level.InstantiateLandSoldier(run.Player.Transform.Position + new Vector3(2, 0, 40), 2, false, true)!;
         Assert.Equal(run.Player.speed * 0.6f, rifle.handler!.speed, 3);
@@ -57,7 +58,7 @@ public sealed class GroundEnemyTests
         Assert.Equal(30f, rifle.startEngageDst);
         run.Host.Run(2);
         Assert.Equal(42f, melee.startEngageDst);
-        // The generated level projects a weak player (one less), and level 1 keeps 0.7 of the base:
+        // The projection at the start is a weak player (one less), and level 1 keeps 0.7 of the base:
         // 3 - 1 = 2 -> 1.4 -> 1; the melee shield carrier 2 - 1 + 2 = 3 -> 2.1 -> 2.
         Assert.Equal(2, rifle.defMxHealth);
         rifle.UpdateHealth();
@@ -120,6 +121,8 @@ public sealed class GroundEnemyTests
     public void AGrenadeArcsToWhereThePlayerWillBeAndHurtsOnce()
     {
         using var run = Running();
+        // A known draw of the landing spread (0..3 ahead of the predicted point), whatever the level drew before.
+        run.Game.Random.Seed(2);
         var soldier = Place<SoldierScript>(EnemyTemplates.Get().soldier, new Vector3(0, 0, 25));
         run.Player.invincible = false;
         var grenade = soldier.InstantiateGrenade()!;

@@ -86,7 +86,7 @@ public sealed class LandPhaseTests
     [Fact]
     public void ASelfPlayingRunAimsAtTheLandSectionsSoldiersAndWinsWithoutPausing()
     {
-        using var run = new RunGame(beforeStart: g => RoadfireGame.ApplyLaunchOptions(g, 8, true));
+        using var run = new RunGame(beforeStart: g => RoadfireGame.ApplyLaunchOptions(g, 8, true), generated: true);
         Assert.True(run.Host.RunUntil(() => GCM.state == 1, 1200));
         Assert.NotEmpty(World.FindAll<SoldierScript>(includeInactive: true));
         bool paused = false;

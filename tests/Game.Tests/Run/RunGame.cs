@@ -7,6 +7,7 @@ using Roadfire.Engine.Storage;
 using Roadfire.Engine.Timing;
 using Roadfire.Engine.UI;
 using Roadfire.Game.Core;
+using Roadfire.Game.Level;
 using Roadfire.Game.Player;
 using Roadfire.Game.UI;
 using Roadfire.Publisher.Facade;
@@ -23,7 +24,8 @@ internal sealed class RunGame : IDisposable
     public readonly FakeClock Clock;
     public readonly ISettingsBackend Settings;
 
-    public RunGame(ISettingsBackend? settings = null, Action<GameContext>? beforeStart = null, DateTime? now = null, bool developer = false, bool videos = true)
+    /// <param name="generated">Levels get their generated content; without it their sections are bare road for the test's own enemies.</param>
+    public RunGame(ISettingsBackend? settings = null, Action<GameContext>? beforeStart = null, DateTime? now = null, bool developer = false, bool videos = true, bool generated = false)
     {
         var logger = new Logger();
         logger.AddSink(Log);
@@ -38,6 +40,8 @@ internal sealed class RunGame : IDisposable
             RewardedVideoLoaded = videos,
         });
         RoadfireGame.Configure(Game);
+        Game.MakeCurrent();
+        LevelScript.emptySections = !generated;
         beforeStart?.Invoke(Game);
         Game.Start(0);
         Host = new HeadlessHost(Game);

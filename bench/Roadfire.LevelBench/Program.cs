@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using Roadfire.Engine;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Hosting;
+using Roadfire.Game;
+using Roadfire.Game.Core;
+using Roadfire.Game.Level;
+
+// The level benchmark, headless:
+//   generate [level]   the time to generate a level (default 100), best and median of 30 builds;
+//   run [level]        a self-played level (default 40): frames per wall second and bytes per frame;
+//   balance [from] [to] self-played levels (default 1..50), one table row each: outcome, seconds, kills.
+var mode = args.Length > 0 ? args[0] : "generate";
+int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out var v) ? v : fallback;
+
+GameContext Boot(int levelShown, int seed)
+{
+    var game = new GameContext(new GameOptions { Seed = seed });
+    RoadfireGame.Configure(game);
+    RoadfireGame.ApplyLaunchOptions(game, levelShown, autoplay: true);
+    game.Start(0);
+    return game;
+}
+
+switch (mode)
+{
+    case "generate": Generate(Arg(1, 100)); break;
+    case "run": Run(Arg(1, 40)); break;
+    case "balance": Balance(Arg(1, 1), Arg(2, 50)); break;
+    default:
+        Console.Error.WriteLine("modes: generate [level] | run [level] | balance [from] [to]");
+        return 2;
+}
+Console.WriteLine($"load average: {File.ReadAllText("/proc/loadavg").Trim()}");
+return 0;
+
+void Generate(int levelShown)
+{
+    using var game = Boot(levelShown, 5);
+    var host = new HeadlessHost(game);
+    host.RunUntil(() => LevelScript.Instance != null && LevelScript.Instance.madeLevel, 2000);
+    var level = LevelScript.Instance!;
+    var times = new List<double>();
+    for (int i = 0; i < 30; i++)
+    {
+        // Each round removes the previous build, then builds the level again from its start.
+        foreach (var phase in level.levelPhases)
+            foreach (var t in phase.objects)
+                if (t.Exists()) World.Destroy(t.Object);
+        host.Step();
+        level.levelPhases.Clear();
+        level.tntPositions.Clear();
+        level.pickables.Clear();
+        level.currentPhaseIndx = 0;
+        level.projectedStrength = new Roadfire.Game.Player.Strength { mainGun = level.projectedStrength.mainGun };
+        var sw = Stopwatch.StartNew();
+        level.MakeLevel();
+        sw.Stop();
+        times.Add(sw.Elapsed.TotalMilliseconds);
+    }
+    int objects = level.levelPhases.Sum(p => p.objects.Count);
+    // What one object costs to make: a soldier, a vehicle, a post.
+    foreach (var template in new[] { level.soldierPrefab!, level.vehiclePrefabs0[0], level.postPrefabs[0] })
+    {
+        var made = new List<SceneObject>();
+        var each = Stopwatch.StartNew();
+        for (int i = 0; i < 50; i++) made.Add(World.Instantiate(template, new System.Numerics.Vector3(0, 0, 500 + i), System.Numerics.Quaternion.Identity));
+        each.Stop();
+        Console.WriteLine($"  {template.Name}: {each.Elapsed.TotalMilliseconds / 50:0.000} ms each");
+        foreach (var o in made) World.Destroy(o);
+        host.Step();
+    }
+    times.Sort();
+    Console.WriteLine($"level {levelShown}: {level.levelPhases.Count} phases, {objects} objects; generation best {times[0]:0.00} ms, median {times[times.Count / 2]:0.00} ms, worst {times[^1]:0.00} ms");
+}
+
+void Run(int levelShown)
+{
+    using var game = Boot(levelShown, 9);
+    var host = new HeadlessHost(game);
+    host.RunUntil(() => RunRecord.Current.levelIndex >= 0, 5000);
+    for (int i = 0; i < 300; i++) host.Step();
+    // Quietest of several windows of frames, as the allocation checks take them.
+    long best = long.MaxValue;
+    int frames = 0;
+    var sw = Stopwatch.StartNew();
+    while (RunRecord.Current.outcome == 1 && frames < 20000)
+    {
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300 && RunRecord.Current.outcome == 1; i++, frames++) host.Step();
+        best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - b0);
+    }
+    sw.Stop();
+    var r = RunRecord.Current;
+    Console.WriteLine($"level {levelShown}: {frames} frames of the run in {sw.Elapsed.TotalSeconds:0.00} s wall = {frames / sw.Elapsed.TotalSeconds:0} frames per wall second; " +
+        $"quietest 300 frames allocated {best} bytes ({best / 300.0:0.0} per frame); outcome {r.outcome}, kills {r.enemiesKilled} of {r.enemiesPlaced}");
+}
+
+void Balance(int from, int to)
+{
+    Console.WriteLine("| level | outcome | seconds | kills / placed | pickups | health | exceptions |");
+    Console.WriteLine("|---|---|---|---|---|---|---|");
+    for (int lvl = from; lvl <= to; lvl++)
+    {
+        using var game = Boot(lvl, 1000 + lvl);
+        RoadfireGame.QuitAfterFirstRun(game);
+        var host = new HeadlessHost(game);
+        host.Run(60 * 60 * 10);
+        game.MakeCurrent();
+        var r = RunRecord.Current;
+        string outcome = r.outcome == 2 ? "won" : r.outcome == -1 ? "lost" : "unfinished";
+        Console.WriteLine($"| {lvl} | {outcome} | {r.Seconds(game):0.0} | {r.enemiesKilled} / {r.enemiesPlaced} | {r.pickupsTaken} | {r.playerHealth:0} | {game.ExceptionCount} |");
+    }
+}
