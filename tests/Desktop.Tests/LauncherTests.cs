@@ -260,7 +260,7 @@ public sealed class LauncherTests : IDisposable
             game.GetSystem<CloseAfterThirtyWins>();
             // Bare levels: this run is about the screens after a win, not about winning the fights.
             game.MakeCurrent();
-            Roadfire.Game.Level.LevelScript.emptySections = true;
+            Roadfire.Game.Level.LevelScript.fixedSections = true;
         });
 
         Assert.Equal(0, code);

@@ -18,9 +18,6 @@ public sealed partial class LevelScript
     private static readonly float[] RightBand = { 2f, 7.5f };
     private static readonly float[] WholeRoad = { -7.5f, 7.5f };
 
-    /// <summary>The first level on which flying groups appear outside the introduction levels.</summary>
-    public static int nextHoveringAppearance => Math.Max(0, StoredSetting.ReadInt("nextHoveringAppearance", 35));
-
     /// <summary>
     /// At level build: the introduction levels' groups (20: two laser drones, 25: two gun drones,
     /// 31: a helicopter), and from the first flying level on one group of one enemy, or at times two.

@@ -50,17 +50,18 @@ public sealed partial class LevelScript : Script
 
     private sealed class Layout
     {
-        public bool emptySections;
+        public bool fixedSections;
     }
 
     /// <summary>
-    /// Sections laid out as bare road of a fixed length with nothing in them (vehicle sections keep
-    /// an empty group): the fixture of tests and tools that place their own enemies.
+    /// Sections laid out at a fixed length instead of generated: land sections bare road, vehicle
+    /// sections one fixed set of traffic from level index 5 on (none for the self-playing game,
+    /// which only drives the road's centre). The fixture of tests and tools that place their own enemies.
     /// </summary>
-    public static bool emptySections
+    public static bool fixedSections
     {
-        get => PerGame<Layout>.Value.emptySections;
-        set => PerGame<Layout>.Value.emptySections = value;
+        get => PerGame<Layout>.Value.fixedSections;
+        set => PerGame<Layout>.Value.fixedSections = value;
     }
 
     public static LevelScript? Instance
@@ -226,11 +227,11 @@ public sealed partial class LevelScript : Script
         {
             if (sections[loopI] == 0)
             {
-                if (emptySections) LayOutEmptySection(true);
+                if (fixedSections) LayOutFixedSection(true);
                 else MakeRandomVehicles();
                 lastPhase.vehiclePack!.Wrap(sections.Count == 1 ? 7 : loopI == 0 ? 4 : 3);
             }
-            else if (emptySections) LayOutEmptySection(false);
+            else if (fixedSections) LayOutFixedSection(false);
             else
             {
                 AddNewPhase();
@@ -249,9 +250,13 @@ public sealed partial class LevelScript : Script
         InstantiateHoveringEnemies();
     }
 
-    private void LayOutEmptySection(bool vehicles)
+    private void LayOutFixedSection(bool vehicles)
     {
-        if (vehicles) CreateNewVehiclePack(2);
+        if (vehicles)
+        {
+            var pack = CreateNewVehiclePack(2);
+            if (GCM.cl >= 5 && !PlayerScript.autoplay) PlaceVehicleSection(pack, startZ + 20f);
+        }
         else AddNewPhase();
         startZ += vehicles ? 110f : 80f;
         lastPhase.endZ = startZ;

@@ -41,7 +41,7 @@ internal sealed class RunGame : IDisposable
         });
         RoadfireGame.Configure(Game);
         Game.MakeCurrent();
-        LevelScript.emptySections = !generated;
+        LevelScript.fixedSections = !generated;
         beforeStart?.Invoke(Game);
         Game.Start(0);
         Host = new HeadlessHost(Game);
