@@ -35,6 +35,37 @@ public sealed partial class LevelScript
         return soldier;
     }
 
+    /// <summary>
+    /// The fixed land section: a wreck, a squad of road soldiers that grows with the level
+    /// (riflemen first; bazookas, machetes, shields and throwers join on later levels), and from
+    /// level index 6 on a sandbag post, a watch tower (rifleman or thrower on top) and a parked vehicle.
+    /// </summary>
+    private void PlaceFixedLandFormation(float fromZ, float length)
+    {
+        if (soldierPrefab == null) return;
+        int cl = GCM.cl;
+        if (staticVehDestroyedPrefabs.Count > 0)
+            World.Instantiate(staticVehDestroyedPrefabs[MF.Self(staticVehDestroyedPrefabs.Count)], new Vector3(xSpots[MF.RangeI(0, xSpots.Length)], 0f, fromZ + 8f), MathUtil.Euler(0f, MF.RangeF(-25f, 25f), 0f));
+        int count = Math.Clamp(5 + cl / 4, 5, 14);
+        for (int i = 0; i < count; i++)
+        {
+            float z = fromZ + 14f + length * 0.7f * i / count;
+            float x = xSpots[MF.RangeI(0, xSpots.Length)] + MF.RangeF(-0.6f, 0.6f);
+            int pick = MF.RangeI(0, 10);
+            int type = cl < 7 ? 0 : pick < 5 ? 0 : pick < 7 ? 1 : pick < 9 ? 2 : 3;
+            bool standing = type == 3 || MF.RangeI(0, 4) == 0;
+            bool shield = type == 2 && cl >= 10 && MF.randomBool;
+            InstantiateLandSoldier(new Vector3(x, 0f, z), type, standing, shield);
+        }
+        if (cl < 6 || postPrefabs.Count < 2) return;
+        World.Instantiate(postPrefabs[1], new Vector3(MF.randomSign * 2.6f, 0f, fromZ + length * 0.45f), MathUtil.Euler(0f, 180f, 0f));
+        var tower = World.Instantiate(postPrefabs[0], new Vector3(MF.randomSign * 3.6f, 0f, fromZ + length * 0.75f), MathUtil.Euler(0f, 180f, 0f)).GetComponent<WatchTowerScript>();
+        if (tower?.theSoldierScript != null && MF.randomBool) tower.theSoldierScript.soldierType = 3;
+        var parked = staticVehPrefabs.Count > 0 ? staticVehPrefabs : staticTankPrefabs;
+        if (parked.Count > 0)
+            World.Instantiate(parked[MF.Self(parked.Count)], new Vector3(MF.randomSign * 2.4f, 0f, fromZ + length * 0.95f), MathUtil.Euler(0f, 180f, 0f));
+    }
+
     /// <summary>The length of road a land section fills: by section count, level, difficulty switch and chosen difficulty.</summary>
     public static float LandBudget(int sections, int level, bool harder, int difficultyIndex)
     {

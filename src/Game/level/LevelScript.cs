@@ -54,8 +54,8 @@ public sealed partial class LevelScript : Script
     }
 
     /// <summary>
-    /// Sections laid out at a fixed length instead of generated: land sections bare road, vehicle
-    /// sections one fixed set of traffic from level index 5 on (none for the self-playing game,
+    /// Sections laid out at a fixed length instead of generated: land sections one plain formation,
+    /// vehicle sections one fixed set of traffic from level index 5 on (none for the self-playing game,
     /// which only drives the road's centre). The fixture of tests and tools that place their own enemies.
     /// </summary>
     public static bool fixedSections
@@ -257,7 +257,11 @@ public sealed partial class LevelScript : Script
             var pack = CreateNewVehiclePack(2);
             if (GCM.cl >= 5 && !PlayerScript.autoplay) PlaceVehicleSection(pack, startZ + 20f);
         }
-        else AddNewPhase();
+        else
+        {
+            AddNewPhase();
+            PlaceFixedLandFormation(startZ, 80f);
+        }
         startZ += vehicles ? 110f : 80f;
         lastPhase.endZ = startZ;
     }
