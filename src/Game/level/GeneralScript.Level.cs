@@ -150,48 +150,4 @@ public sealed partial class GeneralScript
             result.Add(new Vector3(2f * half * Math.Clamp(f, 0f, 1f) - half, 0f, zpos));
         return result;
     }
-
-    /// <summary>Line shapes as segments (u0, v0, u1, v1): u across the road, v along it, both 0..1.</summary>
-    private static float[][] Shape(int indx, bool signB) => indx switch
-    {
-        0 => new[] { new[] { 0f, 0f, 1f, 0f } },
-        1 => signB ? new[] { new[] { 0f, 1f, 1f, 0f } } : new[] { new[] { 0f, 0f, 1f, 1f } },
-        2 => new[] { new[] { 0f, 1f, 0.5f, 0f }, new[] { 0.5f, 0f, 1f, 1f } },
-        3 => Columns(0.22f, 0.33f, 0.67f, 0.78f),
-        4 => Columns(0.5f, 0.39f, 0.28f, 0.61f, 0.72f),
-        5 => Columns(0.11f, 0.22f, 0.33f, 0.67f, 0.78f, 0.89f),
-        6 => Columns(0.11f, 0.22f, 0.33f, 0.44f),
-        7 => Columns(0.89f, 0.78f, 0.67f, 0.56f),
-        _ => Array.Empty<float[]>(),
-    };
-
-    private static float[][] Columns(params float[] us)
-    {
-        var segs = new float[us.Length][];
-        for (int i = 0; i < us.Length; i++) segs[i] = new[] { us[i], 0f, us[i], 1f };
-        return segs;
-    }
-
-    /// <summary>
-    /// Points along the segments of a line shape, spacing apart over rangeX and spanLength; a
-    /// point already placed (the shared corner of the V) is not added again.
-    /// </summary>
-    public static List<Vector3> GetLinePositions(int indx, float spacing, float[] rangeX, float spanLength, float offZ, bool signB)
-    {
-        var result = new List<Vector3>();
-        foreach (var s in Shape(indx, signB))
-        {
-            float x0 = rangeX[0] + (rangeX[1] - rangeX[0]) * Math.Clamp(s[0], 0f, 1f), z0 = Math.Clamp(s[1], 0f, 1f) * spanLength + offZ;
-            float x1 = rangeX[0] + (rangeX[1] - rangeX[0]) * Math.Clamp(s[2], 0f, 1f), z1 = Math.Clamp(s[3], 0f, 1f) * spanLength + offZ;
-            float length = MathF.Sqrt((x1 - x0) * (x1 - x0) + (z1 - z0) * (z1 - z0));
-            int n = spacing > 0f ? (int)MF.RoundHalfEven(length / spacing) : 0;
-            for (int j = 0; j < n; j++)
-            {
-                float t = n == 1 ? 0.5f : j / (float)(n - 1);
-                var p = new Vector3(x0 + (x1 - x0) * t, 0f, z0 + (z1 - z0) * t);
-                if (!result.Contains(p)) result.Add(p);
-            }
-        }
-        return result;
-    }
 }

@@ -346,7 +346,8 @@ public sealed partial class LevelScript
         if (cratePrefab != null)
         {
             var crate = World.Instantiate(cratePrefab, at, MathUtil.Euler(0f, yaw, 0f));
-            PullOutPickable(crate.Transform);
+            var pickup = PullOutPickable(crate.Transform);
+            if (pickup != null) crate.GetComponent<CrateScript>()?.SetReward(pickup);
         }
         else
         {

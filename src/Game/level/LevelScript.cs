@@ -212,7 +212,6 @@ public sealed partial class LevelScript : Script
     public void MakeLevel()
     {
         madeLevel = true;
-        FillPickables();
         startZ = topScreenNowZ - 10f;
         var onboard = OnboardScript.Instance;
         if (GCM.cl < 5 && onboard.Exists())
@@ -221,6 +220,7 @@ public sealed partial class LevelScript : Script
             FinishLevel();
             return;
         }
+        FillPickables();
         var sections = GetTotalPhases();
         totalPhaseCount = sections.Count;
         for (loopI = 0; loopI < sections.Count; loopI++)

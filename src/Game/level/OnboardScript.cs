@@ -383,9 +383,9 @@ public sealed partial class OnboardScript : Script
 
     public void InstantiateStaticVeh(int type, float x, float y, float z, float rotY, int prefabIndx)
     {
-        var list = type == 0 ? lvl.wreckPrefabs : lvl.staticVehPrefabs;
-        if (list.Length == 0) return;
-        var o = World.Instantiate(list[Math.Min(prefabIndx, list.Length - 1)], new Vector3(x, y, z), MathUtil.Euler(0f, rotY, 0f));
+        var list = type == 0 ? lvl.staticVehDestroyedPrefabs : lvl.staticVehPrefabs;
+        if (list.Count == 0) return;
+        var o = World.Instantiate(list[Math.Min(prefabIndx, list.Count - 1)], new Vector3(x, y, z), MathUtil.Euler(0f, rotY, 0f));
         float length = 4f;
         var h = o.GetComponent<HitObject>();
         if (h != null)
@@ -398,10 +398,10 @@ public sealed partial class OnboardScript : Script
     }
 
     public SandbagScript? InstantiateSandMG(float x, float y, float z, int tntSide) =>
-        lvl.sandbagPrefab == null ? null : World.Instantiate(lvl.sandbagPrefab, new Vector3(x, y, z), MathUtil.Euler(0f, 180f, 0f)).GetComponent<SandbagScript>();
+        lvl.postPrefabs.Count < 2 ? null : World.Instantiate(lvl.postPrefabs[1], new Vector3(x, y, z), MathUtil.Euler(0f, 180f, 0f)).GetComponent<SandbagScript>();
 
     public WatchTowerScript? InstantiateWTower(float x, float y, float z, int tntSide) =>
-        lvl.towerPrefab == null ? null : World.Instantiate(lvl.towerPrefab, new Vector3(x, y, z), MathUtil.Euler(0f, 180f, 0f)).GetComponent<WatchTowerScript>();
+        lvl.postPrefabs.Count == 0 ? null : World.Instantiate(lvl.postPrefabs[0], new Vector3(x, y, z), MathUtil.Euler(0f, 180f, 0f)).GetComponent<WatchTowerScript>();
 
     /// <summary>A barrel of the level at the point, unturned.</summary>
     public static SceneObject? InstantiateTNT(float x, float y, float z) =>

@@ -158,6 +158,8 @@ public static class MainScene
         hud.bossInfo = BossTemplates.BuildNameLabel(hudRect.Object);
         UltimateButtonBuilder.Build(hudRect.Object);
         LevelUiBuilder.Build(levelObject, canvasObject, hudRect.Object);
+        var levelScript = levelObject.GetComponent<LevelScript>();
+        if (levelScript != null) levelScript.cratePrefab = levelObject.GetComponent<OnboardScript>()?.cratePrefab;
         _ = playButton;
         _ = persistent;
     }
