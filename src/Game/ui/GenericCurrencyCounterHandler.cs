@@ -48,6 +48,8 @@ public sealed class GenericCurrencyCounterHandler : Script
         _refresh = Refresh;
         _onAnim = OnCurrencyAnim;
         _holder = Bind(CurrencyType, _refresh, AnimDestination, RegisterAnim, Transform, out _animDestination, out _animOrigin);
+        // The refresh inside the binding ran before the holder was known.
+        Refresh();
         button?.OnClick.AddListener(OnClick);
     }
 

@@ -29,6 +29,22 @@ public sealed class RecruitmentTests
         Assert.Equal(text, RecruitementButton.FormatTimer(new TimeSpan(d, h, m, s)));
 
     [Fact]
+    public void TheRecruitmentScreensKeyCountersShowTheBalancesHeldBeforeItOpened()
+    {
+        using var run = new RunGame();
+        SetBalance(run, Currency.Gold_key, 2);
+        SetBalance(run, Currency.Silver_key, 4);
+        Screens.TopBarView!.Object.SetActive(true);
+        Screens.RecruitementView!.Show();
+        run.Host.Run(1);
+        var shown = Screens.TopBarView.RecruitementButtons
+            .Select(o => o.GetComponentInChildren<GenericCurrencyCounterHandler>(true)!)
+            .ToDictionary(c => c.CurrencyType, c => c.QuantityText!.Text);
+        Assert.Equal("2", shown[Currency.Gold_key]);
+        Assert.Equal("4", shown[Currency.Silver_key]);
+    }
+
+    [Fact]
     public void AFreeRecruitmentOpensTheChestAndStartsTheTimer()
     {
         using var run = new RunGame();
