@@ -184,3 +184,35 @@ public sealed class AbilityTests
         Assert.Equal(0.5f, Qarn_Laser.Origin(new Vector3(0, -1f, 0), false).Y);
     }
 }
+
+public sealed class UltimateButtonTests
+{
+    [Theory]
+    [InlineData(Roadfire.Game.Meta.Rarity.Legendary, 2)] // past the three backgrounds: the last one
+    [InlineData(Roadfire.Game.Meta.Rarity.Rare, 1)]
+    [InlineData(Roadfire.Game.Meta.Rarity.Common, 0)]
+    public void TheBadgeShowsTheRarityBackgroundAndTheLastOneForRaritiesPastTheList(Roadfire.Game.Meta.Rarity rarity, int shown)
+    {
+        using var game = TestGame.Create(out _);
+        var deck = DeckFixture.Manager(DeckFixture.Config(DeckFixture.Card("p", rarity)));
+        deck.Select("p");
+        var heroes = new SceneObject("Heroes").AddComponent<HeroesManager>();
+        heroes.CurrentUltimate = SceneObject.CreateTemplate("Shield").AddComponent<ShieldUltimateScript>();
+        var button = new SceneObject("Button").AddComponent<UltimateButton>();
+        button.container = new SceneObject("Container");
+        button.raritiesBG = [new SceneObject("bg0"), new SceneObject("bg1"), new SceneObject("bg2")];
+        button.OnGameStarted();
+        Assert.True(button.isShown);
+        Assert.Equal(shown, Array.FindIndex(button.raritiesBG, b => b.ActiveSelf));
+        Assert.Single(button.raritiesBG, b => b.ActiveSelf);
+        heroes.CurrentUltimate = null;
+        button.OnGameStarted();
+        Assert.False(button.isShown); // no ultimate on the card: hidden
+    }
+
+    [Theory]
+    [InlineData(0.125f, 12)]
+    [InlineData(0.375f, 38)]
+    [InlineData(0.999f, 100)]
+    public void ThePercentageRoundsHalvesToEven(float charge, int percent) => Assert.Equal(percent, UltimateButton.Percent(charge));
+}
