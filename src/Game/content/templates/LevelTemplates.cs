@@ -146,12 +146,9 @@ public sealed class LevelTemplates
         }
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = size;
-        box.Center = new Vector3(0f, size.Y / 2f, 0f);
-        // A body moved by code, so that the trigger follows the crate when the field is moved ahead.
-        var mover = root.AddComponent<Rigidbody>();
-        mover.IsKinematic = true;
-        mover.UseGravity = false;
+        // Tall enough for the bullets, which fly at the muzzles' height.
+        box.Size = size with { Y = MathF.Max(size.Y, 2.2f) };
+        box.Center = new Vector3(0f, box.Size.Y / 2f, 0f);
         var fx = World.Instantiate(WeaponTemplates.Explosion(name + "Break", 0.35f + 0.25f * index, 8 + 8 * index, 0.7f, coins: true), root.Transform);
         fx.Transform.LocalPosition = new Vector3(0f, size.Y / 2f, 0f);
         fx.SetActive(false);
