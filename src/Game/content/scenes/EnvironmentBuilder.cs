@@ -176,7 +176,7 @@ public static class EnvironmentBuilder
                     Piece(p, "AdobeTall", "building", () => RoadsideModels.Building("AdobeTall", 4f, 4f, 5.6f, adobe, false, 2)),
                 },
                 24f,
-                Piece(p, "WoodFence", "fence", () => RoadsideModels.Fence("WoodFence", 4f, 1.1f, new Color(0.5f, 0.35f, 0.2f), new Color(0.62f, 0.45f, 0.28f), 2)), 4.4f,
+                Piece(p, "WoodFence", "fence", () => RoadsideModels.Fence("WoodFence", 8f, 1.1f, new Color(0.5f, 0.35f, 0.2f), new Color(0.62f, 0.45f, 0.28f), 2)), 8.8f,
                 new[]
                 {
                     Piece(p, "Palm", "tree", () => RoadsideModels.Palm("Palm", 4.5f, new Color(0.55f, 0.4f, 0.25f), new Color(0.3f, 0.6f, 0.2f))),
@@ -198,7 +198,7 @@ public static class EnvironmentBuilder
                     Piece(p, "Lodge", "building", () => RoadsideModels.Building("Lodge", 6.5f, 5f, 4.4f, cabin, true, 2)),
                 },
                 26f,
-                Piece(p, "SnowFence", "fence", () => RoadsideModels.Fence("SnowFence", 4f, 1f, new Color(0.35f, 0.25f, 0.18f), new Color(0.85f, 0.2f, 0.18f), 2)), 4.4f,
+                Piece(p, "SnowFence", "fence", () => RoadsideModels.Fence("SnowFence", 8f, 1f, new Color(0.35f, 0.25f, 0.18f), new Color(0.85f, 0.2f, 0.18f), 2)), 8.8f,
                 new[]
                 {
                     Piece(p, "SnowPine", "tree", () => RoadsideModels.Pine("SnowPine", 5.5f, new Color(0.4f, 0.28f, 0.2f), new Color(0.18f, 0.4f, 0.3f), new Color(0.95f, 0.97f, 1f))),
@@ -218,7 +218,7 @@ public static class EnvironmentBuilder
             sidePlacements = Rows(half,
                 new[] { Piece(p, "Hut", "building", () => RoadsideModels.Building("Hut", 4.5f, 4.5f, 2.6f, hut, true, 1)) },
                 30f,
-                Piece(p, "BambooFence", "fence", () => RoadsideModels.Fence("BambooFence", 4f, 1.2f, new Color(0.6f, 0.55f, 0.3f), new Color(0.7f, 0.65f, 0.35f), 3)), 4.4f,
+                Piece(p, "BambooFence", "fence", () => RoadsideModels.Fence("BambooFence", 8f, 1.2f, new Color(0.6f, 0.55f, 0.3f), new Color(0.7f, 0.65f, 0.35f), 3)), 8.8f,
                 new[]
                 {
                     Piece(p, "JungleTree", "tree", () => RoadsideModels.Broadleaf("JungleTree", 6f, new Color(0.4f, 0.3f, 0.2f), new Color(0.18f, 0.5f, 0.18f))),
@@ -243,7 +243,7 @@ public static class EnvironmentBuilder
                     Piece(p, "BrickBlock", "building", () => RoadsideModels.Building("BrickBlock", 8f, 6f, 8f, brick, false, 3)),
                 },
                 14f,
-                Piece(p, "MetalFence", "fence", () => RoadsideModels.Fence("MetalFence", 4f, 1f, dark, new Color(0.6f, 0.62f, 0.65f), 1)), 4.4f,
+                Piece(p, "MetalFence", "fence", () => RoadsideModels.Fence("MetalFence", 8f, 1f, dark, new Color(0.6f, 0.62f, 0.65f), 1)), 8.8f,
                 new[] { Piece(p, "StreetTree", "tree", () => RoadsideModels.Broadleaf("StreetTree", 3.6f, new Color(0.38f, 0.28f, 0.2f), new Color(0.3f, 0.55f, 0.25f))) },
                 10f,
                 new[] { Piece(p, "LampPost", "Untagged", () => RoadsideModels.LampPost("LampPost", dark, new Color(1f, 0.95f, 0.7f))) }),
@@ -255,7 +255,7 @@ public static class EnvironmentBuilder
         var railRows = new List<SidePlacement>(Rows(half,
             new[] { Piece(p, "Hangar", "building", () => RoadsideModels.Building("Hangar", 9f, 8f, 5f, shed, true, 1)) },
             30f,
-            Piece(p, "ChainFence", "fence", () => RoadsideModels.Fence("ChainFence", 4f, 1.4f, dark, new Color(0.7f, 0.72f, 0.74f), 0)), 4.4f,
+            Piece(p, "ChainFence", "fence", () => RoadsideModels.Fence("ChainFence", 8f, 1.4f, dark, new Color(0.7f, 0.72f, 0.74f), 0)), 8.8f,
             new[] { Piece(p, "YardTree", "tree", () => RoadsideModels.Broadleaf("YardTree", 4.2f, new Color(0.38f, 0.3f, 0.22f), new Color(0.35f, 0.5f, 0.22f))) },
             11f,
             Array.Empty<SceneObject>()));
@@ -291,7 +291,7 @@ public static class EnvironmentBuilder
             sidePlacements = Rows(half,
                 new[] { Piece(p, "Ruin", "building", () => RoadsideModels.Ruin("Ruin", 6f, 5f, ruin)) },
                 20f,
-                Piece(p, "BarbedFence", "fence", () => RoadsideModels.Fence("BarbedFence", 4f, 0.9f, new Color(0.35f, 0.28f, 0.2f), new Color(0.5f, 0.5f, 0.5f), 3)), 4.4f,
+                Piece(p, "BarbedFence", "fence", () => RoadsideModels.Fence("BarbedFence", 8f, 0.9f, new Color(0.35f, 0.28f, 0.2f), new Color(0.5f, 0.5f, 0.5f), 3)), 8.8f,
                 new[] { Piece(p, "DeadTree", "tree", () => RoadsideModels.DeadTree("DeadTree", 4f, new Color(0.3f, 0.24f, 0.18f))) },
                 12f,
                 new[] { Piece(p, "TankTrap", "Untagged", () => RoadsideModels.TankTrap("TankTrap", new Color(0.3f, 0.3f, 0.32f))) }),
