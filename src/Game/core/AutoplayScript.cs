@@ -4,6 +4,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Input;
 using Roadfire.Engine.Timing;
 using Roadfire.Engine.UI;
+using Roadfire.Game.Meta;
 using Roadfire.Game.Player;
 using Roadfire.Game.UI;
 
@@ -15,7 +16,7 @@ namespace Roadfire.Game.Core;
 /// the post-win chain, menu views, popups) is closed or continued as a player would: its close
 /// button, else a button whose name says it goes on (continue, next, claim...), else the back key.
 /// Any other layer on the back stack while no run is under way (the pause, an offer) gets the back key.
-/// With none up, it presses play on the menu; in a run the vehicle steers itself
+/// With none up, on the menu it spends its coins on the upgrades it can afford, then presses play; in a run the vehicle steers itself
 /// (<see cref="PlayerScript.autoplay"/>). Each screen stays up a short look first.
 /// A watchdog: when for <see cref="WatchdogSeconds"/> of unscaled game time nothing it knows is up,
 /// it logs what is on screen and presses back (Esc) through the player's key input.
@@ -32,11 +33,14 @@ public sealed class AutoplayScript : Script
     public int menuFrames = 60;
     /// <summary>Frames a screen with no button that goes on stays up before autoplay presses back.</summary>
     public int backFrames = 180;
+    /// <summary>Frames between two purchases on the home screen (longer than a purchase's punch).</summary>
+    public const int BuyFrames = 20;
     /// <summary>Frames between two looks for the screens that are up.</summary>
     public int scanFrames = 10;
 
     [NonSerialized] private readonly List<MenuScreen> screens = new();
     [NonSerialized] private readonly List<Button> buttons = new();
+    [NonSerialized] private readonly List<SquadUnitLabel> labels = new();
     [NonSerialized] private MenuScreen? top;
     [NonSerialized] private Facing facing;
     [NonSerialized] private object? facingThing;
@@ -119,6 +123,12 @@ public sealed class AutoplayScript : Script
         {
             if (Face(Facing.Menu, null))
             {
+                // Coins are spent before each run, one purchase per short look, cheapest first.
+                if (BuyUpgrade())
+                {
+                    waited = menuFrames - BuyFrames;
+                    return true;
+                }
                 // On a boss level the home screen's play opens the boss popup, whose play goes on.
                 var play = World.FindFirst<PlayButtonWithFuel>();
                 if (play != null) play.OnClick();
@@ -127,6 +137,54 @@ public sealed class AutoplayScript : Script
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Buys the cheapest affordable upgrade on the home screen: one of the run's upgrade buttons above
+    /// play, or an equipped card's upgrade through its squad label (the call the label's upgrade
+    /// button and the hangar's make). False when none is affordable.
+    /// </summary>
+    private bool BuyUpgrade()
+    {
+        var incremental = IncrementalScript.Instance;
+        Button? button = null;
+        SquadUnitLabel? label = null;
+        string name = "";
+        int price = int.MaxValue;
+        if (incremental.Exists() && incremental!.IsActiveAndEnabled && !incremental.scaling)
+        {
+            Cheaper(incremental.damage, ref button, ref name, ref price);
+            Cheaper(incremental.health, ref button, ref name, ref price);
+            Cheaper(incremental.fireRate, ref button, ref name, ref price);
+        }
+        World.FindAll(labels);
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var card = UpgradableManager.Instance?.GetEquippedConfigFromType(labels[i].cardType);
+            if (card is null || !card.canUpgrade || DataManager.cl.Value < labels[i].ForceLockLevel || card.GetCurrentPrice() >= price) continue;
+            label = labels[i];
+            button = null;
+            name = label.Name;
+            price = card.GetCurrentPrice();
+        }
+        labels.Clear();
+        if (button == null && label == null) return false;
+        Context.Log.Info($"Autoplay: pressing the {name} upgrade for {price} coins");
+        if (label != null) label.OnUpgradeClicked();
+        else button!.OnClick.Invoke();
+        return true;
+    }
+
+    /// <summary>A run upgrade's affordable look, when it is shown and cheaper than the best so far.</summary>
+    private static void Cheaper(UpgradeButton upgrade, ref Button? best, ref string bestName, ref int bestPrice)
+    {
+        if (upgrade.disabled || upgrade.reachedMax || upgrade.parents.Length < 2) return;
+        int price = upgrade.currentPrice;
+        var button = upgrade.parents[1]?.GetComponent<Button>();
+        if (price >= bestPrice || price > IncrementalScript.CoinBalance || !Usable(button)) return;
+        best = button;
+        bestName = upgrade.saveString;
+        bestPrice = price;
     }
 
     /// <summary>What a player does during a run beyond steering, which the vehicle does itself.</summary>

@@ -123,6 +123,32 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void On_the_home_screen_it_spends_its_coins_cheapest_first_on_run_and_card_upgrades_then_plays()
+    {
+        using var run = new RunGame(beforeStart: g =>
+        {
+            g.Settings.SetInt("cl", 5);
+            g.Settings.SetInt("PL_Cur_soft_currency", 1000);
+        });
+        PlayerScript.autoplay = true;
+
+        run.Host.RunUntil(() => GCM.state == 1, 2000);
+
+        Assert.Equal(1, GCM.state);
+        var bought = run.Log.Lines.Where(l => l.Contains("Autoplay: pressing the ")).ToList();
+        int spent = bought.Sum(l => int.Parse(l.Split(" for ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(1000 - spent, DataManager.Coin);
+        Assert.Contains(bought, l => l.Contains("Inc_"));
+        Assert.Contains(bought, l => l.Contains("Squad"));
+        // What is left buys nothing more on offer.
+        var inc = IncrementalScript.Instance!;
+        var prices = new[] { inc.damage.currentPrice, inc.health.currentPrice, inc.fireRate.currentPrice }.ToList();
+        foreach (var kind in new[] { Roadfire.Game.Meta.CardType.Gun, Roadfire.Game.Meta.CardType.Missile, Roadfire.Game.Meta.CardType.Vehicle })
+            prices.Add(Roadfire.Game.Meta.UpgradableManager.Instance!.GetEquippedConfigFromType(kind)!.GetCurrentPrice());
+        Assert.True(DataManager.Coin < prices.Min(), $"{DataManager.Coin} coins left with {prices.Min()} on offer");
+    }
+
+    [Fact]
     public void With_nothing_it_knows_on_screen_for_ten_seconds_it_logs_what_is_there_and_presses_back()
     {
         using var run = new RunGame();
