@@ -36,6 +36,18 @@ public sealed class UpgradeTests
         Assert.False(damage.parents[1]!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, 1000, false, false)] // first level: no button is unlocked yet, none glows
+    [InlineData(1, 1000, true, false)]  // damage unlocked and affordable; health still locked
+    [InlineData(1, 0, false, false)]    // damage unlocked but not affordable
+    public void OnlyAnUnlockedAffordableButtonGlows(int level, int coins, bool damageGlows, bool healthGlows)
+    {
+        using var f = Menu(level, coins);
+        var inc = IncrementalScript.Instance!;
+        Assert.Equal(damageGlows, inc.damage.particle!.ActiveInHierarchy);
+        Assert.Equal(healthGlows, inc.health.particle!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void APurchaseSpendsThePriceStoresTheLevelAndRefusesWhatTheBalanceOrTheCapCannotPay()
     {

@@ -265,6 +265,8 @@ public static class InRunScreens
         button.levelTexts = new Label?[] { lvlA, lvlB };
         button.priceTexts = new Label?[] { priceA, priceB };
         button.particle = glow.Object;
+        // The glow shows only while the upgrade is affordable; a button not yet unlocked never refreshes it.
+        glow.Object.SetActive(false);
         return button;
     }
 
