@@ -7,7 +7,8 @@ namespace Roadfire.Game.Content.Scenes;
 
 /// <summary>
 /// The ultimate button at the lower right of the run: a round badge in the pilot's rarity colour
-/// with the portrait, the ultimate's icon, and three views: charging (a filling bar and "NN%"), ready (a pulsing gold ring and "READY") and active (a cyan ring and "ACTIVE").
+/// with the portrait, the ultimate's icon, and three views: charging (a filling bar and "NN%"),
+/// ready (a pulsing gold ring and "READY") and active (a cyan ring and "ACTIVE").
 /// </summary>
 public static class UltimateButtonBuilder
 {
