@@ -40,7 +40,8 @@ public static class BonusBench
             return 1;
         }
         if (bonus.animScripts.Count == 0) bonus.EnablePickAnimParent();
-        host.Run(30);
+        // Warm: the level's own frames first, so the rounds measure the field rather than the runtime's first compiles.
+        host.Run(600);
         bonus.EnableAllNow();
         int crates = bonus.allObjects.Count;
         Console.WriteLine($"bonus run: {crates} crates and racks over {bonus.totalActualLength:F0} units, {bonus.animScripts.Count} notes; {frames} frames x {rounds} rounds");
