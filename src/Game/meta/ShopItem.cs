@@ -11,4 +11,6 @@ public sealed class ShopItem
     public Sprite? icon;
     public int amount;
     public UpgradableElementConfig? Config;
+    /// <summary>The chest of a chest item.</summary>
+    public ChestConfig? chestConfig;
 }

@@ -178,7 +178,7 @@ public static class ChestScreensBuilder
         return free;
     }
 
-    private static RecruitementInfoPopup BuildInfoPopup(SceneObject p)
+    internal static RecruitementInfoPopup BuildInfoPopup(SceneObject p)
     {
         var panel = UiParts.Centered("InfoPopup", p, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 1100));
         UiParts.Panel(panel, PanelBlue, 48);

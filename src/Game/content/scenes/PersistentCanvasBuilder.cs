@@ -40,9 +40,9 @@ public static class PersistentCanvasBuilder
         MenuShellBuilder.BuildDifficultyPicker(r.SagaMapView);
         r.HangarView = HangarBuilder.Build(ScreenRoot(canvasObject, "HangarView"), out var hangarPreview);
         r.DeckMobView = Placeholder<DeckMobView>(canvasObject, "Screen.Heroes");
+        r.ShopV2 = ShopBuilder.Build(canvasObject);
         r.RecruitementView = ChestScreensBuilder.BuildRecruitment(canvasObject);
         ChestScreensBuilder.AddRecruitEntry(r.DeckMobView, r.RecruitementView);
-        r.ShopV2 = Placeholder<ShopV2View>(canvasObject, "Screen.Shop");
         r.DioramaView = Placeholder<cDioramaView>(canvasObject, "Screen.Base");
         r.PvpAttackView = Placeholder<PvpAttackView>(canvasObject, "Screen.RaidAttack");
         r.PvpIntroView = Placeholder<PvpIntroView>(canvasObject, "Screen.RaidIntro");
