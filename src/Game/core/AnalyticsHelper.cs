@@ -123,6 +123,29 @@ public static partial class AnalyticsHelper
 
     public static void TrackAppOpen() => PelloryBrume.TrackFunnel(FUNNEL_ONBOARDING, "app_open", null);
 
+    /// <summary>A build phase of the base opens (true) or closes; the first one of the first base is also an onboarding step.</summary>
+    public static void TrackBaseBuild(bool start, int totalCost, int scrap)
+    {
+        int progress = StoredSetting.ReadInt("PL_DIORAMA_PROGRESS", 0);
+        if (start && BaseLevel == 0 && progress == 0) TrackOnboardingBaseBuild();
+        SendCustomEvent(start ? "base_build_start" : "base_build_complete", new Dictionary<string, object>
+        {
+            ["base_level"] = BaseLevel + 1,
+            ["base_total_cost"] = totalCost,
+            ["base_left_cost"] = Math.Max(0, totalCost - progress),
+            ["base_progress"] = progress,
+            ["scrap_count"] = scrap,
+        });
+    }
+
+    public static void TrackBaseUpgrade(int levelBefore, int levelAfter, int totalPartsSpent) =>
+        SendCustomEvent("base_upgrade_level", new Dictionary<string, object>
+        {
+            ["base_level_before"] = levelBefore,
+            ["base_level_after"] = levelAfter,
+            ["total_parts_spent"] = totalPartsSpent,
+        });
+
     public static void TrackOnboardingBaseBuild() => PelloryBrume.TrackFunnel(FUNNEL_ONBOARDING, "first_base_build", null);
 
     public static void TrackMetaUpgrade(string itemType, string itemName, int itemLevelBefore, int upgradeCost) =>

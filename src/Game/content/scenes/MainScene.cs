@@ -100,7 +100,7 @@ public static class MainScene
         managers.AddComponent<MissionManager>().config = RewardCatalogue.Missions;
         managers.AddComponent<RewardsManager>().config = RewardCatalogue.Rewards;
         managers.AddComponent<EnemyDioramaEndScript>();
-        managers.AddComponent<cDioramaManager>();
+        DioramaModels.Fill(managers.AddComponent<cDioramaManager>());
 
         var persistent = BuildPersistentCanvas();
         BuildCanvas(gcm, persistent, levelObject);

@@ -43,7 +43,7 @@ public static class PersistentCanvasBuilder
         r.ShopV2 = ShopBuilder.Build(canvasObject);
         r.RecruitementView = ChestScreensBuilder.BuildRecruitment(canvasObject);
         ChestScreensBuilder.AddRecruitEntry(r.DeckMobView, r.RecruitementView);
-        r.DioramaView = Placeholder<cDioramaView>(canvasObject, "Screen.Base");
+        r.DioramaView = DioramaBuilder.Build(canvasObject);
         r.PvpAttackView = Placeholder<PvpAttackView>(canvasObject, "Screen.RaidAttack");
         r.PvpIntroView = Placeholder<PvpIntroView>(canvasObject, "Screen.RaidIntro");
         MenuShellBuilder.AsBarScreen(r.HangarView, ScrollMenuType.Hangar);
