@@ -179,4 +179,27 @@ public sealed class BaseScreenTests
         Assert.Equal(0, view.m_CurrencyInTransition);
         run.Host.PointerUp(x, y);
     }
+
+    [Fact]
+    public void RaidsThatStoleStandAsFlagsOnTheirStructuresAndTheOthersOnlyInAReplay()
+    {
+        using var run = Menu(1, 0, 1000);
+        var manager = cDioramaManager.Instance!;
+        var scene = cDiorama3D.Instance!;
+        scene.Show(1, manager.DioramaZonePrefabs[0], false);
+        scene.SuccessAttackFlagPositions.RemoveRange(2, scene.SuccessAttackFlagPositions.Count - 2);
+        manager.AttacksList = Enumerable.Range(0, 3).Select(_ => new cDioramaAttacks { Success = true, ScrapStolen = 3 })
+            .Append(new cDioramaAttacks { Success = false }).ToList();
+        scene.ShowAttacks(true, 1000);
+        Assert.Equal(2, scene.Flags.Count); // two success places for three thefts; no failed flag when instant
+        Assert.All(scene.Flags, f => Assert.True(f.Object.ActiveInHierarchy && f.Item != null));
+        Assert.All(scene.Flags, f => Assert.Equal(Roadfire.Engine.Physics.Layers.UICam, f.Object.Layer));
+        scene.ShowAttacks(false, 1000);
+        Assert.Equal(3, scene.Flags.Count);
+        Assert.All(scene.Flags, f => Assert.False(f.Object.ActiveSelf));
+        cDioramaManager.CurrencyProgress = 500;
+        Assert.True(run.Host.RunUntil(() => !scene.Replaying, 60 * 10));
+        Assert.All(scene.Flags.Where(f => f.Stole), f => Assert.True(f.Object.ActiveSelf));
+        Assert.Equal(494, cDioramaManager.CurrencyProgress);
+    }
 }

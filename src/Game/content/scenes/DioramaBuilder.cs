@@ -138,8 +138,8 @@ internal static class DioramaBuilder
         scene.FlagPrefab = DioramaModels.Flag(root);
         for (int i = 0; i < 5; i++)
         {
-            float a = -0.9f + i * 0.45f;
-            scene.SuccessAttackFlagPositions.Add(new Vector3(MathF.Sin(a) * 4.4f, 0f, -MathF.Cos(a) * 4.4f + 1.5f));
+            float a = -0.7f + i * 0.35f;
+            scene.SuccessAttackFlagPositions.Add(new Vector3(MathF.Sin(a) * 3.1f, 0f, -MathF.Cos(a) * 3.1f + 0.4f));
             scene.MissedAttackFlagPositions.Add(new Vector3(MathF.Sin(a) * 5.4f, -0.3f, MathF.Cos(a) * 5.4f));
         }
 
@@ -152,7 +152,7 @@ internal static class DioramaBuilder
         var shield = new SceneObject("Shield", shake) { Layer = Layers.UICam };
         var sr = shield.AddComponent<MeshRenderer>();
         sr.Mesh = new MeshBuilder().SetColor(new Color(0.08f, 0.22f, 0.32f)).Sphere(5.2f, 16, 8).ToMesh("BaseShield");
-        sr.SharedMaterial = new Material(Shader.Additive, "BaseShield");
+        sr.SharedMaterial = new Material(Shader.Additive, "BaseShield") { Color = new Color(0.18f, 0.4f, 0.55f) };
         shield.SetActive(false);
         effects.fxShield = shield;
     }
