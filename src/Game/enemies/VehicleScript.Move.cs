@@ -35,13 +35,22 @@ public partial class VehicleScript
                 if (stop && varSpeed == 0f) state = 3;
                 MoveFunc();
                 if (GCM.reverseRunNow && remainingDst < 5f) ExtendReversePath();
+                // A vehicle whose path is used up can never regain its station: once the player has left it
+                // behind it goes as a stopped one does, so the level's end test is not held up for ever.
+                else if (!GCM.reverseRunNow && remainingDst <= 0.01f) LeaveWhenPassed();
                 break;
             case 3:
-                var player = PlayerScript.Instance;
-                if (player.Exists() && Transform.Position.Z < player!.Transform.Position.Z - 8f) hit.Disappear();
+                LeaveWhenPassed();
                 break;
         }
         hit.ColorUpdate();
+    }
+
+    /// <summary>Removed once 8 behind the player; this counts as a removal from its pack.</summary>
+    private void LeaveWhenPassed()
+    {
+        var player = PlayerScript.Instance;
+        if (player.Exists() && Transform.Position.Z < player!.Transform.Position.Z - 8f) hit.Disappear();
     }
 
     /// <summary>During the reverse run a vehicle at its path's end gets a new path further back.</summary>

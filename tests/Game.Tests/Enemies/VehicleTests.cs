@@ -248,6 +248,26 @@ public sealed class VehicleTests
         Assert.All(members, v => Assert.DoesNotContain(v, GCM.Instance!.activeVehicles));
     }
 
+    [Theory]
+    // the path used up, how far behind the player the vehicle is left, whether it goes
+    [InlineData(true, 9f, true)]
+    [InlineData(true, 7f, false)]
+    [InlineData(false, 9f, false)] // still on its path: it can drive back up to its station
+    public void AMovingVehicleAtItsPathsEndGoesOnceThePlayerHasLeftItBehind(bool pathUsedUp, float behind, bool goes)
+    {
+        using var run = StartedRun();
+        run.Player.invincible = true;
+        run.Host.RunSeconds(20f);
+        var v = PackMembers().First(m => m.state == 2);
+        if (pathUsedUp) v.currentDst = v.path!.totalDistance;
+        run.Host.Run(1);
+        var p = run.Player.Transform.Position;
+        run.Player.Transform.Position = new Vector3(p.X, p.Y, v.Transform.Position.Z + behind);
+        run.Host.Run(1);
+        Assert.Equal(!goes, v.Exists());
+        Assert.Equal(!goes, GCM.Instance!.activeVehicles.Contains(v));
+    }
+
     [Fact]
     public void RewardPickupsJumpOutAtTheChosenKills()
     {
