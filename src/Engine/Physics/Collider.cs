@@ -19,6 +19,8 @@ public abstract class Collider : Component
     [NonSerialized] internal int id;
     [NonSerialized] internal int listIndex = -1;
     [NonSerialized] internal bool dirty;
+    /// <summary>Counts the times the collider stopped being live, so a switch off and on between two steps still ends its pairs.</summary>
+    [NonSerialized] internal int liveSerial;
     [NonSerialized] internal PhysicsBody? body;
     [NonSerialized] internal readonly List<RigidBodyShape> shapes = new(1);
     /// <summary>Shape ids come in one run per collider, so a contact's shape id finds its collider.</summary>
@@ -130,7 +132,11 @@ public abstract class Collider : Component
     {
     }
 
-    protected internal override void OnComponentDisabled() => PhysicsSystem.Of(this)?.MarkDirty(this);
+    protected internal override void OnComponentDisabled()
+    {
+        liveSerial++;
+        PhysicsSystem.Of(this)?.MarkDirty(this);
+    }
 
     protected internal override void OnComponentDestroyed() => PhysicsSystem.Of(this)?.MarkDirty(this);
 }

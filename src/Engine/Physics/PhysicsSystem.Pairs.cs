@@ -19,6 +19,8 @@ public sealed partial class PhysicsSystem
         /// <summary>The bodies' objects when the pair began: they still hear the exit after the body is gone.</summary>
         public SceneObject ABody, BBody;
         public int Seen;
+        /// <summary>The colliders' live serials when the pair began.</summary>
+        public int SerialA, SerialB;
         public bool Entered;
         public bool Solid;
         /// <summary>Overlapping at the end of its last step, not only met along a swept path.</summary>
@@ -86,6 +88,8 @@ public sealed partial class PhysicsSystem
             ABody = a.BodyObject,
             BBody = b.BodyObject,
             Seen = generation,
+            SerialA = a.liveSerial,
+            SerialB = b.liveSerial,
             Solid = solid,
             Point = point,
             MeanPoint = solid ? meanPoint : point,
@@ -335,6 +339,15 @@ public sealed partial class PhysicsSystem
                 if (!p.Entered)
                 {
                     p.Entered = true;
+                    AddEvent(p, PairEventKind.Enter);
+                }
+                else if (p.SerialA != p.A.liveSerial || p.SerialB != p.B.liveSerial)
+                {
+                    // Switched off and on again since the last step (a pooled bullet fired anew inside
+                    // what it hit): the old pair ends and a new one begins.
+                    AddEvent(p, PairEventKind.Exit);
+                    p.SerialA = p.A.liveSerial;
+                    p.SerialB = p.B.liveSerial;
                     AddEvent(p, PairEventKind.Enter);
                 }
                 else

@@ -58,6 +58,24 @@ public class TriggerTests
         Assert.Equal(0, bytes);
     }
 
+    [Fact]
+    public void A_trigger_switched_off_and_on_between_two_steps_inside_its_target_enters_again()
+    {
+        using var s = new PhysicsScene();
+        var bullet = s.Box("bullet", new Vector3(-0.5f, 0, 0), trigger: true, body: BodyKind.Kinematic);
+        var target = s.Box("target", new Vector3(0, 0, 0), trigger: true, body: BodyKind.Kinematic);
+        var counter = s.Listen<EnterCounter>(target);
+        s.Step();
+        Assert.Equal((1, 0), (counter.enters, counter.exits));
+        // Hit, put back in its pool and fired again from inside the target before the next step.
+        bullet.Object.SetActive(false);
+        bullet.Object.SetActive(true);
+        s.Step();
+        Assert.Equal((2, 1), (counter.enters, counter.exits));
+        s.Step();
+        Assert.Equal((2, 1), (counter.enters, counter.exits));
+    }
+
     private sealed class EnterCounter : Script
     {
         public int enters, exits;
