@@ -42,30 +42,12 @@ public static class LandSection
         new SceneObject("Fight").AddComponent<Fight>();
     }
 
-    /// <summary>Camera, light, road, level control with the projectile pools and effects, and the standing player.</summary>
+    /// <summary>The enemies scene's stage, seen from the run's camera height.</summary>
     public static EnemyTemplates Stage()
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var enemies = EnemiesScene.Stage(out var camera);
         camera.Transform.Position = new Vector3(0f, 12f, -11f);
         camera.Transform.Rotation = MathUtil.Euler(35f, 0f, 0f);
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 60f;
-        cam.BackgroundColor = new Color(0.62f, 0.8f, 0.96f);
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathUtil.Euler(50f, 35f, 0f);
-        sun.AddComponent<Light>();
-        RoadModel.Build(10f);
-        var gcm = new SceneObject("GCM");
-        gcm.AddComponent<GCM>();
-        gcm.AddComponent<UpdateManager>();
-        WeaponObjects.BuildFX();
-        WeaponObjects.BuildGunStuff();
-        var enemies = EnemyTemplates.Get();
-        World.Instantiate(enemies.warnings);
-        var player = World.Instantiate(RunTemplates.Get().Player, Vector3.Zero, Quaternion.Identity).GetComponent<PlayerScript>()!;
-        PlayerScript.Instance = player;
-        player.invincible = true;
-        player.Enabled = false;
         return enemies;
     }
 

@@ -19,11 +19,10 @@ public static class EnemiesScene
     public const string Name = "enemies";
     public const int BuildIndex = 22;
 
-    public static void Build()
+    /// <summary>Camera (posed by the caller), light, road, level control with the projectile pools and effects, and the standing player.</summary>
+    public static EnemyTemplates Stage(out SceneObject camera)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0f, 14f, -11f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 17f));
+        camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 60f;
         cam.BackgroundColor = new Color(0.62f, 0.8f, 0.96f);
@@ -44,6 +43,14 @@ public static class EnemiesScene
         PlayerScript.Instance = player;
         player.invincible = true;
         player.Enabled = false;
+        return enemies;
+    }
+
+    public static void Build()
+    {
+        var enemies = Stage(out var camera);
+        camera.Transform.Position = new Vector3(0f, 14f, -11f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 17f));
 
         var soldiers = new SceneObject("Soldiers");
         var show = soldiers.AddComponent<EnemiesShow>();
