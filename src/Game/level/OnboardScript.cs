@@ -45,12 +45,6 @@ public sealed partial class OnboardScript : Script
     public SceneObject? cratePrefab;
     /// <summary>The vehicle kinds the layouts' formation indices name, lightest first; empty means the level's own tier lists.</summary>
     public List<SceneObject> vehiclePrefabs = new();
-    /// <summary>
-    /// Lays the vehicle groups' rows out. Off, a group is an empty pack that brings the next phase
-    /// once its stretch of road is in view, as the generated levels' vehicle sections do.
-    /// </summary>
-    public bool placeVehicles;
-    [NonSerialized] private int _dropsOnRoad;
     public bool timeTurn = true;
     [NonSerialized] public Image? overlay;
     public float defOverlayA;
@@ -232,13 +226,6 @@ public sealed partial class OnboardScript : Script
     {
         var p = GCM.Instance?.InstantiatePickable(Vector3.Zero, (PickableType)type, level);
         if (p == null) return null;
-        if (!placeVehicles)
-        {
-            // Without the group's vehicles, the drop lies on the group's stretch of road.
-            int n = _dropsOnRoad++;
-            p.Transform.Position = new Vector3(n % 2 == 0 ? -2f : 2f, 0f, startZ - 24f + 8f * n);
-            return p;
-        }
         var holder = GunStuffScript.Instance;
         if (holder.Exists()) p.Transform.SetParent(holder!.Transform, true);
         p.Object.SetActive(false);
@@ -319,14 +306,8 @@ public sealed partial class OnboardScript : Script
     {
         var pack = CreateNewVehiclePack(extraCount, preIndxs);
         var rows = vehFormations[formationIndx];
-        float b = rows.Length <= 3 ? MF.RangeF(2.5f, 7f) : rows.Length <= 5 ? MF.RangeF(2f, 3f) : 1.6f;
+        float b = LevelScript.BufferSpacingZ(rows.Length);
         float target = 11f;
-        if (!placeVehicles)
-        {
-            startZ += 10f * rows.Length;
-            lvl.lastPhase.endZ = startZ;
-            return pack;
-        }
         for (int i = 0; i < rows.Length; i++)
         {
             float l = InstantiateRow(rows[i], i == 0, target, false);

@@ -157,7 +157,7 @@ public sealed partial class PlayerScript
         return new Vector2(startMouse.X - angle / 150f, 0.5f);
     }
 
-    /// <summary>The x the self-steering vehicle heads for: the nearest pickup lying ahead on its way, else the boss during its fight, else the nearest enemy ahead, else the road centre.</summary>
+    /// <summary>The x the self-steering vehicle heads for: the nearest pickup lying ahead on its way, else the boss during its fight, else the nearest enemy or vehicle ahead, else the road centre.</summary>
     private float AutoplayAimX()
     {
         float z = Transform.Position.Z, best = float.MaxValue, aim = 0f;
@@ -182,14 +182,17 @@ public sealed partial class PlayerScript
         }
         var gcm = GCM.Instance;
         if (!gcm.Exists()) return 0f;
-        foreach (var s in gcm.activeSoldiers) Nearer(s);
-        foreach (var h in gcm.activeLandObjects) Nearer(h);
+        foreach (var s in gcm.activeSoldiers) Nearer(s, 6f);
+        foreach (var h in gcm.activeLandObjects) Nearer(h, 6f);
+        // Vehicles keep their station ahead, so the guns meet them however close they are.
+        foreach (var v in gcm.activeVehicles) Nearer(v.hit, 2f);
         return aim;
 
-        void Nearer(Enemies.HitObject h)
+        void Nearer(Enemies.HitObject? h, float nearest)
         {
+            if (h == null) return;
             float dz = (h.Transform.Position.Z - z) * GCM.runSign;
-            if (h.dead || dz < 6f || dz >= best) return;
+            if (h.dead || dz < nearest || dz >= best) return;
             best = dz;
             aim = h.Transform.Position.X;
         }

@@ -40,6 +40,29 @@ public sealed class OnboardingTests
     }
 
     [Theory]
+    // level, vehicles of each group in layout order, the drop orders of the first group, its minimum count
+    [InlineData(1, "9", "6", 5)]
+    [InlineData(2, "9", "", 2)]
+    [InlineData(3, "9", "3", 5)]
+    [InlineData(4, "10,3", "0,3,5,7", 2)]
+    public void EachVehicleGroupIsLaidOutRowByRowWithItsReservedDrops(int cl, string counts, string drops, int minimum)
+    {
+        using var run = AtLevel(cl);
+        var packs = LevelScript.Instance!.levelPhases.Select(p => p.vehiclePack).OfType<VehiclePack>().ToList();
+        Assert.Equal(counts, string.Join(",", packs.Select(p => p.vehicles.Count)));
+        var first = packs[0];
+        Assert.Equal(drops, string.Join(",", first.spawnRewardOrder));
+        Assert.Equal(first.spawnRewardOrder.Count, first.rewards.Count);
+        Assert.All(first.rewards, r => Assert.False(r.Object.ActiveSelf));
+        Assert.Equal(minimum, first.mnVehCount);
+        // The front row keeps station 11 ahead; each later row keeps further ahead than the one before it.
+        var stations = first.vehicles.Select(v => v.pathInfo.targetZ).ToList();
+        Assert.Equal(11f, stations.Min());
+        Assert.True(stations.Max() > 20f);
+        if (cl == 4) Assert.All(packs[1].vehicles, v => Assert.True(v.hit.defMxHealth >= 20));
+    }
+
+    [Theory]
     [InlineData(3)]
     [InlineData(4)]
     public void TheSecondPhasesSoldiersAllHaveABaseHealthOf3(int cl)

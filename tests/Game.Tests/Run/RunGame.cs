@@ -61,6 +61,14 @@ internal sealed class RunGame : IDisposable
             foreach (var t in phase.objects)
                 if (t.Exists()) World.Destroy(t.Object);
             phase.objects.Clear();
+            if (phase.vehiclePack is { } pack)
+            {
+                foreach (var v in pack.vehicles)
+                    if (v.Exists()) World.Destroy(v.Object);
+                pack.vehicles.Clear();
+                pack.attackingVehs.Clear();
+                pack.topMostVeh = null;
+            }
         }
         Host.Run(1);
     }
