@@ -105,7 +105,7 @@ public sealed class JsonLinesAnalyticsProvider : IAnalyticsProvider
             {
                 w.WriteStartObject();
                 w.WriteString("event", kind);
-                w.WriteString("time", clock.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+                w.WriteString("time", JsonValueWriter.IsoDate(clock.UtcNow));
                 body(w);
                 w.WriteEndObject();
             }
@@ -137,24 +137,8 @@ public sealed class JsonLinesAnalyticsProvider : IAnalyticsProvider
         foreach (var (key, value) in context)
         {
             w.WritePropertyName(key);
-            WriteValue(w, value);
+            JsonValueWriter.Write(w, value);
         }
         w.WriteEndObject();
-    }
-
-    private static void WriteValue(Utf8JsonWriter w, object? value)
-    {
-        switch (value)
-        {
-            case null: w.WriteNullValue(); break;
-            case string s: w.WriteStringValue(s); break;
-            case bool b: w.WriteBooleanValue(b); break;
-            case int i: w.WriteNumberValue(i); break;
-            case long l: w.WriteNumberValue(l); break;
-            case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
-            case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
-            case decimal m: w.WriteNumberValue(m); break;
-            default: w.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture)); break;
-        }
     }
 }

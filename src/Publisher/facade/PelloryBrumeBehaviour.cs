@@ -1,4 +1,5 @@
 using Roadfire.Engine.Core;
+using Roadfire.Publisher.Analytics;
 
 namespace Roadfire.Publisher.Facade;
 
@@ -16,11 +17,13 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
     private double startedAt;
     private HandledAction<PelloryBrumeInitCallbackResult>? subscribers;
     private bool wasFocused = true;
+    private bool wasPaused;
     private PelloryCorvelConfigurationManager? configuration;
     private AnalyticsManager? analytics;
     private PelloryFunnelsManager? funnels;
     private AdsManager? ads;
     private readonly SimulatedAdOverlayView overlayView = new();
+    private PelloryAnalyticsProvider? networkProvider;
 
     public bool InitFinished { get; private set; }
     public PelloryBrumeInitCallbackResult? Result { get; private set; }
@@ -30,6 +33,10 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
     public AnalyticsManager Analytics { get { EnsureStarted(); return analytics!; } }
     public PelloryFunnelsManager Funnels { get { EnsureStarted(); return funnels!; } }
     public AdsManager Ads { get { EnsureStarted(); return ads!; } }
+    public PelloryLocalSettings LocalSettings { get; private set; } = new();
+
+    /// <summary>The publisher's analytics network, once analytics consent started it (none without a data folder).</summary>
+    public PelloryAnalyticsProvider? NetworkProvider => networkProvider;
 
     /// <summary>Sets the stand-in's behaviour; only before the service layer starts.</summary>
     public void Configure(PelloryBrumeOptions value)
@@ -49,9 +56,13 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
         subscribers = new HandledAction<PelloryBrumeInitCallbackResult>(Tag, log, LogException);
         configuration = new PelloryCorvelConfigurationManager(log);
         configuration.KnowRecordType(typeof(AdFrequencyConfiguration));
+        configuration.KnowRecordType(typeof(AnalyticsConfig));
         configuration.LoadFromDataFolder(Context.DataDirectory);
+        LocalSettings = PelloryLocalSettings.Load(Context.DataDirectory, log);
         var clock = Context.Clock;
-        analytics = new AnalyticsManager(log, new AnalyticsStorage(Context.Settings), () => Realtime,
+        var storage = new AnalyticsStorage(Context.Settings);
+        storage.RecordLaunch(clock.UtcNow);
+        analytics = new AnalyticsManager(log, storage, () => Realtime,
             () => new DateTimeOffset(clock.UtcNow).ToUnixTimeMilliseconds());
         funnels = new PelloryFunnelsManager(log, analytics);
         var time = Context.Time;
@@ -133,8 +144,48 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
             foreach (var p in options.AnalyticsProviders) analytics!.AddProvider(p);
             return;
         }
-        if (Context.DataDirectory != null)
-            analytics!.AddProvider(new JsonLinesAnalyticsProvider(Context.DataDirectory, Context.Clock, Context.Log));
+        if (Context.DataDirectory == null) return;
+        networkProvider = CreateNetworkProvider(Context.DataDirectory);
+        analytics!.AddProvider(networkProvider);
+        analytics.AddProvider(new JsonLinesAnalyticsProvider(Context.DataDirectory, Context.Clock, Context.Log));
+    }
+
+    /// <summary>The analytics network's pipeline: records, event files in the data folder, uploads when a gateway is set.</summary>
+    private PelloryAnalyticsProvider CreateNetworkProvider(string dataDirectory)
+    {
+        var log = Context.Log;
+        var clock = Context.Clock;
+        var storage = analytics!.Storage;
+        var settings = LocalSettings;
+        var executor = Context.GetSystem<MainThreadExecutor>();
+        var api = new AnalyticsApi(log, executor, LogException);
+        var tracker = new Tracker(Path.Combine(dataDirectory, Tracker.FolderName), log, executor, api, LogException, () => clock.UtcNow);
+        var config = configuration!.GetItem<AnalyticsConfig>() ?? new AnalyticsConfig();
+        var parameters = new PelanEventBasicParameters
+        {
+            UserId = storage.GetOrCreateId(AnalyticsStorage.UserIdKey),
+            DeveloperDeviceId = storage.GetOrCreateId(AnalyticsStorage.DeviceIdKey),
+            Locale = Context.Platform.Language.TwoLetterCode,
+            Connectivity = Context.Platform.Reachability.Current.ToString(),
+            AppOpenCount = storage.GetAppLaunchCount,
+            UserGameCount = storage.GetGameCount,
+            ScreenResolution = $"{Context.Screen.Width}x{Context.Screen.Height}",
+            AdsConsentGiven = options.AdsConsent,
+            AnalyticsConsentGiven = options.AnalyticsConsent,
+            CurrentLevel = storage.GetCurrentLevel,
+            FirstAppLaunchDate = storage.GetFirstLaunchDate() is DateTime first ? Roadfire.Publisher.JsonValueWriter.IsoDate(first) : null,
+            SigningSecret = settings.analyticsSigningSecret,
+        };
+        var sessions = new PelanSessionManager(Context.Settings, () => Realtime, storage.GetAppLaunchCount,
+            config.GetSessionIdRenewalIntervalInSeconds);
+        var context = new PelanContext(log, () => clock.LocalNow);
+        var provider = new PelloryAnalyticsProvider(log, tracker, parameters, sessions, context, storage, () => clock.UtcNow);
+        // The debugging proxy carries every upload, so only a developer build may route through one.
+        var proxy = Context.DeveloperMode ? settings.analyticsProxyServer : null;
+        provider.Start(config, proxy, settings.analyticsGatewayUrl);
+        if (settings.analyticsGatewayUrl.Length == 0)
+            log.Info($"PelloryBrume: no analytics gateway is set, so event files stay in {tracker.SaveFolder}");
+        return provider;
     }
 
     public void LogException(Exception e) => Context.Log.Error($"PelloryBrume: exception reported: {e}");
@@ -152,7 +203,22 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
         var focused = Context.Focused;
         if (wasFocused && !focused) ads.Conditions.OnFocusLost(Frequency());
         wasFocused = focused;
+        if (Context.Paused != wasPaused)
+        {
+            wasPaused = Context.Paused;
+            OnApplicationPause(wasPaused);
+        }
     }
 
-    protected override void OnShutdown() => ads?.Shutdown();
+    protected override void OnShutdown()
+    {
+        ads?.Shutdown();
+        networkProvider?.Tracker.Shutdown();
+    }
+
+    /// <summary>Written events reach the disk when the application goes to the background.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (paused) networkProvider?.Tracker.FlushPendingEvents();
+    }
 }

@@ -1,0 +1,12 @@
+namespace Roadfire.Publisher.Analytics;
+
+/// <summary>The tracker's tunables.</summary>
+public interface IConfig
+{
+    int GetSenderWaitIntervalSeconds();
+    int GetMaxNumberOfEventsPerFile();
+    IReadOnlyList<string> EnabledEvents();
+    int GetSessionIdRenewalIntervalInSeconds();
+    int GetEventLifeTimeInDays();
+    int GetFileIntervalInSeconds();
+}

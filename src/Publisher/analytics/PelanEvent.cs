@@ -1,0 +1,143 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Roadfire.Publisher.Analytics;
+
+/// <summary>One event of the publisher's analytics network: the ordered envelope, its "data" and its "context".</summary>
+public sealed class PelanEvent
+{
+    private readonly List<KeyValuePair<string, object?>> _values = new();
+    private readonly string _name;
+    private readonly string? _jsonData;
+    private readonly string? _contextVariablesData;
+
+    private PelanEvent(string name, string? jsonData, string? contextJson)
+    {
+        _name = name;
+        _jsonData = jsonData;
+        _contextVariablesData = contextJson;
+    }
+
+    public IReadOnlyList<KeyValuePair<string, object?>> Values => _values;
+
+    public string GetName() => _name;
+
+    public string? GetId() => Get("id") as string;
+
+    public object? Get(string key)
+    {
+        foreach (var (k, v) in _values)
+            if (k == key) return v;
+        return null;
+    }
+
+    /// <summary>Builds the record and hands it to <paramref name="complete"/> at once.</summary>
+    public static void Create(string name, PelanEventBasicParameters parameters, string? dataJson, string? contextVariablesJson,
+        string? type, Action<PelanEvent> complete, string? eventId, PelanSessionInfo sessionInfo, DateTime utcNow)
+    {
+        var e = new PelanEvent(name, dataJson, contextVariablesJson);
+        var p = parameters;
+        var id = eventId ?? Guid.NewGuid().ToString();
+        var eventType = type ?? PelanEventName.TypeOf(name);
+        var createdAt = JsonValueWriter.IsoDate(utcNow);
+        var deviceId = p.DeveloperDeviceId?.ToLowerInvariant().Replace("-", "");
+        e.Add("id", id);
+        e.Add("name", name);
+        e.Add("type", eventType);
+        e.Add("created_at", createdAt);
+        e.Add("session_id", sessionInfo.id);
+        e.Add("session_length", sessionInfo.length);
+        e.Add("session_count", sessionInfo.count);
+        e.Add("pb_version", p.PbVersion);
+        e.Add("user_id", p.UserId);
+        e.Add("bundle_id", p.BundleId);
+        e.Add("app_version", p.AppVersion);
+        e.Add("locale", p.Locale);
+        e.Add("connectivity", p.Connectivity);
+        e.Add("app_open_count", p.AppOpenCount());
+        e.Add("user_game_count", p.UserGameCount());
+        e.Add("screen_resolution", p.ScreenResolution);
+        e.Add("os_version", p.OsVersion);
+        e.Add("manufacturer", p.Manufacturer);
+        e.Add("model", p.Model);
+        e.Add("developer_device_id", deviceId);
+        e.Add("android_scope", p.AndroidScope);
+        e.Add("ads_consent_given", p.AdsConsentGiven);
+        e.Add("analytics_consent_given", p.AnalyticsConsentGiven);
+        e.Add("platform", p.Platform);
+        e.Add("advertising_id", p.AdvertisingId);
+        e.Add("limit_ad_tracking", p.LimitAdTracking);
+        e.Add("tracking_id", TrackingId(p.SigningSecret, id, name, eventType, sessionInfo.id, createdAt, p.AdvertisingId,
+            p.BundleId, p.Platform, deviceId));
+        e.AddOptional("current_level", p.CurrentLevel());
+        e.AddOptional("idfa_authorization_status", p.IdfaAuthorizationStatus);
+        e.AddOptional("mediation", p.Mediation);
+        e.AddOptional("segment_uuid", p.SegmentUuid);
+        e.AddOptional("ab_test_uuid", p.AbTestUuid);
+        e.AddOptional("cohort_uuid", p.CohortUuid);
+        e.AddOptional("treatment_id", p.TreatmentId);
+        e.AddOptional("gaming_id", p.GamingId);
+        e.AddOptional("install_store", p.InstallStore);
+        e.AddOptional("first_app_launch_date", p.FirstAppLaunchDate);
+        e.AddOptional("version_uuid", p.VersionUuid);
+        e.AddOptional("attribution_platform", p.AttributionPlatform);
+        e.AddOptional("attribution_user_id", p.AttributionUserId);
+        complete(e);
+    }
+
+    private void Add(string key, object? value) => _values.Add(new(key, value));
+
+    private void AddOptional(string key, string? value)
+    {
+        if (!string.IsNullOrEmpty(value)) Add(key, value);
+    }
+
+    /// <summary>The event's signature: HMAC-SHA256 over the Base64 of its identifying fields, keyed with the signing secret.</summary>
+    public static string TrackingId(string? secret, string id, string name, string type, string? sessionId, string createdAt,
+        string? advertisingId, string? bundleId, string? platform, string? developerDeviceId)
+    {
+        if (string.IsNullOrEmpty(secret)) return "";
+        var fields = new List<KeyValuePair<string, object?>>
+        {
+            new("id", id), new("name", name), new("type", type), new("session_id", sessionId), new("created_at", createdAt),
+            new("advertising_id", advertisingId), new("bundle_id", bundleId), new("platform", platform),
+            new("developer_device_id", developerDeviceId),
+        };
+        fields.RemoveAll(f => f.Value == null);
+        var json = JsonValueWriter.ToJson(fields);
+        var base64 = Convert.ToBase64String(Encoding.UTF8.GetBytes(json));
+        var digest = HMACSHA256.HashData(Encoding.UTF8.GetBytes(secret), Encoding.UTF8.GetBytes(base64));
+        return Convert.ToBase64String(digest);
+    }
+
+    /// <summary>The line text: the envelope without nulls, then "data" and "context" as nested objects.</summary>
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in _values)
+            {
+                if (v == null) continue;
+                w.WritePropertyName(k);
+                JsonValueWriter.Write(w, v);
+            }
+            WriteNested(w, "data", _jsonData);
+            WriteNested(w, "context", _contextVariablesData);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void WriteNested(Utf8JsonWriter w, string key, string? json)
+    {
+        if (json == null) return;
+        using var doc = JsonDocument.Parse(json);
+        w.WritePropertyName(key);
+        doc.RootElement.WriteTo(w);
+    }
+
+    public override string ToString() => string.Join(", ", _values.Select(kv => $"[{kv.Key}, {kv.Value}]"));
+}
