@@ -13,9 +13,12 @@ public static class DataAssets
     private static readonly Assembly Owner = typeof(DataAssets).Assembly;
 
     /// <summary>The raw text of an asset, or null when the game holds no asset of that name.</summary>
-    public static string? ReadText(string name)
+    public static string? ReadText(string name) => ReadFile(name + ".json");
+
+    /// <summary>The raw text of a built-in file named with its extension ("Usernames.txt"), or null when there is none.</summary>
+    public static string? ReadFile(string fileName)
     {
-        using var stream = Owner.GetManifestResourceStream(name + ".json");
+        using var stream = Owner.GetManifestResourceStream(fileName);
         if (stream is null) return null;
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();

@@ -47,16 +47,12 @@ public sealed partial class CanvasScript
             baseView.ShowAfterWin();
             return;
         }
-        var league = r?.NewLeaguePopup;
-        if (AB.PVPConfig.IsEnable && GCM.cl >= 2 && league != null && Modes.LeaderboardManager.GetRank() != Modes.LeaderboardManager.PrevRank
-            && Modes.LeaderboardManager.GetRank() < Modes.LeaderboardManager.RankPerLeague - 5)
+        var ladder = r?.LeaderboardPopup;
+        if (AB.PVPConfig.IsEnable && GCM.cl >= 2 && ladder != null && Modes.LeaderboardManager.GetRank() != Modes.LeaderboardManager.PrevRank
+            && Modes.LeaderboardManager.GetRank() < Modes.LeaderboardManager.Config.RankPerLeague - 5)
         {
-            // Seen once: the rank shown becomes the previous one, so the next pass goes on to the fade.
-            league.Show(() =>
-            {
-                Modes.LeaderboardManager.PrevRank = Modes.LeaderboardManager.GetRank();
-                WinScreenFade(source);
-            });
+            // The animated opening stores the rank as shown, so the next pass goes on to the fade.
+            ladder.Show(true, () => WinScreenFade(source));
             return;
         }
         FadeScreen(true, source);

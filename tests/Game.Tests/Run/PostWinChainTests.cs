@@ -30,7 +30,7 @@ public sealed class PostWinChainTests
         silver.Add(2 - silver.Value, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
         var scrap = run.Currency(AnalyticsHelper.CurrencyEnum.Scrap);
         scrap.Add(1, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
-        LeaderboardManager.SetRank(3);
+        run.Currency(AnalyticsHelper.CurrencyEnum.Points).Add(60, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
 
         canvas.WinScreenFade("CompleteScreen");
         Assert.True(r.ChestOpeningView!.IsShown);
@@ -45,9 +45,9 @@ public sealed class PostWinChainTests
         Assert.True(r.DioramaView!.IsShown);
         Assert.False(canvas.once);
         r.DioramaView.Hide();
-        Assert.True(r.NewLeaguePopup!.IsShown);
+        Assert.True(r.LeaderboardPopup!.IsShown);
         Assert.False(canvas.once);
-        r.NewLeaguePopup.Hide();
+        r.LeaderboardPopup.Hide();
         Assert.True(canvas.once);
         run.RunToReload();
     }

@@ -99,6 +99,8 @@ public static class MainScene
         managers.AddComponent<StarsManager>();
         managers.AddComponent<MissionManager>().config = RewardCatalogue.Missions;
         managers.AddComponent<RewardsManager>().config = RewardCatalogue.Rewards;
+        managers.AddComponent<AvatarManager>().AllAvatarParts = new List<AvatarPartData?>(AvatarCatalogue.Parts);
+        managers.AddComponent<LeaderboardManager>().config = LeagueCatalogue.Data;
         managers.AddComponent<EnemyDioramaEndScript>();
         DioramaModels.Fill(managers.AddComponent<cDioramaManager>());
 

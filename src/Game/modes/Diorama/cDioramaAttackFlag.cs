@@ -27,12 +27,20 @@ public sealed class cDioramaAttackFlag : Script
     public cDioramaAttacks? Attack => _attack;
     public cDioramaItem? Item => _item;
 
+    /// <summary>A banner colour that stays the same for a part across runs (from its id's characters).</summary>
+    private static int ColorIndex(AvatarPartData? part, int offset)
+    {
+        int sum = offset;
+        foreach (var c in part?.Id ?? "") sum += c;
+        return sum % PartColors.Length;
+    }
+
     public void Refresh(cDioramaAttacks attack, cDioramaItem? item, Camera? camera)
     {
         _attack = attack;
         _item = item;
-        if (portrait.Exists()) portrait!.Tint = PartColors[Math.Abs(attack.Player.Avatar) % PartColors.Length];
-        if (frame.Exists()) frame!.Tint = PartColors[Math.Abs(attack.Player.Frame + 3) % PartColors.Length];
+        if (portrait.Exists()) portrait!.Tint = PartColors[ColorIndex(attack.Player.Avatar, 0)];
+        if (frame.Exists()) frame!.Tint = PartColors[ColorIndex(attack.Player.Frame, 3)];
         foreach (var a in anims) if (a.Exists()) a.Enabled = false;
         PlayFire(false);
         if (item.Exists() && fireFX.Exists())

@@ -37,14 +37,13 @@ public sealed class cDioramaManager : Singletone<cDioramaManager>
     public SceneObject? OnboardingBase;
     public List<cDioramaAttacks> AttacksList = new();
     public cDioramaConfig config = new();
-    public LeaderBoardData leaderBoard = LeaderBoardData.Default;
 
     private static readonly cDioramaConfig FallbackConfig = new();
 
     /// <summary>The default config of the scene's manager; the authored values when there is none.</summary>
     public static cDioramaConfig Config => instance.Exists() ? instance!.config : FallbackConfig;
 
-    private static LeaderBoardData Ladder => instance.Exists() ? instance!.leaderBoard : LeaderBoardData.Default;
+    private static LeaderBoardData Ladder => LeaderboardManager.Config;
 
     public static int DioramaLevel
     {

@@ -1,0 +1,47 @@
+using Roadfire.Engine.Core;
+using Roadfire.Engine.UI;
+
+namespace Roadfire.Game.Modes;
+
+/// <summary>A profile picture: a portrait under a frame, either the player's equipped parts or the parts it is given.</summary>
+public sealed class PvpPlayerIcon : Script
+{
+    public bool IsPlayer;
+    public Image? PortraitImage;
+    public Image? FrameImage;
+
+    protected override void OnStart()
+    {
+        if (!IsPlayer) return;
+        AvatarManager.OnAvatarChanged += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (IsPlayer) AvatarManager.OnAvatarChanged -= Refresh;
+    }
+
+    /// <summary>The player's icon shows the equipped portrait and frame.</summary>
+    public void Refresh()
+    {
+        if (!IsPlayer) return;
+        var avatars = AvatarManager.Instance;
+        if (avatars is null) return;
+        Set(avatars.GetEquippedPart(AvatarManager.AvatarPart.Portrait), avatars.GetEquippedPart(AvatarManager.AvatarPart.Frame));
+    }
+
+    /// <summary>Each part that is present shows its picture in its tint.</summary>
+    public void Set(AvatarPartData? portrait, AvatarPartData? frame)
+    {
+        Show(PortraitImage, portrait);
+        Show(FrameImage, frame);
+    }
+
+    private static void Show(Image? image, AvatarPartData? part)
+    {
+        if (part is null || !image.Exists()) return;
+        image!.Sprite = part.Image;
+        image.Color = part.Color;
+    }
+}
