@@ -14,7 +14,8 @@ using RL = Raylib_cs.Raylib;
 // menu's vehicle) in a window. Each frame the engine steps, the scene layer draws, then the UI
 // layer; it reports the UI's draw time, the engine's frame and the bytes allocated per frame,
 // best of several rounds. "shot SCREEN FILE [WxH]" opens a screen (home, settings, picker, boss,
-// fail, refuel, notenough, shop, chest, chestopen, chestdone, recruit, chestinfo, keyreminder) and saves a screenshot of it instead; "ui" measures without the scene layer.
+// fail, refuel, notenough, shop, chest, chestopen, chestdone, recruit, chestinfo, keyreminder, heroes, cardinfo,
+// cardunlocked) and saves a screenshot of it instead; "ui" measures without the scene layer.
 int width = 540, height = 1110, level = 4;
 string? screen = null, file = null;
 // "ui": the scene layer is left out, so the software renderer's 3D work cannot land in the UI's time.
@@ -151,6 +152,27 @@ void Open(string name)
             host.Run(60);
             r.ChestOpeningView.Skip();
             host.Run(name == "chestdone" ? 400 : 75);
+            break;
+        }
+        case "heroes":
+        case "cardinfo":
+        case "cardunlocked":
+        {
+            var deck = Roadfire.Game.Meta.DeckManager.Instance!;
+            var cards = deck.GetAllInstances();
+            for (int i = 0; i < cards.Count; i++) deck.CollectCards(cards[i].Config.ID, 6 * i + 3);
+            CurrenciesManager.Instance!.Get(AnalyticsHelper.CurrencyEnum.soft_currency, "").Add(5000, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+            if (name == "cardunlocked")
+            {
+                var locked = cards.Find(c => !c.IsUnlocked())!;
+                deck.CollectCards(locked.Config.ID, locked.Config.UnlockShardRequired);
+                r.CardUnlockedPopup!.CheckUnlockedCard();
+                break;
+            }
+            NavBarManager.Instance!.OpenMenu(ScrollMenuType.Heroes);
+            host.Run(30);
+            r.CardUnlockedPopup!.Hide();
+            if (name == "cardinfo") r.CardMobInfosPopup!.Show(deck.GetSelectedInstance() ?? cards[0]);
             break;
         }
         case "fail":

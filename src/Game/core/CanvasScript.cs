@@ -21,6 +21,7 @@ public sealed partial class CanvasScript : Script
         public GameAction NextLoading = GameAction.Menu;
         public CardType NextHangarMenu = CardType.Gun;
         public UpgradableElementConfig? NextHangarItem;
+        public Meta.DeckHeroesConfig? NextHeroItem;
         public bool FirstLoadDone;
         public bool _battleEndedSinceLastMenu;
         public bool brakePressed;
@@ -83,6 +84,13 @@ public sealed partial class CanvasScript : Script
     {
         get => S.NextHangarItem;
         set => S.NextHangarItem = value;
+    }
+
+    /// <summary>The pilot card a <see cref="GameAction.Hero"/> load opens in its popup; none opens the recruitment.</summary>
+    public static Meta.DeckHeroesConfig? NextHeroItem
+    {
+        get => S.NextHeroItem;
+        set => S.NextHeroItem = value;
     }
 
     public static bool FirstLoadDone

@@ -32,6 +32,7 @@ public static class GamePhase
                 CanvasScript.NextLoading = GameAction.Menu;
                 break;
         }
+        if (action == GameAction.Hero) OpenHeroItem(persistent);
         bool menu = action is GameAction.Menu or GameAction.SagaMap or GameAction.Hangar or GameAction.Hero;
         SetActive(CanvasScript.Instance?.Menu?.Object, menu);
         SetActive(CanvasScript.Instance?.InGame?.Object, action == GameAction.InGame);
@@ -42,6 +43,16 @@ public static class GamePhase
         if (action != GameAction.Diorama) return;
         NavBarManager.Instance?.OpenMenu(ScrollMenuType.Diorama);
         CanvasScript.NextLoading = GameAction.Menu;
+    }
+
+    /// <summary>The heroes menu opens on the asked-for card's popup, else on the recruitment.</summary>
+    private static void OpenHeroItem(PersistantCanvasScript? persistent)
+    {
+        var item = CanvasScript.NextHeroItem;
+        CanvasScript.NextHeroItem = null;
+        var card = item is null ? null : Meta.DeckManager.Instance?.GetCardInstance(item.ID);
+        if (card is not null) persistent?.CardMobInfosPopup?.Show(card);
+        else persistent?.DeckMobView?.OnRecruitClicked();
     }
 
     /// <summary>The navigation bar opens the hangar on the asked-for tab and card.</summary>

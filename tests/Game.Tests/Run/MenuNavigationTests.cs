@@ -30,10 +30,12 @@ public sealed class MenuNavigationTests
         using var run = new RunGame();
         var screens = PersistantCanvasScript.Instance!;
         AB.PilotsRemoteConfig.Fix = true;
-        screens.CardUnlockedPopup!.cardDue = true;
+        var deck = Roadfire.Game.Meta.DeckManager.Instance!;
+        var locked = deck.GetAllInstances().First(c => !c.IsUnlocked());
+        deck.CollectCards(locked.Config.ID, locked.Config.UnlockShardRequired);
         screens.ChestOpeningView!.Show();
         screens.ChestOpeningView.Hide();
-        Assert.True(screens.CardUnlockedPopup.IsShown);
+        Assert.True(screens.CardUnlockedPopup!.IsShown);
     }
 
     [Fact]

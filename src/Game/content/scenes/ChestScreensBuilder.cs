@@ -230,16 +230,6 @@ public static class ChestScreensBuilder
         return popup;
     }
 
-    /// <summary>A RECRUIT button on the heroes screen that opens the recruitment screen.</summary>
-    public static void AddRecruitEntry(MenuScreen heroes, RecruitementView recruitment)
-    {
-        var button = WideButton(heroes.Object, "RecruitEntryButton", "Heroes.Recruit", 0f, Go);
-        var rect = button.Object.GetComponent<RectTransform>()!;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0, 420);
-        button.OnClick.AddListener(recruitment.Show);
-    }
-
     /// <summary>One item's cell: the moving part with its picture, amount, NEW badge, upgrade arrow and shard bar.</summary>
     private static SceneObject ItemTemplate(SceneObject parent)
     {

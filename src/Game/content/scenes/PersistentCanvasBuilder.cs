@@ -39,10 +39,9 @@ public static class PersistentCanvasBuilder
         r.SagaMapView = Placeholder<SagaMapView>(canvasObject, "Screen.SagaMap");
         MenuShellBuilder.BuildDifficultyPicker(r.SagaMapView);
         r.HangarView = HangarBuilder.Build(ScreenRoot(canvasObject, "HangarView"), out var hangarPreview);
-        r.DeckMobView = Placeholder<DeckMobView>(canvasObject, "Screen.Heroes");
+        r.DeckMobView = HeroesBuilder.BuildScreen(canvasObject);
         r.ShopV2 = ShopBuilder.Build(canvasObject);
         r.RecruitementView = ChestScreensBuilder.BuildRecruitment(canvasObject);
-        ChestScreensBuilder.AddRecruitEntry(r.DeckMobView, r.RecruitementView);
         r.DioramaView = DioramaBuilder.Build(canvasObject);
         r.PvpAttackView = Placeholder<PvpAttackView>(canvasObject, "Screen.RaidAttack");
         r.PvpIntroView = Placeholder<PvpIntroView>(canvasObject, "Screen.RaidIntro");
@@ -62,8 +61,8 @@ public static class PersistentCanvasBuilder
         r.NewLeaguePopup = Placeholder<NewLeaguePopup>(canvasObject, "Screen.NewLeague");
         r.KeyReminderPopup = ChestScreensBuilder.BuildKeyReminder(canvasObject);
         r.PopupOfferScript = HangarPopupsBuilder.BuildItems(ScreenRoot(canvasObject, "PopupOfferScript"), out var itemsModel);
-        r.CardMobInfosPopup = Placeholder<CardMobInfosPopup>(canvasObject, "Screen.CardInfo");
-        r.CardUnlockedPopup = Placeholder<CardUnlockedPopup>(canvasObject, "Screen.CardUnlocked");
+        r.CardMobInfosPopup = HeroesBuilder.BuildInfoPopup(canvasObject);
+        r.CardUnlockedPopup = HeroesBuilder.BuildUnlockedPopup(canvasObject);
         r.BossLevelPopup = MenuShellBuilder.BuildBossPopup(canvasObject, p => MenuShellBuilder.PlayButton(p, new Vector2(0.5f, 0f), new Vector2(0, 170)).Object);
         r.StartRvPopup = Placeholder<MenuScreen>(canvasObject, "Screen.StartWithMissile", "StartRvPopup");
         r.FuelRefillPopup = MenuShellBuilder.BuildFuelRefill(canvasObject);

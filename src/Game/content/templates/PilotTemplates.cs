@@ -50,6 +50,7 @@ public static class PilotTemplates
         u.StatInfoType = (int)StatsInfoType.Percent;
         u.StatName = "Pilot.Power";
         u.Icon = AbilityIcons.Ultimate(kind);
+        u.Description = "Pilot.Ultimate." + kind;
         return u;
     }
 
@@ -68,6 +69,16 @@ public static class PilotTemplates
         p.StatImprovement = Curve.Linear(0f, 0f, 30f, 1f);
         p.StatInfoType = (int)StatsInfoType.Percent;
         p.StatName = "Pilot.Passive";
+        p.Description = "Pilot.Passive." + kind;
+        p.Icon = kind switch
+        {
+            PassiveKind.Explosion => HudIcons.Get(HudIcons.Kind.Damage),
+            PassiveKind.Health => HudIcons.Get(HudIcons.Kind.Heart),
+            PassiveKind.Missiles => HudIcons.Get(HudIcons.Kind.Target),
+            PassiveKind.Money => IconSprites.ForCurrency(AnalyticsHelper.CurrencyEnum.soft_currency, false),
+            PassiveKind.PowerBullets => AbilityIcons.Ultimate(UltimateKind.PowerBullets),
+            _ => AbilityIcons.Ultimate(UltimateKind.Shield),
+        };
         return p;
     }
 
