@@ -237,7 +237,7 @@ public sealed class LauncherTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var r = json.RootElement;
         Assert.True(r.GetProperty("frames").GetInt32() < 30000, "the boss fight did not end within the frames given");
-        Assert.Contains(r.GetProperty("outcome").GetInt32(), new[] { 2, -1 });
+        Assert.Equal(2, r.GetProperty("outcome").GetInt32());
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
         Assert.Equal(0, r.GetProperty("errors").GetInt32());
     }
@@ -246,10 +246,6 @@ public sealed class LauncherTests : IDisposable
     public void A_fresh_self_playing_game_wins_thirty_levels_in_a_row_through_every_screen_after_a_win()
     {
         var report = Path.Combine(root, "report.json");
-        // Boss fights are played to their end by the test above; a fresh vehicle is not meant to beat
-        // them, so this run turns boss levels off through the remote configuration.
-        Directory.CreateDirectory(Path.Combine(root, "data"));
-        File.WriteAllText(Path.Combine(root, "data", "remote-config.json"), "{\"LevelsRemoteConfig\":{\"EnableBossLevels\":false}}");
         var options = CommandLine.Parse(["--headless", "--autoplay", "--fresh", "--seed", "1", "--frames", "200000",
             "--data-dir", Path.Combine(root, "data"), "--report", report], TextWriter.Null).Options!;
         var error = new StringWriter();
@@ -258,7 +254,8 @@ public sealed class LauncherTests : IDisposable
         {
             Roadfire.Game.RoadfireGame.Configure(game);
             game.GetSystem<CloseAfterThirtyWins>();
-            // Bare levels: this run is about the screens after a win, not about winning the fights.
+            // Bare levels: this run is about the screens after a win and the boss fights, which the
+            // vehicle meets with its main gun and the upgrades it bought.
             game.MakeCurrent();
             Roadfire.Game.Level.LevelScript.fixedSections = true;
         });

@@ -19,6 +19,7 @@ public sealed partial class GCM
     [NonSerialized] private readonly List<SoldierScript> blastSoldiers = new();
     [NonSerialized] private readonly List<HitObject> blastLandObjects = new();
     [NonSerialized] private readonly List<TNTScript> blastTNTs = new();
+    [NonSerialized] private readonly List<Level.BonusCrateScript> blastBonusCrates = new();
     // A blast that kills a barrel or a barrel truck sets off another blast while the first still
     // walks its copies of the lists: that one waits here and goes off when the first is done.
     [NonSerialized] private readonly List<(Vector3 centre, int expType)> chainedBlasts = new();
@@ -85,8 +86,13 @@ public sealed partial class GCM
     /// <summary>An air-strike warhead: never the player; on the bonus run only crates.</summary>
     public void AirstrikeDamage(Vector3 centre)
     {
-        if (onBonusRun || blasting) return;
+        if (blasting) return;
         float mx = reverseRun ? 60f : 120f;
+        if (onBonusRun)
+        {
+            ExpBonusCrates(centre, 7.5f, mx);
+            return;
+        }
         blasting = true;
         try
         {
@@ -155,6 +161,21 @@ public sealed partial class GCM
             land.ExpHit(new Vector3(p.X >= centre.X ? 1f : -1f, LandObjectBlastDamage(mxDmg, c, land.mxHealth), c));
         }
         blastLandObjects.Clear();
+    }
+
+    /// <summary>Bonus crates take a blast as land objects do: their whole health near the centre.</summary>
+    public void ExpBonusCrates(Vector3 centre, float damageRad, float mxDmg)
+    {
+        CopyInto(activeBonusCrates, blastBonusCrates);
+        foreach (var crate in blastBonusCrates)
+        {
+            if (!crate.Exists() || crate.exploded) continue;
+            float d = Vector3.Distance(centre, crate.Transform.Position);
+            if (d >= damageRad) continue;
+            float c = 1f - Math.Clamp(d / damageRad, 0f, 1f);
+            crate.ExpHit(LandObjectBlastDamage(mxDmg, c, crate.mxHealth));
+        }
+        blastBonusCrates.Clear();
     }
 
     public void ExpLandTNTs(Vector3 centre, float damageRad)

@@ -285,6 +285,7 @@ public sealed partial class GCM : Script
     {
         var existing = PlayerScript.Instance;
         bool revived = existing.Exists();
+        var boss = revived ? existing!.boss : null;
         if (revived)
         {
             existing!.DestroyHealthBars();
@@ -300,7 +301,12 @@ public sealed partial class GCM : Script
         var player = obj.GetComponent<PlayerScript>();
         if (player == null) return null;
         PlayerScript.Instance = player;
-        if (revived) player.revived = true;
+        if (revived)
+        {
+            player.revived = true;
+            // The new vehicle fights on against the boss the old one turned round for.
+            player.boss = boss;
+        }
         return player;
     }
 

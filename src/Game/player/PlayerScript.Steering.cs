@@ -157,6 +157,9 @@ public sealed partial class PlayerScript
         return new Vector2(startMouse.X - angle / 150f, 0.5f);
     }
 
+    /// <summary>The side of the road the self-steering vehicle holds through a boss attack: −1 left, 1 right, 0 none.</summary>
+    [NonSerialized] private float dodgeSide;
+
     /// <summary>The x the self-steering vehicle heads for: the nearest pickup lying ahead on its way, else the boss during its fight, else the nearest enemy or vehicle ahead, else the road centre.</summary>
     private float AutoplayAimX()
     {
@@ -166,7 +169,7 @@ public sealed partial class PlayerScript
             foreach (var p in pickables)
             {
                 if (!p.Exists() || p.picked || p.myCol == null || !p.myCol.Enabled) continue;
-                float dz = p.Transform.Position.Z - z;
+                float dz = (p.Transform.Position.Z - z) * GCM.runSign;
                 if (dz < 0.5f || dz > 30f || dz >= best) continue;
                 best = dz;
                 aim = p.Transform.Position.X;
@@ -176,8 +179,14 @@ public sealed partial class PlayerScript
         if (GCM.reverseRunNow && boss.Exists() && !boss.hit.dead)
         {
             float bx = boss.Transform.Position.X;
-            // A burst comes down the boss's lane and a salvo at where the vehicle was: step aside until both are over.
-            if (boss.skin != null && (!boss.skin.gunIdle || !boss.skin.rocketsReady)) return bx > 0f ? bx - 4f : bx + 4f;
+            // A burst comes down the boss's lane and a salvo at where the vehicle was: from its warning on,
+            // hold the road's far side from the boss, the side chosen once per attack, until both are over.
+            if (boss.skin != null && (!boss.skin.gunIdle || !boss.skin.rocketsReady))
+            {
+                if (dodgeSide == 0f) dodgeSide = bx > Transform.Position.X || (bx == Transform.Position.X && bx > 0f) ? -1f : 1f;
+                return dodgeSide < 0f ? restraint[0] + 0.3f : restraint[1] - 0.3f;
+            }
+            dodgeSide = 0f;
             return bx;
         }
         var gcm = GCM.Instance;

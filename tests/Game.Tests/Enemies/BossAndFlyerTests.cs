@@ -78,6 +78,20 @@ public sealed class BossAndFlyerTests
     }
 
     [Fact]
+    public void AVehicleRevivedMidFightFightsOnAgainstTheSameBoss()
+    {
+        using var run = BossFight();
+        run.Host.Run(120);
+        var boss = run.Player.boss!;
+        var dead = run.Player;
+        var fresh = GCM.Instance!.InstantiatePlayer(dead.Transform.Position)!;
+        run.Host.Run(2);
+        Assert.NotSame(dead, fresh);
+        Assert.Same(boss, fresh.boss);
+        Assert.True(fresh.runningBack);
+    }
+
+    [Fact]
     public void TheBossWearsTheLevelsSkinAndBringsItsConvoy()
     {
         using var run = BossFight();

@@ -96,4 +96,31 @@ public sealed class BonusRunTests
         // One note for each small crate, ten scattering ones for the big crate.
         Assert.Equal(14, bonus.animScripts.Count(n => n.Object.ActiveSelf));
     }
+
+    [Fact]
+    public void ABlastBreaksTheCratesNearItsCentreAndWearsDownTheOthersInItsRadiusAsAnAirStrikeDoesOnTheBonusRun()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 14));
+        run.ClickPlay();
+        run.Host.Run(5);
+        var bonus = BonusGenScript.Instance!;
+        var gcm = GCM.Instance!;
+        var at = run.Player.Transform.Position + new Vector3(0f, 0f, 20f);
+        BonusCrateScript Big(float dx) =>
+            World.Instantiate(bonus.cratePrefabs[1], at + new Vector3(dx, 0f, 0f), Quaternion.Identity).GetComponent<BonusCrateScript>()!;
+        var centre = Big(1f);
+        var edge = Big(6f);
+        var outside = Big(-8f);
+        run.Host.Run(2);
+        if (bonus.animScripts.Count == 0) bonus.EnablePickAnimParent();
+        gcm.ExpBonusCrates(at, 8f, 20f);
+        Assert.True(centre.exploded);
+        // A quarter of the way in from the edge: 10 + 10 x 0.25 = 12.5, brought to 12.
+        Assert.Equal(3f, edge.health);
+        Assert.Equal(15f, outside.health);
+        gcm.onBonusRun = true;
+        gcm.AirstrikeDamage(at + new Vector3(6f, 0f, 0f));
+        Assert.True(edge.exploded);
+        Assert.False(outside.exploded);
+    }
 }
