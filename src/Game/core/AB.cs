@@ -137,7 +137,7 @@ public sealed class AB : Script
     public void InitializeABTest()
     {
         // The online gate reads its own record as well.
-        PelloryBrume.DeclareRemoteConfigRecords([.. RecordTypes, typeof(PlaneModeConfig), typeof(SeasonalEventsConfig)]);
+        PelloryBrume.DeclareRemoteConfigRecords([.. RecordTypes, typeof(PlaneModeConfig), typeof(SeasonalEventsConfig), typeof(SaveCodeConfig)]);
         var r = R;
         r.LevelsRemoteConfig = PelloryBrume.GetItemOrDefault<LevelsRemoteConfig>();
         r.FlowRemoteConfig = PelloryBrume.GetItemOrDefault<FlowRemoteConfig>();

@@ -55,7 +55,7 @@ public static class PersistentCanvasBuilder
         r.TopBarView = MenuShellBuilder.BuildTopBar(canvasObject);
         r.NavBarView = MenuShellBuilder.BuildNavBar(canvasObject);
         r.SettingsView = MenuShellBuilder.BuildSettings(canvasObject);
-        r.SaveView = Placeholder<SaveView>(canvasObject, "Screen.Save");
+        r.SaveView = SaveViewBuilder.Build(canvasObject);
         r.AvatarWindow = Placeholder<AvatarWindow>(canvasObject, "Screen.Profile");
         r.LeaderboardPopup = Placeholder<LeaderboardPopup>(canvasObject, "Screen.League");
         r.NewLeaguePopup = Placeholder<NewLeaguePopup>(canvasObject, "Screen.NewLeague");
