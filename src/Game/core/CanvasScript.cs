@@ -150,7 +150,11 @@ public sealed partial class CanvasScript : Script
         brakeButton?.Transform.Parent?.Object.SetActive(AB.PlayerMovementRemoteConfig.BrakeController);
         if (NextLoading != GameAction.InGame && NextLoading != GameAction.Diorama)
             Yrm.LoginCalendar.LoginCalendarController.OnMenuStart(_battleEndedSinceLastMenu);
-        if (_battleEndedSinceLastMenu && NextLoading != GameAction.InGame) _battleEndedSinceLastMenu = false;
+        if (_battleEndedSinceLastMenu && NextLoading != GameAction.InGame)
+        {
+            _battleEndedSinceLastMenu = false;
+            Roadfire.Publisher.Notifications.Integration.NotificationBrumeService.RequestPermission();
+        }
     }
 
     /// <summary>Starts the run; only from the not-started state.</summary>

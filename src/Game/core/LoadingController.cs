@@ -6,6 +6,7 @@ using Roadfire.Engine.Routines;
 using Roadfire.Engine.Timing;
 using Roadfire.Publisher.Facade;
 using Roadfire.Publisher.Notifications;
+using Roadfire.Publisher.Notifications.Integration;
 
 namespace Roadfire.Game.Core;
 

@@ -55,4 +55,15 @@ public sealed class MainThreadExecutor : EngineSystem
     }
 
     protected override void OnFrameStart() => Drain();
+
+    /// <summary>Awaiting this continues on the main thread: at once when already there, else at the next frame.</summary>
+    public MainThreadAwaitable SwitchTo() => new(this);
+
+    public readonly struct MainThreadAwaitable(MainThreadExecutor executor) : System.Runtime.CompilerServices.INotifyCompletion
+    {
+        public MainThreadAwaitable GetAwaiter() => this;
+        public bool IsCompleted => executor.IsMainThread;
+        public void OnCompleted(Action continuation) => executor.Execute(continuation);
+        public void GetResult() { }
+    }
 }

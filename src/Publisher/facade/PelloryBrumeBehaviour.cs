@@ -57,6 +57,8 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
         configuration = new PelloryCorvelConfigurationManager(log);
         configuration.KnowRecordType(typeof(AdFrequencyConfiguration));
         configuration.KnowRecordType(typeof(AnalyticsConfig));
+        configuration.KnowRecordType(typeof(Notifications.ScheduleConfig));
+        configuration.KnowRecordType(typeof(Notifications.CopyConfig));
         configuration.LoadFromDataFolder(Context.DataDirectory);
         LocalSettings = PelloryLocalSettings.Load(Context.DataDirectory, log);
         var clock = Context.Clock;

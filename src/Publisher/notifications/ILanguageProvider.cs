@@ -3,5 +3,5 @@ namespace Roadfire.Publisher.Notifications;
 /// <summary>The player's language, for the notification copy and the push language topic.</summary>
 public interface ILanguageProvider
 {
-    string GetLanguageCode();
+    string CurrentLanguageCode { get; }
 }

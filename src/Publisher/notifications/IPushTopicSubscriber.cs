@@ -1,8 +1,8 @@
 namespace Roadfire.Publisher.Notifications;
 
-/// <summary>Subscribes this install to named push topics.</summary>
+/// <summary>Subscribes this install to named push topics; a task that completes is a success, one that fails a failure.</summary>
 public interface IPushTopicSubscriber
 {
-    Task<bool> Subscribe(string topic);
-    Task<bool> Unsubscribe(string topic);
+    Task SubscribeAsync(string topic);
+    Task UnsubscribeAsync(string topic);
 }

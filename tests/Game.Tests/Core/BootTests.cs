@@ -82,8 +82,8 @@ public sealed class BootTests : IDisposable
         File.WriteAllText(Path.Combine(dataDir, "remote-config.json"), """{ "FuelRemoteConfig": { "MaxAmount": 50 } }""");
         using var boot = new Boot(dataDir, probes: true);
         Assert.Equal("Boot", boot.Scene);
-        Assert.True(NotificationBrumeService.IsInitialised);
-        Assert.Equal("grvh", NotificationBrumeService.ChannelIdPrefix);
+        Assert.True(NotificationSystem.IsInitialised);
+        Assert.Equal("grvh_reengagement", NotificationSystem.ChannelId);
 
         Assert.True(boot.RunToMainScene());
         Assert.InRange(boot.Host.Frames, 60, 72);
@@ -94,14 +94,14 @@ public sealed class BootTests : IDisposable
         {
             At("probe immediate: MaxAmount=30 init=False"),
             At("LOADING STARTED..."),
-            At("[Notifications] push topics subscribed"),
             At("probe second: MaxAmount=50 init=True"),
             At("LOADING MAIN SCENE..."),
             At("Scene 'MainScene' loaded"),
         };
         Assert.DoesNotContain(-1, order);
         Assert.Equal(order.Order(), order);
-        Assert.True(NotificationBrumeService.IsAnalyticsReady);
+        Assert.True(NotificationSystem.Events!.IsReady);
+        Assert.Equal("lang_en-US", boot.Game.Settings.GetString(PushTopicSubscription.StoredTopicKey));
 
         // What outlives the boot scene, once.
         Assert.Single(World.FindAll<AB>());

@@ -1,0 +1,19 @@
+using Roadfire.Engine;
+
+namespace Roadfire.Publisher.Notifications;
+
+/// <summary>The package's default log: the engine's log with the tag "[Notifications] ".</summary>
+public sealed class NotificationLog : INotificationLog
+{
+    public const string Prefix = "[Notifications] ";
+
+    public void Warning(string message)
+    {
+        if (GameContext.HasCurrent) GameContext.Current.Log.Warning(Prefix + message);
+    }
+
+    public void Error(string message)
+    {
+        if (GameContext.HasCurrent) GameContext.Current.Log.Error(Prefix + message);
+    }
+}
