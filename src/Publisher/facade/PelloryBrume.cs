@@ -48,6 +48,23 @@ public static class PelloryBrume
         }
     }
 
+    /// <summary>Rises whenever the remote configuration changes; a reader that polls a record can keep its copy while it holds.</summary>
+    public static int RemoteConfigurationVersion
+    {
+        get
+        {
+            try
+            {
+                return Core.Configuration.Version;
+            }
+            catch (Exception e)
+            {
+                Report(e);
+                return 0;
+            }
+        }
+    }
+
     /// <summary>The record classes the game reads; a class in the configuration that is not among them is reported.</summary>
     public static void DeclareRemoteConfigRecords(IEnumerable<Type> recordTypes) =>
         Guard(() => Core.Configuration.DeclareRecordTypes(recordTypes));

@@ -49,7 +49,12 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
 
     private void EnsureStarted()
     {
-        if (started) return;
+        if (!started) Start();
+    }
+
+    // Kept apart from the check: the start's closures would otherwise be allocated on every call.
+    private void Start()
+    {
         started = true;
         startedAt = Realtime;
         var log = Context.Log;

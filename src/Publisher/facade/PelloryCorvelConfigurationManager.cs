@@ -24,6 +24,9 @@ public sealed class PelloryCorvelConfigurationManager
 
     public PelloryCorvelConfigurationManager(Logger log) => this.log = log;
 
+    /// <summary>Rises every time a configuration is taken in, so readers can tell when a record may have changed.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Class names present in the configuration.</summary>
     public IReadOnlyCollection<string> ClassNames => entries.Keys;
 
@@ -50,6 +53,7 @@ public sealed class PelloryCorvelConfigurationManager
     /// <summary>Takes a configuration text (the file's content).</summary>
     public void LoadText(string text)
     {
+        Version++;
         problemsLogged = 0;
         problemsCutShort = false;
         entries.Clear();

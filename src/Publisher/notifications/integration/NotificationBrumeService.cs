@@ -10,7 +10,7 @@ public static class NotificationBrumeService
     {
         NotificationSystem.Initialise(new NotificationSystemOptions
         {
-            ScheduleConfigProvider = PelloryBrume.GetItemOrDefault<ScheduleConfig>,
+            ScheduleConfigProvider = new LatestRecord<ScheduleConfig>().Get,
             CopyConfigProvider = PelloryBrume.GetItemOrDefault<CopyConfig>,
             Analytics = new BrumeNotificationAnalyticsService(),
             Language = language,
@@ -23,6 +23,27 @@ public static class NotificationBrumeService
         });
         if (!NotificationSystem.IsChannelReady)
             (log ?? new NotificationLog()).Error("Channel registration failed — no notification will be delivered. Check Project Settings > Notifications > Android > Use Custom Activity.");
+    }
+
+    /// <summary>
+    /// The launch poll reads the schedule record every half second; its copy is taken again only when
+    /// the remote configuration has changed, so the poll allocates nothing per frame.
+    /// </summary>
+    private sealed class LatestRecord<T> where T : class, new()
+    {
+        private T? record;
+        private int version = -1;
+
+        public T Get()
+        {
+            var current = PelloryBrume.RemoteConfigurationVersion;
+            if (record == null || current != version)
+            {
+                record = PelloryBrume.GetItemOrDefault<T>();
+                version = current;
+            }
+            return record;
+        }
     }
 
     public static void MarkAnalyticsReady() => NotificationSystem.MarkAnalyticsReady();
