@@ -42,6 +42,14 @@ public static class BonusBench
         if (bonus.animScripts.Count == 0) bonus.EnablePickAnimParent();
         // Warm: the level's own frames first, so the rounds measure the field rather than the runtime's first compiles.
         host.Run(600);
+        // Then the level's own layout goes, so the rounds measure the bonus field alone.
+        foreach (var phase in LevelScript.Instance!.levelPhases)
+        {
+            foreach (var t in phase.objects)
+                if (t.Exists()) World.Destroy(t.Object);
+            phase.objects.Clear();
+        }
+        host.Run(1);
         bonus.EnableAllNow();
         int crates = bonus.allObjects.Count;
         Console.WriteLine($"bonus run: {crates} crates and racks over {bonus.totalActualLength:F0} units, {bonus.animScripts.Count} notes; {frames} frames x {rounds} rounds");

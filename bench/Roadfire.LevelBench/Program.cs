@@ -41,6 +41,9 @@ void Generate(int levelShown)
     host.RunUntil(() => LevelScript.Instance != null && LevelScript.Instance.madeLevel, 2000);
     var level = LevelScript.Instance!;
     var times = new List<double>();
+    var cpuTimes = new List<double>();
+    long allocated = 0;
+    int collections = 0;
     for (int i = 0; i < 30; i++)
     {
         // Each round removes the previous build, then builds the level again from its start.
@@ -53,10 +56,16 @@ void Generate(int levelShown)
         level.pickables.Clear();
         level.currentPhaseIndx = 0;
         level.projectedStrength = new Roadfire.Game.Player.Strength { mainGun = level.projectedStrength.mainGun };
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int gcs = GC.CollectionCount(0);
+        double cpu = ThreadClock.Milliseconds();
         var sw = Stopwatch.StartNew();
         level.MakeLevel();
         sw.Stop();
         times.Add(sw.Elapsed.TotalMilliseconds);
+        cpuTimes.Add(ThreadClock.Milliseconds() - cpu);
+        allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        collections += GC.CollectionCount(0) - gcs;
     }
     int objects = level.levelPhases.Sum(p => p.objects.Count);
     // What one object costs to make: a soldier, a vehicle, a post.
@@ -71,7 +80,10 @@ void Generate(int levelShown)
         host.Step();
     }
     times.Sort();
+    cpuTimes.Sort();
     Console.WriteLine($"level {levelShown}: {level.levelPhases.Count} phases, {objects} objects; generation best {times[0]:0.00} ms, median {times[times.Count / 2]:0.00} ms, worst {times[^1]:0.00} ms");
+    // The building thread's own processor time: what a loaded machine does not stretch.
+    Console.WriteLine($"  the thread's processor time per build: best {cpuTimes[0]:0.0} ms, median {cpuTimes[cpuTimes.Count / 2]:0.0} ms; {allocated / times.Count / 1024.0:0} KB allocated per build, {collections} gen0 collections in {times.Count} builds");
 }
 
 void Run(int levelShown)
@@ -110,5 +122,23 @@ void Balance(int from, int to)
         var r = RunRecord.Current;
         string outcome = r.outcome == 2 ? "won" : r.outcome == -1 ? "lost" : "unfinished";
         Console.WriteLine($"| {lvl} | {outcome} | {r.Seconds(game):0.0} | {r.enemiesKilled} / {r.enemiesPlaced} | {r.pickupsTaken} | {r.playerHealth:0} | {game.ExceptionCount} |");
+    }
+}
+
+/// <summary>The calling thread's own processor time (Linux), or the wall clock elsewhere.</summary>
+static class ThreadClock
+{
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private const int ThreadCpuTime = 3;
+
+    public static double Milliseconds()
+    {
+        if (OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuTime, out var t) == 0) return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+        return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
     }
 }

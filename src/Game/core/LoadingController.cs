@@ -12,8 +12,8 @@ namespace Roadfire.Game.Core;
 
 /// <summary>
 /// The boot: waits for the service layer and at least a second (building the main scene's shared
-/// parts meanwhile), fills the loading bar, fetches the remote configuration once, creates the
-/// second manager list and loads the main scene.
+/// parts and the second manager list's template meanwhile), fills the loading bar, fetches the
+/// remote configuration once, creates the second manager list and loads the main scene.
 /// </summary>
 public sealed class LoadingController : Script
 {
@@ -21,7 +21,15 @@ public sealed class LoadingController : Script
     public const float PERCENT_PER_STEP = 0.05f;
     public const int GameSceneIndex = 1;
 
-    public ManagersInitializer? ManagerInitializer;
+    /// <summary>The second manager list's template, made on first use from <see cref="BuildManagerInitializer"/>:
+    /// the boot asks for it during the loading wait, so the loading screen shows without waiting for it.</summary>
+    public ManagersInitializer? ManagerInitializer
+    {
+        get => managerInitializer ??= BuildManagerInitializer?.Invoke();
+        set => managerInitializer = value;
+    }
+    public Func<ManagersInitializer>? BuildManagerInitializer;
+    [NonSerialized] private ManagersInitializer? managerInitializer;
     public float EditorDebugValue = 0.5f;
     public float _PbProgress;
     public bool _pelloryBrumeLoaded;
@@ -61,11 +69,12 @@ public sealed class LoadingController : Script
         while (!_pelloryBrumeLoaded || elapsed < minimumWait)
         {
             yield return step;
-            // The main scene's shared parts are built during the wait, once the loading screen shows.
+            // The main scene's shared parts and the second manager list are built during the wait, once the loading screen shows.
             if (!prepared)
             {
                 prepared = true;
                 GameContext.Current.Scenes.Prepare(GameSceneIndex);
+                _ = ManagerInitializer;
             }
             elapsed = GameTime.Time - _startTime;
             if (_PbProgress <= 1f) _PbProgress += PERCENT_PER_STEP;

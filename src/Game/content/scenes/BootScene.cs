@@ -25,7 +25,7 @@ public static class BootScene
         immediate.Managers.AddRange(ManagerTemplates.BuildImmediate());
 
         var controller = new SceneObject("LoadingController").AddComponent<LoadingController>();
-        controller.ManagerInitializer = ManagerTemplates.BuildSecond();
+        controller.BuildManagerInitializer = ManagerTemplates.BuildSecond;
 
         var canvasObject = new SceneObject("LoadingCanvas");
         // The canvas rectangle must exist before children are anchored to it inside the builder.
