@@ -132,6 +132,7 @@ public sealed class AutoplayScript : Script
                 // On a boss level the home screen's play opens the boss popup, whose play goes on.
                 var play = World.FindFirst<PlayButtonWithFuel>();
                 if (play != null) play.OnClick();
+                else if (World.FindFirst<Modes.SagaMapPlayButton>() is { } map) map.OnClick();
                 else World.FindFirst<BossLevelPlayButton>()?.OnClick();
             }
             return true;

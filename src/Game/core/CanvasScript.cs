@@ -119,6 +119,7 @@ public sealed partial class CanvasScript : Script
             gcm.HasAudio = StoredSetting.ReadInt("Sound", 1) == 1;
         }
         BossIncomingAnim?.SetActive(false);
+        SagaMapGatesManager.Instance?.ComputeData();
         var persistent = PersistantCanvasScript.Instance;
         persistent?.HideAllScreen();
         int order = 2;
@@ -179,10 +180,13 @@ public sealed partial class CanvasScript : Script
         PVPManager.Instance?.ResetRewards();
     }
 
+    /// <summary>The home screen's play with the difficulty picker on: past the first level it opens the level map.</summary>
     public void OnPlayClicked()
     {
         DifficultyScript.Instance?.RefreshDifficulty();
-        StartGame();
+        if (DataManager.cl.Value > 0 && AB.FlowRemoteConfig.EnableDifficultyPicker && PersistantCanvasScript.Instance?.SagaMapView is { } map)
+            map.Show();
+        else StartGame();
     }
 
     /// <summary>Ends the run once: the state is set at once, the screens follow after the delay.</summary>

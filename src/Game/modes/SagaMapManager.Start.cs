@@ -21,7 +21,10 @@ public sealed partial class SagaMapManager
             return;
         }
         // A raid: the menus give way and the raid's intro starts the run later.
-        var canvas = CanvasScript.Instance;
-        canvas?.Menu?.Object.SetActive(false);
+        var bars = UI.PersistantCanvasScript.Instance;
+        if (bars?.SagaMapView is { IsShown: true } map) map.Object.SetActive(false);
+        CanvasScript.Instance?.Menu?.Object.SetActive(false);
+        bars?.NavBarView?.Hide();
+        bars?.TopBarView?.SetInGame();
     }
 }

@@ -74,11 +74,14 @@ public sealed class StarsManager : Singletone<StarsManager>
         set => GameContext.Current.Settings.SetInt(GoldenKey, value);
     }
 
-    public int GetTotalStarsByType(StarType type) => type switch
+    public int GetTotalStarsByType(StarType type) => TotalStarsOf(type);
+
+    /// <summary>The running total of a star type, read from the stored settings (no manager needed).</summary>
+    public static int TotalStarsOf(StarType type) => type switch
     {
-        StarType.Bronze => TotalStarsBronze,
-        StarType.Silver => TotalStarsSilver,
-        StarType.Golden => TotalStarsGolden,
+        StarType.Bronze => StoredSetting.ReadInt(BronzeKey, 0),
+        StarType.Silver => StoredSetting.ReadInt(SilverKey, 0),
+        StarType.Golden => StoredSetting.ReadInt(GoldenKey, 0),
         _ => throw new ArgumentOutOfRangeException(nameof(type)),
     };
 

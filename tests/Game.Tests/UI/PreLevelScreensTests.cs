@@ -16,6 +16,13 @@ public sealed class PreLevelScreensTests
 
     private static PersistantCanvasScript R => PersistantCanvasScript.Instance!;
 
+    /// <summary>The level map shown, with the picker opened as a tap on a node opens it.</summary>
+    private static void OpenPicker()
+    {
+        R.SagaMapView!.Show();
+        R.SagaMapView.OpenDifficultyPicker();
+    }
+
     private static void Star(int level, int difficulty, int mission) => Settings.SetInt(StarsManager.GetStarsSaveKey(level, difficulty, mission), 1);
 
     [Fact]
@@ -23,7 +30,7 @@ public sealed class PreLevelScreensTests
     {
         using var run = AtLevel(3);
         Star(3, 1, 0); // extreme unlocked, hard not
-        R.SagaMapView!.Show();
+        OpenPicker();
         Assert.Equal(2, DifficultyManager.CurrentDifficultyIndex);
         Assert.True(DifficultyManager.IsDifficultyUnlocked(DifficultyManager.CurrentDifficultyIndex));
     }
@@ -35,8 +42,8 @@ public sealed class PreLevelScreensTests
         AB.FlowRemoteConfig.EnableDifficultyPicker = true;
         var changes = new List<int>();
         DifficultyManager.onDifficultyChanged += changes.Add;
-        R.SagaMapView!.Show();
-        var picker = R.SagaMapView.picker!;
+        OpenPicker();
+        var picker = R.SagaMapView!.DifficultyPickerCanvas!;
         Assert.True(picker.IsShown);
         Assert.Equal([0], changes);
         var buttons = picker.inner!.GetComponentInChildren<DifficultyButtonGroup>()!.buttons;
@@ -60,15 +67,15 @@ public sealed class PreLevelScreensTests
         Star(3, 1, 0);
         var changes = new List<int>();
         DifficultyManager.onDifficultyChanged += changes.Add;
-        R.SagaMapView!.Show();
+        OpenPicker();
         Assert.Equal([0, 1, 2], changes);
-        var buttons = R.SagaMapView.picker!.inner!.GetComponentInChildren<DifficultyButtonGroup>()!.buttons;
+        var buttons = R.SagaMapView!.DifficultyPickerCanvas!.inner!.GetComponentInChildren<DifficultyButtonGroup>()!.buttons;
         Assert.Equal("2/3", buttons[0].starsCountText!.Text);
         Assert.True(buttons[2].isSelected);
         buttons[0].OnClick();
         Assert.Equal(0, DifficultyManager.CurrentDifficultyIndex);
         Assert.Equal(1, buttons.Count(b => b.isSelected));
-        var missions = R.SagaMapView.picker.inner!.GetComponentsInChildren<MissionInfoLabel>();
+        var missions = R.SagaMapView.DifficultyPickerCanvas.inner!.GetComponentsInChildren<MissionInfoLabel>();
         Assert.Equal(missions[0].textCompleteColor, missions[0].text!.Color);
         Assert.Equal(missions[2].textIncompleteColor, missions[2].text!.Color);
     }
@@ -77,8 +84,8 @@ public sealed class PreLevelScreensTests
     public void TheStartButtonStartsTheRunAndClosesTheMap()
     {
         using var run = AtLevel(3);
-        R.SagaMapView!.Show();
-        R.SagaMapView.picker!.inner!.GetComponentInChildren<StartGameButton>()!.OnClick();
+        OpenPicker();
+        R.SagaMapView!.GreenButton!.GetComponent<PlayButtonWithFuel>()!.OnClick();
         Assert.Equal(1, GCM.state);
         Assert.False(R.SagaMapView.IsShown);
     }

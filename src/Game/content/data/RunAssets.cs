@@ -68,6 +68,7 @@ public static class RunAssets
             Log.Error($"Data asset '{SagaMapName}' has no level node; using a single node");
             map = new SagaMapData { Regions = { new SagaMapRegionData { Name = "Road", Points = { new SagaMapPointData() } } } };
         }
+        for (int i = 0; i < map.Regions.Count; i++) map.Regions[i].Background = Models.SagaMapArt.Background(i);
         return map;
     }
 }

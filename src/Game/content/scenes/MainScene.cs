@@ -96,7 +96,8 @@ public static class MainScene
 
         var managers = new SceneObject("RunManagers");
         managers.AddComponent<FuelManager>().config = RunAssets.LoadFuelConfig();
-        managers.AddComponent<StarsManager>();
+        managers.AddComponent<StarsManager>().config = SagaMapArt.Stars();
+        managers.AddComponent<SagaMapGatesManager>().config = SagaMapGatesCatalogue.Build(ChestsManager.Instance?.Config);
         managers.AddComponent<MissionManager>().config = RewardCatalogue.Missions;
         managers.AddComponent<RewardsManager>().config = RewardCatalogue.Rewards;
         managers.AddComponent<AvatarManager>().AllAvatarParts = new List<AvatarPartData?>(AvatarCatalogue.Parts);
@@ -203,6 +204,12 @@ public static class MainScene
         var view = menu.AddComponent<MainMenuView>();
         view.noSagaPlay = play.Object;
         view.noSagaBossPlay = boss.Object;
+        // With the difficulty picker on, play opens the level map, whose own play pays the fuel.
+        var noSaga = UiParts.Stretch("NoSagaMapDock", menu).Object;
+        play.Transform.SetParent(noSaga.Transform, false);
+        boss.Transform.SetParent(noSaga.Transform, false);
+        view.NoSagaMapDock = noSaga;
+        view.SagaMapDock = SagaMapBuilder.HomeDock(menu, new Vector2(0.5f, 0.17f));
         view.progression = MenuShellBuilder.BuildRoadmap(menu, new Vector2(0.5f, 0.885f));
     }
 

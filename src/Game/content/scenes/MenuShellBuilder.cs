@@ -487,7 +487,7 @@ internal static class MenuShellBuilder
         picker.rewards = rewards;
         picker.squadUnits = squad;
         inner.Object.SetActive(false);
-        map.picker = picker;
+        map.DifficultyPickerCanvas = picker;
         return picker;
     }
 

@@ -36,8 +36,7 @@ public static class PersistentCanvasBuilder
         canvasObject.AddComponent<CanvasScaler>();
         var r = canvasObject.AddComponent<PersistantCanvasScript>();
 
-        r.SagaMapView = Placeholder<SagaMapView>(canvasObject, "Screen.SagaMap");
-        MenuShellBuilder.BuildDifficultyPicker(r.SagaMapView);
+        r.SagaMapView = SagaMapBuilder.Build(canvasObject);
         r.HangarView = HangarBuilder.Build(ScreenRoot(canvasObject, "HangarView"), out var hangarPreview);
         r.DeckMobView = HeroesBuilder.BuildScreen(canvasObject);
         r.ShopV2 = ShopBuilder.Build(canvasObject);
