@@ -271,6 +271,44 @@ public sealed class LauncherTests : IDisposable
         Assert.DoesNotContain("WARNING Autoplay", log);
     }
 
+    /// <summary>Closes the game once it has passed the level map's first gate.</summary>
+    private sealed class CloseAfterTheFirstGate : Roadfire.Engine.Core.EngineSystem
+    {
+        protected override void OnFrameEnd()
+        {
+            if (Context.Settings.GetInt("PL_SAGA_REGION_COMPLETED") >= 1) Context.Quit();
+        }
+    }
+
+    [Fact]
+    public void A_self_playing_game_with_the_level_map_and_its_gates_on_earns_the_stars_of_the_first_gate_and_passes_it()
+    {
+        var report = Path.Combine(root, "report.json");
+        Directory.CreateDirectory(Path.Combine(root, "data"));
+        File.WriteAllText(Path.Combine(root, "data", "remote-config.json"),
+            "{\"LevelsRemoteConfig\":{\"EnableBossLevels\":false},\"FlowRemoteConfig\":{\"EnableDifficultyPicker\":true,\"EnableSagaGates\":true}}");
+        var options = CommandLine.Parse(["--headless", "--autoplay", "--fresh", "--seed", "1", "--frames", "60000",
+            "--data-dir", Path.Combine(root, "data"), "--report", report], TextWriter.Null).Options!;
+
+        int code = Launcher.Run(options, new StringWriter(), game =>
+        {
+            Roadfire.Game.RoadfireGame.Configure(game);
+            game.GetSystem<CloseAfterTheFirstGate>();
+            game.MakeCurrent();
+            Roadfire.Game.Level.LevelScript.fixedSections = true;
+        });
+
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var r = json.RootElement;
+        Assert.True(r.GetProperty("frames").GetInt32() < 60000, "the first gate was not passed within the frames given");
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+        var log = File.ReadAllText(Path.Combine(root, "data", "logs", "roadfire.log"));
+        Assert.Contains("Autoplay: pressing PlayNextButton on SagaMapView", log);
+        Assert.DoesNotContain("WARNING Autoplay", log);
+    }
+
     [Fact]
     public void A_run_that_stops_on_an_error_still_writes_its_report()
     {

@@ -230,7 +230,10 @@ public sealed class SagaMapView : MenuScreen
         HomeButton?.SetActive(true);
     }
 
-    /// <summary>Start from browsing: the furthest level, or, held at a gate, a level still short of the stars the gate asks.</summary>
+    /// <summary>
+    /// Start from browsing: the furthest level, or, held at a gate, a level still short of the stars
+    /// the gate asks (at the difficulty of those stars), else the last level before the gate.
+    /// </summary>
     public void OnBlueStartClicked()
     {
         var saga = Saga;
@@ -249,11 +252,11 @@ public sealed class SagaMapView : MenuScreen
         {
             if (StarsAt(stars, level, d) > 2) continue;
             saga.SelectedLevel = level;
-            OpenDifficultyPicker();
-            DifficultyManager.CurrentDifficultyIndex = d;
-            return;
+            break;
         }
+        if (saga.SelectedLevel > cap) saga.SelectedLevel = cap;
         OpenDifficultyPicker();
+        DifficultyManager.CurrentDifficultyIndex = d;
     }
 
     /// <summary>Jumps to the furthest level; held at a gate, to the gate's last open level with its popup.</summary>
