@@ -39,6 +39,8 @@ public sealed class PelloryAnalyticsProvider : IAnalyticsProvider
 
     public Tracker Tracker => tracker;
 
+    public PelanSessionManager Sessions => sessions;
+
     /// <summary>Initialises the tracker and writes the events that waited for it.</summary>
     public void Start(IConfig config, string? proxyServer, string? gatewayUrl)
     {

@@ -32,6 +32,14 @@ public sealed class AdsManager
     }
 
     public bool Initialised { get; private set; }
+
+    /// <summary>What happens to the simulated ads, for the packages that listen (the ad network's signals).</summary>
+    public ServiceLayerAdEvents Events { get; } = new();
+
+    public const string SimulatedNetwork = "desktop-simulated";
+    private int adSerial;
+    private ServiceAdInfo? rewardedAd;
+    private ServiceAdInfo? interstitialAd;
     public AdDisplayConditions Conditions { get; }
     public SimulatedAdOverlay Overlay { get; } = new();
     public bool RewardedVideoLoaded { get; set; }
@@ -45,11 +53,41 @@ public sealed class AdsManager
     public void Initialise()
     {
         if (Initialised) return;
+        Events.RaiseMediationInitialisationStarted();
         Initialised = true;
         RewardedVideoLoaded = options.RewardedVideoLoaded;
         InterstitialLoaded = options.InterstitialLoaded;
         foreach (var placement in queuedButtonShown) ButtonsShown.Add(placement);
         queuedButtonShown.Clear();
+        if (RewardedVideoLoaded) rewardedAd = Load(ServiceAdFormat.RewardedVideo, options.RewardedVideoPrice);
+        if (InterstitialLoaded) interstitialAd = Load(ServiceAdFormat.Interstitial, options.InterstitialPrice);
+    }
+
+    /// <summary>The simulated network loads an ad: a request, then the loaded ad with its id and price.</summary>
+    private ServiceAdInfo Load(ServiceAdFormat format, double price)
+    {
+        var id = $"{(format == ServiceAdFormat.RewardedVideo ? "rv" : "fs")}-{++adSerial}";
+        Events.RaiseLoadRequested(format, id);
+        var ad = new ServiceAdInfo(id, SimulatedNetwork, "simulated", price > 0 ? price : null);
+        Events.RaiseLoaded(format, ad);
+        return ad;
+    }
+
+    /// <summary>Reports a simulated ad's show and, when it closes, its close; a closed ad is replaced by a new one.</summary>
+    private Action<bool> Reported(ServiceAdFormat format, Action<bool> once)
+    {
+        var ad = (format == ServiceAdFormat.RewardedVideo ? rewardedAd : interstitialAd) ?? new ServiceAdInfo("", SimulatedNetwork, "simulated", null);
+        var opened = realtime();
+        Events.RaiseShown(format, ad.AdId);
+        Events.RaiseImpression(format, ad);
+        return result =>
+        {
+            var durationMs = (long)Math.Max(0, (realtime() - opened) * 1000);
+            Events.RaiseClosed(format, ad, durationMs, format == ServiceAdFormat.RewardedVideo && result);
+            if (format == ServiceAdFormat.RewardedVideo) rewardedAd = Load(format, options.RewardedVideoPrice);
+            else interstitialAd = Load(format, options.InterstitialPrice);
+            once(result);
+        };
     }
 
     public RewardedReplaceState ReplaceState()
@@ -109,6 +147,7 @@ public sealed class AdsManager
             return;
         }
         seenFrame = false;
+        var closed = Reported(ServiceAdFormat.RewardedVideo, once);
         Overlay.Open(true, rewardedType, realtime(), options.RewardedVideoSeconds, earned =>
         {
             if (earned)
@@ -116,7 +155,7 @@ public sealed class AdsManager
                 Conditions.OnRewardedVideoCompleted(frequency());
                 rewardedWatched?.Invoke();
             }
-            once(earned);
+            closed(earned);
         });
     }
 
@@ -164,7 +203,8 @@ public sealed class AdsManager
         }
         Conditions.OnInterstitialShown();
         seenFrame = false;
-        Overlay.Open(false, interstitialType, realtime(), 0, shown => once(shown));
+        var closedAd = Reported(ServiceAdFormat.Interstitial, once);
+        Overlay.Open(false, interstitialType, realtime(), 0, shown => closedAd(shown));
     }
 
     /// <summary>Once a frame while an ad is up: a click closes it; with auto-close it closes once played.</summary>

@@ -33,6 +33,9 @@ public sealed class AnalyticsManager
 
     public void AddProvider(IAnalyticsProvider provider) => providers.Add(provider);
 
+    /// <summary>A reported game end: its duration in milliseconds and whether it was won.</summary>
+    public event Action<long, bool>? GameFinishedEvent;
+
     public void GameStarted(GameStartedParameters p)
     {
         GameInProgress = true;
@@ -57,6 +60,8 @@ public sealed class AnalyticsManager
         Storage.OnGameFinished(p.level, p.status, p.score);
         GameInProgress = false;
         foreach (var provider in providers) Guard(() => provider.GameFinished(p));
+        var durationMs = (long)Math.Max(0, (now - gameStart - pausedTotal) * 1000);
+        Guard(() => GameFinishedEvent?.Invoke(durationMs, p.status));
         return true;
     }
 

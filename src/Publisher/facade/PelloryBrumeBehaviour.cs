@@ -64,6 +64,8 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
         configuration.KnowRecordType(typeof(AnalyticsConfig));
         configuration.KnowRecordType(typeof(Notifications.ScheduleConfig));
         configuration.KnowRecordType(typeof(Notifications.CopyConfig));
+        configuration.KnowRecordType(typeof(AdSignals.TovinContextSDKConfiguration));
+        configuration.KnowRecordType(typeof(AdSignals.ContextSDKConfiguration));
         configuration.LoadFromDataFolder(Context.DataDirectory);
         LocalSettings = PelloryLocalSettings.Load(Context.DataDirectory, log);
         var clock = Context.Clock;
@@ -76,6 +78,12 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
         ads = new AdsManager(log, options, Context.DeveloperMode,
             new AdDisplayConditions(Context.Settings, log, () => time.UnscaledTime, () => Realtime),
             Frequency, () => Realtime, LogException, analytics.Storage.OnRewardedVideoWatched);
+        // The ad network's binding is set up when mediation starts, and counts what the player saw.
+        ads.Events.MediationInitialisationStarted += AdSignals.TovinMediationInitialization.OnMediationInitialisationStarted;
+        ads.Events.Shown += (format, _) =>
+        {
+            if (format == ServiceAdFormat.Interstitial) storage.OnInterstitialShown();
+        };
     }
 
     /// <summary>The pacing record from the ads settings, or the defaults.</summary>
