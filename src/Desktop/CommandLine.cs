@@ -59,6 +59,10 @@ public static class CommandLine
             Description = "Developer switch: equip the pilot card ID (pilot_rook, pilot_vega, pilot_onyx, pilot_juno, pilot_kestrel, pilot_marlo) for this launch only, optionally at a card level (ID:LEVEL; from level 5 its passive works too); nothing is stored and no menu offers it.",
             HelpName = "ID[:LEVEL]",
         };
+        var seasonal = new Option<bool>("--seasonal-event")
+        {
+            Description = "Developer switch: run a demo seasonal event for this launch in place of the remote one: a 7-day winter event that began yesterday (UTC) with a 3-day token streak; its progress is stored like a real event's.",
+        };
         var window = new Option<(int, int)>("--window")
         {
             Description = $"Open the window at W by H pixels (each {MinWindowSide} to {MaxWindowSide}), e.g. 540x1110, instead of fitting it to the monitor; benchmarks and screenshots then measure the same pixels everywhere.",
@@ -77,7 +81,7 @@ public static class CommandLine
             "Keys: F11 toggles full screen, Esc is passed to the game as its back key; closing the window saves.\n" +
             "Exit codes: 0 closed normally; 1 could not start (data folder, unreadable settings file) or stopped on an error; 2 bad options; 3 closed with settings changes that could not be saved.")
         {
-            headless, frames, seed, dataDir, fresh, screenshot, report, level, autoplay, scene, window, pilot,
+            headless, frames, seed, dataDir, fresh, screenshot, report, level, autoplay, scene, window, pilot, seasonal,
         };
 
         var result = root.Parse(args);
@@ -101,6 +105,7 @@ public static class CommandLine
             Scene = result.GetValue(scene),
             Window = Given(result, window) ? result.GetValue(window) : null,
             Pilot = result.GetValue(pilot),
+            SeasonalEvent = result.GetValue(seasonal),
         };
 
         string? error = null;

@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     /// <summary>The developer switch that equips a pilot card for this launch: "ID" or "ID:LEVEL".</summary>
     public string? Pilot { get; init; }
+    /// <summary>The developer switch that runs a demo seasonal event for this launch.</summary>
+    public bool SeasonalEvent { get; init; }
     /// <summary>The window's size in pixels; null fits it to the monitor.</summary>
     public (int Width, int Height)? Window { get; init; }
 }

@@ -162,6 +162,7 @@ public static class Launcher
             configure(game);
             RoadfireGame.ApplyLaunchOptions(game, options.Level, options.Autoplay);
             RoadfireGame.ApplyPilotSwitch(game, options.Pilot);
+            RoadfireGame.ApplySeasonalEventSwitch(game, options.SeasonalEvent);
             // A self-playing headless run of a chosen level with no frame count plays that level to its end.
             if (options.Headless && options.Autoplay && options.Level != null && options.Frames == null) RoadfireGame.QuitAfterFirstRun(game);
             outcome = options.Headless ? RunHeadless(game, options) : RunWindowed(game, options);

@@ -26,6 +26,8 @@ public static class RoadfireGame
         {
             game.Scenes.SceneLoaded -= first;
             UI.HorizontalSafeAreaInset.Create();
+            SeasonalContent.Register();
+            SeasonalEvents.SeasonalEventsInstaller.AutoBootstrap();
         };
         game.Scenes.SceneLoaded += first;
     }
@@ -67,6 +69,13 @@ public static class RoadfireGame
         game.MakeCurrent();
         if (pilot is null || !TryParsePilot(pilot, out var id, out var level)) return;
         Meta.DeckManager.SetDeveloperPilot(id, level);
+    }
+
+    /// <summary>The developer switch: a demo seasonal event runs for this launch in place of the remote one.</summary>
+    public static void ApplySeasonalEventSwitch(GameContext game, bool on)
+    {
+        game.MakeCurrent();
+        SeasonalEvents.SeasonalEventsDemo.Enabled = on;
     }
 
     /// <summary>The level of the last run started, as the player counts (1 the first); else the selected one.</summary>

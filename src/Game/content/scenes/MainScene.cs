@@ -137,6 +137,7 @@ public static class MainScene
         var menu = UiParts.Stretch("Menu", canvasObject);
         BuildMenu(menu.Object, out var playButton);
         SquadLabelsBuilder.Build(menu.Object);
+        SeasonalPopupsBuilder.BuildEntryButton(menu.Object);
         BuildDailyMissions(canvasObject);
 
         var hudRect = UiParts.Stretch("InGame", canvasObject);
