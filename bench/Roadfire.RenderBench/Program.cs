@@ -164,6 +164,8 @@ public static class Program
         public readonly List<double> Times = new(Rounds * RoundFrames);
         public long Bytes;
         public int Collections;
+        /// <summary>Processor time of the drawing thread (the software renderer's vertex work and set-up run on it too).</summary>
+        public double ThreadMs;
 
         public Side(string name, Action frame, Func<int> calls, Func<long> triangles)
         {
@@ -182,12 +184,14 @@ public static class Program
 
         public string Report(string? extra) =>
             $"{Name}: median {Median:0.00} ms, 95th percentile {P95:0.00} ms ({1000 / Median:0} fps at the median), " +
-            $"{calls()} draw calls, {triangles():N0} triangles, {(double)Bytes / Times.Count:0} managed bytes a frame, {Collections} collections{extra}";
+            $"{calls()} draw calls, {triangles():N0} triangles, {(double)Bytes / Times.Count:0} managed bytes a frame, {Collections} collections, " +
+            $"the drawing thread busy {ThreadMs / Times.Count:0.00} ms a frame{extra}";
     }
 
     private static void Run(Side side)
     {
         var sw = new Stopwatch();
+        double cpu = ThreadClock.Milliseconds();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
         for (int i = 0; i < RoundFrames; i++)
@@ -198,6 +202,7 @@ public static class Program
         }
         side.Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         side.Collections += GC.CollectionCount(0) - gcs;
+        side.ThreadMs += ThreadClock.Milliseconds() - cpu;
     }
 
     // TakeScreenshot keeps only the file name; exporting the screen image honours a full path.
@@ -259,5 +264,23 @@ public static class Program
         var line = new SceneObject("Line").AddComponent<LineRenderer>();
         line.SetPosition(0, new Vector3(-2, 0.5f, 0));
         line.SetPosition(1, new Vector3(2, 0.5f, 6));
+    }
+}
+
+/// <summary>The calling thread's own processor time (Linux), or the wall clock elsewhere.</summary>
+internal static class ThreadClock
+{
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private const int ThreadCpuTime = 3;
+
+    public static double Milliseconds()
+    {
+        if (OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuTime, out var t) == 0) return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+        return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
     }
 }

@@ -72,10 +72,10 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         if (litProgram == null) logger.Error("The lit shader does not compile on this driver; drawing unlit with raylib's own shader");
         lit = litProgram ?? ShaderProgram.Default();
         unlit = Fallback(ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.UnlitFragment), "unlit", logger);
-        litCut = Fallback(ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.WithBuildCut(ShaderSources.LitFragment)), "lit build-progress", logger);
-        build = Fallback(ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.WithBuildCut(ShaderSources.BuildProgressFragment)), "build-progress", logger);
+        litCut = Fallback(ShaderProgram.TryLoad(ShaderSources.WithBuildCut(ShaderSources.Vertex), ShaderSources.WithBuildCut(ShaderSources.LitFragment)), "lit build-progress", logger);
+        build = Fallback(ShaderProgram.TryLoad(ShaderSources.WithBuildCut(ShaderSources.Vertex), ShaderSources.WithBuildCut(ShaderSources.BuildProgressFragment)), "build-progress", logger);
         litInstanced = ShaderProgram.TryLoad(ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
-        litInstancedCut = ShaderProgram.TryLoad(ShaderSources.InstancedVertex, ShaderSources.WithBuildCut(ShaderSources.LitFragment), instanced: true);
+        litInstancedCut = ShaderProgram.TryLoad(ShaderSources.WithBuildCut(ShaderSources.InstancedVertex), ShaderSources.WithBuildCut(ShaderSources.LitFragment), instanced: true);
         unlitInstanced = ShaderProgram.TryLoad(ShaderSources.InstancedVertex, ShaderSources.UnlitFragment, instanced: true);
         if (litInstanced == null || litInstancedCut == null || unlitInstanced == null)
             logger.Warning("Instanced drawing is not available on this driver; every object is drawn on its own");
@@ -196,8 +196,14 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
                 blendedCount++;
                 continue;
             }
-            if (!(UseInstancing && litInstanced != null && litInstancedCut != null && unlitInstanced != null && batcher.TryAdd(mr, mesh, mat, world)))
-                DrawMesh(mr, mesh, mat, world);
+            if (mesh.Chunks is { } chunks)
+            {
+                // A long mesh in pieces: each piece the camera sees is drawn in the mesh's place.
+                for (int c = 0; c < chunks.Length; c++)
+                    if (cam.ShouldDraw(view, chunks[c].Bounds.Transformed(world), drawDistance)) DrawOpaque(mr, chunks[c], mat, world);
+                continue;
+            }
+            DrawOpaque(mr, mesh, mat, world);
         }
         DrawBatches();
 
@@ -228,6 +234,12 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         Rlgl.Viewport(0, 0, originX > 0 ? RL.GetRenderWidth() : surfaceW, surfaceH);
         if (rs.Labels.Count > 0) DrawLabels(rs, cam);
         if (target != null) RL.EndTextureMode();
+    }
+
+    private void DrawOpaque(MeshRenderer mr, Engine.Rendering.Mesh mesh, EngineMaterial mat, in Matrix4x4 world)
+    {
+        if (!(UseInstancing && litInstanced != null && litInstancedCut != null && unlitInstanced != null && batcher.TryAdd(mr, mesh, mat, world)))
+            DrawMesh(mr, mesh, mat, world);
     }
 
     private void Clear(EngineCamera cam, int px, int py, int pw, int ph, bool full)

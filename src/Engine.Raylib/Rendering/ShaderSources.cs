@@ -4,7 +4,9 @@ namespace Roadfire.Engine.Raylib.Rendering;
 /// GLSL 330 sources of the scene's shaders. Positions arrive in the renderer's mirrored space.
 /// Light is worked out per vertex: the models are flat-shaded under one directional light, so
 /// that looks the same as per pixel and costs the software renderer far less. Fog stays per
-/// pixel, since the ground's few large faces span the whole fog range.
+/// pixel, since the ground's few large faces span the whole fog range. The tints and glows are
+/// folded per vertex too, so few values are carried to each pixel: the software renderer sets up
+/// every one of them for each triangle on the drawing thread.
 /// </summary>
 internal static class ShaderSources
 {
@@ -20,25 +22,30 @@ internal static class ShaderSources
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec2 meshSpan;
+        uniform vec4 tint;
+        uniform vec4 emission;
         out vec3 fragPos;
         out vec2 fragUV;
         out vec4 fragColor;
         out vec3 fragLight;
-        out vec4 fragTint;
         out vec4 fragEmit;
+        #ifdef BUILD_CUT
         out float fragCut;
-        void pass(vec3 world, vec3 normal, vec4 tint, vec4 emit, float progress)
+        #endif
+        void pass(vec3 world, vec3 normal, vec4 look, vec4 emit, float progress)
         {
             fragPos = world;
             fragUV = vertexTexCoord * texST.xy + texST.zw;
-            fragColor = vertexColor;
+            // The material's tint and the object's own tint, folded into the vertex colour.
+            fragColor = vertexColor * tint * look;
             // Wrapped diffuse: a soft toy-like light that never goes fully black on the far side.
             float d = max(dot(normalize(normal), -lightDir), 0.0) * 0.75 + 0.25;
             fragLight = ambient + lightColor * d;
-            fragTint = tint;
-            fragEmit = emit;
+            fragEmit = vec4(emission.rgb + emit.rgb, emit.a);
+        #ifdef BUILD_CUT
             // Above zero: higher than the shown share of the mesh's height (cut away).
             fragCut = progress < 0.999 ? (vertexPosition.y - meshSpan.x) / max(meshSpan.y, 0.0001) - progress : -1.0;
+        #endif
         }
         """;
 
@@ -77,12 +84,11 @@ internal static class ShaderSources
         in vec2 fragUV;
         in vec4 fragColor;
         in vec3 fragLight;
-        in vec4 fragTint;
         in vec4 fragEmit;
+        #ifdef BUILD_CUT
         in float fragCut;
+        #endif
         uniform sampler2D texture0;
-        uniform vec4 tint;
-        uniform vec4 emission;
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
@@ -98,20 +104,24 @@ internal static class ShaderSources
         #ifdef BUILD_CUT
             if (fragCut > 0.0) discard;
         #endif
-            vec4 base = texture(texture0, fragUV) * fragColor * tint * fragTint;
+            vec4 base = texture(texture0, fragUV) * fragColor;
             base.rgb = mix(base.rgb, vec3(dot(base.rgb, vec3(0.299, 0.587, 0.114))), fragEmit.a);
             return base;
         }
         // The object's own glow: its flash, and a bright band along the edge of a rising build.
         vec3 glow()
         {
-            return emission.rgb + fragEmit.rgb + (fragCut > -0.03 && fragCut <= 0.0 ? vec3(0.9, 0.8, 0.4) : vec3(0.0));
+        #ifdef BUILD_CUT
+            return fragEmit.rgb + (fragCut > -0.03 && fragCut <= 0.0 ? vec3(0.9, 0.8, 0.4) : vec3(0.0));
+        #else
+            return fragEmit.rgb;
+        #endif
         }
         """;
 
-    /// <summary>A fragment shader that also cuts away what lies above an object's build progress
-    /// (a shader that may discard loses the early depth test, so the plain ones never do).</summary>
-    public static string WithBuildCut(string fragment) => fragment.Replace("#version 330\n", "#version 330\n#define BUILD_CUT\n");
+    /// <summary>A shader (both stages take it) that also cuts away what lies above an object's build
+    /// progress (a shader that may discard loses the early depth test, so the plain ones never do).</summary>
+    public static string WithBuildCut(string source) => source.Replace("#version 330\n", "#version 330\n#define BUILD_CUT\n");
 
     public const string LitFragment = FragmentHeader + """
 

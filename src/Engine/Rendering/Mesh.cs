@@ -82,6 +82,39 @@ public sealed class Mesh
     public float LodScreenHeight { get; set; } = 0.1f;
 
     /// <summary>
+    /// Pieces drawn in this mesh's place, each culled on its own, so a long mesh (a road) is drawn
+    /// only where the camera sees it. Made by <see cref="SplitAlongZ"/>; whoever changes the mesh
+    /// afterwards makes them again.
+    /// </summary>
+    public Mesh[]? Chunks { get; set; }
+
+    /// <summary>
+    /// The triangles in pieces <paramref name="length"/> long along the local z, each triangle in the
+    /// piece that holds its centre, with their vertices' normals, colours and uvs; null when the
+    /// mesh is no longer than one piece.
+    /// </summary>
+    public Mesh[]? SplitAlongZ(float length)
+    {
+        if (!(length > 0f) || bounds.Size.Z <= length || triangles.Length < 6) return null;
+        float start = bounds.Min.Z;
+        int count = (int)MathF.Ceiling(bounds.Size.Z / length);
+        var kept = new List<int>[count];
+        for (int i = 0; i < count; i++) kept[i] = new List<int>();
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            if ((uint)a >= vertices.Length || (uint)b >= vertices.Length || (uint)c >= vertices.Length) continue;
+            float z = (vertices[a].Z + vertices[b].Z + vertices[c].Z) / 3f;
+            var list = kept[Math.Clamp((int)((z - start) / length), 0, count - 1)];
+            list.Add(a); list.Add(b); list.Add(c);
+        }
+        var chunks = new List<Mesh>(count);
+        for (int i = 0; i < count; i++)
+            if (kept[i].Count > 0) chunks.Add(Subset(kept[i], $"{Name} ({i + 1} of {count})"));
+        return chunks.ToArray();
+    }
+
+    /// <summary>
     /// A copy without the triangles whose every edge is shorter than <paramref name="minEdge"/>: the
     /// small parts (rivets, lights, antennas) of a model built from parts; null when none is that small.
     /// </summary>
@@ -99,8 +132,12 @@ public sealed class Mesh
             kept.Add(a); kept.Add(b); kept.Add(c);
         }
         if (kept.Count == triangles.Length) return null;
+        return Subset(kept, Name + " (far)");
+    }
 
-        // Keep only the vertices the remaining triangles use, in their first-use order.
+    /// <summary>A mesh of the given triangles (indices into this one) and only the vertices they use, in their first-use order.</summary>
+    private Mesh Subset(List<int> kept, string name)
+    {
         var remap = new int[vertices.Length];
         Array.Fill(remap, -1);
         var order = new List<int>();
@@ -110,7 +147,7 @@ public sealed class Mesh
             if (remap[v] < 0) { remap[v] = order.Count; order.Add(v); }
             kept[i] = remap[v];
         }
-        var lod = new Mesh(Name + " (far)")
+        return new Mesh(name)
         {
             Vertices = order.Select(v => vertices[v]).ToArray(),
             Normals = normals.Length == vertices.Length ? order.Select(v => normals[v]).ToArray() : Array.Empty<Vector3>(),
@@ -118,7 +155,6 @@ public sealed class Mesh
             UV = uv.Length == vertices.Length ? order.Select(v => uv[v]).ToArray() : Array.Empty<Vector2>(),
             Triangles = kept.ToArray(),
         };
-        return lod;
     }
 
     /// <summary>Call after changing the arrays in place.</summary>

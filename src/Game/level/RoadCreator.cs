@@ -14,6 +14,7 @@ namespace Roadfire.Game.Level;
 public sealed class RoadCreator : Script
 {
     private const int LoopCap = 1000;
+    private const float DrawnPieceLength = 40f;
 
     public float length;
     public float width;
@@ -172,12 +173,14 @@ public sealed class RoadCreator : Script
         bordMesh = Assign(holder, "PlankRoadBoards", vertices.ToArray(), triangles.ToArray(), null);
     }
 
-    /// <summary>The mesh on the object's renderer (added when missing) and a static mesh collider sharing it.</summary>
+    /// <summary>The mesh on the object's renderer (added when missing), drawn in pieces, and a static mesh collider sharing it.</summary>
     private static Mesh Assign(SceneObject obj, string name, Vector3[] vertices, int[] triangles, Vector2[]? uv)
     {
         var mesh = new Mesh(name) { Vertices = vertices, Triangles = triangles };
         if (uv != null) mesh.UV = uv;
         mesh.RecalculateNormals();
+        // Drawn in pieces, so only the stretch the camera sees costs its triangles.
+        mesh.Chunks = mesh.SplitAlongZ(DrawnPieceLength);
         var renderer = obj.GetComponent<MeshRenderer>() ?? obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         var collider = obj.GetComponent<MeshCollider>() ?? obj.AddComponent<MeshCollider>();

@@ -101,4 +101,25 @@ public class MeshBuilderTests
         Assert.Equal(new Vector3(0.8f, 0.25f, 1.6f), far.Bounds.Extents);
         Assert.Null(new MeshBuilder().Box(Vector3.One).ToMesh().WithoutSmallParts(0.2f));
     }
+
+    [Fact]
+    public void A_long_mesh_splits_into_pieces_that_hold_each_triangle_once_where_its_centre_lies()
+    {
+        // Five boxes 10 apart along z, from -2 to 42: pieces of 15 take boxes by their centres.
+        var b = new MeshBuilder();
+        for (int i = 0; i < 5; i++) b.SetColor(new Color(0.1f * i, 0.5f, 0.5f)).At(new Vector3(0, 0, i * 10f)).Box(new Vector3(1, 1, 4));
+        var road = b.ToMesh("Road");
+
+        var pieces = road.SplitAlongZ(15f)!;
+
+        Assert.Equal(3, pieces.Length);
+        Assert.Equal(new[] { 2, 1, 2 }, pieces.Select(p => p.Triangles.Length / 36).ToArray());
+        Assert.Equal(road.Triangles.Length, pieces.Sum(p => p.Triangles.Length));
+        Assert.All(pieces, p => Assert.Null(p.Validate()));
+        Assert.Equal(new[] { -2f, 18f, 28f }, pieces.Select(p => p.Bounds.Min.Z).ToArray());
+        // Each piece keeps its vertices' own normals and colours.
+        Assert.Equal(new Color(0.3f, 0.5f, 0.5f), pieces[2].Colors[0]);
+        Assert.Equal(pieces[2].VertexCount, pieces[2].Normals.Length);
+        Assert.Null(road.SplitAlongZ(50f));
+    }
 }
