@@ -212,6 +212,8 @@ public sealed class SagaMapView : MenuScreen
     public void OpenDifficultyPicker()
     {
         _pickerDelay = -1f;
+        SagaMapGatePopup?.Hide();
+        SagamapRewardItemPopup?.Hide();
         pickerDim?.SetActive(true);
         DifficultyPickerCanvas?.Show();
         GreenButton?.SetActive(true);

@@ -98,7 +98,7 @@ public static class SagaMapBuilder
         // Kept with the browsing buttons: a jump back to the furthest level after scrolling away.
         var last = UiParts.Centered("MyLevelButton", home.Object, new Vector2(0.5f, 0.5f), new Vector2(1080 - 240, 0), new Vector2(170, 170));
         var lastButton = MenuShellBuilder.Clicks(UiParts.Button(last, MenuShellBuilder.PanelDark, 85));
-        MenuShellBuilder.Icon(last.Object, "Star", MenuIcons.Get(MenuIcons.Kind.Star), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), MenuShellBuilder.Selected);
+        MenuShellBuilder.Icon(last.Object, "Target", HudIcons.Get(HudIcons.Kind.Target), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), MenuShellBuilder.Selected);
         lastButton.OnClick.AddListener(view.OnLastClicked);
     }
 
@@ -252,8 +252,10 @@ public static class SagaMapBuilder
     private static (Image Star, Label Counter, Image? Bar) Requirement(SceneObject parent, string name, float centre, bool bar)
     {
         var cell = UiParts.Rect(name, parent, new Vector2(centre - 0.2f, 0f), new Vector2(centre + 0.2f, 1f), Vector2.Zero, Vector2.Zero).Object;
-        var star = MenuShellBuilder.Icon(cell, "Star", MenuIcons.Get(MenuIcons.Kind.Star), new Vector2(0.2f, 0.6f), Vector2.Zero, new Vector2(70, 70));
-        var counter = UiParts.Text(UiParts.Rect("Counter", cell, new Vector2(0.38f, 0.3f), new Vector2(1f, 0.95f), Vector2.Zero, Vector2.Zero), "0/0", 44, null, TextAlignment.Left);
+        // With a progress bar the star and counter sit above it; without one they fill the cell.
+        float low = bar ? 0.3f : 0.05f;
+        var star = MenuShellBuilder.Icon(cell, "Star", MenuIcons.Get(MenuIcons.Kind.Star), new Vector2(0.2f, bar ? 0.6f : 0.5f), Vector2.Zero, bar ? new Vector2(70, 70) : new Vector2(90, 90));
+        var counter = UiParts.Text(UiParts.Rect("Counter", cell, new Vector2(0.4f, low), new Vector2(1f, 0.95f), Vector2.Zero, Vector2.Zero), "0/0", bar ? 44 : 56, null, TextAlignment.Left);
         if (!bar) return (star, counter, null);
         var back = UiParts.Rect("Bar", cell, new Vector2(0.05f, 0.1f), new Vector2(0.95f, 0.26f), Vector2.Zero, Vector2.Zero);
         UiParts.Panel(back, new Color(0f, 0f, 0f, 0.5f), 10).RaycastTarget = false;
@@ -337,7 +339,7 @@ public static class SagaMapBuilder
     private static SagaMapGatePopup BuildGatePopup(SceneObject root)
     {
         var (obj, p, ok) = MapPopup(root, "GatePopup", "Saga.Gate.Title", "Saga.Gate.Text", 720);
-        MenuShellBuilder.Icon(p, "Lock", MenuIcons.Get(MenuIcons.Kind.Lock), new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(110, 110), Hazard);
+        MenuShellBuilder.Icon(p, "Lock", MenuIcons.Get(MenuIcons.Kind.Lock), new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(90, 90), Hazard);
         var items = UiParts.Centered("Requirements", p, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(760, 130));
         UiParts.Panel(items, MenuShellBuilder.PanelDark, 36).RaycastTarget = false;
         var popup = obj.AddComponent<SagaMapGatePopup>();
