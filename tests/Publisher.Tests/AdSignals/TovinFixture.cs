@@ -48,11 +48,11 @@ internal sealed class TovinFixture : IDisposable
     public readonly FakeClock Clock = new(new DateTime(2026, 3, 7, 14, 5, 9, 42, DateTimeKind.Utc));
     public readonly List<string> Sent = new();
 
-    public TovinFixture(MemorySettingsBackend? store = null)
+    public TovinFixture(MemorySettingsBackend? store = null, bool developerMode = false)
     {
         var logger = new Logger();
         logger.AddSink(Log);
-        Game = new GameContext(new GameOptions { Logger = logger, Clock = Clock, SettingsBackend = store ?? new MemorySettingsBackend() });
+        Game = new GameContext(new GameOptions { Logger = logger, Clock = Clock, SettingsBackend = store ?? new MemorySettingsBackend(), DeveloperMode = developerMode });
         Game.MakeCurrent();
         Host = new HeadlessHost(Game);
         Game.Scenes.Register(0, "Empty", () => { });

@@ -1,0 +1,95 @@
+using Roadfire.Engine;
+using Roadfire.Publisher.AdSignals;
+using Roadfire.Publisher.Debug;
+using Roadfire.Publisher.Tests.AdSignals;
+
+namespace Roadfire.Publisher.Tests.Debug;
+
+public sealed class CountingPage : CustomDebugger
+{
+    public static int Built;
+    public override string GetTitle() => "Counting";
+    public override int GetOrderIndex() => -5;
+    public override void SetupScreen(Screen screen)
+    {
+        Built++;
+        screen.Label("Builds", () => Built.ToString());
+    }
+}
+
+public sealed class HiddenPage : CustomDebugger
+{
+    public override string GetTitle() => "Hidden";
+    public override int GetOrderIndex() => 1;
+    public override bool CanDisplay => false;
+    public override void SetupScreen(Screen screen) { }
+}
+
+public class DebugMenuTests
+{
+    private static DebugMenu Menu() => new(new[] { typeof(DebugMenu).Assembly, typeof(DebugMenuTests).Assembly });
+
+    [Fact]
+    public void PagesAreListedInOrderAndBuiltOnceUnlessTheyAskForMore()
+    {
+        using var f = new TovinFixture(developerMode: true);
+        var menu = Menu();
+        Assert.Equal(new[] { "Counting", "ContextSDK Debugger", "TOVIN Debugger" }, menu.Screens.Select(s => s.title));
+        Assert.DoesNotContain(menu.Screens, s => s.title == "Hidden");
+        CountingPage.Built = 0;
+        menu.Show("Counting");
+        menu.Show("Counting");
+        Assert.Equal(1, CountingPage.Built);
+        var first = menu.Show("TOVIN Debugger")!.Widgets[0];
+        Assert.NotSame(first, menu.Show("TOVIN Debugger")!.Widgets[0]);
+    }
+
+    [Fact]
+    public void TheAdNetworkPageSwitchesTestAdsAndCopiesOnlyARealSnapshot()
+    {
+        using var f = new TovinFixture(developerMode: true);
+        var page = Menu().Show("TOVIN Debugger")!;
+        var toggles = page.Widgets.OfType<DebugToggle>().ToList();
+        Assert.Equal(new[] { false, false }, toggles.Select(t => t.Value));
+        Assert.Equal("No", page.Widgets.OfType<DebugTextPair>().Single(w => w.Key == "TOVIN Initialized").Value);
+        toggles[0].Set(true);
+        Assert.Equal(1, f.Game.Settings.GetInt(TovinPreferences.TestAdsKey));
+        Assert.Contains("setTestMode True", f.Plugin.Calls);
+
+        var copy = page.Widgets.OfType<DebugButton>().Single(b => b.Label == "Copy SDK Info");
+        f.Game.Platform.Clipboard.SetText("before");
+        copy.Press();
+        Assert.Equal("before", f.Game.Platform.Clipboard.GetText());
+        f.Plugin.Answers["logSdkDebugInfo"] = "state: ok";
+        copy.Press();
+        Assert.Equal("state: ok", f.Game.Platform.Clipboard.GetText());
+    }
+
+    [Fact]
+    public void TheContextPageNeverShowsTheKeyAndTheMenuStaysShutOutsideDeveloperMode()
+    {
+        using (var f = new TovinFixture(developerMode: true))
+        {
+            TovinPublisherSignals.Initialize(true, new FakeAppProvider(), new TovinContextSDKConfig { licenseKey = "secret-key" });
+            var page = Menu().Show("ContextSDK Debugger")!;
+            var rows = page.Widgets.OfType<DebugTextPair>().ToList();
+            Assert.DoesNotContain(rows, r => r.Value?.Contains("secret-key") == true);
+            Assert.Equal(new[] { "Yes", "Yes" }, rows.Where(r => r.Key == "License Key").Select(r => r.Value));
+            Assert.Equal("150 ms", rows.Single(r => r.Key == "Delay").Value);
+            Assert.Equal("(none)", rows.Single(r => r.Key == "Placement").Value);
+        }
+        using var player = new TovinFixture();
+        Assert.Null(Menu().Show(0));
+    }
+
+    [Fact]
+    public void ALabelIgnoresARepeatedValueAndHidesAnEmptyOne()
+    {
+        var pair = new DebugTextPair("Key", "a");
+        pair.SetValue("b");
+        pair.SetValue("b");
+        Assert.Equal(2, pair.Changes);
+        pair.SetValue("");
+        Assert.False(pair.ValueShown);
+    }
+}
