@@ -19,11 +19,18 @@ namespace Roadfire.Game.Core;
 /// With none up, on the menu it spends its coins on the upgrades it can afford, then presses play; in a run the vehicle steers itself
 /// (<see cref="PlayerScript.autoplay"/>). Each screen stays up a short look first.
 /// A watchdog: when for <see cref="WatchdogSeconds"/> of unscaled game time nothing it knows is up,
-/// it logs what is on screen and presses back (Esc) through the player's key input.
+/// it logs what is on screen and presses back (Esc) through the player's key input. Inside a run,
+/// when for <see cref="StallSeconds"/> of game time the vehicle has gained no distance and nothing
+/// was killed, it logs what the run holds, once per stall.
 /// </summary>
 public sealed class AutoplayScript : Script
 {
     public const float WatchdogSeconds = 10f;
+    /// <summary>Seconds of game time in a run without distance gained or a kill before a stall is logged.</summary>
+    public const float StallSeconds = 30f;
+    /// <summary>Distance the vehicle must cover along the road to count as progress.</summary>
+    private const float StallDistance = 2f;
+    private static readonly Enemies.HitObjectType[] EnemyTypes = Enum.GetValues<Enemies.HitObjectType>();
 
     /// <summary>Words of the buttons that go on from a screen, in the order they are preferred.</summary>
     private static readonly string[] GoOnWords =
@@ -47,6 +54,12 @@ public sealed class AutoplayScript : Script
     [NonSerialized] private int waited;
     [NonSerialized] private int sinceScan;
     [NonSerialized] private float idle;
+    [NonSerialized] private PlayerScript? stallPlayer;
+    [NonSerialized] private float stallZ;
+    [NonSerialized] private int stallKills;
+    [NonSerialized] private float stalled;
+    [NonSerialized] private bool stallLogged;
+    [NonSerialized] private int stallFrames;
 
     private enum Facing { Nothing, Screen, Layer, Menu, Run }
 
@@ -193,6 +206,55 @@ public sealed class AutoplayScript : Script
     {
         ReleaseLauncher();
         PressUltimate();
+        WatchRun();
+    }
+
+    /// <summary>Seconds of game time the run has gone without distance gained or a kill.</summary>
+    public float StalledSeconds => stalled;
+
+    /// <summary>Logs once when the run has made no progress for <see cref="StallSeconds"/>: no distance along the road, no kill.</summary>
+    private void WatchRun()
+    {
+        var player = PlayerScript.Instance;
+        if (!player.Exists()) return;
+        float z = player!.Transform.Position.Z;
+        // A new run or a revived vehicle starts the count afresh.
+        if (!ReferenceEquals(player, stallPlayer))
+        {
+            stallPlayer = player;
+            Progressed(z, Kills());
+            return;
+        }
+        stalled += GameTime.DeltaTime;
+        if (MathF.Abs(z - stallZ) >= StallDistance)
+        {
+            Progressed(z, stallKills);
+            return;
+        }
+        // Kills are counted every half second; a stall is measured in tens of seconds.
+        if (++stallFrames % 30 != 0) return;
+        int kills = Kills();
+        if (kills != stallKills) Progressed(z, kills);
+        else if (stalled >= StallSeconds && !stallLogged)
+        {
+            stallLogged = true;
+            Context.Log.Warning($"Autoplay: the run has gained no distance and killed nothing for {StallSeconds:0} s ({DescribeRun(player)})");
+        }
+    }
+
+    private void Progressed(float z, int kills)
+    {
+        stallZ = z;
+        stallKills = kills;
+        stalled = 0f;
+        stallLogged = false;
+    }
+
+    private static int Kills()
+    {
+        int n = 0;
+        foreach (var type in EnemyTypes) n += DifficultyManager.GetEnemiesKilled(type);
+        return n;
     }
 
     /// <summary>Presses the pilot's ultimate button once it is charged.</summary>
@@ -295,6 +357,59 @@ public sealed class AutoplayScript : Script
         }
         screens.Clear();
         return best;
+    }
+
+    /// <summary>What a stalled run holds, for its log line: the level, the vehicle, the phases and the live enemies with the nearest ahead.</summary>
+    private static string DescribeRun(PlayerScript player)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var text = new StringBuilder();
+        var p = player.Transform.Position;
+        text.Append("level ").Append(GCM.cl)
+            .Append(", vehicle at ").Append(p.X.ToString("0.0", inv)).Append(' ').Append(p.Z.ToString("0.0", inv))
+            .Append(" speed ").Append(player.varSpeed.ToString("0.00", inv))
+            .Append(" health ").Append(player.health.ToString("0", inv))
+            .Append(player.dead ? " dead" : "")
+            .Append(GCM.reverseRunNow ? ", reverse run" : "")
+            .Append(", time scale ").Append(GameTime.TimeScale.ToString(inv));
+        var level = Level.LevelScript.Instance;
+        if (level.Exists())
+            text.Append(", phase ").Append(level!.currentPhaseIndx).Append(" of ").Append(level.levelPhases.Count)
+                .Append(level.phaseFinished ? " (last)" : "");
+        var gcm = GCM.Instance;
+        if (gcm.Exists())
+        {
+            text.Append(", ending z ").Append(gcm!.endingZ.ToString("0.0", inv))
+                .Append(", live: ").Append(gcm.activeSoldiers.Count).Append(" soldiers, ")
+                .Append(gcm.activeLandObjects.Count).Append(" land objects, ")
+                .Append(gcm.activeVehicles.Count).Append(" vehicles, ")
+                .Append(gcm.activeHoveringEnemies.Count).Append(" flyers, ")
+                .Append(gcm.activeBonusCrates.Count).Append(" bonus crates");
+            Enemies.HitObject? nearest = null;
+            float best = float.MaxValue;
+            foreach (var s in gcm.activeSoldiers) Nearer(s);
+            foreach (var h in gcm.activeLandObjects) Nearer(h);
+            foreach (var v in gcm.activeVehicles) Nearer(v.hit);
+            if (nearest != null)
+            {
+                var n = nearest.Transform.Position;
+                text.Append(", nearest ").Append(nearest.Object.Name).Append(" at ").Append(n.X.ToString("0.0", inv)).Append(' ')
+                    .Append(n.Z.ToString("0.0", inv)).Append(" state ").Append(nearest.state)
+                    .Append(" health ").Append(nearest.health.ToString("0", inv)).Append(nearest.dead ? " dead" : "");
+            }
+
+            void Nearer(Enemies.HitObject? h)
+            {
+                if (h == null || !h.Exists()) return;
+                float d = MathF.Abs(h.Transform.Position.Z - p.Z);
+                if (d >= best) return;
+                best = d;
+                nearest = h;
+            }
+        }
+        if (player.boss.Exists())
+            text.Append(", boss state ").Append(player.boss!.state).Append(" health ").Append(player.boss.hit.health.ToString("0", inv));
+        return text.ToString();
     }
 
     /// <summary>The scene, the game state and the shown screens, for the watchdog's log line.</summary>

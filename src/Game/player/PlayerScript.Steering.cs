@@ -163,6 +163,7 @@ public sealed partial class PlayerScript
     /// <summary>The x the self-steering vehicle heads for: the nearest pickup lying ahead on its way, else the boss during its fight, else the nearest enemy or vehicle ahead, else the road centre.</summary>
     private float AutoplayAimX()
     {
+        if (AutoplayObstacle(out float passX)) return passX;
         float z = Transform.Position.Z, best = float.MaxValue, aim = 0f;
         var pickables = GunStuffScript.Instance?.instantiatedPickables;
         if (pickables != null)
@@ -192,9 +193,12 @@ public sealed partial class PlayerScript
         var gcm = GCM.Instance;
         if (!gcm.Exists()) return 0f;
         foreach (var s in gcm.activeSoldiers) Nearer(s, 6f);
-        foreach (var h in gcm.activeLandObjects) Nearer(h, 6f);
-        // Vehicles keep their station ahead, so the guns meet them however close they are.
-        foreach (var v in gcm.activeVehicles) Nearer(v.hit, 2f);
+        // A post or parked vehicle close ahead holds the vehicle until it falls, so the guns stay on it.
+        foreach (var h in gcm.activeLandObjects) Nearer(h, 0.5f);
+        // Vehicles keep their station ahead, so the guns meet them however close they are; a stopped
+        // one is driven past.
+        foreach (var v in gcm.activeVehicles)
+            if (v.state != 3) Nearer(v.hit, 2f);
         return aim;
 
         void Nearer(Enemies.HitObject? h, float nearest)
@@ -204,6 +208,45 @@ public sealed partial class PlayerScript
             if (h.dead || dz < nearest || dz >= best) return;
             best = dz;
             aim = h.Transform.Position.X;
+        }
+    }
+
+    /// <summary>
+    /// A post, parked vehicle or stopped vehicle standing in the vehicle's way just ahead is driven
+    /// round, as a player swerves past what the guns did not bring down in time: the x well past its
+    /// nearer side (the other side when that one has no room).
+    /// </summary>
+    private bool AutoplayObstacle(out float passX)
+    {
+        passX = 0f;
+        var gcm = GCM.Instance;
+        if (!gcm.Exists() || GCM.reverseRunNow) return false;
+        float x = Transform.Position.X, z = Transform.Position.Z;
+        float half = myCol != null ? myCol.Size.X / 2f : 1f;
+        Enemies.HitObject? nearest = null;
+        float best = float.MaxValue;
+        foreach (var h in gcm.activeLandObjects) Blocking(h);
+        foreach (var v in gcm.activeVehicles)
+            if (v.state == 3) Blocking(v.hit);
+        if (nearest == null) return false;
+        float ox = nearest.Transform.Position.X;
+        float clear = Clearance(nearest);
+        float side = x >= ox ? 1f : -1f;
+        if (ox + side * clear > restraint[1] || ox + side * clear < restraint[0]) side = -side;
+        // Aimed past the clearance, so the heading turns fully; the road's edges hold the vehicle.
+        passX = ox + side * (clear + 3f);
+        return true;
+
+        float Clearance(Enemies.HitObject h) => half + MathF.Max(h.boxWidth, h.boxLength) / 2f + 0.3f;
+
+        void Blocking(Enemies.HitObject? h)
+        {
+            if (h == null || h.dead) return;
+            var p = h.Transform.Position;
+            float dz = p.Z - z;
+            if (dz < -1f || dz > 8f || dz >= best || MathF.Abs(p.X - x) >= Clearance(h)) return;
+            best = dz;
+            nearest = h;
         }
     }
 

@@ -78,6 +78,27 @@ public sealed class BossAndFlyerTests
     }
 
     [Fact]
+    public void TheReverseRunTakesTheRoadAndItsSidesBackWithItPastTheLevelsStart()
+    {
+        using var run = BossFight();
+        run.Host.Run(120);
+        var env = Roadfire.Game.Level.EnvScript.Instance!;
+        var road = env.road!;
+        Assert.True(env.roadFollows);
+        float envZ = env.Transform.Position.Z, roadZ = road.Position.Z;
+        var p = run.Player.Transform.Position;
+        run.Player.Transform.Position = p with { Z = envZ + 20f };
+        run.Host.Run(1);
+        Assert.Equal(envZ - 800f, env.Transform.Position.Z, 3);
+        Assert.Equal(roadZ - 800f, road.Position.Z, 3);
+        // Further back still, below the level's start, both move on again.
+        run.Player.Transform.Position = p with { Z = envZ - 790f };
+        run.Host.Run(1);
+        Assert.Equal(envZ - 1600f, env.Transform.Position.Z, 3);
+        Assert.Equal(roadZ - 1600f, road.Position.Z, 3);
+    }
+
+    [Fact]
     public void AVehicleRevivedMidFightFightsOnAgainstTheSameBoss()
     {
         using var run = BossFight();

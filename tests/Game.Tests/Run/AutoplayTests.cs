@@ -165,4 +165,47 @@ public sealed class AutoplayTests
         Assert.Contains("scene MainScene, state 0", line);
         Assert.Contains("menu down", line);
     }
+
+    [Fact]
+    public void A_run_without_distance_or_kills_for_thirty_seconds_logs_what_it_holds_once()
+    {
+        using var run = new RunGame();
+        run.ClearLevel();
+        PlayerScript.autoplay = true;
+        run.ClickPlay();
+        run.Host.Run(60);
+        var player = run.Player;
+        var autoplay = World.FindFirst<AutoplayScript>()!;
+        // Moving on keeps the count at nothing.
+        Assert.True(autoplay.StalledSeconds < 1f);
+        // Held in place: the vehicle goes nowhere and nothing dies.
+        var hold = new SceneObject("Hold").AddComponent<HoldInPlace>();
+        hold.player = player;
+        hold.z = player.Transform.Position.Z;
+        run.Host.Run(60 * 29);
+        Assert.DoesNotContain(run.Log.Lines, l => l.StartsWith("WARNING Autoplay"));
+        run.Host.Run(60 * 2);
+        var line = Assert.Single(run.Log.Lines, l => l.StartsWith("WARNING Autoplay"));
+        Assert.Contains("no distance and killed nothing for 30 s (level 0, vehicle at", line);
+        Assert.Contains("live: 0 soldiers", line);
+        run.Host.Run(60 * 40);
+        Assert.Single(run.Log.Lines, l => l.StartsWith("WARNING Autoplay"));
+        // Let go, it drives on and the count starts again.
+        World.Destroy(hold.Object);
+        run.Host.Run(60);
+        Assert.True(autoplay.StalledSeconds < 1f);
+    }
+
+    /// <summary>Puts the vehicle back to one z after every frame's driving.</summary>
+    private sealed class HoldInPlace : Script
+    {
+        public PlayerScript? player;
+        public float z;
+        protected override void OnLateUpdate()
+        {
+            if (player == null) return;
+            var p = player.Transform.Position;
+            player.Transform.Position = p with { Z = z };
+        }
+    }
 }

@@ -38,7 +38,10 @@ public static class EnvironmentBuilder
         var root = new SceneObject("Environment");
         var env = root.AddComponent<EnvScript>();
         if (road != null)
+        {
             foreach (var r in road.GetComponentsInChildren<MeshRenderer>(true)) env.roadRenderer.Add(r);
+            env.road = road.Transform;
+        }
         string[] names = { "Desert Outpost", "Snow Pass", "Jungle", "City", "Rail Yard", "Pier", "Battlefield" };
         for (int i = 0; i < names.Length; i++)
         {

@@ -37,6 +37,9 @@ public sealed class EnvScript : Script
     public List<Transform>[] trees = { new(), new() };
     /// <summary>The road surface's renderers (one per road chunk).</summary>
     public List<MeshRenderer> roadRenderer = new();
+    /// <summary>The road itself; on a boss level it moves with the strip, so the reverse run never leaves it.</summary>
+    public Transform? road;
+    public bool roadFollows;
     public int objectCount;
     public SceneObject[] trainPrefabs = Array.Empty<SceneObject>();
     [NonSerialized] public Transform? trainHead, lastWagon;
@@ -102,6 +105,8 @@ public sealed class EnvScript : Script
         }
         if (env.roadMat != null)
             foreach (var r in roadRenderer) r.SharedMaterial = env.roadMat;
+        var gcm = GCM.Instance;
+        roadFollows = gcm.Exists() && gcm!.isBossLevel;
         var settings = RenderSettings.Current;
         settings.FogColor = env.skyColor;
         settings.FogStartDistance = env.fogStart;
@@ -297,9 +302,16 @@ public sealed class EnvScript : Script
         float pz = player!.Transform.Position.Z;
         // The strip keeps reappearing ahead of the player.
         var here = Transform.Position;
-        if (pz > here.Z + 1930f) Transform.Position = here + new Vector3(0f, 0f, StripShift);
-        else if (GCM.reverseRunNow && pz < here.Z + 30f && here.Z > 0f) Transform.Position = here - new Vector3(0f, 0f, StripShift);
+        if (pz > here.Z + 1930f) Shift(StripShift);
+        else if (GCM.reverseRunNow && pz < here.Z + 30f) Shift(-StripShift);
         if (envIndex == TrainEnv) TrainStep(pz);
+    }
+
+    private void Shift(float dz)
+    {
+        var by = new Vector3(0f, 0f, dz);
+        Transform.Position += by;
+        if (roadFollows && road.Exists()) road!.Position += by;
     }
 
     private void TrainStep(float pz)
