@@ -21,8 +21,8 @@ public sealed class BankNoteAnimScript : Script
     public float startScale = 1f;
     [NonSerialized] private bool _toIcon;
 
-    /// <summary>The cash passive's bigger notes; there is no cash passive in this build.</summary>
-    public static bool luckyLoot => false;
+    /// <summary>The cash passive's notes, bigger and ringing on arrival: the passive is on and no bonus run is.</summary>
+    public static bool luckyLoot => Player.PassiveMoneyScript.Instance.Exists() && GCM.Instance is not { onBonusRun: true };
 
     private static float Unit => Math.Max(1, GameContext.Current.Screen.Height) / 1920f;
 
@@ -86,6 +86,7 @@ public sealed class BankNoteAnimScript : Script
             targetPos = Icon;
             return;
         }
+        if (luckyLoot) Player.PassiveMoneyScript.Instance!.PlayCashAudio();
         Object.SetActive(false);
     }
 }

@@ -72,6 +72,29 @@ public sealed class CrateAndBillTests
     }
 
     [Fact]
+    public void TheCashPassivesLuckyNotesFlyBigFromTheHitAndRingOnArrival()
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        run.Host.Run(5);
+        var bonus = BonusGenScript.Instance!;
+        var money = new SceneObject("Money").AddComponent<PassiveMoneyScript>();
+        money.Init(0);
+        Assert.NotEmpty(bonus.animScripts);
+        money.addChance = 100;
+        int before = bonus.earned;
+        money.Request(4, run.Player.Transform.Position + new Vector3(0f, 0f, 10f));
+        Assert.Equal(before + 4 * 33, bonus.earned);
+        var flying = bonus.animScripts.Where(n => n.Object.ActiveSelf).ToList();
+        Assert.Equal(4, flying.Count);
+        Assert.All(flying, n => Assert.Equal(1.4f, n.startScale));
+        Assert.Equal(1f, money.elapsed);
+        Assert.True(run.Host.RunUntil(() => flying.All(n => !n.Object.ActiveSelf), 600));
+        // The first arrival rang the cash sound; the others within the second stayed silent.
+        Assert.True(money.elapsed < 1f);
+    }
+
+    [Fact]
     public void ABillPopsOutAheadThenHomesInOnThePlayer()
     {
         using var run = WithBills();

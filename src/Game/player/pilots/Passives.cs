@@ -316,6 +316,8 @@ public sealed class PassiveMoneyScript : PassiveBase
     {
         base.Init(level);
         PassiveInstances.Of.money = this;
+        // The lucky notes fly from the bonus run's note pool.
+        if (BonusGenScript.Instance is { } bonus && bonus.Exists() && bonus.animScripts.Count == 0) bonus.EnablePickAnimParent();
         addChance = (int)Lerp(40f, 50f);
     }
 
@@ -324,18 +326,19 @@ public sealed class PassiveMoneyScript : PassiveBase
         hitCounter++;
         if (hitCounter <= mxHealthUnit) return;
         hitCounter = 0;
-        Request(MF.RangeI(2, 5));
+        Request(MF.RangeI(2, 5), hit.Transform.Position);
     }
 
-    public void Request(int n)
+    /// <summary>By chance: n notes' worth of cash to the run's earnings, and 3 or 4 notes flying from the hit to the cash counter, whose arrival rings.</summary>
+    public void Request(int n, Vector3 from)
     {
         if (!MF.randomChance(addChance)) return;
         int cash = n * mxHealthUnit;
         paid += cash;
         var bonus = BonusGenScript.Instance;
-        if (bonus.Exists()) bonus!.earned += cash;
-        GenericCurrencyCounterHandler.PlayCurrencyAnim(AnalyticsHelper.CurrencyEnum.soft_currency, Math.Clamp(n, 3, 10));
-        if (GCM.Instance is not { onBonusRun: true }) PlayCashAudio();
+        if (!bonus.Exists()) return;
+        bonus!.earned += cash;
+        bonus.PlayBankNotePickAnim(from, Math.Clamp(n, 3, 10));
     }
 
     public void PlayCashAudio()
