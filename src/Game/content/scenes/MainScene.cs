@@ -194,6 +194,7 @@ public static class MainScene
             "LEVEL " + (GCM.cl + 1), 80);
 
         InRunScreens.BuildUpgrades(menu);
+        LeagueScreensBuilder.BuildMenuButtons(menu);
         play = MenuShellBuilder.PlayButton(menu, new Vector2(0.5f, 0.17f), Vector2.Zero);
         var boss = UiParts.Centered("BossPlayButton", menu, new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(620, 200));
         var bossButton = UiParts.Button(boss, new Color(0.8f, 0.2f, 0.18f), 60);

@@ -55,9 +55,9 @@ public static class PersistentCanvasBuilder
         r.NavBarView = MenuShellBuilder.BuildNavBar(canvasObject);
         r.SettingsView = MenuShellBuilder.BuildSettings(canvasObject);
         r.SaveView = SaveViewBuilder.Build(canvasObject);
-        r.AvatarWindow = Placeholder<AvatarWindow>(canvasObject, "Screen.Profile");
-        r.LeaderboardPopup = Placeholder<LeaderboardPopup>(canvasObject, "Screen.League");
-        r.NewLeaguePopup = Placeholder<NewLeaguePopup>(canvasObject, "Screen.NewLeague");
+        r.AvatarWindow = LeagueScreensBuilder.BuildProfile(canvasObject);
+        r.LeaderboardPopup = LeagueScreensBuilder.BuildLadder(canvasObject);
+        r.NewLeaguePopup = LeagueScreensBuilder.BuildNewLeague(canvasObject);
         r.KeyReminderPopup = ChestScreensBuilder.BuildKeyReminder(canvasObject);
         r.PopupOfferScript = HangarPopupsBuilder.BuildItems(ScreenRoot(canvasObject, "PopupOfferScript"), out var itemsModel);
         r.CardMobInfosPopup = HeroesBuilder.BuildInfoPopup(canvasObject);
