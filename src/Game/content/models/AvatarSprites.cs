@@ -107,11 +107,11 @@ public static class AvatarSprites
         float ring = MathF.Max(r - outer, inner - r);
         float extra = l.Style switch
         {
-            FrameStyle.Studs => Circle(r * MathF.Cos(Snap(angle, 12)), r * MathF.Sin(Snap(angle, 12)), 0.87f, 0, 0.05f),
+            FrameStyle.Studs => Circle(x, y, 0.87f * MathF.Cos(Snap(angle, 12)), 0.87f * MathF.Sin(Snap(angle, 12)), 0.075f),
             FrameStyle.Tread => MathF.Sin(angle * 24f) > 0.3f ? MathF.Max(r - 0.99f, inner - r) : 1f,
             FrameStyle.Stars => StarAt(x, y, 0, 0.87f),
             FrameStyle.Spikes => MathF.Max(r - (0.93f + 0.07f * Tri(angle * 10f / MathF.PI)), inner - r),
-            FrameStyle.Leaves => y < 0.3f ? Circle(x, y, 0.87f * MathF.Cos(Snap(angle, 16)), 0.87f * MathF.Sin(Snap(angle, 16)), 0.08f) : 1f,
+            FrameStyle.Leaves => y < 0.3f ? Circle(x, y, 0.87f * MathF.Cos(Snap(angle, 16)), 0.87f * MathF.Sin(Snap(angle, 16)), 0.1f) : 1f,
             _ => 1f,
         };
         float d = MathF.Min(ring, extra);
@@ -137,7 +137,7 @@ public static class AvatarSprites
     {
         float dx = x - cx, dy = y - cy;
         float a = MathF.Atan2(dy, dx), r = MathF.Sqrt(dx * dx + dy * dy);
-        float k = 0.1f + 0.07f * MathF.Cos(5f * (a - MathF.PI / 2f));
+        float k = 0.17f + 0.1f * MathF.Cos(5f * (a - MathF.PI / 2f));
         return r - k;
     }
 

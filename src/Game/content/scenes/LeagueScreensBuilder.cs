@@ -48,7 +48,7 @@ public static class LeagueScreensBuilder
     {
         var root = ScreenRoot(canvas, "LeaderboardPopup");
         UiParts.Panel(root, Dim);
-        var panelRect = UiParts.Centered("Panel", root.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1000, 1720));
+        var panelRect = UiParts.Centered("Panel", root.Object, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1000, 1640));
         var background = UiParts.Panel(panelRect, Color.White, 48);
         AddPopIn(panelRect);
         var panel = panelRect.Object;
@@ -190,7 +190,7 @@ public static class LeagueScreensBuilder
 
     private static AvatarPartEquipButton PartButton(RectTransform rect, bool clickable)
     {
-        var back = UiParts.Panel(rect, new Color(0.1f, 0.16f, 0.3f), 30);
+        var back = UiParts.Panel(rect, new Color(0.22f, 0.36f, 0.66f), 30);
         back.RaycastTarget = clickable;
         var part = rect.Object.AddComponent<AvatarPartEquipButton>();
         if (clickable)
