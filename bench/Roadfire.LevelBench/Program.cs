@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Roadfire.Engine;
+using Roadfire.Engine.Diagnostics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
 using Roadfire.Game;
@@ -72,6 +73,9 @@ void Generate(int levelShown)
     foreach (var template in new[] { level.soldierPrefab!, level.vehiclePrefabs0[0], level.postPrefabs[0] })
     {
         var made = new List<SceneObject>();
+        // A collection left over from the builds is not the copies' cost.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var each = Stopwatch.StartNew();
         for (int i = 0; i < 50; i++) made.Add(World.Instantiate(template, new System.Numerics.Vector3(0, 0, 500 + i), System.Numerics.Quaternion.Identity));
         each.Stop();
@@ -122,23 +126,5 @@ void Balance(int from, int to)
         var r = RunRecord.Current;
         string outcome = r.outcome == 2 ? "won" : r.outcome == -1 ? "lost" : "unfinished";
         Console.WriteLine($"| {lvl} | {outcome} | {r.Seconds(game):0.0} | {r.enemiesKilled} / {r.enemiesPlaced} | {r.pickupsTaken} | {r.playerHealth:0} | {game.ExceptionCount} |");
-    }
-}
-
-/// <summary>The calling thread's own processor time (Linux), or the wall clock elsewhere.</summary>
-static class ThreadClock
-{
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private struct TimeSpec { public long Seconds, Nanoseconds; }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    private const int ThreadCpuTime = 3;
-
-    public static double Milliseconds()
-    {
-        if (OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuTime, out var t) == 0) return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
-        return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
     }
 }

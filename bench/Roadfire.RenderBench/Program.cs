@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 
 using Roadfire.Engine;
+using Roadfire.Engine.Diagnostics;
 using Roadfire.Engine.Content;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Raylib.Rendering;
@@ -264,23 +265,5 @@ public static class Program
         var line = new SceneObject("Line").AddComponent<LineRenderer>();
         line.SetPosition(0, new Vector3(-2, 0.5f, 0));
         line.SetPosition(1, new Vector3(2, 0.5f, 6));
-    }
-}
-
-/// <summary>The calling thread's own processor time (Linux), or the wall clock elsewhere.</summary>
-internal static class ThreadClock
-{
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private struct TimeSpec { public long Seconds, Nanoseconds; }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    private const int ThreadCpuTime = 3;
-
-    public static double Milliseconds()
-    {
-        if (OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuTime, out var t) == 0) return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
-        return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
     }
 }

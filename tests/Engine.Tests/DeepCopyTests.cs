@@ -38,6 +38,8 @@ public class DeepCopyTests
         public Slot[] Slots = Array.Empty<Slot>();
         public GunConfig Config = new();
         public int Ammo;
+        public string Label = "";
+        public Vector3 Aim;
         public float[] Curve = Array.Empty<float>();
         public List<int> Levels = new();
         public Queue<int> Pending = new();
@@ -63,6 +65,8 @@ public class DeepCopyTests
         gun.SameStatsAgain = gun.Stats;
         gun.Slots = new[] { new Slot { Mount = muzzle.Transform, Index = 2 } };
         gun.Ammo = 12;
+        gun.Label = "left gun";
+        gun.Aim = new Vector3(1, 2, 3);
         gun.Curve = new[] { 0.5f, 1f };
         gun.Levels.Add(3);
         gun.Pending.Enqueue(4);
@@ -78,9 +82,16 @@ public class DeepCopyTests
         var outside = new SceneObject("outside");
         var original = BuildGun(SceneObject.CreateTemplate("gun"), outside);
 
-        var copy = World.Instantiate(original);
-        var muzzle = copy.Transform.GetChild(0);
+        // Every copy alike: the first ones, and those made once the class's plain fields are copied in one compiled step.
+        for (int n = 0; n < 6; n++) CheckCopy(original, World.Instantiate(original), outside);
+        // The original is left as it was.
+        Assert.Same(original.Muzzle, original.Object.Transform.GetChild(0));
+        Assert.Same(original.Stats.Mount, original.Muzzle);
+    }
 
+    private static void CheckCopy(Gun original, Gun copy, SceneObject outside)
+    {
+        var muzzle = copy.Transform.GetChild(0);
         Assert.NotSame(original, copy);
         Assert.Same(muzzle, copy.Muzzle);
         Assert.Same(copy, copy.Self);
@@ -103,11 +114,9 @@ public class DeepCopyTests
         Assert.NotSame(original.Pending, copy.Pending);
         Assert.Empty(copy.Pending);
         Assert.Equal(12, copy.AmmoAtCreate);
+        Assert.Equal(("left gun", new Vector3(1, 2, 3)), (copy.Label, copy.Aim));
         Assert.Equal(7, copy.RuntimeCounter);
         Assert.Null(copy.Fired);
-        // The original is left as it was.
-        Assert.Same(original.Muzzle, original.Object.Transform.GetChild(0));
-        Assert.Same(original.Stats.Mount, original.Muzzle);
     }
 
     private sealed class Board : Script

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Roadfire.Engine.Core;
@@ -25,7 +26,7 @@ internal static class Instantiator
     {
         if (original.destroyed) throw new InvalidOperationException($"Cannot copy '{original.Name}': it was destroyed");
         var context = GameContext.Current;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var (map, pairs) = RentScratch();
         var root = CloneTree(context, original, map);
         if (parent != null) root.Transform.SetParentDuringConstruction(parent);
         root.Layer = original.Layer;
@@ -35,17 +36,42 @@ internal static class Instantiator
         if (position.HasValue) root.Transform.Position = position.Value;
         if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
 
-        var pairs = new List<(Component Src, Component Dst)>();
         CollectPairs(original, root, pairs);
         foreach (var (src, dst) in pairs)
         {
             CopyFields(src, dst, map);
             CopyComponentEnabled(src, dst);
         }
-        foreach (var (src, dst) in pairs) dst.OnCopied(src);
+        try
+        {
+            foreach (var (src, dst) in pairs) dst.OnCopied(src);
+        }
+        finally
+        {
+            ReturnScratch(map, pairs);
+        }
 
         context.Objects.OnCopyPlaced(root);
         return root;
+    }
+
+    /// <summary>The copy's map of originals to copies and its component pairs, kept for the next copy
+    /// (a copy made while another is under way, from a copied component, takes its own).</summary>
+    [ThreadStatic] private static Stack<(Dictionary<object, object>, List<(Component, Component)>)>? scratch;
+
+    private static (Dictionary<object, object>, List<(Component, Component)>) RentScratch()
+    {
+        scratch ??= new();
+        return scratch.Count > 0 ? scratch.Pop() : (new Dictionary<object, object>(ReferenceEqualityComparer.Instance), new List<(Component, Component)>());
+    }
+
+    private static void ReturnScratch(Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        // A very large copy's tables are let go rather than kept.
+        if (map.Count > 4096) return;
+        map.Clear();
+        pairs.Clear();
+        scratch!.Push((map, pairs));
     }
 
     private static SceneObject CloneTree(GameContext context, SceneObject src, Dictionary<object, object> map)
@@ -92,7 +118,70 @@ internal static class Instantiator
     private static readonly object KeepOwn = new();
 
     private static void CopyFields(Component src, Component dst, Dictionary<object, object> map) =>
-        CopyFieldsOf(FieldsOf(src.GetType()), src, dst, map);
+        CopyWithPlan(ComponentPlans.GetOrAdd(src.GetType(), t => new CopyPlan(t, FieldsOf(t))), src, dst, map);
+
+    private static readonly ConcurrentDictionary<Type, CopyPlan> ComponentPlans = new(), RecordPlans = new();
+
+    private static void CopyWithPlan(CopyPlan plan, object src, object dst, Dictionary<object, object> map)
+    {
+        var direct = plan.Direct();
+        if (direct != null) direct(src, dst);
+        else CopyEach(plan.Plain, src, dst, map);
+        CopyEach(plan.Visited, src, dst, map);
+    }
+
+    private static void CopyEach(FieldInfo[] fields, object src, object dst, Dictionary<object, object> map)
+    {
+        foreach (var f in fields)
+        {
+            var v = CopyValue(f.GetValue(src), map);
+            if (!ReferenceEquals(v, KeepOwn)) f.SetValue(dst, v);
+        }
+    }
+
+    /// <summary>
+    /// How the fields of one class are copied: the plain ones (values without references, strings)
+    /// as they are, in one compiled step once the class has been copied a few times (until then, and
+    /// where code cannot be compiled at run time, one by one), the others value by value.
+    /// </summary>
+    private sealed class CopyPlan
+    {
+        private const int CopiesBeforeCompiling = 4;
+        private readonly Type type;
+        public readonly FieldInfo[] Plain, Visited;
+        private int copies;
+        private Action<object, object>? direct;
+
+        public CopyPlan(Type type, FieldInfo[] fields)
+        {
+            this.type = type;
+            var kept = fields.Where(f => !IsSkipped(f)).ToArray();
+            Plain = kept.Where(IsPlain).ToArray();
+            Visited = kept.Where(f => !IsPlain(f)).ToArray();
+        }
+
+        private static bool IsPlain(FieldInfo f) =>
+            !f.IsInitOnly && (f.FieldType == typeof(string) || f.FieldType.IsValueType && !f.FieldType.IsByRefLike && !HoldsReferences(f.FieldType));
+
+        public Action<object, object>? Direct()
+        {
+            if (direct != null || Plain.Length == 0 || !RuntimeFeature.IsDynamicCodeCompiled) return direct;
+            if (Interlocked.Increment(ref copies) < CopiesBeforeCompiling) return null;
+            var method = new DynamicMethod("Copy " + type.Name, null, new[] { typeof(object), typeof(object) }, typeof(Instantiator).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            foreach (var f in Plain)
+            {
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Stfld, f);
+            }
+            il.Emit(OpCodes.Ret);
+            return direct = method.CreateDelegate<Action<object, object>>();
+        }
+    }
 
     private static void CopyFieldsOf(FieldInfo[] fields, object src, object dst, Dictionary<object, object> map)
     {
@@ -224,7 +313,7 @@ internal static class Instantiator
         {
             var copy = NewInstance(type);
             map[value] = copy;
-            CopyFieldsOf(PlainFieldsOf(type), value, copy, map);
+            CopyWithPlan(RecordPlans.GetOrAdd(type, t => new CopyPlan(t, PlainFieldsOf(t))), value, copy, map);
             return copy;
         }
         return value;
@@ -255,7 +344,9 @@ internal static class Instantiator
 
     /// <summary>A fresh instance whose field initialisers have run, so [NonSerialized] fields start as declared.</summary>
     private static object NewInstance(Type t) =>
-        t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
+        HasDefaultConstructor.GetOrAdd(t, x => x.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
             ? Activator.CreateInstance(t, nonPublic: true)!
             : RuntimeHelpers.GetUninitializedObject(t);
+
+    private static readonly ConcurrentDictionary<Type, bool> HasDefaultConstructor = new();
 }
