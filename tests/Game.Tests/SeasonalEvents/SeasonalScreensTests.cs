@@ -126,6 +126,7 @@ public sealed class SeasonalScreensTests
         run.Host.RunSeconds(1.5f);
         Assert.True(reveal.claimButton.Object.ActiveSelf);
         Assert.Equal(["50", "1000"], reveal.SpawnedItems.Select(i => i.GetComponentInChildren<Label>()!.Text));
+        Assert.Equal(["hard_currency_big", "soft_currency_big"], reveal.SpawnedItems.Select(i => i.GetComponentInChildren<Image>()!.Sprite!.Name));
 
         reveal.claimButton.OnClick.Invoke();
         Assert.Equal(gems + 50, DataManager.Hard);

@@ -243,8 +243,8 @@ internal static class SeasonalPopupsBuilder
         row.ChildAlignment = LayoutAlignment.MiddleCenter;
         reveal.rewardsContainer = items;
 
+        // The icon is the item's first picture: the reveal puts the reward's icon there.
         var item = UiParts.Centered("RewardItem", items.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 240));
-        UiParts.Panel(item, RowColour, 36f);
         Icon(item.Object, "Icon", IconSprites.ForCurrency(AnalyticsHelper.CurrencyEnum.soft_currency, true), new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(140, 140));
         Text(item.Object, "Amount", "", 52, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(220, 70), Gold);
         item.Object.SetActive(false);
