@@ -36,6 +36,8 @@ public sealed class SeasonalEntryButtonView : Script
     [NonSerialized] private SeasonalEventService? _subscribedService;
     [NonSerialized] private bool _shownTracked;
     [NonSerialized] private Routine? _timer;
+    // The day shown (-1 for the finished text), so the label is rebuilt only when it changes.
+    [NonSerialized] private int _shownDay = int.MinValue;
 
     /// <summary>Raised whenever an entry button becomes enabled.</summary>
     public static event Action<SeasonalEntryButtonView>? ViewEnabled
@@ -123,7 +125,12 @@ public sealed class SeasonalEntryButtonView : Script
             });
         }
         if (progressFill != null) progressFill.FillAmount = fill;
-        if (dayLabel != null) dayLabel.Text = ended ? SeasonalStrings.Get("event_finished") : SeasonalStrings.Get("day_label", service.StreakDayOnDisplay);
+        int day = ended ? -1 : service.StreakDayOnDisplay;
+        if (dayLabel != null && day != _shownDay)
+        {
+            _shownDay = day;
+            dayLabel.Text = ended ? SeasonalStrings.Get("event_finished") : SeasonalStrings.Get("day_label", day);
+        }
         bool dot = service.HasPendingNotification;
         if (notificationIcon != null && notificationIcon.ActiveSelf != dot) notificationIcon.SetActive(dot);
     }

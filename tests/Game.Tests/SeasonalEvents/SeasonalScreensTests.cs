@@ -65,7 +65,9 @@ public sealed class SeasonalScreensTests
         board.closeButton.OnClick.Invoke();
         run.Host.RunSeconds(0.5f);
         Assert.False(board.Object.ActiveInHierarchy);
-        Assert.Equal(1, run.Analytics.Custom.Count(c => c.name == SeasonalTracking.BoardClosed));
+        var closed = run.Analytics.CustomContexts.Where((_, i) => run.Analytics.Custom[i].name == SeasonalTracking.BoardClosed).Single()!;
+        // The hidden intro no longer counts: the board is the only popup on screen.
+        Assert.Equal(1, closed["popup_index"]);
     }
 
     [Fact]
