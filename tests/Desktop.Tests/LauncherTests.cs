@@ -246,7 +246,7 @@ public sealed class LauncherTests : IDisposable
     public void A_fresh_self_playing_game_wins_thirty_levels_in_a_row_through_every_screen_after_a_win()
     {
         var report = Path.Combine(root, "report.json");
-        var options = CommandLine.Parse(["--headless", "--autoplay", "--fresh", "--seed", "1", "--frames", "200000",
+        var options = CommandLine.Parse(["--headless", "--autoplay", "--fresh", "--seed", "1", "--frames", "300000",
             "--data-dir", Path.Combine(root, "data"), "--report", report], TextWriter.Null).Options!;
         var error = new StringWriter();
 
@@ -264,7 +264,7 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal("", error.ToString());
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var r = json.RootElement;
-        Assert.True(r.GetProperty("frames").GetInt32() < 200000, "thirty levels were not won within the frames given");
+        Assert.True(r.GetProperty("frames").GetInt32() < 300000, "thirty levels were not won within the frames given");
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
         Assert.Equal(0, r.GetProperty("errors").GetInt32());
         var log = File.ReadAllText(Path.Combine(root, "data", "logs", "roadfire.log"));

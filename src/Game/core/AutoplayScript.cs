@@ -93,6 +93,8 @@ public sealed class AutoplayScript : Script
         if (Fading()) return false;
         if (top != null && top.IsShown)
         {
+            // The raid's versus intro starts the level by itself.
+            if (top is Modes.PvpIntroView) return true;
             if (Face(Facing.Screen, top)) GoOn(top);
             return true;
         }
@@ -348,7 +350,7 @@ public sealed class AutoplayScript : Script
         {
             var s = screens[i];
             var rect = s.GetComponent<RectTransform>();
-            if (rect == null || !rect.WorldBounds.Contains(middle)) continue;
+            if (rect == null || !rect.WorldBounds.Contains(middle) || s is Modes.PvpAttackView) continue;
             if (menu.Exists() && (ReferenceEquals(menu!.Object, s.Object) || menu.Transform.IsChildOf(s.Transform))) continue;
             int order = s.GetComponentInParent<Canvas>()?.EffectiveSortingOrder ?? 0;
             if (order < bestOrder) continue;

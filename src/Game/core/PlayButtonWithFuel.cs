@@ -63,8 +63,12 @@ public sealed class PlayButtonWithFuel : Script
 
     private static void ContinueStart()
     {
-        // No level is a raid with a versus intro: every level goes to the saga map's start.
-        if (AB.PVPConfig.IsEnable && PVPManager.Instance.Exists() && PVPManager.Instance.IsPvp(true)) return;
+        // A raid opens its versus intro, which starts the level itself.
+        if (AB.PVPConfig.IsEnable && PVPManager.Instance.Exists() && PVPManager.Instance.IsPvp(true))
+        {
+            PersistantCanvasScript.Instance?.PvpIntroView?.Show();
+            return;
+        }
         SagaMapManager.Instance?.TryToStartLevel();
     }
 

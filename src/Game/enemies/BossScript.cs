@@ -88,7 +88,7 @@ public sealed partial class BossScript : VehicleScript
         var opponent = PVPManager.Instance?.CurrentPlayer;
         if (opponent == null) return null;
         int count = pvpSkinsPrefab.Transform.ChildCount;
-        int index = Math.Clamp(opponent.vehicle?.weaponIndx ?? 0, 0, count - 1);
+        int index = Math.Clamp(opponent.EquippedVehicle()?.weaponIndx ?? 0, 0, count - 1);
         return pvpSkinsPrefab.Transform.GetChild(index);
     }
 

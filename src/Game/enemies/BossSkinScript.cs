@@ -7,6 +7,7 @@ using Roadfire.Engine.Rendering;
 using Roadfire.Engine.Timing;
 using Roadfire.Game.Core;
 using Roadfire.Game.Modes;
+using Roadfire.Game.Meta;
 using Roadfire.Game.Player;
 
 namespace Roadfire.Game.Enemies;
@@ -241,12 +242,13 @@ public sealed class BossSkinScript : Script
             hit.bodyMat.MainTexture = txts.GetRandom();
         if (pvpSkin)
         {
-            var paints = PVPManager.Instance?.CurrentPlayer?.vehicle?.paintTextures;
-            // An opponent without a vehicle leaves the skin its own texture.
-            if (paints is { Count: > 0 })
+            var vehicle = PVPManager.Instance?.CurrentPlayer?.EquippedVehicle();
+            // An opponent without a vehicle, or a vehicle without paints, leaves the skin its own texture.
+            int count = vehicle?.paintTextures.Length ?? 0;
+            if (vehicle != null && count > 0)
             {
-                int count = paints.Count;
-                hit.bodyMat.MainTexture = MF.randomBool ? paints[0] : paints[Math.Clamp(MF.RangeI(1, count), 0, count - 1)];
+                var paint = CardAssets.PaintOf(vehicle, MF.randomBool ? 0 : Math.Clamp(MF.RangeI(1, count), 0, count - 1));
+                if (paint != null) hit.bodyMat.MainTexture = paint;
             }
         }
     }

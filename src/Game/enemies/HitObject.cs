@@ -448,6 +448,7 @@ public partial class HitObject : Script
         else if (staticVehScript != null) staticVehScript.Explode(expFX);
         else if (hoveringScript != null) hoveringScript.Explode();
         else if (this is Level.CrateScript crate) crate.Explode();
+        else if (dioramaItem != null) dioramaItem.Explode();
         else
         {
             vehicleScript?.boss?.DieTrig();

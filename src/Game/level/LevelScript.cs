@@ -127,6 +127,8 @@ public sealed partial class LevelScript : Script
         gcm?.BuildNavMesh();
         StartGame();
         EnvScript.Instance?.MakeEnv();
+        if (Modes.PVPManager.Instance is { } raids && raids.IsPvp(false) && !(gcm.Exists() && gcm!.isBossLevel))
+            Modes.EnemyDioramaHandler.Instance?.CreateEnemyDiorama(new Vector3(0f, 1f, 50f), new Vector3(0.35f, 0.35f, 0.35f));
     }
 
     /// <summary>

@@ -22,14 +22,20 @@ public sealed class PvpPlayerIcon : Script
         if (IsPlayer) AvatarManager.OnAvatarChanged -= Refresh;
     }
 
-    /// <summary>The player's icon shows the equipped portrait and frame.</summary>
+    /// <summary>The player's icon shows the equipped portrait and frame; an opponent's icon the current raid opponent's.</summary>
     public void Refresh()
     {
-        if (!IsPlayer) return;
+        if (!IsPlayer)
+        {
+            if (PVPManager.Instance?.CurrentPlayer is { } opponent) Set(opponent.PlayerInfo);
+            return;
+        }
         var avatars = AvatarManager.Instance;
         if (avatars is null) return;
         Set(avatars.GetEquippedPart(AvatarManager.AvatarPart.Portrait), avatars.GetEquippedPart(AvatarManager.AvatarPart.Frame));
     }
+
+    public void Set(PlayerInfo info) => Set(info.Avatar, info.Frame);
 
     /// <summary>Each part that is present shows its picture in its tint.</summary>
     public void Set(AvatarPartData? portrait, AvatarPartData? frame)

@@ -182,7 +182,7 @@ public sealed class BossAndFlyerTests
     {
         using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 9));
         var raids = PVPManager.Instance ?? new SceneObject("PVPManager").AddComponent<PVPManager>();
-        raids.CurrentPlayer = new RaidOpponent();
+        raids.CurrentPlayer = new PvpPlayerConfig();
         run.ClickPlay();
         run.Host.Run(2);
         run.Player.invincible = true;

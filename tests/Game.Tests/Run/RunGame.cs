@@ -25,7 +25,8 @@ internal sealed class RunGame : IDisposable
     public readonly ISettingsBackend Settings;
 
     /// <param name="generated">Levels get their generated content; without it their sections are bare road for the test's own enemies.</param>
-    public RunGame(ISettingsBackend? settings = null, Action<GameContext>? beforeStart = null, DateTime? now = null, bool developer = false, bool videos = true, bool generated = false)
+    /// <param name="raids">Levels from index 3 on are raids; without it no opponent is rolled and every level plays as a plain level.</param>
+    public RunGame(ISettingsBackend? settings = null, Action<GameContext>? beforeStart = null, DateTime? now = null, bool developer = false, bool videos = true, bool generated = false, bool raids = false)
     {
         var logger = new Logger();
         logger.AddSink(Log);
@@ -42,6 +43,7 @@ internal sealed class RunGame : IDisposable
         RoadfireGame.Configure(Game);
         Game.MakeCurrent();
         LevelScript.fixedSections = !generated;
+        Roadfire.Game.Modes.PVPManager.OpponentsOff = !raids;
         beforeStart?.Invoke(Game);
         Game.Start(0);
         Host = new HeadlessHost(Game);

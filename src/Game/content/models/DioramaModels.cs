@@ -20,7 +20,7 @@ public static class DioramaModels
     [
         new(0, new Color(0.93f, 0.78f, 0.5f), new Color(0.72f, 0.52f, 0.3f), new Color(0.95f, 0.88f, 0.7f), new Color(0.85f, 0.35f, 0.22f), new Color(0.45f, 0.5f, 0.3f)),
         new(1, new Color(0.9f, 0.95f, 1f), new Color(0.55f, 0.68f, 0.85f), new Color(0.78f, 0.82f, 0.9f), new Color(0.25f, 0.45f, 0.85f), new Color(0.35f, 0.4f, 0.5f)),
-        new(2, new Color(0.55f, 0.6f, 0.65f), new Color(0.3f, 0.33f, 0.38f), new Color(0.8f, 0.78f, 0.72f), new Color(0.95f, 0.7f, 0.2f), new Color(0.25f, 0.3f, 0.36f)),
+        new(3, new Color(0.55f, 0.6f, 0.65f), new Color(0.3f, 0.33f, 0.38f), new Color(0.8f, 0.78f, 0.72f), new Color(0.95f, 0.7f, 0.2f), new Color(0.25f, 0.3f, 0.36f)),
     ];
 
     private static readonly Color Metal = new(0.42f, 0.46f, 0.52f);
@@ -38,17 +38,20 @@ public static class DioramaModels
         {
             var pal = Zones[z];
             var set = new sDioramaZonePrefabs { Zone = pal.Zone, Base = Platform(root, "Platform" + z, pal, 5, 3.4f, material) };
-            set.Structures.Add(Structure(root, "Tower" + z, Tower(pal), 3.2f, material));
-            set.Structures.Add(Structure(root, "Bunker" + z, Bunker(pal), 1.6f, material));
-            set.Structures.Add(Structure(root, "Tanks" + z, Tanks(pal), 1.9f, material));
-            set.Structures.Add(Structure(root, "Radar" + z, RadarBase(pal), 2.8f, material, RadarDish(pal)));
-            set.UniqueStructures.Add(Structure(root, "Headquarters" + z, Headquarters(pal), 3.8f, material));
+            set.Structures.Add(Structure(root, "Tower" + z, Tower(pal), 3.2f, material, new Target(150, 1, 0)));
+            set.Structures.Add(Structure(root, "Bunker" + z, Bunker(pal), 1.6f, material, new Target(220, 0, 0)));
+            set.Structures.Add(Structure(root, "Tanks" + z, Tanks(pal), 1.9f, material, new Target(120, 2, 1)));
+            set.Structures.Add(Structure(root, "Radar" + z, RadarBase(pal), 2.8f, material, new Target(140, 1, 0), RadarDish(pal)));
+            set.UniqueStructures.Add(Structure(root, "Headquarters" + z, Headquarters(pal), 3.8f, material, new Target(300, 2, 1)));
             sets[z] = set;
         }
         manager.DioramaZonePrefabs = sets;
         manager.OnboardingBase = Platform(root, "FirstPlatform", Zones[0], 3, 2.6f, material);
-        manager.OnboardingStructure = Structure(root, "Tent", Tent(Zones[0]), 1.5f, material);
+        manager.OnboardingStructure = Structure(root, "Tent", Tent(Zones[0]), 1.5f, material, new Target(100, 0, 0));
     }
+
+    /// <summary>What a structure is worth as a raid target: its health and its explosion and fire kinds.</summary>
+    private readonly record struct Target(int Health, int Explosion, int Fire);
 
     private static SceneObject Platform(SceneObject root, string name, Palette pal, int slots, float radius, Material material)
     {
@@ -70,13 +73,33 @@ public static class DioramaModels
             slot.Transform.LocalPosition = i == slots - 1 && slots > 3 ? Vector3.Zero : new Vector3(MathF.Sin(a) * d, 0, MathF.Cos(a) * d);
             platform.m_ItemHolders.Add(slot.Transform);
         }
+        // As a raid target: the platform's own pool, where the cannon may stand, a collider for stray shots.
+        var hit = o.AddComponent<DioramaHitObject>();
+        hit.isBase = true;
+        hit.mxHealth = 400;
+        hit.mainRenderer = r;
+        float front = -(radius - 0.45f);
+        hit.cannonPositions.Add(new Vector4(-radius * 0.38f, 0f, front, 0f));
+        hit.cannonPositions.Add(new Vector4(radius * 0.38f, 0f, front, 0f));
+        hit.cannonPositions.Add(new Vector4(0f, 0f, radius - 0.45f, 0f));
+        var box = o.AddComponent<Roadfire.Engine.Physics.BoxCollider>();
+        box.Size = new Vector3(radius * 2f, 0.6f, radius * 2f);
+        box.Center = new Vector3(0f, -0.3f, 0f);
+        box.Enabled = false;
         return o;
     }
 
-    private static SceneObject Structure(SceneObject root, string name, MeshBuilder model, float height, Material material, MeshBuilder? moving = null)
+    private static SceneObject Structure(SceneObject root, string name, MeshBuilder model, float height, Material material, Target target, MeshBuilder? moving = null)
     {
         var o = new SceneObject(name, root);
         var item = o.AddComponent<cDioramaItem>();
+        var hit = o.AddComponent<DioramaHitObject>();
+        hit.mxHealth = target.Health;
+        hit.expDeath = new Vector3(target.Explosion, target.Fire, 0f);
+        var box = o.AddComponent<Roadfire.Engine.Physics.BoxCollider>();
+        box.Size = new Vector3(1.6f, height, 1.6f);
+        box.Center = new Vector3(0f, height * 0.5f, 0f);
+        box.Enabled = false;
         item._objectHeight = height;
         item.m_MinMaxHeight = new Vector2(0f, 0.05f);
         item.m_MinMaxYAngle = new Vector2(-35f, 35f);
@@ -85,6 +108,7 @@ public static class DioramaModels
         var r = visual.AddComponent<MeshRenderer>();
         r.Mesh = model.ToMesh(name);
         r.SharedMaterial = material;
+        hit.mainRenderer = r;
         var data = visual.AddComponent<UnlocableObjectData>();
         data._objectHeight = height;
         data.affectedMeshRenderers.Add(r);

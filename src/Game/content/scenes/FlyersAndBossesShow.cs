@@ -65,11 +65,19 @@ public sealed class FlyersAndBossesShow : Script
             int n = BossTemplates.Get().RaidSkins.Transform.ChildCount;
             for (int i = 0; i < n; i++)
             {
-                raids.CurrentPlayer = new RaidOpponent { vehicle = new RaidVehicle { weaponIndx = i } };
+                raids.CurrentPlayer = new PvpPlayerConfig { VehicleIndex = VehicleOfKind(i) };
                 bosses.Add(Boss(0, i, 2));
             }
         }
         else if (frame == 3 && PVPManager.Instance is { } raids) raids.CurrentPlayer = null;
+    }
+
+    /// <summary>The index of the first vehicle card of a weapon kind, else the kind itself.</summary>
+    private static int VehicleOfKind(int kind)
+    {
+        var cards = Meta.UpgradableManager.Instance?.VehicleCards;
+        int found = cards?.FindIndex(c => c.weaponIndx == kind) ?? -1;
+        return found >= 0 ? found : kind;
     }
 
     protected override void OnLateUpdate()

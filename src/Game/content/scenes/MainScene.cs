@@ -102,11 +102,12 @@ public static class MainScene
         managers.AddComponent<RewardsManager>().config = RewardCatalogue.Rewards;
         managers.AddComponent<AvatarManager>().AllAvatarParts = new List<AvatarPartData?>(AvatarCatalogue.Parts);
         managers.AddComponent<LeaderboardManager>().config = LeagueCatalogue.Data;
-        managers.AddComponent<EnemyDioramaEndScript>();
+        var enemyBase = EnemyBaseBuilder.Build();
         DioramaModels.Fill(managers.AddComponent<cDioramaManager>());
 
         var persistent = BuildPersistentCanvas();
         BuildCanvas(gcm, persistent, levelObject);
+        EnemyBaseBuilder.BuildHud(enemyBase, World.FindFirst<IngameScript>(true)!.Object);
     }
 
     /// <summary>The long-lived managers come from the boot; a scene started on its own makes them here.</summary>

@@ -42,8 +42,8 @@ public static class PersistentCanvasBuilder
         r.ShopV2 = ShopBuilder.Build(canvasObject);
         r.RecruitementView = ChestScreensBuilder.BuildRecruitment(canvasObject);
         r.DioramaView = DioramaBuilder.Build(canvasObject);
-        r.PvpAttackView = Placeholder<PvpAttackView>(canvasObject, "Screen.RaidAttack");
-        r.PvpIntroView = Placeholder<PvpIntroView>(canvasObject, "Screen.RaidIntro");
+        r.PvpAttackView = PvpScreensBuilder.BuildAttackHud(canvasObject);
+        r.PvpIntroView = PvpScreensBuilder.BuildIntro(canvasObject);
         MenuShellBuilder.AsBarScreen(r.HangarView, ScrollMenuType.Hangar);
         MenuShellBuilder.AsBarScreen(r.DeckMobView, ScrollMenuType.Heroes);
         MenuShellBuilder.AsBarScreen(r.ShopV2, ScrollMenuType.Shop);

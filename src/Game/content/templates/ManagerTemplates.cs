@@ -30,6 +30,7 @@ public static class ManagerTemplates
             ChestsManagerTemplate(deck),
             Manager<DifficultyManager>("DifficultyManager"),
             SagaMap(),
+            Manager<PVPManager>("PVPManager"),
             Scenes.InRunScreens.PlaneModeTemplate(),
         });
         return list;

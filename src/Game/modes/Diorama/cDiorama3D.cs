@@ -67,35 +67,47 @@ public sealed class cDiorama3D : Script
     {
         DestroyDiorama();
         Object.SetActive(true);
+        if (m_rotationPivot is null) return;
+        _platform = BuildModels(n, set, m_rotationPivot, _spawned, _items);
+        if (_platform is null) return;
+        _platform.SetLayer(Engine.Physics.Layers.UICam);
+    }
+
+    /// <summary>
+    /// Makes base n under a pivot: the platform of its model set (the onboarding one for 0) and a
+    /// structure in each slot, drawn with n as seed; every made object and structure is listed.
+    /// </summary>
+    public static cDioramaBase? BuildModels(int n, sDioramaZonePrefabs? set, Transform pivot, List<SceneObject> made, List<cDioramaItem> items)
+    {
         var manager = cDioramaManager.Instance;
         var platformTemplate = n != 0 ? set?.Base : manager?.OnboardingBase;
-        if (platformTemplate is null || m_rotationPivot is null) return;
-        var platformObject = World.Instantiate(platformTemplate, m_rotationPivot);
+        if (platformTemplate is null) return null;
+        var platformObject = World.Instantiate(platformTemplate, pivot);
         platformObject.SetActive(true);
-        _spawned.Add(platformObject);
-        _platform = platformObject.GetComponent<cDioramaBase>();
-        if (_platform is null) return;
+        made.Add(platformObject);
+        var platform = platformObject.GetComponent<cDioramaBase>();
+        if (platform is null) return null;
         var random = new Random(n);
-        for (int i = 0; i < _platform.m_ItemHolders.Count; i++)
+        for (int i = 0; i < platform.m_ItemHolders.Count; i++)
         {
             SceneObject? template;
             if (n != 0)
             {
-                var pool = i == _platform.m_ItemHolders.Count - 1 && set!.UniqueStructures.Count > 0 ? set.UniqueStructures : set!.Structures;
+                var pool = i == platform.m_ItemHolders.Count - 1 && set!.UniqueStructures.Count > 0 ? set.UniqueStructures : set!.Structures;
                 template = pool.Count > 0 ? pool[random.Next(pool.Count)] : null;
             }
             else template = manager?.OnboardingStructure;
             if (template is null) continue;
-            var itemObject = World.Instantiate(template, _platform.m_ItemHolders[i]);
+            var itemObject = World.Instantiate(template, platform.m_ItemHolders[i]);
             itemObject.SetActive(true);
-            _spawned.Add(itemObject);
+            made.Add(itemObject);
             var item = itemObject.GetComponent<cDioramaItem>();
             if (item is null) continue;
-            _items.Add(item);
+            items.Add(item);
             float h = (float)random.NextDouble(), r = (float)random.NextDouble();
             item.Setup(h, r, false, n != 0, set?.Zone ?? 0);
         }
-        _platform.SetLayer(Engine.Physics.Layers.UICam);
+        return platform;
     }
 
     public void Hide()
