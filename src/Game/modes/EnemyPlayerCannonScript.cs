@@ -190,9 +190,6 @@ public sealed class EnemyPlayerCannonScript : DioramaHitObject
             if (barrel.ChildCount > 0 && barrel.GetChild(0).Object.ActiveSelf != show) barrel.GetChild(0).Object.SetActive(show);
     }
 
-    /// <summary>The spread of rocket i of a salvo of n.</summary>
-    public static float SalvoPct(int i, int n) => n == 1 ? 0.5f : i / (float)(n - 1);
-
     private IEnumerator Wait(float seconds)
     {
         float t = 0f;
@@ -224,7 +221,7 @@ public sealed class EnemyPlayerCannonScript : DioramaHitObject
             loadedRockets.RemoveAt(0);
             if (rocket.Exists())
             {
-                rocket.Ignite(Transform, SalvoPct(i, n));
+                rocket.Ignite(Transform, BossSkinScript.SalvoPct(i, n));
             }
             yield return Wait(0.15f);
             if (dead) yield break;

@@ -1,0 +1,92 @@
+using Roadfire.Engine.Core;
+using Roadfire.Game.Core;
+using Roadfire.Game.Modes;
+using Roadfire.Game.Tests.Run;
+using Roadfire.Game.UI;
+using Currency = Roadfire.Game.Core.AnalyticsHelper.CurrencyEnum;
+
+namespace Roadfire.Game.Tests.Modes;
+
+/// <summary>A raid played through: the versus intro, the base at the road's end, the attack and its loot.</summary>
+public sealed class RaidAttackTests
+{
+    private const int Fps = 60;
+
+    private static int FramesUntil(RunGame run, Func<bool> condition, int max)
+    {
+        for (int i = 0; i < max; i++)
+        {
+            if (condition()) return i;
+            run.Host.Run(1);
+        }
+        throw new InvalidOperationException("The condition never held; log: " + string.Join(" | ", run.Log.Lines.TakeLast(5)));
+    }
+
+    [Fact]
+    public void ARaidShowsTheIntroThenStopsAtTheBaseWhoseCannonFiresAndWinsWithTheLootAfterTheAttack()
+    {
+        using var run = new RunGame(raids: true, beforeStart: g => g.Settings.SetInt("cl", 6));
+        var canvas = PersistantCanvasScript.Instance!;
+        var intro = canvas.PvpIntroView!;
+        var opponent = PVPManager.Instance!.CurrentPlayer!;
+        run.ClickPlay();
+        Assert.True(intro.IsShown);
+        Assert.Equal(opponent.PlayerInfo.Username, intro.OpponentHandler!.Name!.Text);
+        // The run starts 7 s after play and the intro goes half a second later.
+        Assert.InRange(FramesUntil(run, () => GCM.state == 1, 600), 7 * Fps - 3, 7 * Fps + 3);
+        Assert.InRange(FramesUntil(run, () => !intro.IsShown, 60), 0.5f * Fps - 3, 0.5f * Fps + 3);
+
+        run.ClearLevel();
+        run.Player.invincible = true;
+        var end = EnemyDioramaEndScript.Instance!;
+        FramesUntil(run, () => end.Object.ActiveSelf, 90 * Fps);
+        Assert.InRange(end.Transform.Position.Z - run.Player.Transform.Position.Z, 60f, 66f);
+        Assert.True(canvas.PvpAttackView!.IsShown);
+        Assert.Equal(1, GCM.state);
+
+        var gcm = GCM.Instance!;
+        FramesUntil(run, () => gcm.attackingDiorama, 20 * Fps);
+        Assert.InRange(end.Transform.Position.Z - run.Player.Transform.Position.Z, 30f, end.stopDst);
+        var cannon = World.FindFirst<EnemyPlayerCannonScript>()!;
+        Assert.True(cannon.canAttack);
+        // A pause of 1 s, then a volley about every 0.1 s (a restarting timer spends a frame on its restart);
+        // after 15 of them another pause of 1 s, then the salvo.
+        Assert.InRange(FramesUntil(run, () => cannon.volleysFired > 0, 3 * Fps), 1.1f * Fps - 3, 1.1f * Fps + 3);
+        Assert.InRange(FramesUntil(run, () => cannon.salvoesStarted > 0, 5 * Fps), 2.4f * Fps - 4, 2.75f * Fps);
+        Assert.Equal(15, cannon.volleysFired);
+
+        int scrapBefore = run.Currency(Currency.Scrap).Value;
+        FramesUntil(run, () => GCM.state == 2, 17 * Fps);
+        int loot = PVPManager.Instance!.LootOf(Currency.Scrap);
+        Assert.True(loot > 0, "the player's guns hit the base");
+        Assert.True(2f - end.currentHealthPct > 0f);
+        run.ClickWinScreenNext();
+        Assert.True(run.Currency(Currency.Scrap).Value - scrapBefore >= loot, "the loot is paid with the level's reward");
+    }
+
+    [Fact]
+    public void AShieldedBaseSwallowsEveryShotForTwoSecondsAndGivesNoScrap()
+    {
+        using var run = new RunGame(raids: true, beforeStart: g => g.Settings.SetInt("cl", 20));
+        var raids = PVPManager.Instance!;
+        var shielded = PVPManager.Roll(20, 0, Roadfire.Game.Meta.UpgradableManager.Instance, LeaderboardManager.Config);
+        shielded.HasShield = true;
+        shielded.CanShoot = false;
+        shielded.DioramaCompletionPct = 1f;
+        raids.SetNextEnemy(shielded);
+        run.Game.Scenes.Load(1);
+        run.Host.Run(3);
+        var end = EnemyDioramaEndScript.Instance!;
+        Assert.Equal(2f, end.timer.dur);
+        Assert.All(end.allItems, i => Assert.False(i.myCol!.Enabled));
+        CanvasScript.Instance!.StartGame();
+        run.ClearLevel();
+        run.Player.invincible = true;
+        var gcm = GCM.Instance!;
+        FramesUntil(run, () => gcm.attackingDiorama, 90 * Fps);
+        Assert.True(end.shieldScript!.Object.ActiveSelf);
+        Assert.InRange(FramesUntil(run, () => GCM.state == 2, 5 * Fps), 2 * Fps - 3, 2 * Fps + 3);
+        Assert.Equal(0, raids.LootOf(Currency.Scrap));
+        Assert.Equal(2f, end.currentHealthPct);
+    }
+}
