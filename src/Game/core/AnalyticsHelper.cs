@@ -148,6 +148,24 @@ public static partial class AnalyticsHelper
 
     public static void TrackOnboardingBaseBuild() => PelloryBrume.TrackFunnel(FUNNEL_ONBOARDING, "first_base_build", null);
 
+    /// <summary>The base screen's scrap video button shows, once per base level while the screen stays open.</summary>
+    public static void TrackScrapRVShown(int scrapNeeded) =>
+        SendCustomEvent("scrap_rv_shown", new Dictionary<string, object>
+        {
+            ["base_level"] = BaseLevel + 1,
+            ["scrap_have"] = CurrenciesManager.Instance?.Get(CurrencyEnum.Scrap, "").Value ?? 0,
+            ["scrap_needed"] = scrapNeeded,
+        });
+
+    /// <summary>A scrap video paid.</summary>
+    public static void TrackScrapRVClaimed(int scrapGranted, int dailyCount) =>
+        SendCustomEvent("scrap_rv_claimed", new Dictionary<string, object>
+        {
+            ["base_level"] = BaseLevel + 1,
+            ["scrap_granted"] = scrapGranted,
+            ["daily_count"] = dailyCount,
+        });
+
     public static void TrackMetaUpgrade(string itemType, string itemName, int itemLevelBefore, int upgradeCost) =>
         SendCustomEvent("meta_upgrade", new Dictionary<string, object>
         {

@@ -67,6 +67,7 @@ public sealed class PVPManager : Singletone<PVPManager>
     private void OnSceneLoaded(Roadfire.Engine.Scenes.Scene scene, Roadfire.Engine.Scenes.LoadSceneMode mode)
     {
         if (CurrentPlayer == null && AvatarManager.Instance != null) RollNewEnemy();
+        if (PvpIntroView.HasPending) UI.PersistantCanvasScript.Instance?.PvpIntroView?.Resume();
     }
 
     public bool IsPvp(bool includeBonus)

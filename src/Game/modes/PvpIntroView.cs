@@ -30,6 +30,47 @@ public sealed class PvpIntroView : MenuScreen
     public float _nextRandomize;
     public int _step;
     [NonSerialized] private bool _bonus;
+    [NonSerialized] private bool _running;
+
+    /// <summary>An intro whose level start reloaded the scene: the step and clock it had, carried into the new scene.</summary>
+    private sealed class Pending
+    {
+        public int step = -1;
+        public float duration;
+        public bool bonus;
+    }
+
+    /// <summary>Whether an intro was under way when its scene was unloaded.</summary>
+    public static bool HasPending => PerGame<Pending>.Value.step >= 0;
+
+    protected override void OnDestroy()
+    {
+        // The level start reloads the scene after step 2; the new scene's intro carries on from here.
+        if (!_running || _step < 3) return;
+        var p = PerGame<Pending>.Value;
+        p.step = _step;
+        p.duration = _duration;
+        p.bonus = _bonus;
+    }
+
+    /// <summary>Carries on the intro that the scene load interrupted, at the step and clock it had.</summary>
+    public void Resume()
+    {
+        var p = PerGame<Pending>.Value;
+        if (p.step < 0) return;
+        _bonus = p.bonus;
+        BonusOpponent?.SetActive(_bonus);
+        BonusVS?.SetActive(_bonus);
+        PvpOpponent?.SetActive(!_bonus);
+        PvpVS?.SetActive(!_bonus);
+        PlayerHandler?.Refresh();
+        OpponentHandler?.Refresh();
+        _running = true;
+        base.Show();
+        _step = p.step;
+        _duration = p.duration;
+        p.step = -1;
+    }
 
     public override void Show()
     {
@@ -52,7 +93,14 @@ public sealed class PvpIntroView : MenuScreen
         _nextRandomize = 0f;
         PlayerHandler?.Refresh();
         OpponentHandler?.Refresh();
+        _running = true;
         base.Show();
+    }
+
+    public override void Hide()
+    {
+        _running = false;
+        base.Hide();
     }
 
     public void NextStep()

@@ -54,6 +54,8 @@ public sealed class cDioramaView : MenuScreen
     public Label? m_CurrentItemProgressText;
     public SceneObject? ParentDock;
     public Image? scrapIcon;
+    public PvpDioramaAttackedView? PvpDioramaAttackedView;
+    public Meta.ScrapRVButton? m_ScrapRVButton;
 
     public int m_DioramaDisplayLevel;
     public bool m_DisplayingCurrentDiorama;
@@ -116,6 +118,12 @@ public sealed class cDioramaView : MenuScreen
         m_finishAnimationTimer = 0f;
         SetShown(m_pointsCurrencyHandler, GCM.state != 0);
         RefreshPoints();
+        if (m_ScrapRVButton.Exists())
+        {
+            m_ScrapRVButton!.OnScrapGranted = OnScrapRVGranted;
+            m_ScrapRVButton.ResetTracking();
+            m_ScrapRVButton.Hide();
+        }
         _replaying = animateAttack;
         if (animateAttack)
         {
@@ -123,11 +131,13 @@ public sealed class cDioramaView : MenuScreen
             cDiorama3D.OnFlagDisplay += _onFlag;
             ShowDioramaAttacks(true);
             SetShown(ParentDock, false);
+            PvpDioramaAttackedView?.Show();
             cDioramaManager.RaiseShieldFX(ShieldBalance > 0);
         }
         else
         {
             SetShown(ParentDock, true);
+            SetShown(PvpDioramaAttackedView?.Object, false);
             int looted = 0;
             var pvp = PVPManager.Instance;
             if (pvp.Exists() && pvp!.CollectedDioramaReward.TryGetValue(AnalyticsHelper.CurrencyEnum.Shield, out var loot)) looted = loot.RewardAmount;
@@ -274,13 +284,31 @@ public sealed class cDioramaView : MenuScreen
 
     public void ShowDioramaAttacks(bool animateAttack) => Scene?.ShowAttacks(!animateAttack, m_DioramaCurrencyCost);
 
-    /// <summary>The end of the raid replay brings back the normal controls and the bars.</summary>
+    /// <summary>
+    /// At the end of the raid replay the summary offers its close, which goes home (closing the
+    /// screen brings the bars back); without a summary the normal controls and the bars come back here.
+    /// </summary>
     private void OnFlagDisplay(cDioramaAttackFlag? flag)
     {
         if (flag != null) return;
         cDiorama3D.OnFlagDisplay -= _onFlag;
+        if (PvpDioramaAttackedView.Exists()) return;
         EndReplay();
         RefreshDioramaUI(cDioramaManager.DioramaLevel);
+    }
+
+    /// <summary>After the scrap video paid: the screen shows the new balance, keeping the batches in flight.</summary>
+    public void OnScrapRVGranted()
+    {
+        if (!IsShown || !m_DisplayingCurrentDiorama) return;
+        if (m_CurrencyInTransition == 0)
+        {
+            RefreshDioramaUI(cDioramaManager.DioramaLevel);
+            return;
+        }
+        int available = ScrapBalance - m_CurrencyInTransition;
+        m_BuildCurrencyRelease = BatchSize(available, m_DioramaCurrencyCost, m_BuildInputTime);
+        ShowAvailable(available, false);
     }
 
     private void EndReplay()
@@ -314,6 +342,7 @@ public sealed class cDioramaView : MenuScreen
         if (m_finishAnimationTimer > 0f)
         {
             SetShown(m_CurrencyHolder?.Object, false);
+            m_ScrapRVButton?.Hide();
             m_finishAnimationTimer -= dt;
             if (m_finishAnimationTimer <= 0f) reminder?.CheckItemUnlocked(true);
             return;
@@ -330,6 +359,7 @@ public sealed class cDioramaView : MenuScreen
             }
         }
         PlaceMarker();
+        m_ScrapRVButton?.Refresh(m_DisplayingCurrentDiorama && m_RebuildDioramaTimer <= 0f && ParentDock.Exists() && ParentDock!.ActiveSelf);
         if (m_RebuildDioramaTimer > 0f)
         {
             m_RebuildDioramaTimer -= dt;

@@ -89,4 +89,19 @@ public sealed class RaidAttackTests
         Assert.Equal(0, raids.LootOf(Currency.Scrap));
         Assert.Equal(2f, end.currentHealthPct);
     }
+
+    [Fact]
+    public void AnIntroWhoseLevelStartReloadsTheSceneCarriesOnInTheNewSceneAndStartsTheRun()
+    {
+        using var run = new RunGame(raids: true, beforeStart: g => g.Settings.SetInt("cl", 7));
+        SagaMapManager.Instance!.SelectedLevel = 6;
+        run.ClickPlay();
+        Assert.True(PersistantCanvasScript.Instance!.PvpIntroView!.IsShown);
+        int loads = run.Game.Scenes.LoadCount;
+        Assert.InRange(FramesUntil(run, () => GCM.state == 1, 600), 7 * Fps - 4, 7 * Fps + 4);
+        Assert.Equal(loads + 1, run.Game.Scenes.LoadCount);
+        Assert.Equal(6, GCM.cl);
+        Assert.True(PersistantCanvasScript.Instance!.PvpIntroView!.IsShown, "the new scene's intro finishes its steps");
+        Assert.True(EnemyDioramaEndScript.Instance!.createdDiorama);
+    }
 }

@@ -67,6 +67,8 @@ internal static class DioramaBuilder
         MenuShellBuilder.Translated(UiParts.Centered("Hint", counter.Object, new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(500, 50)), "Diorama.HoldToBuild", 34);
         view.m_CurrencyHolder = counter;
 
+        view.m_ScrapRVButton = ScrapVideo(dock.Object);
+
         view.endLevelContinueHolder = GoOn(dock.Object, "ContinueButton", "Diorama.Continue", MenuShellBuilder.Go, view.OnEndLevelContinueClicked);
         view.menuContinueHolder = GoOn(dock.Object, "DoneButton", "Diorama.Done", MenuShellBuilder.ButtonBlue, view.Hide);
 
@@ -77,8 +79,69 @@ internal static class DioramaBuilder
         view.pointsText = points;
         view.m_pointsCurrencyHandler = trophies.Object;
 
+        view.PvpDioramaAttackedView = RaidSummary(root.Object, view);
         BuildScene(area);
         return view;
+    }
+
+    /// <summary>The scrap video button beside the scrap counter: a video for a share of the base's cost.</summary>
+    private static Meta.ScrapRVButton ScrapVideo(SceneObject dock)
+    {
+        var holder = new SceneObject("ScrapRV", dock);
+        var script = holder.AddComponent<Meta.ScrapRVButton>();
+        var rect = UiParts.Centered("ScrapRVButton", holder, new Vector2(1f, 0f), new Vector2(-140, 390), new Vector2(220, 170));
+        var button = MenuShellBuilder.Clicks(UiParts.Button(rect, new Color(0.98f, 0.6f, 0.12f), 40));
+        MenuShellBuilder.Icon(rect.Object, "Video", HudIcons.Get(HudIcons.Kind.Video), new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(80, 80));
+        script._amountText = UiParts.Text(UiParts.Rect("Amount", rect.Object, new Vector2(0f, 0f), new Vector2(1f, 0.42f), Vector2.Zero, Vector2.Zero), "", 44);
+        button.OnClick.AddListener(script.OnClick);
+        script._button = rect.Object;
+        rect.Object.SetActive(false);
+        return script;
+    }
+
+    /// <summary>The raid summary: one label per replayed raid, then the closing dock.</summary>
+    private static PvpDioramaAttackedView RaidSummary(SceneObject root, cDioramaView view)
+    {
+        var layer = UiParts.Stretch("RaidSummary", root);
+        var summary = layer.Object.AddComponent<PvpDioramaAttackedView>();
+        for (int i = 0; i < 5; i++) summary.Flags.Add(RaidLabel(layer.Object, i));
+        var finished = UiParts.Centered("FinishedDock", layer.Object, new Vector2(0.5f, 0f), new Vector2(0, 390), new Vector2(700, 300));
+        UiParts.Panel(finished, MenuShellBuilder.PanelDark, 48).RaycastTarget = false;
+        MenuShellBuilder.Translated(UiParts.Centered("Title", finished.Object, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(660, 80)), "Raid.Raided", 44);
+        var close = UiParts.Centered("ContinueButton", finished.Object, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(420, 120));
+        var button = MenuShellBuilder.Clicks(UiParts.Button(close, MenuShellBuilder.Go, 50));
+        MenuShellBuilder.Translated(UiParts.Stretch("Label", close.Object), "Diorama.Continue", 56);
+        button.OnClick.AddListener(summary.Hide);
+        finished.Object.SetActive(false);
+        summary.FinishedDock = finished.Object;
+        return summary;
+    }
+
+    private static PVPFlagUIVisual RaidLabel(SceneObject parent, int i)
+    {
+        var rect = UiParts.Centered("RaidLabel" + i, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 130));
+        var label = rect.Object.AddComponent<PVPFlagUIVisual>();
+        UiParts.Panel(rect, new Color(0.06f, 0.08f, 0.16f, 0.88f), 30).RaycastTarget = false;
+        label.Name = UiParts.Text(UiParts.Rect("Name", rect.Object, new Vector2(0.05f, 0.52f), new Vector2(0.95f, 0.95f), Vector2.Zero, Vector2.Zero), "", 38);
+        label.Name.RichText = false;
+        label.FailedDock = LabelDock(rect.Object, "FailedDock", "Raid.Failed", new Color(0.6f, 0.85f, 1f));
+        label.BrokeAShieldDock = LabelDock(rect.Object, "BrokeAShieldDock", "Raid.Blocked", new Color(0.55f, 0.85f, 1f));
+        var stolen = UiParts.Rect("StolenDock", rect.Object, new Vector2(0.05f, 0.05f), new Vector2(0.95f, 0.5f), Vector2.Zero, Vector2.Zero);
+        label.StolenAmount = UiParts.Text(UiParts.Rect("Amount", stolen.Object, new Vector2(0.22f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero), "", 40, ScrapOrange);
+        label.StolenDock = stolen.Object;
+        var gear = MenuShellBuilder.Icon(stolen.Object, "Gear", IconSprites.ForCurrency(AnalyticsHelper.CurrencyEnum.Scrap, false), new Vector2(0.12f, 0.5f), Vector2.Zero, new Vector2(54, 54));
+        label.SuccessOnlyElements.Add(gear.Object);
+        foreach (var image in rect.Object.GetComponentsInChildren<Image>(true)) image.RaycastTarget = false;
+        rect.Object.SetActive(false);
+        return label;
+    }
+
+    private static SceneObject LabelDock(SceneObject parent, string name, string key, Color color)
+    {
+        var dock = UiParts.Rect(name, parent, new Vector2(0.05f, 0.05f), new Vector2(0.95f, 0.5f), Vector2.Zero, Vector2.Zero);
+        MenuShellBuilder.Translated(UiParts.Stretch("Label", dock.Object), key, 36, color);
+        dock.Object.SetActive(false);
+        return dock.Object;
     }
 
     private static Slider Bar(SceneObject parent)
