@@ -142,9 +142,13 @@ public sealed partial class CanvasScript : Script
         // The raids of the time away are rolled at the first start of the application run.
         if (AB.PVPConfig.IsEnable && !FirstLoadDone && NextLoading != GameAction.Diorama && cDioramaManager.Instance is { } bases && bases.RollAttacksOnce())
             NextLoading = GameAction.Diorama;
+        bool firstLoad = !FirstLoadDone;
         if (NextLoading != GameAction.Diorama && !FirstLoadDone) FirstLoadDone = true;
         if (!GCM.editor) videoMode = false;
         GamePhase.ChangePhase(NextLoading);
+        if (firstLoad && NextLoading == GameAction.Menu && PersistantCanvasScript.Instance?.WelcomeBackPopup is { } welcome
+            && welcome.Exists() && Meta.WelcomeBackSession.IsEligible())
+            welcome.Show(null);
         var pvp = PVPManager.Instance;
         if (NextLoading == GameAction.InGame && !(pvp.Exists() && pvp.IsPvp(true))) StartGame();
         foreach (var b in debugButtons) b?.SetActive(GCM.editor && !videoMode);

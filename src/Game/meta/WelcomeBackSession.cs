@@ -39,5 +39,23 @@ public static class WelcomeBackSession
 
     public static float HoursAway => S._secondsAway < 0 ? -1f : S._secondsAway / 3600f;
 
+    /// <summary>Away long enough, measured on a launch that is not the first, and not yet shown today.</summary>
+    public static bool IsEligible()
+    {
+        var config = AB.WelcomeBackRemoteConfig;
+        if (!config.IsEnable) return false;
+        CaptureSessionStart();
+        if (S._secondsAway < 0) return false;
+        if (HoursAway < config.MinHoursAway) return false;
+        return StoredSetting.ReadString(LastShownDayKey, "") != Today();
+    }
+
+    public static void MarkShownToday()
+    {
+        var settings = GameContext.Current.Settings;
+        settings.SetString(LastShownDayKey, Today());
+        settings.Save();
+    }
+
     public static string Today() => GameContext.Current.Clock.LocalNow.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
 }

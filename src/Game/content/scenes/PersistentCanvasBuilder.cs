@@ -66,7 +66,7 @@ public static class PersistentCanvasBuilder
         r.StartRvPopup = Placeholder<MenuScreen>(canvasObject, "Screen.StartWithMissile", "StartRvPopup");
         r.FuelRefillPopup = MenuShellBuilder.BuildFuelRefill(canvasObject);
         r.NotEnoughCoinsPopup = MenuShellBuilder.BuildNotEnough(canvasObject);
-        r.WelcomeBackPopup = Placeholder<WelcomeBackPopup>(canvasObject, "Screen.WelcomeBack");
+        r.WelcomeBackPopup = RetentionBuilder.BuildWelcomeBack(canvasObject);
         // The three win screens share one layout until the raid ones are authored apart.
         r.DefaultWinScreen = BuildWinScreen(canvasObject, "DefaultWinScreen");
         r.ABWinScreen = BuildWinScreen(canvasObject, "ABWinScreen");
@@ -78,6 +78,7 @@ public static class PersistentCanvasBuilder
         r.FailedPopup = MenuShellBuilder.BuildFailPopup(canvasObject);
 
         r.ChestOpeningView = ChestScreensBuilder.BuildChestOpening(canvasObject);
+        RetentionBuilder.BuildShareSheet(canvasObject).Object.SetActive(false);
         r.DialogWindow = BuildDialog(canvasObject);
         r.DialogWindow.Object.SetActive(false);
 
