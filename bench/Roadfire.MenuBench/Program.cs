@@ -15,7 +15,7 @@ using RL = Raylib_cs.Raylib;
 // layer; it reports the UI's draw time, the engine's frame and the bytes allocated per frame,
 // best of several rounds. "shot SCREEN FILE [WxH]" opens a screen (home, settings, picker, boss,
 // fail, refuel, notenough, shop, chest, chestopen, chestdone, recruit, chestinfo, keyreminder, heroes, cardinfo,
-// cardunlocked, save, welcome, share) and saves a screenshot of it instead; "ui" measures without the scene layer.
+// cardunlocked, save, welcome, share, invite) and saves a screenshot of it instead; "ui" measures without the scene layer.
 int width = 540, height = 1110, level = 4;
 string? screen = null, file = null;
 // "ui": the scene layer is left out, so the software renderer's 3D work cannot land in the UI's time.
@@ -175,6 +175,10 @@ void Open(string name)
             if (name == "cardinfo") r.CardMobInfosPopup!.Show(deck.GetSelectedInstance() ?? cards[0]);
             break;
         }
+        case "invite":
+            AB.InviteFriendsRemoteConfig.IsEnable = true;
+            World.FindFirst<Roadfire.Game.Meta.InviteFriendsController>()!.Refresh();
+            break;
         case "welcome": r.WelcomeBackPopup!.Show(null); break;
         case "share":
             AB.InviteFriendsRemoteConfig.IsEnable = true;

@@ -139,7 +139,7 @@ public static class MainScene
         BuildMenu(menu.Object, out var playButton);
         SquadLabelsBuilder.Build(menu.Object);
         SeasonalPopupsBuilder.BuildEntryButton(menu.Object);
-        RetentionBuilder.BuildInviteButton(menu.Object, new Vector2(1f, 0.6f), new Vector2(-125, -40));
+        RetentionBuilder.BuildInviteButton(menu.Object, new Vector2(1f, 0.5f), new Vector2(-128, 290));
         BuildDailyMissions(canvasObject);
 
         var hudRect = UiParts.Stretch("InGame", canvasObject);

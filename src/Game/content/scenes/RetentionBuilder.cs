@@ -65,7 +65,7 @@ internal static class RetentionBuilder
 
     public static InviteFriendsController BuildInviteButton(SceneObject menu, Vector2 anchor, Vector2 position)
     {
-        var rect = UiParts.Centered("InviteFriends", menu, anchor, position, new Vector2(190, 150));
+        var rect = UiParts.Centered("InviteFriends", menu, anchor, position, new Vector2(170, 130));
         var controller = menu.AddComponent<InviteFriendsController>();
         controller.inviteButton = Clicks(UiParts.Button(rect, ButtonBlue, 36));
         Translated(UiParts.Rect("Label", rect.Object, new Vector2(0, 0.05f), new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero), "Invite.Button", 34).RaycastTarget = false;

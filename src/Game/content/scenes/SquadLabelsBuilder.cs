@@ -16,7 +16,7 @@ internal static class SquadLabelsBuilder
         var kinds = new[] { CardType.Vehicle, CardType.Gun, CardType.Missile };
         for (int i = 0; i < kinds.Length; i++)
             Label(menu, kinds[i], new Vector2(0f, 0.72f - 0.09f * i), new Vector2(125, 0));
-        HeroesBuilder.BuildSquadItem(menu, new Vector2(1f, 0.72f), new Vector2(-125, -20));
+        HeroesBuilder.BuildSquadItem(menu, new Vector2(1f, 0.5f), new Vector2(-128, 480));
     }
 
     internal static SquadUnitLabel Label(SceneObject parent, CardType type, Vector2 anchor, Vector2 position)
