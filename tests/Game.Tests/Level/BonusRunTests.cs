@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Game.Core;
 using Roadfire.Game.Level;
+using Roadfire.Game.Player;
 using Roadfire.Game.Tests.Run;
 
 namespace Roadfire.Game.Tests.LevelWorld;
@@ -122,5 +123,37 @@ public sealed class BonusRunTests
         gcm.AirstrikeDamage(at + new Vector3(6f, 0f, 0f));
         Assert.True(edge.exploded);
         Assert.False(outside.exploded);
+    }
+
+    [Fact]
+    public void ARaisedBigCrateIsMarkedWhileFarAheadOfAVehicleWithALauncherAndForgetsItsMarkWithout()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 14));
+        run.ClickPlay();
+        run.Host.Run(5);
+        var bonus = BonusGenScript.Instance!;
+        var player = run.Player;
+        GCM.Instance!.InstantiatePickable(player.Transform.Position, PickableType.RocketLauncher, 0)!.PickedUp(player);
+        run.Host.Run(30);
+        Assert.NotNull(player.mech!.currentLauncher);
+        BonusCrateScript Big(float y, float dz) =>
+            World.Instantiate(bonus.cratePrefabs[1], player.Transform.Position + new Vector3(0f, y, dz), Quaternion.Identity).GetComponent<BonusCrateScript>()!;
+        var raised = Big(2.9f, 15f);
+        var grounded = Big(0f, 15f);
+        run.Host.Run(2);
+        Assert.Null(grounded.aerialTarget);
+        var mark = raised.aerialTarget!;
+        Assert.Same(raised.Transform, mark.target);
+        Assert.True(mark.Object.ActiveSelf);
+        // Within 7 of the vehicle the mark goes.
+        raised.Transform.Position = player.Transform.Position + new Vector3(0f, 2.9f, 5f);
+        run.Host.Run(1);
+        Assert.False(mark.Object.ActiveSelf);
+        // Without a launcher the crate lets its mark go for good.
+        player.mech.currentLauncher = null;
+        raised.Transform.Position = player.Transform.Position + new Vector3(0f, 2.9f, 15f);
+        run.Host.Run(1);
+        Assert.Null(raised.aerialTarget);
+        Assert.False(mark.Object.ActiveSelf);
     }
 }
