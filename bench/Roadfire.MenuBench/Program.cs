@@ -13,13 +13,14 @@ using RL = Raylib_cs.Raylib;
 // Menu benchmark: the real game booted to its home screen (navigation bar, top bar, roadmap, the
 // menu's vehicle) in a window. Each frame the engine steps, the scene layer draws, then the UI
 // layer; it reports the UI's draw time, the engine's frame and the bytes allocated per frame,
-// best of several rounds. "shot SCREEN FILE [WxH]" opens a screen (home, settings, picker, boss,
+// best of several rounds; "screen NAME" measures with that screen open. "shot SCREEN FILE [WxH]" opens a screen (home, settings, map, picker, boss,
 // fail, refuel, notenough, shop, chest, chestopen, chestdone, recruit, chestinfo, keyreminder, heroes, cardinfo,
 // cardunlocked, save, welcome, share, invite) and saves a screenshot of it instead; "ui" measures without the scene layer.
 int width = 540, height = 1110, level = 4;
 string? screen = null, file = null;
 // "ui": the scene layer is left out, so the software renderer's 3D work cannot land in the UI's time.
 bool withScene = !(args.Length > 0 && args[0] == "ui");
+string? measured = args.Length >= 2 && args[0] == "screen" ? args[1] : null;
 if (args.Length >= 3 && args[0] == "shot")
 {
     screen = args[1];
@@ -44,7 +45,7 @@ if (!host.RunUntil(() => game.Scenes.ActiveScene.Name == "MainScene" && CanvasSc
     return 1;
 }
 // The picker's level title follows the remote switch that turns the picker on.
-if (screen == "picker") AB.FlowRemoteConfig.EnableDifficultyPicker = true;
+if (screen == "picker" || measured == "picker") AB.FlowRemoteConfig.EnableDifficultyPicker = true;
 host.Run(120);
 var layers = RaylibHost.DefaultLayers();
 foreach (var l in layers) l.Load();
@@ -65,6 +66,12 @@ if (screen != null)
     Console.WriteLine($"saved {file}");
     Close();
     return 0;
+}
+
+if (measured != null)
+{
+    Open(measured);
+    for (int f = 0; f < 90; f++) Frame(out _, out _);
 }
 
 const int Frames = 300;
@@ -89,7 +96,7 @@ for (int round = 0; round <= Rounds; round++)
     worstBytes = Math.Min(worstBytes, bytes);
 }
 var uiSystem = game.GetSystem<Roadfire.Engine.UI.UISystem>();
-Console.WriteLine($"menu at {width}x{height}: {uiSystem.DrawList.Count} UI draw commands; best of {Rounds} rounds of {Frames} frames: " +
+Console.WriteLine($"{measured ?? "menu"} at {width}x{height}: {uiSystem.DrawList.Count} UI draw commands; best of {Rounds} rounds of {Frames} frames: " +
                   $"engine {bestEngine / 1000:F2} ms, scene draw {bestScene / 1000:F2} ms, UI draw {bestUi / 1000:F2} ms per frame; " +
                   $"{(double)worstBytes / Frames:F2} bytes allocated per frame (quietest round)");
 Close();
@@ -125,7 +132,11 @@ void Open(string name)
     switch (name)
     {
         case "settings": CanvasScript.Instance!.OpenSettings(true); break;
-        case "picker": r.SagaMapView!.Show(); break;
+        case "map": r.SagaMapView!.Show(); break;
+        case "picker":
+            r.SagaMapView!.Show();
+            r.SagaMapView.OpenDifficultyPicker();
+            break;
         case "boss": World.FindFirst<BossLevelPlayButton>()?.OnClick(); break;
         case "refuel": Roadfire.Game.Meta.FuelRefillPopup.Open(); break;
         case "notenough":

@@ -167,7 +167,7 @@ public sealed class SagaMapView : MenuScreen
         }
     }
 
-    private float OpenHeight => ViewHeight - (_content.Exists() ? _content!.Padding.Bottom : 0f);
+    private float OpenHeight => Math.Max(1f, ViewHeight - (_content.Exists() ? _content!.Padding.Bottom : 0f));
 
     private float ViewHeight
     {
