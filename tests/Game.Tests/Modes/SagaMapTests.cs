@@ -115,4 +115,22 @@ public sealed class SagaMapTests
         Assert.Equal(expected, GCM.cl);
         Assert.Contains(log.Lines, l => l.Contains("\"cl\"", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void TheAuthoredMapHasFiveNodesARegionAllInsideTheRegionScreen()
+    {
+        using var h = new GameContextHolder();
+        var map = Roadfire.Game.Content.Data.RunAssets.LoadSagaMap();
+        Assert.NotEmpty(map.Regions);
+        const float halfW = 540f, halfH = Roadfire.Game.Content.Scenes.SagaMapBuilder.RegionHeight / 2f;
+        static bool Inside(System.Numerics.Vector2 p) => Math.Abs(p.X) <= halfW && Math.Abs(p.Y) <= halfH;
+        foreach (var region in map.Regions)
+        {
+            Assert.Equal(Roadfire.Game.Content.Scenes.SagaMapBuilder.NodesPerScreen, region.Points.Count);
+            Assert.False(string.IsNullOrWhiteSpace(region.Name));
+            Assert.NotNull(region.Background);
+            Assert.True(Inside(region.ChestPosition), region.Name);
+            Assert.All(region.Points, p => Assert.True(Inside(p.Position) && p.PathAdditions.TrueForAll(Inside), region.Name));
+        }
+    }
 }
