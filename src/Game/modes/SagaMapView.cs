@@ -249,16 +249,38 @@ public sealed class SagaMapView : MenuScreen
             return;
         }
         int d = (int)MissingSide(Gates.GetRequirementsInfo(saga.GetRegionWithLoop(cl) - 1)).starType;
-        var stars = StarsManager.Instance;
-        for (int level = cap - 6; level >= 1; level--)
-        {
-            if (StarsAt(stars, level, d) > 2) continue;
-            saga.SelectedLevel = level;
-            break;
-        }
-        if (saga.SelectedLevel > cap) saga.SelectedLevel = cap;
+        // Levels below the gate's own region first; failing those (the first gates), the open level
+        // nearest the gate with the fewest of those stars; never a level beyond it.
+        int found = ShortOfStars(cap - 6, 1, d);
+        if (found < 0) found = FewestStars(cap, Math.Max(1, cap - 5), d);
+        if (found >= 0) saga.SelectedLevel = found;
+        else if (saga.SelectedLevel > cap) saga.SelectedLevel = cap;
         OpenDifficultyPicker();
         DifficultyManager.CurrentDifficultyIndex = d;
+    }
+
+    /// <summary>The level from <paramref name="from"/> down to <paramref name="to"/> with the fewest stars at a difficulty (the higher on a tie), if it has at most 2; else -1.</summary>
+    private static int FewestStars(int from, int to, int difficulty)
+    {
+        var stars = StarsManager.Instance;
+        int best = -1, fewest = 3;
+        for (int level = from; level >= to; level--)
+        {
+            int count = StarsAt(stars, level, difficulty);
+            if (count >= fewest) continue;
+            best = level;
+            fewest = count;
+        }
+        return best;
+    }
+
+    /// <summary>The first level from <paramref name="from"/> down to <paramref name="to"/> with at most 2 stars at a difficulty, or -1.</summary>
+    private static int ShortOfStars(int from, int to, int difficulty)
+    {
+        var stars = StarsManager.Instance;
+        for (int level = from; level >= to; level--)
+            if (StarsAt(stars, level, difficulty) <= 2) return level;
+        return -1;
     }
 
     /// <summary>Jumps to the furthest level; held at a gate, to the gate's last open level with its popup.</summary>

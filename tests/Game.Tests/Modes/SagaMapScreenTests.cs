@@ -171,14 +171,15 @@ public sealed class SagaMapScreenTests
     }
 
     [Fact]
-    public void HeldAtTheFirstGateTheStartPlaysTheLastOpenLevelNotOneBeyondIt()
+    public void HeldAtTheFirstGateTheStartPlaysTheOpenLevelShortestOfStarsNeverOneBeyondIt()
     {
-        using var run = At(5, ("TotalStarsBronze", 3));
+        using var run = At(5, ("TotalStarsBronze", 3), Star(4, 0, 0), Star(4, 0, 1), Star(2, 0, 0));
         AB.FlowRemoteConfig.EnableSagaGates = true;
         Map.Show();
         Assert.True(Map.SagaMapGatePopup!.Object.ActiveSelf);
         Map.OnBlueStartClicked();
-        Assert.Equal(4, Saga.SelectedLevel);
+        Assert.Equal(3, Saga.SelectedLevel);
+        Assert.False(Map.SagaMapGatePopup.Object.ActiveSelf);
         Assert.True(Map.PickerOpen);
         Assert.Equal(0, DifficultyManager.CurrentDifficultyIndex); // bronze is what the gate still needs
     }
