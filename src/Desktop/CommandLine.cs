@@ -63,6 +63,10 @@ public static class CommandLine
         {
             Description = "Developer switch: run a demo seasonal event for this launch in place of the remote one: a 7-day winter event that began yesterday (UTC) with a 3-day token streak; its progress is stored like a real event's.",
         };
+        var developer = new Option<bool>("--developer")
+        {
+            Description = "Developer switch: turn on the developer keys (F2 opens the developer tools: stored values, the Game Progress cheats) for this launch.",
+        };
         var window = new Option<(int, int)>("--window")
         {
             Description = $"Open the window at W by H pixels (each {MinWindowSide} to {MaxWindowSide}), e.g. 540x1110, instead of fitting it to the monitor; benchmarks and screenshots then measure the same pixels everywhere.",
@@ -81,7 +85,7 @@ public static class CommandLine
             "Keys: F11 toggles full screen, Esc is passed to the game as its back key; closing the window saves.\n" +
             "Exit codes: 0 closed normally; 1 could not start (data folder, unreadable settings file) or stopped on an error; 2 bad options; 3 closed with settings changes that could not be saved.")
         {
-            headless, frames, seed, dataDir, fresh, screenshot, report, level, autoplay, scene, window, pilot, seasonal,
+            headless, frames, seed, dataDir, fresh, screenshot, report, level, autoplay, scene, window, pilot, seasonal, developer,
         };
 
         var result = root.Parse(args);
@@ -106,6 +110,7 @@ public static class CommandLine
             Window = Given(result, window) ? result.GetValue(window) : null,
             Pilot = result.GetValue(pilot),
             SeasonalEvent = result.GetValue(seasonal),
+            Developer = result.GetValue(developer),
         };
 
         string? error = null;

@@ -21,6 +21,8 @@ public sealed record LaunchOptions
     public string? Pilot { get; init; }
     /// <summary>The developer switch that runs a demo seasonal event for this launch.</summary>
     public bool SeasonalEvent { get; init; }
+    /// <summary>The developer switch: developer keys and tools for this launch.</summary>
+    public bool Developer { get; init; }
     /// <summary>The window's size in pixels; null fits it to the monitor.</summary>
     public (int Width, int Height)? Window { get; init; }
 }

@@ -119,6 +119,7 @@ public static class Launcher
                 Seed = options.Seed,
                 DataDirectory = dataDir,
                 SettingsBackend = new FileSettingsBackend(dataDir, logger),
+                DeveloperMode = options.Developer,
             });
         }
         catch (SettingsUnreadableException e)

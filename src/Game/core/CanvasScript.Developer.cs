@@ -35,6 +35,7 @@ public sealed partial class CanvasScript
                 : Engine.Platform.Reachability.NotReachable;
             Context.Log.Info($"Developer: the connection is now {(net.Current == Engine.Platform.Reachability.NotReachable ? "lost" : "back")}");
         }
+        else if (GameInput.IsKeyPressed(Key.F2) && GCM.state == 0) LoadDebug();
         else if (GameInput.IsKeyPressed(Key.Space) && GCM.state == 1)
         {
             LevelScript.Instance?.GameEnded(true, -1f);

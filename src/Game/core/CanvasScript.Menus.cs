@@ -91,15 +91,15 @@ public sealed partial class CanvasScript
 
     public const string DebugSceneName = "DebugScene";
 
-    /// <summary>Opens the debug scene; in a build without it, a dialog says so instead of nothing happening.</summary>
+    /// <summary>Opens the debug scene with the developer switch on; otherwise a dialog says why instead of nothing happening.</summary>
     public void LoadDebug()
     {
-        if (Context.Scenes.IsRegistered(DebugSceneName))
+        if (Context.DeveloperMode && Context.Scenes.IsRegistered(DebugSceneName))
         {
             Context.Scenes.Load(DebugSceneName);
             return;
         }
-        Context.Log.Warning($"Scene '{DebugSceneName}' is not part of this build; the debug tools cannot open");
-        PersistantCanvasScript.Instance?.DialogWindow?.ShowDialog("The debug tools are not part of this build.", "DEBUG");
+        Context.Log.Warning($"Scene '{DebugSceneName}' opens only with the developer switch (--developer); the debug tools stay closed");
+        PersistantCanvasScript.Instance?.DialogWindow?.ShowDialog("The debug tools open only with the developer switch.", "DEBUG");
     }
 }

@@ -57,7 +57,7 @@ public sealed class PlayButtonWithFuel : Script
 
     public void StartGameFlow()
     {
-        if (ShouldShowStartWithMissilePopup()) StartRVPopup.Show(ContinueStart);
+        if (ShouldShowStartWithMissilePopup()) StartRVPopup.Offer(ContinueStart);
         else ContinueStart();
     }
 

@@ -46,8 +46,7 @@ public sealed class PersistantCanvasScript : Singletone<PersistantCanvasScript>
     public FailedPopup? FailedPopup;
     public DialogWindowScript? DialogWindow;
     public BossLevelPopup? BossLevelPopup;
-    /// <summary>The start-with-missile offer's screen; the offer itself still goes through its static stand-in.</summary>
-    public MenuScreen? StartRvPopup;
+    public StartRVPopup? StartRvPopup;
     /// <summary>May be absent.</summary>
     public WelcomeBackPopup? WelcomeBackPopup;
 

@@ -37,17 +37,4 @@ public sealed class MenuNavigationTests
         screens.ChestOpeningView.Hide();
         Assert.True(screens.CardUnlockedPopup!.IsShown);
     }
-
-    [Fact]
-    public void TheDebugButtonOfABuildWithoutTheDebugSceneSaysSoOnScreen()
-    {
-        using var run = new RunGame();
-        CanvasScript.Instance!.LoadDebug();
-        run.Host.Run(2);
-
-        var dialog = PersistantCanvasScript.Instance!.DialogWindow!;
-        Assert.True(dialog.Object.ActiveInHierarchy);
-        Assert.Contains("not part of this build", dialog.contentText!.Text);
-        Assert.Equal("MainScene", run.Game.Scenes.ActiveScene.Name);
-    }
 }

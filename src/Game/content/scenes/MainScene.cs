@@ -140,6 +140,7 @@ public static class MainScene
         SquadLabelsBuilder.Build(menu.Object);
         SeasonalPopupsBuilder.BuildEntryButton(menu.Object);
         RetentionBuilder.BuildInviteButton(menu.Object, new Vector2(1f, 0.5f), new Vector2(-128, 290));
+        OffersBuilder.BuildFSHint(menu.Object);
         BuildDailyMissions(canvasObject);
 
         var hudRect = UiParts.Stretch("InGame", canvasObject);

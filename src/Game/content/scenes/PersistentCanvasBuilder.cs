@@ -63,7 +63,7 @@ public static class PersistentCanvasBuilder
         r.CardMobInfosPopup = HeroesBuilder.BuildInfoPopup(canvasObject);
         r.CardUnlockedPopup = HeroesBuilder.BuildUnlockedPopup(canvasObject);
         r.BossLevelPopup = MenuShellBuilder.BuildBossPopup(canvasObject, p => MenuShellBuilder.PlayButton(p, new Vector2(0.5f, 0f), new Vector2(0, 170)).Object);
-        r.StartRvPopup = Placeholder<MenuScreen>(canvasObject, "Screen.StartWithMissile", "StartRvPopup");
+        r.StartRvPopup = OffersBuilder.BuildStartRV(canvasObject);
         r.FuelRefillPopup = MenuShellBuilder.BuildFuelRefill(canvasObject);
         r.NotEnoughCoinsPopup = MenuShellBuilder.BuildNotEnough(canvasObject);
         r.WelcomeBackPopup = RetentionBuilder.BuildWelcomeBack(canvasObject);
