@@ -55,7 +55,7 @@ public sealed class DeckCardInstance
             MetaLinks.Holder(AnalyticsHelper.CurrencyEnum.soft_currency)?.Add(-priceRow.Cost,
                 AnalyticsHelper.PlacementEnum.pilot_upgrade, AnalyticsHelper.CurrencyTransactionType.Gameplay);
         if (MetaLinks.PvpEnabled)
-            MetaLinks.Holder(AnalyticsHelper.CurrencyEnum.Points)?.Add(MetaLinks.UpgradeCardTrophies,
+            MetaLinks.Holder(AnalyticsHelper.CurrencyEnum.Points)?.Add(MetaLinks.UpgradeHeroTrophies,
                 AnalyticsHelper.PlacementEnum.pilot_upgrade, AnalyticsHelper.CurrencyTransactionType.Gameplay);
         DeckEvents.CardUpgraded(Config);
         DeckManager.TrackCardUpgrade(this);

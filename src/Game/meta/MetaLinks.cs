@@ -40,7 +40,7 @@ public static class MetaLinks
     public static int BaseCost(int level) => Modes.cDioramaManager.Config.GetCost(level);
 
     /// <summary>Trophy points of a boss level, lower bound included and upper excluded (the league data's bounds).</summary>
-    public static (int Min, int Max) BossTrophies => (20, 41);
+    public static (int Min, int Max) BossTrophies => (Modes.LeaderboardManager.Config.MinBossTrophies, Modes.LeaderboardManager.Config.MaxBossTrophies);
 
     /// <summary>Whether a pilot card is unlocked; null when the active deck does not hold it (or there is no deck).</summary>
     public static bool? IsPilotCardUnlocked(DeckHeroesConfig card) => DeckManager.Instance?.GetCardInstance(card.ID)?.IsUnlocked();
@@ -63,7 +63,10 @@ public static class MetaLinks
     }
 
     /// <summary>Trophy points per card upgrade while raids are on (the league data's value).</summary>
-    public static int UpgradeCardTrophies => 10;
+    public static int UpgradeCardTrophies => Modes.LeaderboardManager.Config.UpgradeCardTrophies;
+
+    /// <summary>Trophy points per pilot card upgrade while raids are on (the league data's value).</summary>
+    public static int UpgradeHeroTrophies => Modes.LeaderboardManager.Config.UpgradeHeroTrophies;
 
     /// <summary>
     /// After each purchase or upgrade: its sound, trophies for an upgrade while raids are on (flying
@@ -85,7 +88,7 @@ public static class MetaLinks
     }
 
     /// <summary>Trophy points per bought paint (the league data's value); paid whether or not raids are on.</summary>
-    public static int UnlockPaintTrophies => 15;
+    public static int UnlockPaintTrophies => Modes.LeaderboardManager.Config.UnlockPaintTrophies;
 
     /// <summary>The success vibration, while haptics are on.</summary>
     public static void SuccessHaptic() => UI.Haptics.SuccessHaptic(false);

@@ -32,6 +32,7 @@ public sealed class AvatarWindow : MenuScreen
     [NonSerialized] public bool _isInitialized;
     [NonSerialized] public PanelData? _currentOpenPanel;
     [NonSerialized] public List<AvatarPartEquipButton> _parts = new();
+    [NonSerialized] private int _editEndedFrame = -1;
 
     protected override void OnCreate()
     {
@@ -135,7 +136,24 @@ public sealed class AvatarWindow : MenuScreen
         _namingNotif?.SetActive(false);
     }
 
-    public void OnInputDone() => _inputFieldIcon?.SetActive(true);
+    public void OnInputDone()
+    {
+        _inputFieldIcon?.SetActive(true);
+        _editEndedFrame = Context.Time.FrameCount;
+    }
+
+    /// <summary>The back key first ends typing in the name field; only the next press closes the window.</summary>
+    public override bool OnBack()
+    {
+        if (!IsShown) return false;
+        if (_nameInput is { IsEditing: true })
+        {
+            _nameInput.DeactivateInputField();
+            return true;
+        }
+        if (_editEndedFrame == Context.Time.FrameCount) return true;
+        return base.OnBack();
+    }
 
     public void OnInputField()
     {

@@ -97,4 +97,23 @@ public sealed class ProfileWindowTests
         Window.Show();
         Assert.False(Window._namingNotif!.ActiveSelf);
     }
+
+    [Fact]
+    public void TheBackKeyEndsTypingBeforeItClosesTheWindow()
+    {
+        using var run = Menu();
+        Window.Show();
+        var field = Window._nameInput!;
+        field.ActivateInputField();
+        run.Host.Run(1);
+        Assert.True(field.IsEditing);
+        run.Game.Input.QueueKeyPress(Engine.Input.Key.Escape);
+        run.Host.Run(2);
+        Assert.False(field.IsEditing);
+        Assert.True(Window.IsShown);
+        Assert.True(Window._inputFieldIcon!.ActiveSelf);
+        run.Game.Input.QueueKeyPress(Engine.Input.Key.Escape);
+        run.Host.Run(2);
+        Assert.False(Window.IsShown);
+    }
 }
