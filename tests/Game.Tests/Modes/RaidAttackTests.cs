@@ -60,6 +60,10 @@ public sealed class RaidAttackTests
         int loot = PVPManager.Instance!.LootOf(Currency.Scrap);
         Assert.True(loot > 0, "the player's guns hit the base");
         Assert.True(2f - end.currentHealthPct > 0f);
+        Assert.True(run.Host.RunUntil(() => GamePhase.Complete, 600));
+        var card = PersistantCanvasScript.Instance!.WinScreen!.OpponentHandler!;
+        Assert.True(card.Object.ActiveInHierarchy);
+        Assert.Equal(opponent.PlayerInfo.Username, card.Name!.Text);
         run.ClickWinScreenNext();
         Assert.True(run.Currency(Currency.Scrap).Value - scrapBefore >= loot, "the loot is paid with the level's reward");
     }

@@ -34,7 +34,7 @@ public sealed class RaidSummaryTests
         var manager = cDioramaManager.Instance!;
         manager.AttacksList =
         [
-            Raid("Thief", true, 37), Raid("Blocked", true, 0), Raid("Loser", false, 0),
+            Raid("Thief", true, 37), Raid("Blocked", true, 0), Raid("Thief2", true, 5), Raid("Loser", false, 0),
             Raid("Loser2", false, 0), Raid("Loser3", false, 0), Raid("Loser4", false, 0), Raid("Loser5", false, 0),
         ];
         var view = PersistantCanvasScript.Instance!.DioramaView!;
@@ -58,8 +58,10 @@ public sealed class RaidSummaryTests
         Assert.Equal((false, true, false), (seen["Blocked"].theft, seen["Blocked"].blocked, seen["Blocked"].failed));
         Assert.True(seen["Loser"].failed);
         Assert.Equal(5, seen.Count);
-        // Only the theft stays; the others fade 1.2 s after they show.
-        Assert.Equal(["Thief"], summary.Flags.Where(f => f.Object.ActiveSelf).Select(f => f.Name!.Text));
+        // Only the thefts stay, apart; the others fade 1.2 s after they show.
+        var stayed = summary.Flags.Where(f => f.Object.ActiveSelf).ToList();
+        Assert.Equal(["Thief", "Thief2"], stayed.Select(f => f.Name!.Text));
+        Assert.NotEqual(stayed[0].Transform.Position, stayed[1].Transform.Position);
         Assert.True(summary.FinishedDock!.ActiveSelf);
         Assert.False(view.ParentDock!.ActiveSelf);
 

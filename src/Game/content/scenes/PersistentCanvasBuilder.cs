@@ -217,6 +217,7 @@ public static class PersistentCanvasBuilder
         screen.WinStarAnimHandlers = stars;
         screen.MissionRewards = missionRewards;
         screen.KillsRewards = killRewards;
+        screen.OpponentHandler = PvpScreensBuilder.WinCard(p);
         return screen;
     }
 

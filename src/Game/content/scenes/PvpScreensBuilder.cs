@@ -203,4 +203,21 @@ internal static class PvpScreensBuilder
         pointer.Icon = icon;
         return pointer;
     }
+
+    /// <summary>The win screen's tab of the raided opponent, on the panel's top edge: picture, name and trophies.</summary>
+    public static PvpPlayerHandler WinCard(SceneObject panel)
+    {
+        var r = UiParts.Centered("OpponentCard", panel, new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(560, 110));
+        UiParts.Panel(r, OpponentRed, 55);
+        var handler = r.Object.AddComponent<PvpPlayerHandler>();
+        handler.Layout = r.Object;
+        var picture = UiParts.Centered("Picture", r.Object, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(96, 96));
+        handler.Icon = Picture(picture.Object);
+        handler.Name = UiParts.Text(UiParts.Rect("Name", r.Object, new Vector2(0.21f, 0f), new Vector2(0.72f, 1f), Vector2.Zero, Vector2.Zero), "", 44, Color.White, TextAlignment.Left);
+        handler.Name.RichText = false;
+        MenuShellBuilder.Icon(r.Object, "Cup", IconSprites.ForCurrency(Currency.Points, false), new Vector2(0.76f, 0.5f), Vector2.Zero, new Vector2(56, 56));
+        handler.Points = UiParts.Text(UiParts.Rect("Count", r.Object, new Vector2(0.81f, 0f), new Vector2(0.98f, 1f), Vector2.Zero, Vector2.Zero), "", 40, Gold, TextAlignment.Left);
+        r.Object.SetActive(false);
+        return handler;
+    }
 }
