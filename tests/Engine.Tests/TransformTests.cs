@@ -88,4 +88,29 @@ public class TransformTests
         var composed = MathUtil.Euler(0, y, 0) * MathUtil.Euler(x, 0, 0) * MathUtil.Euler(0, 0, z);
         Assert.True(MathUtil.Angle(q, composed) < 0.05f);
     }
+
+    [Theory]
+    [InlineData("Arm", "Arm")]
+    [InlineData("Arm/Hand", "Hand")]
+    [InlineData("Arm/Hand/Gun", "Gun")]
+    [InlineData("Hand", null)]
+    [InlineData("Arm/Foot", null)]
+    [InlineData("Leg/Hand", null)]
+    [InlineData("Arm/", null)]
+    public void Find_walks_a_path_of_child_names_without_allocating(string path, string? found)
+    {
+        using var game = NewGame();
+        var body = new SceneObject("Body");
+        var arm = new SceneObject("Arm", body);
+        var hand = new SceneObject("Hand", arm);
+        new SceneObject("Gun", hand);
+        body.Transform.Find(path);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var t = body.Transform.Find(path);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(found, t?.Object.Name);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -17,7 +17,7 @@ public sealed class Animator : Component, IRegistered
     [NonSerialized] private LayerState[] layers = Array.Empty<LayerState>();
     [NonSerialized] private float[] values = Array.Empty<float>();
     [NonSerialized] private Dictionary<string, int>? parameterIndex;
-    [NonSerialized] private Dictionary<AnimationClip, Transform?[]>? bindings;
+    [NonSerialized] private Dictionary<AnimationClip, Binding>? bindings;
     [NonSerialized] private AnimatorController? builtFor;
     private RuntimeAnimatorController? controller;
 
@@ -31,7 +31,7 @@ public sealed class Animator : Component, IRegistered
             // An override of the same base keeps states and parameters: only clips change.
             bool sameMachine = value != null && builtFor != null && value.Base == builtFor;
             controller = value;
-            bindings?.Clear();
+            bindings = null;
             if (sameMachine) return;
             builtFor = null;
             if (IsActiveAndEnabled) Rebuild();
@@ -384,9 +384,11 @@ public sealed class Animator : Component, IRegistered
     // Parts are found once per clip; a missing part is logged once and skipped.
     private Transform?[] Bind(AnimationClip clip)
     {
-        bindings ??= new Dictionary<AnimationClip, Transform?[]>();
-        if (bindings.TryGetValue(clip, out var parts)) return parts;
-        parts = new Transform?[clip.Tracks.Count];
+        bindings ??= NewBindings();
+        if (!bindings.TryGetValue(clip, out var b)) bindings[clip] = b = new Binding(clip.Tracks.Count);
+        if (b.Bound) return b.Parts;
+        b.Bound = true;
+        var parts = b.Parts;
         for (int i = 0; i < parts.Length; i++)
         {
             var path = clip.Tracks[i].Path;
@@ -395,8 +397,28 @@ public sealed class Animator : Component, IRegistered
                 Context.Log.Once(LogLevel.Warning, $"animator-part:{Object.Name}:{clip.Name}:{path}",
                     $"Clip '{clip.Name}' poses a part '{path}' that '{Object.Name}' does not have");
         }
-        bindings[clip] = parts;
         return parts;
+    }
+
+    /// <summary>
+    /// Room for every clip of the controller, made at the first pose: a clip first played later (a
+    /// death) then finds its parts without allocating. Each clip's parts are looked up when it first plays.
+    /// </summary>
+    private Dictionary<AnimationClip, Binding> NewBindings()
+    {
+        var all = new Dictionary<AnimationClip, Binding>();
+        foreach (var layer in controller!.Base.Layers)
+            foreach (var state in layer.States)
+                if (controller.ClipOf(state) is { } c && !all.ContainsKey(c)) all[c] = new Binding(c.Tracks.Count);
+        return all;
+    }
+
+    private sealed class Binding
+    {
+        public readonly Transform?[] Parts;
+        public bool Bound;
+
+        public Binding(int tracks) => Parts = new Transform?[tracks];
     }
 
     private sealed class LayerState

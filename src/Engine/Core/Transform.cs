@@ -62,22 +62,20 @@ public sealed class Transform
     /// <summary>Finds a direct or deeper child by name; "a/b" walks a path of direct children.</summary>
     public Transform? Find(string name)
     {
-        if (name.Contains('/'))
+        // A path ("Arm/Hand") is walked one name at a time, without allocating.
+        var t = this;
+        var rest = name.AsSpan();
+        while (true)
         {
-            var t = this;
-            foreach (var part in name.Split('/'))
-            {
-                Transform? next = null;
-                foreach (var c in t.children)
-                    if (c.Object.Name == part) { next = c; break; }
-                if (next == null) return null;
-                t = next;
-            }
-            return t;
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            Transform? next = null;
+            foreach (var c in t.children)
+                if (part.SequenceEqual(c.Object.Name)) { next = c; break; }
+            if (next == null || slash < 0) return next;
+            t = next;
+            rest = rest[(slash + 1)..];
         }
-        foreach (var c in children)
-            if (c.Object.Name == name) return c;
-        return null;
     }
 
     public Vector3 LocalPosition

@@ -24,7 +24,7 @@ public static class MainScene
 
     private static readonly Color PanelBlue = new(0.12f, 0.2f, 0.36f, 0.92f);
 
-    /// <summary>The shared parts the build takes, made ahead (they are kept for the whole game): templates and the road's meshes.</summary>
+    /// <summary>The shared parts the build takes, made ahead (they are kept for the whole game): templates, the road's meshes, the reward and mission rules.</summary>
     public static void Prepare()
     {
         RunTemplates.Get();
@@ -36,6 +36,8 @@ public static class MainScene
         LevelTemplates.Get();
         RoadModel.Prepare(RoadWidth);
         EnvironmentBuilder.Prepare(RoadWidth);
+        _ = RewardCatalogue.Rewards;
+        _ = RewardCatalogue.Missions;
     }
 
     private const float RoadWidth = 10f;
