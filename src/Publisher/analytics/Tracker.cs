@@ -281,9 +281,12 @@ public sealed class Tracker
         var queue = _eventFilesToSend;
         var config = _config;
         if (config == null || queue == null) return Task.CompletedTask;
+        // Without a gateway nothing can be sent: the current file keeps filling (files still rotate
+        // by count and age), and the pass only deletes the files that have expired.
+        bool canSend = api.AnalyticsGatewayUrl.Length > 0;
         lock (CurrentFileLock)
         {
-            if (_currentFilePath != null)
+            if (canSend && _currentFilePath != null)
             {
                 CloseWriter();
                 queue.Enqueue(_currentFilePath);
@@ -308,7 +311,8 @@ public sealed class Tracker
                 continue;
             }
             if (written.AddDays(config.GetEventLifeTimeInDays()) < now) DeleteFile(path);
-            else uploads.Add(Upload(path));
+            else if (canSend) uploads.Add(Upload(path));
+            else queue.Enqueue(path);
         }
         return Task.WhenAll(uploads);
     }

@@ -234,11 +234,15 @@ public class TrackerTests
         f.Send();
         Assert.Single(f.Crashes);
 
+        // Without a gateway the pass sends nothing and leaves the current file open to fill up.
         f.Tracker.Initialise(new AnalyticsConfig(), null, "", "com.test");
         int before = f.Gateway.Requests.Count;
+        f.Track(1);
         f.Send();
+        f.Track(1);
         Assert.Equal(before, f.Gateway.Requests.Count);
-        Assert.Single(f.Files());
+        Assert.Equal(2, f.Files().Length);
+        Assert.Equal(0, f.Tracker.SuspendSending);
     }
 
     [Fact]
