@@ -55,6 +55,8 @@ public sealed class GhPopupPresenter : IPopupPresenter
             if (bar == null || !bar.IsActiveAndEnabled || bar.CurrentMenuType != ScrollMenuType.Home) return true;
             // The home menu is not on screen during a run, on the saga map or behind a fade.
             if (!GamePhase.Menu || GCM.state != 0) return true;
+            // The game's other popups that the back key closes (daily missions, login calendar, bar screens).
+            if (BackStack.Top != null) return true;
             var p2 = PersistantCanvasScript.Instance;
             if (p2 == null) return false;
             return Showing(p2.FailedPopup) || Showing(p2.SettingsView) || Showing(p2.FuelRefillPopup) || Showing(p2.NotEnoughCoinsPopup)

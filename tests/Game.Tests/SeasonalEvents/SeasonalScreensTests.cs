@@ -167,6 +167,14 @@ public sealed class SeasonalScreensTests
         run.Host.RunSeconds(6f);
         Assert.Null(Shown<SeasonalEventIntroView>());
         NavBarManager.Instance!.OpenMenu(ScrollMenuType.Home);
+        // The daily missions' board over the home screen holds it back too.
+        AB.DailyMissionsRemoteConfig.IsEnable = true;
+        var daily = World.FindFirst<Roadfire.Game.Modes.DailyMissionsView>()!;
+        daily.OpenBoard();
+        Assert.True(daily.open);
+        run.Host.RunSeconds(2f);
+        Assert.Null(Shown<SeasonalEventIntroView>());
+        daily.CloseBoard();
         run.Host.RunSeconds(1.5f);
         Assert.NotNull(Shown<SeasonalEventIntroView>());
     }
