@@ -28,13 +28,15 @@ public sealed class LauncherTests : IDisposable
             return File.ReadAllText(report);
         }
 
-        // What the run did, without the machine's own timings and allocations.
+        // What the run did, without the machine's own timings and allocations. Fuel refills by the
+        // wall clock, so a run slowed down by a busy machine may end with one more unit of it.
         static string RunPart(string json)
         {
             using var doc = JsonDocument.Parse(json);
             var r = doc.RootElement;
-            string[] keys = { "level", "outcome", "runSeconds", "run", "balances", "frames", "simulatedSeconds", "exceptions", "errors" };
-            return string.Join("\n", keys.Select(k => k + "=" + r.GetProperty(k).GetRawText()));
+            string[] keys = { "level", "outcome", "runSeconds", "run", "frames", "simulatedSeconds", "exceptions", "errors" };
+            var balances = r.GetProperty("balances").EnumerateObject().Where(b => b.Name != "Fuel").Select(b => b.Name + ":" + b.Value.GetRawText());
+            return string.Join("\n", keys.Select(k => k + "=" + r.GetProperty(k).GetRawText()).Append("balances=" + string.Join(",", balances)));
         }
 
         string first = Play("first"), second = Play("second");
