@@ -116,4 +116,19 @@ public sealed class ProfileWindowTests
         run.Host.Run(2);
         Assert.False(Window.IsShown);
     }
+
+    [Fact]
+    public void TheSettingsShortcutOpensTheSettingsOverTheWindow()
+    {
+        using var run = Menu();
+        Window.Show();
+        Window.settingsButton!.OnClick.Invoke();
+        run.Host.Run(20);
+        var settings = PersistantCanvasScript.Instance!.SettingsView!;
+        Assert.True(settings.IsShown);
+        var centre = new System.Numerics.Vector2(run.Game.Screen.Width / 2f, run.Game.Screen.Height / 2f);
+        var top = run.Game.GetSystem<UISystem>().RaycastTop(centre);
+        Assert.NotNull(top);
+        Assert.True(top!.Transform.IsChildOf(settings.Transform), $"{top.Object.Name} is on top");
+    }
 }

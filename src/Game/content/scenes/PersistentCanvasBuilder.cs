@@ -53,9 +53,10 @@ public static class PersistentCanvasBuilder
         r.PvpIntroView.closesOnBack = false;
         r.TopBarView = MenuShellBuilder.BuildTopBar(canvasObject);
         r.NavBarView = MenuShellBuilder.BuildNavBar(canvasObject);
+        // The profile window's settings shortcut opens the settings over it.
+        r.AvatarWindow = LeagueScreensBuilder.BuildProfile(canvasObject);
         r.SettingsView = MenuShellBuilder.BuildSettings(canvasObject);
         r.SaveView = SaveViewBuilder.Build(canvasObject);
-        r.AvatarWindow = LeagueScreensBuilder.BuildProfile(canvasObject);
         r.LeaderboardPopup = LeagueScreensBuilder.BuildLadder(canvasObject);
         r.NewLeaguePopup = LeagueScreensBuilder.BuildNewLeague(canvasObject);
         r.KeyReminderPopup = ChestScreensBuilder.BuildKeyReminder(canvasObject);
