@@ -19,6 +19,14 @@ public sealed class MechScript : Script
     public Transform[] wheels = Array.Empty<Transform>();
     public Transform[] frontWheels = Array.Empty<Transform>();
     public Transform? body;
+    /// <summary>Tyre tracks behind the wheels, shown under the drag-to-position steering.</summary>
+    public List<Roadfire.Engine.Rendering.TrailRenderer> trails = new();
+    /// <summary>Tyre smoke at the wheels, shown under the slide steering.</summary>
+    public List<Roadfire.Engine.Effects.ParticleSystem> whiteSmokes = new();
+    /// <summary>Sand thrown up when a wheel leaves the road, shown in the desert in video mode.</summary>
+    public Roadfire.Engine.Effects.ParticleSystem[] sandTrails = Array.Empty<Roadfire.Engine.Effects.ParticleSystem>();
+    /// <summary>The last hits of the left and right side rays.</summary>
+    [NonSerialized] public Engine.Physics.RaycastHit hitFrontL, hitFrontR;
     public Vector3 sizeCol = new(2f, 1.6f, 3.6f);
     public bool isMech;
     public bool withTracks;
@@ -48,19 +56,19 @@ public sealed class MechScript : Script
     public bool withTyres => !isMech && !withTracks;
 
     /// <summary>The x of a parked vehicle or crate on the left within <see cref="sideDst"/>, else 100.</summary>
-    public float CheckLeftSide => SideRay(leftRay, -1f);
+    public float CheckLeftSide => SideRay(leftRay, -1f, ref hitFrontL);
 
     /// <summary>The x of a parked vehicle or crate on the right within <see cref="sideDst"/>, else 100.</summary>
-    public float CheckRightSide => SideRay(rightRay, 1f);
+    public float CheckRightSide => SideRay(rightRay, 1f, ref hitFrontR);
 
-    private float SideRay(Transform? from, float side)
+    private float SideRay(Transform? from, float side, ref Engine.Physics.RaycastHit hit)
     {
         var player = PlayerScript.Instance;
         if (!player.Exists()) return 100f;
         var origin = (from ?? Transform).Position + 0.2f * Transform.Forward - side * sideBuff * Vector3.UnitX;
         var gcm = GCM.Instance;
         int mask = gcm.Exists() ? gcm.enemyLayer : 1 << Engine.Physics.Layers.Enemy;
-        if (Engine.Physics.GamePhysics.Raycast(origin, side * Vector3.UnitX, out var hit, sideDst, mask) && player.isPhysicObject(hit.Collider))
+        if (Engine.Physics.GamePhysics.Raycast(origin, side * Vector3.UnitX, out hit, sideDst, mask) && player.isPhysicObject(hit.Collider))
             return hit.Point.X;
         return 100f;
     }
@@ -70,9 +78,131 @@ public sealed class MechScript : Script
         body = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
     }
 
+    /// <summary>
+    /// A model that is neither a walker nor carries tyre tracks rolls on tracks. Tracks show under
+    /// steering scheme 0, smoke under scheme 1, and sand only in the desert in video mode.
+    /// </summary>
+    protected override void OnStart()
+    {
+        if (!isMech && trails.Count == 0) withTracks = true;
+        var player = PlayerScript.Instance;
+        int scheme = player.Exists() ? player.controlIndx : 1;
+        foreach (var t in trails)
+            if (t.Exists()) t.Object.SetActive(scheme == 0);
+        foreach (var s in whiteSmokes)
+            if (s.Exists()) s.Object.SetActive(scheme == 1);
+        var env = Level.EnvScript.Instance;
+        bool sand = env.Exists() && env.envIndex == 1 && CanvasScript.Instance is { videoMode: true };
+        foreach (var s in sandTrails)
+            if (s.Exists()) s.Object.SetActive(sand);
+    }
+
     protected override void OnUpdate()
     {
         if (driftStopped && !isMech) StandingStep();
+    }
+
+    /// <summary>Sand flies while a wheel is off the road; tracks and smoke show while the car turns hard.</summary>
+    public void TrailUpdate()
+    {
+        if (sandTrails.Length > 0 && sandTrails[0].Exists() && sandTrails[0].Object.ActiveSelf)
+        {
+            var level = Level.LevelScript.Instance;
+            float half = level.Exists() ? level.widthHlf : float.MaxValue;
+            foreach (var s in sandTrails)
+            {
+                if (!s.Exists()) continue;
+                bool off = MathF.Abs(s.Transform.Position.X) > half;
+                if (off && !s.IsEmitting) s.Play();
+                else if (!off && s.IsEmitting) s.Stop();
+            }
+        }
+        bool emit = MathF.Abs(yEuler) > 16f && GCM.state == 1;
+        EmitTireTrail(emit);
+        EmitWhiteSmokes(emit, 2);
+    }
+
+    public void EmitTireTrail(bool flag)
+    {
+        if (trails.Count == 0 || !trails[0].Exists() || !trails[0].Object.ActiveSelf) return;
+        foreach (var t in trails)
+            if (t.Exists()) t.Emitting = flag;
+    }
+
+    /// <summary>
+    /// Starts or stops the first <paramref name="count"/> smokes, by the first one's state. The
+    /// two steering smokes go back to their own size after the drift stop made them larger.
+    /// </summary>
+    public void EmitWhiteSmokes(bool flag, int count)
+    {
+        if (whiteSmokes.Count == 0 || !whiteSmokes[0].Exists() || !whiteSmokes[0].Object.ActiveSelf) return;
+        int n = Math.Min(count, whiteSmokes.Count);
+        if (count == 2 && whiteSmokes[0].Transform.LocalScale.X > 1.1f)
+            for (int i = 0; i < n; i++) whiteSmokes[i].Transform.LocalScale = Vector3.One;
+        bool emitting = whiteSmokes[0].IsEmitting;
+        if (flag == emitting) return;
+        for (int i = 0; i < n; i++)
+        {
+            if (!whiteSmokes[i].Exists()) continue;
+            if (flag) whiteSmokes[i].Play();
+            else whiteSmokes[i].Stop();
+        }
+    }
+
+    /// <summary>The skid of the drift stop: extra tracks and smoke at the front wheels, and the skid sound on tyres.</summary>
+    public void EnableDriftFX(bool flag)
+    {
+        if (flag)
+        {
+            AddExtraTrails();
+            var fx = FX.Instance;
+            if (withTyres && fx != null) fx.mainSource.Play(fx.skidClip, 0.24f, 1f);
+        }
+        EmitTireTrail(flag);
+        EmitWhiteSmokes(flag, 4);
+    }
+
+    /// <summary>
+    /// Copies the first tyre track and the first smoke under the two front wheels, once; then every
+    /// smoke shows, half as large again. A tracked vehicle adds nothing.
+    /// </summary>
+    public void AddExtraTrails()
+    {
+        if (withTracks || frontWheels.Length < 2) return;
+        if (trails.Count is >= 1 and <= 3 && trails[0].Exists())
+        {
+            var first = trails[0];
+            for (int i = 0; i < 2; i++)
+            {
+                var copy = CopyUnder(first.Object, frontWheels[i]).GetComponent<Roadfire.Engine.Rendering.TrailRenderer>();
+                if (copy != null) trails.Add(copy);
+            }
+        }
+        if (whiteSmokes.Count is >= 1 and <= 3 && whiteSmokes[0].Exists())
+        {
+            var first = whiteSmokes[0];
+            for (int i = 0; i < 2; i++)
+            {
+                var copy = CopyUnder(first.Object, frontWheels[i]).GetComponent<Roadfire.Engine.Effects.ParticleSystem>();
+                if (copy != null) whiteSmokes.Add(copy);
+            }
+            foreach (var s in whiteSmokes)
+            {
+                if (!s.Exists()) continue;
+                s.Object.SetActive(true);
+                s.Transform.LocalScale *= 1.5f;
+            }
+        }
+    }
+
+    private static SceneObject CopyUnder(SceneObject original, Transform parent)
+    {
+        var t = original.Transform;
+        var copy = World.Instantiate(original, parent);
+        copy.Transform.LocalPosition = t.LocalPosition;
+        copy.Transform.LocalRotation = t.LocalRotation;
+        copy.Transform.LocalScale = t.LocalScale;
+        return copy;
     }
 
     /// <summary>Standing sideways: the body pitches with the steering and the wheels roll with it.</summary>
@@ -85,6 +215,7 @@ public sealed class MechScript : Script
         pitch = Math.Clamp(pitch + (stopSign * player.turnAngle * (withTracks ? 1.8f : 2.5f) - pitch) * k, -5f, 5f);
         var e = body.LocalEulerAngles;
         body.LocalRotation = MathUtil.Euler(pitch, e.Y, e.Z);
+        if (!driftAnimPlaying) EmitWhiteSmokes(MathF.Abs(pitch) >= 5f, 2);
         RotateWheels(player.turnAngle * -15f * stopSign);
     }
 
@@ -111,8 +242,9 @@ public sealed class MechScript : Script
         var startRotation = Transform.LocalRotation;
         var targetRotation = MathUtil.Euler(0f, driftStopAngle, 0f);
         var items = Modes.EnemyDioramaEndScript.Instance?.allItems;
-        // The skid shows no tyre trails or smoke and makes no sound or vibration.
+        EnableDriftFX(true);
         float elapsed = 0f;
+        int frame = 0;
         while (elapsed < 1f)
         {
             float p = elapsed / 1f, q = Math.Clamp(p, 0f, 1f);
@@ -124,7 +256,12 @@ public sealed class MechScript : Script
                 pose.euler = new Vector3(startTilt + (24f - startTilt) * q, pose.euler.Y, pose.euler.Z);
                 cam.xMoveMult = 1f - 0.5f * q;
             }
-            if (!isMech) DriftAnimRotations(p);
+            if (!isMech)
+            {
+                DriftAnimRotations(p);
+                if (frame % 3 == 0) FX.Haptic(Engine.Platform.HapticPreset.Selection);
+            }
+            frame++;
             if (launcherSecondPos.Z > -0.99f && rocketParent.Exists())
             {
                 var to = launcherSecondPos - rocketParent.LocalPosition;
@@ -141,6 +278,7 @@ public sealed class MechScript : Script
             foreach (var item in items)
                 if (item.Exists()) item.SetEmission(0f);
         if (!isMech) DriftAnimRotations(1f);
+        EnableDriftFX(false);
         if (player.Exists()) player.speed = 0f;
         driftAnimPlaying = false;
         Modes.EnemyDioramaEndScript.Instance?.StartShooting();
@@ -189,6 +327,7 @@ public sealed class MechScript : Script
             if (body.Exists()) body.LocalRotation = Quaternion.Slerp(body.LocalRotation, Quaternion.Identity, k);
             if (withTyres) RotateWheels(3f);
         }
+        TrailUpdate();
     }
 
     /// <summary>

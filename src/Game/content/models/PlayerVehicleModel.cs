@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadfire.Engine.Animation;
 using Roadfire.Engine.Content;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Rendering;
@@ -66,7 +67,56 @@ public static class PlayerVehicleModel
         mech.sizeCol = new Vector3(2.1f, 1.8f, 3.8f);
         mech.leftRay = Shapes.Pivot("LeftRay", model.Transform, new Vector3(-1f, 0.8f, 0f)).Transform;
         mech.rightRay = Shapes.Pivot("RightRay", model.Transform, new Vector3(1f, 0.8f, 0f)).Transform;
+        foreach (var x in new[] { -1f, 1f })
+        {
+            mech.trails.Add(TyreTrack(model.Transform, new Vector3(x, 0.04f, -1.15f)));
+            mech.whiteSmokes.Add(Dust(new SceneObject("WhiteSmoke", model), new Vector3(x, 0.2f, -1.3f), new Color(0.95f, 0.95f, 0.95f, 0.7f), 24f));
+        }
+        mech.sandTrails = new[]
+        {
+            Dust(new SceneObject("SandTrail", model), new Vector3(-1f, 0.2f, -1.3f), new Color(0.86f, 0.74f, 0.5f, 0.8f), 30f),
+            Dust(new SceneObject("SandTrail", model), new Vector3(1f, 0.2f, -1.3f), new Color(0.86f, 0.74f, 0.5f, 0.8f), 30f),
+        };
         return mech;
+    }
+
+    private static readonly Material TrackMaterial = new(Shader.Unlit, "TyreTrack");
+    private static readonly Material DustMaterial = new(Shader.Unlit, "TyreSmoke");
+
+    /// <summary>A dark track left on the road behind a wheel, off until the car turns hard.</summary>
+    private static TrailRenderer TyreTrack(Transform parent, Vector3 local)
+    {
+        var o = new SceneObject("TyreTrail", parent);
+        o.Transform.LocalPosition = local;
+        var trail = o.AddComponent<TrailRenderer>();
+        trail.Time = 0.8f;
+        trail.MinVertexDistance = 0.3f;
+        trail.StartWidth = trail.EndWidth = 0.3f;
+        trail.StartColor = new Color(0.1f, 0.1f, 0.1f, 0.55f);
+        trail.EndColor = new Color(0.1f, 0.1f, 0.1f, 0f);
+        trail.SharedMaterial = TrackMaterial;
+        trail.Emitting = false;
+        return trail;
+    }
+
+    /// <summary>Puffs thrown up behind a wheel while played; the system starts stopped.</summary>
+    private static Engine.Effects.ParticleSystem Dust(SceneObject o, Vector3 local, Color color, float rate)
+    {
+        o.Transform.LocalPosition = local;
+        var ps = o.AddComponent<Engine.Effects.ParticleSystem>();
+        ps.Main.PlayOnAwake = false;
+        ps.Main.Loop = true;
+        ps.Main.StartLifetime = new Engine.Effects.MinMaxCurve(0.4f, 0.7f);
+        ps.Main.StartSpeed = new Engine.Effects.MinMaxCurve(0.5f, 1.5f);
+        ps.Main.StartSize = new Engine.Effects.MinMaxCurve(0.35f, 0.6f);
+        ps.Main.StartColor = color;
+        ps.Main.MaxParticles = 40;
+        ps.Shape.Shape = Engine.Effects.ParticleShape.Hemisphere;
+        ps.Shape.Radius = 0.2f;
+        ps.Emission.RateOverTime = rate;
+        ps.Lifetime.SizeOverLifetime = new Curve(new Keyframe(0f, 0.6f), new Keyframe(1f, 1.8f));
+        ps.Renderer.SharedMaterial = DustMaterial;
+        return ps;
     }
 
     private static Mesh BodyMesh() => new MeshBuilder()
