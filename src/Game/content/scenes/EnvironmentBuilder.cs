@@ -28,6 +28,9 @@ public static class EnvironmentBuilder
         public SceneObject[] train = Array.Empty<SceneObject>();
     }
 
+    /// <summary>The names of the seven fixed sets, one per environment, as the area label shows them.</summary>
+    public static readonly string[] AreaNames = { "Desert Outpost", "Snow Pass", "Jungle", "City", "Rail Yard", "Pier", "Battlefield" };
+
     /// <summary>Makes the shared pieces ahead of the first build.</summary>
     public static void Prepare(float roadWidth) => Get(roadWidth);
 
@@ -42,7 +45,7 @@ public static class EnvironmentBuilder
             foreach (var r in road.GetComponentsInChildren<MeshRenderer>(true)) env.roadRenderer.Add(r);
             env.road = road.Transform;
         }
-        string[] names = { "Desert Outpost", "Snow Pass", "Jungle", "City", "Rail Yard", "Pier", "Battlefield" };
+        var names = AreaNames;
         for (int i = 0; i < names.Length; i++)
         {
             var set = new SceneObject(names[i], root.Transform);

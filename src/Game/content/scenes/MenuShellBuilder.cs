@@ -457,6 +457,10 @@ internal static class MenuShellBuilder
         var p = inner.Object;
         var title = UiParts.Text(UiParts.Centered("Level", p, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(700, 130)), "", 88, Selected);
         title.Object.AddComponent<LevelText>().text = title;
+        var areaLabel = UiParts.Text(UiParts.Centered("Area", p, new Vector2(0.5f, 1f), new Vector2(0, -185), new Vector2(700, 60)), "", 44, Unselected);
+        var area = areaLabel.Object.AddComponent<AreaText>();
+        area.text = areaLabel;
+        foreach (var name in EnvironmentBuilder.AreaNames) area.lookup[name] = name;
 
         var group = p.AddComponent<DifficultyButtonGroup>();
         group.buttons = new DifficultyButton[3];
