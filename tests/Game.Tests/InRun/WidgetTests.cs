@@ -87,6 +87,29 @@ public sealed class WidgetTests
         Assert.False(marker.Object.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, -1)]
+    public void ALoadedLauncherThatMayNotFireHidesTheReleasePrompt(bool paused, int state)
+    {
+        using var f = new InRunFixture();
+        var plus = PlusPointScript.Instance!;
+        var launcher = new SceneObject("Launcher").AddComponent<RocketLauncherScript>();
+        launcher.Attached();
+        f.Run.Player.mech!.currentLauncher = launcher;
+        f.Run.Host.Run(10);
+        Assert.True(plus.releaseTxt!.Object.ActiveSelf);
+        launcher.paused = paused;
+        launcher.state = state;
+        f.Run.Host.Run(2);
+        Assert.True(launcher.reloadTimer.timeUp);
+        Assert.False(plus.releaseTxt.Object.ActiveSelf);
+        launcher.paused = false;
+        launcher.state = 2;
+        f.Run.Host.Run(10);
+        Assert.True(plus.releaseTxt.Object.ActiveSelf);
+    }
+
     [Fact]
     public void TheHealthBarShowsOnceHurtAndFollowsTheFill()
     {

@@ -11,7 +11,7 @@ namespace Roadfire.Game.UI;
 
 /// <summary>
 /// Feedback over the run: the skull badge of a blast that hits a crowd, the pulsing release
-/// prompt beside a loaded launcher, rising texts from a fixed pool (this object's children),
+/// prompt beside a loaded launcher that may fire, rising texts from a fixed pool (this object's children),
 /// the kill-streak counter and the punches of the score text.
 /// </summary>
 public sealed class PlusPointScript : Script
@@ -72,7 +72,8 @@ public sealed class PlusPointScript : Script
     {
         if (!GeneralScript.showGizmos) return;
         var launcher = PlayerScript.Instance?.mech?.currentLauncher;
-        if (!launcher.Exists() || !launcher!.reloadTimer.timeUp)
+        // A paused or disabled launcher fires nothing on release, so it asks for none.
+        if (!launcher.Exists() || !launcher!.reloadTimer.timeUp || launcher.paused || launcher.state < 0)
         {
             DisableReleasePrompt();
             return;
