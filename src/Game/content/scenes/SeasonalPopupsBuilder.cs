@@ -259,7 +259,7 @@ internal static class SeasonalPopupsBuilder
         return reveal;
     }
 
-    public static readonly Vector2 EntryButtonPosition = new(-128, 110);
+    public static readonly Vector2 EntryButtonPosition = new(-128, 50);
     public static readonly Vector2 EntryButtonSize = new(170, 210);
 
     /// <summary>The event's button on the home screen, under the daily missions' one on the right.</summary>
