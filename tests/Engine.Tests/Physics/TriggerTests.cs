@@ -50,11 +50,17 @@ public class TriggerTests
             s.Step();
         }
         for (int i = 0; i < 3; i++) Cycle();
-        counter.enters = counter.exits = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5; i++) Cycle();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal((5, 5), (counter.enters, counter.exits));
+        // The quietest of three rounds: a cycle that allocates does so in every round, while the
+        // runtime's own one-off work (a method recompiled on a busy machine) lands in one at most.
+        long bytes = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            counter.enters = counter.exits = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 5; i++) Cycle();
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal((5, 5), (counter.enters, counter.exits));
+        }
         Assert.Equal(0, bytes);
     }
 
