@@ -52,7 +52,7 @@ public static class CommandLine
         };
         var autoplay = new Option<bool>("--autoplay")
         {
-            Description = "The game plays itself: it presses play, the vehicle steers along the road toward its targets and fires its launcher when loaded, and every screen and popup is closed or continued as a player would; with nothing it knows on screen for 10 s of game time it logs what is there and presses Esc. With --headless and --level but no --frames, it plays that one level to its end and closes.",
+            Description = "The game plays itself: it presses play, the vehicle steers along the road toward its targets and fires its launcher when loaded, and every screen and popup is closed or continued as a player would; with nothing it knows on screen for 10 s of game time it logs what is there and presses Esc, and a run that gains no distance and kills nothing for 30 s is logged with what it holds. With --headless and --level but no --frames, it plays that one level to its end and closes.",
         };
         var pilot = new Option<string>("--pilot")
         {
