@@ -170,6 +170,7 @@ public static class ShopBuilder
     {
         var rect = UiParts.Centered(name, parent, new Vector2(0.5f, 1f), position, size);
         UiParts.Panel(rect, CardBlue, 40).RaycastTarget = false;
+        Shine(rect.Object);
         var offer = rect.Object.AddComponent<ShopPurchaseForHardCurrencyButton>();
         offer.price = price;
         offer.shopItems = [new ShopItem { itemType = kind, name = name, icon = iconSprite, amount = amount }];
@@ -185,5 +186,16 @@ public static class ShopBuilder
         offer.priceText = UiParts.Text(UiParts.Rect("Price", buy.Object, new Vector2(0.48f, 0f), new Vector2(0.98f, 1f), new Vector2(-20, 0), Vector2.Zero), "", 56, null, TextAlignment.Left);
         offer.priceText.RaycastTarget = false;
         return offer;
+    }
+
+    /// <summary>A light band inside the card's bounds that sweeps across it every few seconds.</summary>
+    private static void Shine(SceneObject card)
+    {
+        var window = UiParts.Stretch("Shine", card);
+        window.Object.AddComponent<RectMask>();
+        var band = UiParts.Rect("Band", window.Object, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(90, 0));
+        var image = UiParts.Panel(band, new Color(1f, 1f, 1f, 0.28f));
+        image.RaycastTarget = false;
+        window.Object.AddComponent<ShopItemShineFx>().image = image;
     }
 }
