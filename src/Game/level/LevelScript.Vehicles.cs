@@ -161,6 +161,9 @@ public sealed partial class LevelScript
     public VehicleScript? InstantiateTNTVeh(bool sidePark, PathInfo info, float zpos) =>
         vehiclePrefabs0.Count > 1 ? SpawnVehicle(vehiclePrefabs0[1], sidePark, info, zpos) : null;
 
+    /// <summary>How far beyond the road edge a parked vehicle stands: 5, but 2.5 on the left in the rail yard, where the track runs.</summary>
+    public static float SideParkGap(float side) => side < 0f && EnvScript.Instance is { envIndex: EnvScript.TrainEnv } ? 2.5f : 5f;
+
     private VehicleScript? SpawnVehicle(SceneObject template, bool sidePark, PathInfo info, float zpos)
     {
         float cx = (info.lx + info.rx) / 2f;
@@ -170,7 +173,7 @@ public sealed partial class LevelScript
         if (sidePark)
         {
             float side = MathF.Sign(cx);
-            pos.X = side * (widthHlf + 5f);
+            pos.X = side * (widthHlf + SideParkGap(side));
             rotation = MathUtil.Euler(0f, -90f * side, 0f);
         }
         var vehicle = World.Instantiate(template, pos, rotation).GetComponent<VehicleScript>();

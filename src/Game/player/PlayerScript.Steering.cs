@@ -105,7 +105,7 @@ public sealed partial class PlayerScript
         var z = Transform.Position.Z;
         foreach (var o in gcm.activeLandObjects)
         {
-            if (!o.Exists() || o.dead || o.state < 2) continue;
+            if (!o.Exists() || o.dead || !o.standingBattleObject || o.state < 2) continue;
             var dz = o.Transform.Position.Z - z;
             if (dz >= -0.5f && dz <= 14f) return true;
         }
