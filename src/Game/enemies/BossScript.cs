@@ -215,8 +215,15 @@ public sealed partial class BossScript : VehicleScript
         labelScale = Vector3.One * 0.75f;
         rt.Transform.LocalScale = labelScale;
         rt.Object.SetActive(true);
-        var text = rt.Object.GetComponentInChildren<Label>();
-        if (text != null && skin != null) text.Text = skin.displayName;
+        // A boss in the raid opponent's skin carries the opponent's name and picture; another, its skin's name.
+        var opponent = PVPManager.Instance?.CurrentPlayer;
+        if (skin is { pvpSkin: true } && opponent != null) PvpPlayerIcon.FillLabel(rt.Transform, opponent.PlayerInfo);
+        else
+        {
+            var text = rt.Object.GetComponentInChildren<Label>();
+            if (text != null && skin != null) text.Text = skin.displayName;
+            if (rt.Transform.ChildCount > 1) rt.Transform.GetChild(1).Object.SetActive(false);
+        }
         labelShown = true;
         usernameTimer.elapsed = 0f;
     }

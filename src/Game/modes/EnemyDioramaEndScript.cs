@@ -143,10 +143,7 @@ public sealed partial class EnemyDioramaEndScript : Script
     private void FillLabel(PvpPlayerConfig? opponent)
     {
         if (bossInfo == null || opponent == null) return;
-        var t = bossInfo.Transform;
-        if (t.ChildCount > 0 && t.GetChild(0).ChildCount > 1 && t.GetChild(0).GetChild(1).Object.GetComponent<Label>() is { } name)
-            name.Text = opponent.PlayerInfo.Username;
-        if (t.ChildCount > 1) t.GetChild(1).Object.GetComponent<PvpPlayerIcon>()?.Set(opponent.PlayerInfo);
+        PvpPlayerIcon.FillLabel(bossInfo.Transform, opponent.PlayerInfo);
     }
 
     /// <summary>Brings the base onto the road ahead of the player and starts the approach.</summary>

@@ -37,6 +37,18 @@ public sealed class PvpPlayerIcon : Script
 
     public void Set(PlayerInfo info) => Set(info.Avatar, info.Frame);
 
+    /// <summary>An opponent's label: the name (child 1 of child 0) and the picture (child 1).</summary>
+    public static void FillLabel(Transform label, PlayerInfo info)
+    {
+        if (label.ChildCount > 0 && label.GetChild(0).ChildCount > 1 && label.GetChild(0).GetChild(1).Object.GetComponent<Label>() is { } name)
+            name.Text = info.Username;
+        if (label.ChildCount > 1)
+        {
+            label.GetChild(1).Object.SetActive(true);
+            label.GetChild(1).Object.GetComponent<PvpPlayerIcon>()?.Set(info);
+        }
+    }
+
     /// <summary>Each part that is present shows its picture in its tint.</summary>
     public void Set(AvatarPartData? portrait, AvatarPartData? frame)
     {

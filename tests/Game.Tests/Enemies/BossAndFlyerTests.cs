@@ -182,7 +182,7 @@ public sealed class BossAndFlyerTests
     {
         using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 9));
         var raids = PVPManager.Instance ?? new SceneObject("PVPManager").AddComponent<PVPManager>();
-        raids.CurrentPlayer = new PvpPlayerConfig();
+        raids.CurrentPlayer = new PvpPlayerConfig { PlayerInfo = new PlayerInfo(null, null, "NightAce", 40, false) };
         run.ClickPlay();
         run.Host.Run(2);
         run.Player.invincible = true;
@@ -192,6 +192,11 @@ public sealed class BossAndFlyerTests
         Assert.True(skin.pvpSkin);
         Assert.StartsWith("RaidCar", skin.Object.Name);
         Assert.Null(run.Player.boss.hit.bodyMat!.MainTexture);
+        // Its name label carries the opponent's name and picture.
+        var label = Roadfire.Game.Core.CanvasScript.Instance!.InGame!.bossInfo!;
+        Assert.True(label.Object.ActiveSelf);
+        Assert.Equal("NightAce", label.Object.GetComponentInChildren<Roadfire.Engine.UI.Label>(true)!.Text);
+        Assert.True(label.Object.GetComponentInChildren<PvpPlayerIcon>(true)!.Object.ActiveSelf);
     }
 
     [Fact]

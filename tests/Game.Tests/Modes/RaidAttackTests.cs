@@ -89,7 +89,10 @@ public sealed class RaidAttackTests
         var gcm = GCM.Instance!;
         FramesUntil(run, () => gcm.attackingDiorama, 90 * Fps);
         Assert.True(end.shieldScript!.Object.ActiveSelf);
+        Assert.False(end.shieldScript.hexaT!.Object.ActiveSelf, "the dome shows only once it is shot");
         Assert.InRange(FramesUntil(run, () => GCM.state == 2, 5 * Fps), 2 * Fps - 3, 2 * Fps + 3);
+        Assert.True(end.shieldScript.hexaT.Object.ActiveSelf, "the player's shots raised the dome");
+        Assert.True(end.shieldScript.hitSounds > 0);
         Assert.Equal(0, raids.LootOf(Currency.Scrap));
         Assert.Equal(2f, end.currentHealthPct);
     }

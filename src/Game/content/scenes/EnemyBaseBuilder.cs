@@ -184,15 +184,7 @@ internal static class EnemyBaseBuilder
         UiParts.Panel(banner, new Color(0.62f, 0.12f, 0.1f, 0.88f));
         var title = UiParts.Text(UiParts.Stretch("Label", banner.Object), Localization.GetTranslation("InGame.BaseIncoming"), 84, new Color(1f, 0.82f, 0.25f));
         title.OutlineWidth = 6;
-        var info = UiParts.Centered("OpponentInfo", banner.Object, new Vector2(0.5f, 0f), new Vector2(0, -80), new Vector2(520, 120));
-        UiParts.Panel(info, new Color(0.06f, 0.07f, 0.1f, 0.85f), 30);
-        var nameDock = UiParts.Rect("NameDock", info.Object, new Vector2(0.3f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero);
-        UiParts.Rect("Spacer", nameDock.Object, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var name = UiParts.Text(UiParts.Stretch("Name", nameDock.Object), "", 56, Color.White, TextAlignment.Left);
-        name.OutlineWidth = 3;
-        name.RichText = false;
-        var picture = UiParts.Centered("Picture", info.Object, new Vector2(0.15f, 0.5f), Vector2.Zero, new Vector2(100, 100));
-        PvpScreensBuilder.Picture(picture.Object);
+        var info = PvpScreensBuilder.OpponentLabel("OpponentInfo", banner.Object, new Vector2(0.5f, 0f), new Vector2(0, -80));
         banner.Object.AddComponent<EffectLifetime>().lifetime = 2.5f;
         banner.Object.SetActive(false);
         end.baseIncomingUI = banner.Object;

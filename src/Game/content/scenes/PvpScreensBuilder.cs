@@ -27,6 +27,24 @@ internal static class PvpScreensBuilder
         return icon;
     }
 
+    /// <summary>
+    /// The opponent's label: child 0 holds the name as its child 1, child 1 the picture
+    /// (portrait and frame); <see cref="PvpPlayerIcon.FillLabel"/> fills it.
+    /// </summary>
+    public static RectTransform OpponentLabel(string name, SceneObject parent, Vector2 anchor, Vector2 offset)
+    {
+        var info = UiParts.Centered(name, parent, anchor, offset, new Vector2(520, 120));
+        UiParts.Panel(info, new Color(0.06f, 0.07f, 0.1f, 0.85f), 30);
+        var nameDock = UiParts.Rect("NameDock", info.Object, new Vector2(0.3f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero);
+        UiParts.Rect("Spacer", nameDock.Object, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var label = UiParts.Text(UiParts.Stretch("Name", nameDock.Object), "", 56, Color.White, TextAlignment.Left);
+        label.OutlineWidth = 3;
+        label.RichText = false;
+        var picture = UiParts.Centered("Picture", info.Object, new Vector2(0.15f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+        Picture(picture.Object);
+        return info;
+    }
+
     private static readonly Color Gold = new(1f, 0.84f, 0.2f);
     private static readonly Color PlayerBlue = new(0.16f, 0.36f, 0.72f, 0.95f);
     private static readonly Color OpponentRed = new(0.62f, 0.16f, 0.14f, 0.95f);

@@ -82,12 +82,7 @@ public sealed class BossTemplates
     /// <summary>The boss's name label in the run's HUD: a dark pill with the name in gold, hidden until a boss shows it.</summary>
     public static Engine.UI.RectTransform BuildNameLabel(SceneObject hud)
     {
-        var rt = Scenes.UiParts.Centered("BossInfo", hud, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 110));
-        var back = rt.Object.AddComponent<Engine.UI.Image>();
-        back.Color = new Color(0.08f, 0.08f, 0.12f, 0.8f);
-        back.RaycastTarget = false;
-        var name = Scenes.UiParts.Text(Scenes.UiParts.Stretch("Name", rt.Object), "BOSS", 64, new Color(1f, 0.82f, 0.25f));
-        name.OutlineWidth = 3f;
+        var rt = Scenes.PvpScreensBuilder.OpponentLabel("BossInfo", hud, new Vector2(0.5f, 0.5f), Vector2.Zero);
         rt.Object.SetActive(false);
         return rt;
     }
