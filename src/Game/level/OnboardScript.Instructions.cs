@@ -95,6 +95,63 @@ public sealed partial class OnboardScript
         }
     }
 
+    private float instructorScale = 1f;
+
+    /// <summary>
+    /// The launcher lesson as a three-step machine on <see cref="state"/>, stepped once a frame by its
+    /// caller; no run steps it, since the overlay instruction teaches the launcher. 0: once the launcher
+    /// lying on level 2 is gone and the vehicle is less than 3 past where it lay, go on. 1: after 1.5 s,
+    /// while the finger is held, dim the screen and slow time toward a stop (0.07 a frame, by the
+    /// game's speed factor); a lifted finger goes on. 2: bring time back toward normal speed (0.25 a
+    /// frame) and switch the overlay off once it is there. The time scale goes through the overlay's
+    /// claim, as the overlay instruction's does.
+    /// </summary>
+    public void LauncherInstructor()
+    {
+        switch (state)
+        {
+            case 0:
+            {
+                var player = PlayerScript.Instance;
+                if (launcher.Exists() || !player.Exists()) return;
+                if (player!.Transform.Position.Z < launcherPos.Z + 3f)
+                {
+                    state = 1;
+                    launcherTimer.elapsed = 0f;
+                    instructorScale = GameTime.TimeScale;
+                }
+                break;
+            }
+            case 1:
+                if (!launcherTimer.TimeUp()) return;
+                if (!GameInput.PointerHeld)
+                {
+                    state = 2;
+                    return;
+                }
+                if (overlay != null && !overlay.Object.ActiveSelf) overlay.Object.SetActive(true);
+                instructorScale = MathF.Max(0f, instructorScale - 0.07f * GCM.sfm);
+                WriteScale(instructorScale);
+                overlayA = defOverlayA * Math.Clamp(1f - instructorScale, 0f, 1f);
+                break;
+            case 2:
+                if (overlay == null || !overlay.Object.ActiveSelf)
+                {
+                    TimeScaleOwner.Release(this);
+                    return;
+                }
+                instructorScale = MathF.Min(1f, instructorScale + 0.25f);
+                WriteScale(instructorScale);
+                overlayA = defOverlayA * (1f - Math.Clamp(instructorScale, 0f, 1f));
+                if (instructorScale >= 1f)
+                {
+                    overlay.Object.SetActive(false);
+                    TimeScaleOwner.Release(this);
+                }
+                break;
+        }
+    }
+
     private void WriteScale(float scale)
     {
         if (TimeScaleOwner.HeldByOthers(this)) TimeScaleOwner.Release(this);

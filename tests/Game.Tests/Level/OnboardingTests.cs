@@ -148,4 +148,51 @@ public sealed class OnboardingTests
         TimeScaleOwner.Release(pause);
         Assert.Equal(1f, GameTime.TimeScale, 3);
     }
+    [Fact]
+    public void TheLauncherLessonWaitsForTheLauncherThenSlowsTimeWhileHeldAndRestoresItOnLift()
+    {
+        using var run = AtLevel(20);
+        run.ClickPlay();
+        run.Host.Run(5);
+        var onboard = OnboardScript.Instance!;
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                onboard.LauncherInstructor();
+                run.Host.Step();
+            }
+        }
+        onboard.state = 0;
+        onboard.launcherPos = run.Player.Transform.Position + new Vector3(0f, 0f, 10f);
+        var crate = World.Instantiate(new SceneObject("launcher"));
+        onboard.launcher = crate.AddComponent<PickableScript>();
+        Frames(10);
+        Assert.Equal(0, onboard.state);
+
+        // The launcher is taken: the lesson waits 1.5 s, then slows time toward a stop while the finger is held.
+        World.Destroy(crate);
+        run.Host.Step();
+        Frames(1);
+        Assert.Equal(1, onboard.state);
+        run.Host.PointerDown(270f, 900f);
+        Frames(80);
+        Assert.Equal(1f, GameTime.TimeScale, 3);
+        int slowing = 0;
+        // The step shrinks with the frame's scaled time, so time comes to a near stop.
+        while (GameTime.TimeScale > 0.01f && slowing < 600)
+        {
+            Frames(1);
+            slowing++;
+        }
+        Assert.True(slowing < 600, "time never came near a stop");
+        Assert.True(onboard.overlay!.Object.ActiveSelf);
+
+        run.Host.PointerUp(270f, 900f);
+        Frames(8);
+        Assert.Equal(2, onboard.state);
+        Assert.False(onboard.overlay.Object.ActiveSelf);
+        Assert.Equal(1f, GameTime.TimeScale, 3);
+        Assert.False(TimeScaleOwner.Holds(onboard));
+    }
 }
