@@ -26,9 +26,19 @@ public sealed class AvatarManager : Singletone<AvatarManager>
     private const string _defaultPlayerName = "Player name";
     private static readonly AvatarPart[] Categories = [AvatarPart.Portrait, AvatarPart.Frame];
 
-    public static event Action? OnAvatarChanged;
-    public static event Action<AvatarPartData>? OnAvatarPartUnlocked;
-    public static event Action? OnPlayerNameChanged;
+    /// <summary>The listeners of one game: a listener of a game that has ended is never held.</summary>
+    private sealed class Listeners
+    {
+        public Action? avatarChanged;
+        public Action<AvatarPartData>? partUnlocked;
+        public Action? nameChanged;
+    }
+
+    private static Listeners L => PerGame<Listeners>.Value;
+
+    public static event Action? OnAvatarChanged { add => L.avatarChanged += value; remove => L.avatarChanged -= value; }
+    public static event Action<AvatarPartData>? OnAvatarPartUnlocked { add => L.partUnlocked += value; remove => L.partUnlocked -= value; }
+    public static event Action? OnPlayerNameChanged { add => L.nameChanged += value; remove => L.nameChanged -= value; }
 
     public List<AvatarPartData?> AllAvatarParts = new();
 
@@ -139,7 +149,7 @@ public sealed class AvatarManager : Singletone<AvatarManager>
         if (_equippedParts.TryGetValue(part!.PartCategory, out var current) && current.Id == part.Id) return false;
         _equippedParts[part.PartCategory] = part;
         GameContext.Current.Settings.SetString(EQUIPPED_PREFIX + (int)part.PartCategory, part.Id);
-        if (sendChangedEvent) OnAvatarChanged?.Invoke();
+        if (sendChangedEvent) L.avatarChanged?.Invoke();
         return true;
     }
 
@@ -147,7 +157,7 @@ public sealed class AvatarManager : Singletone<AvatarManager>
     {
         if (!IsValid(part) || IsUnlocked(part)) return;
         GameContext.Current.Settings.SetInt(UNLOCKED_PREFIX + part!.Id, 1);
-        OnAvatarPartUnlocked?.Invoke(part);
+        L.partUnlocked?.Invoke(part);
     }
 
     public void UnlockEverything()
@@ -179,7 +189,7 @@ public sealed class AvatarManager : Singletone<AvatarManager>
         var kept = clean.ToString();
         if (string.IsNullOrWhiteSpace(kept)) return;
         GameContext.Current.Settings.SetString(NAME_KEY, kept);
-        OnPlayerNameChanged?.Invoke();
+        L.nameChanged?.Invoke();
     }
 
     public bool HasNotif()
