@@ -56,7 +56,10 @@ public sealed class RaidSummaryTests
         Assert.Equal(summary.Flags.Count, summary._currentIndex);
         Assert.Equal((true, false, false, "Looted 37"), seen["Thief"]);
         Assert.Equal((false, true, false), (seen["Blocked"].theft, seen["Blocked"].blocked, seen["Blocked"].failed));
-        Assert.True(seen["Loser"].failed);
+        // Which failed raids get a label depends on where their flags stand (labels do not overlap).
+        var failed = seen.Where(kv => kv.Key.StartsWith("Loser", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(failed);
+        Assert.All(failed, kv => Assert.True(kv.Value.failed && !kv.Value.theft));
         Assert.Equal(5, seen.Count);
         // Only the thefts stay, apart; the others fade 1.2 s after they show.
         var stayed = summary.Flags.Where(f => f.Object.ActiveSelf).ToList();
