@@ -13,8 +13,12 @@ namespace Roadfire.Game.Modes;
 /// </summary>
 public sealed class cDiorama3D : Script
 {
-    /// <summary>Each replayed flag, and once none at the end of a replay.</summary>
-    public static event Action<cDioramaAttackFlag?>? OnFlagDisplay;
+    /// <summary>Each replayed flag, and once none at the end of a replay (heard within one game).</summary>
+    public static event Action<cDioramaAttackFlag?>? OnFlagDisplay
+    {
+        add => PerGame<Holder>.Value.onFlagDisplay += value;
+        remove => PerGame<Holder>.Value.onFlagDisplay -= value;
+    }
 
     public Transform? m_rotationPivot;
     public Camera? m_Camera;
@@ -31,6 +35,7 @@ public sealed class cDiorama3D : Script
     private sealed class Holder
     {
         public cDiorama3D? instance;
+        public Action<cDioramaAttackFlag?>? onFlagDisplay;
     }
 
     /// <summary>The scene's base, found by type (inactive objects included) on first use.</summary>
@@ -224,11 +229,11 @@ public sealed class cDiorama3D : Script
                 flag.Animate();
             }
             flag.ComputeScrapStolen();
-            OnFlagDisplay?.Invoke(flag);
+            PerGame<Holder>.Value.onFlagDisplay?.Invoke(flag);
             UpdateDiorama(totalCost <= 0 ? 1f : cDioramaManager.CurrencyProgress / (float)totalCost, false);
             yield return new WaitForSeconds(stole ? 1.5f : 0.9f);
         }
-        OnFlagDisplay?.Invoke(null);
+        PerGame<Holder>.Value.onFlagDisplay?.Invoke(null);
         yield return new WaitForSeconds(0.5f);
         cDioramaManager.Instance?.RearmAttacks();
         _replay = null;

@@ -1,16 +1,31 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Effects;
+using Roadfire.Game.Core;
 
 namespace Roadfire.Game.Modes;
 
 /// <summary>One structure of a base: where it stands in its slot, how far it is built, its complete look.</summary>
 public sealed class cDioramaItem : Script
 {
-    /// <summary>The structure grows (its share is 0.1 or more).</summary>
-    public static event Action<cDioramaItem>? onItemBeingBuild;
-    /// <summary>The structure reached full progress.</summary>
-    public static event Action<cDioramaItem>? onItemFinished;
+    private sealed class Events
+    {
+        public Action<cDioramaItem>? beingBuilt, finished;
+    }
+
+    /// <summary>The structure grows (its share is 0.1 or more); heard within one game.</summary>
+    public static event Action<cDioramaItem>? onItemBeingBuild
+    {
+        add => PerGame<Events>.Value.beingBuilt += value;
+        remove => PerGame<Events>.Value.beingBuilt -= value;
+    }
+
+    /// <summary>The structure reached full progress; heard within one game.</summary>
+    public static event Action<cDioramaItem>? onItemFinished
+    {
+        add => PerGame<Events>.Value.finished += value;
+        remove => PerGame<Events>.Value.finished -= value;
+    }
 
     public float _objectHeight = 1f;
     public UnlocableObjectData? itemContainer;
@@ -58,10 +73,10 @@ public sealed class cDioramaItem : Script
         if (m_itemCompleted) return;
         itemContainer?.SetShaderProgressData(value);
         if (value < 0.1f) return;
-        onItemBeingBuild?.Invoke(this);
+        PerGame<Events>.Value.beingBuilt?.Invoke(this);
         if (value < 1f) return;
         SetItemState(true);
-        onItemFinished?.Invoke(this);
+        PerGame<Events>.Value.finished?.Invoke(this);
         m_itemCompleted = true;
     }
 

@@ -29,8 +29,25 @@ public sealed class cDioramaManager : Singletone<cDioramaManager>
     /// <summary>Most shields a player may own; each blocks one successful raid.</summary>
     public const int MaxShields = 3;
 
-    public static event Action? onDioramaCompleted;
-    public static event Action<bool>? onShieldFX;
+    private sealed class Events
+    {
+        public Action? completed;
+        public Action<bool>? shieldFX;
+    }
+
+    /// <summary>The base was completed (heard within one game).</summary>
+    public static event Action? onDioramaCompleted
+    {
+        add => PerGame<Events>.Value.completed += value;
+        remove => PerGame<Events>.Value.completed -= value;
+    }
+
+    /// <summary>The shield effect turns on or off (heard within one game).</summary>
+    public static event Action<bool>? onShieldFX
+    {
+        add => PerGame<Events>.Value.shieldFX += value;
+        remove => PerGame<Events>.Value.shieldFX -= value;
+    }
 
     public sDioramaZonePrefabs[] DioramaZonePrefabs = [];
     public SceneObject? OnboardingStructure;
@@ -187,8 +204,8 @@ public sealed class cDioramaManager : Singletone<cDioramaManager>
         UI.GenericCurrencyCounterHandler.PlayCurrencyAnim(AnalyticsHelper.CurrencyEnum.Points, amount);
     }
 
-    public static void RaiseShieldFX(bool on) => onShieldFX?.Invoke(on);
+    public static void RaiseShieldFX(bool on) => PerGame<Events>.Value.shieldFX?.Invoke(on);
 
     /// <summary>A base was completed: its level and progress are stored already.</summary>
-    public static void RaiseDioramaCompleted() => onDioramaCompleted?.Invoke();
+    public static void RaiseDioramaCompleted() => PerGame<Events>.Value.completed?.Invoke();
 }
