@@ -79,6 +79,34 @@ public sealed class ScreenPartsTests
         Assert.Equal("event_finished", a.dayLabel.Text);
     }
 
+    [Fact]
+    public void ARefreshWatchHearsOnlyItsChangesAndOnlyTheServiceItWatches()
+    {
+        var rig = new Rig();
+        int button = 0, board = 0;
+        var buttonWatch = new SeasonalRefreshWatch(SeasonalServiceChanges.DayCompleted, () => button++);
+        var boardWatch = new SeasonalRefreshWatch(SeasonalServiceChanges.TokensCollected | SeasonalServiceChanges.DayCompleted, () => board++);
+        var first = rig.Service;
+        buttonWatch.Watch(first);
+        boardWatch.Watch(first);
+        boardWatch.Watch(first);
+        first.CollectTokens(5, "test");
+        Assert.Equal((0, 1), (button, board));
+        first.CollectTokens(5, "test");
+        Assert.Equal((1, 3), (button, board));
+
+        var second = rig.Launch();
+        buttonWatch.Watch(second);
+        boardWatch.Stop();
+        first.CollectTokens(5, "test");
+        Assert.Equal((1, 3), (button, board));
+        rig.Day(2026, 12, 11);
+        second.CollectTokens(10, "test");
+        Assert.Equal((2, 3), (button, board));
+        Assert.Same(second, buttonWatch.Service);
+        Assert.Null(boardWatch.Service);
+    }
+
     [Theory]
     [InlineData(3, 1, 33)]
     [InlineData(3, 2, 67)]

@@ -29,11 +29,12 @@ public sealed class SeasonalEntryButtonView : Script
     public SceneObject? notificationIcon;
     public UIEvent onClicked = new();
 
-    [NonSerialized] private Action<int>? _onDayCompleted;
-    [NonSerialized] private Action<SeasonalEventPhase, SeasonalEventPhase>? _onPhaseChanged;
-    [NonSerialized] private Action? _onStreakChanged;
-    [NonSerialized] private Action<bool>? _onGrandPrize;
-    [NonSerialized] private SeasonalEventService? _subscribedService;
+    // Token collection and streak completion are left to the repeating refresh.
+    private const SeasonalServiceChanges ButtonChanges = SeasonalServiceChanges.DayCompleted
+        | SeasonalServiceChanges.StreakState | SeasonalServiceChanges.PhaseChanged
+        | SeasonalServiceChanges.GrandPrizeClaimed;
+
+    [NonSerialized] private SeasonalRefreshWatch? _watch;
     [NonSerialized] private bool _shownTracked;
     [NonSerialized] private Routine? _timer;
     // The day shown (-1 for the finished text), so the label is rebuilt only when it changes.
@@ -62,7 +63,7 @@ public sealed class SeasonalEntryButtonView : Script
         S.active.Remove(this);
         StopRoutine(_timer);
         _timer = null;
-        Unsubscribe();
+        _watch?.Stop();
     }
 
     private IEnumerator RefreshEvery()
@@ -78,32 +79,9 @@ public sealed class SeasonalEntryButtonView : Script
     private void Subscribe()
     {
         var service = SeasonalEventManager.Service;
-        if (service == null || ReferenceEquals(service, _subscribedService)) return;
-        Unsubscribe();
-        _onDayCompleted = _ => Refresh();
-        _onPhaseChanged = (_, _) => Refresh();
-        _onStreakChanged = Refresh;
-        _onGrandPrize = _ => Refresh();
-        service.DayCompleted += _onDayCompleted;
-        service.PhaseChanged += _onPhaseChanged;
-        service.StreakLost += _onStreakChanged;
-        service.StreakRecovered += _onStreakChanged;
-        service.StreakReset += _onStreakChanged;
-        service.GrandPrizeClaimed += _onGrandPrize;
-        _subscribedService = service;
-    }
-
-    private void Unsubscribe()
-    {
-        var service = _subscribedService;
-        _subscribedService = null;
         if (service == null) return;
-        service.DayCompleted -= _onDayCompleted;
-        service.PhaseChanged -= _onPhaseChanged;
-        service.StreakLost -= _onStreakChanged;
-        service.StreakRecovered -= _onStreakChanged;
-        service.StreakReset -= _onStreakChanged;
-        service.GrandPrizeClaimed -= _onGrandPrize;
+        _watch ??= new SeasonalRefreshWatch(ButtonChanges, Refresh);
+        _watch.Watch(service);
     }
 
     public void Refresh()

@@ -46,15 +46,16 @@ public sealed partial class SeasonalStreakBoardView : Script
     [NonSerialized] public bool _recoveryOfferTracked;
     [NonSerialized] public bool _notEnoughTimeTracked;
 
+    private const SeasonalServiceChanges BoardChanges = SeasonalServiceChanges.TokensCollected
+        | SeasonalServiceChanges.DayCompleted | SeasonalServiceChanges.StreakState
+        | SeasonalServiceChanges.StreakCompleted | SeasonalServiceChanges.PhaseChanged;
+
     // Whether an opening's close is still to be reported: the unscaled clock can read 0 on the first frame.
     [NonSerialized] private bool _closePending;
     [NonSerialized] private long _shownSecond = -1;
-    [NonSerialized] private SeasonalEventService? _subscribed;
-    [NonSerialized] private Action? _chest, _close, _recover, _refresh, _revealClaimed, _revealFinished;
+    [NonSerialized] private SeasonalRefreshWatch? _watch;
+    [NonSerialized] private Action? _chest, _close, _recover, _revealClaimed, _revealFinished;
     [NonSerialized] private Action<System.Numerics.Vector2>? _scrolled;
-    [NonSerialized] private Action<int>? _refreshInt;
-    [NonSerialized] private Action<int, int>? _refreshTokens;
-    [NonSerialized] private Action<SeasonalEventPhase, SeasonalEventPhase>? _refreshPhase;
 
     protected override void OnEnable()
     {
@@ -72,7 +73,8 @@ public sealed partial class SeasonalStreakBoardView : Script
         }
         if (service == null) return;
 
-        Subscribe(service);
+        _watch ??= new SeasonalRefreshWatch(BoardChanges, RefreshView);
+        _watch.Watch(service);
         service.Refresh();
         _interacted = false;
         _openedAt = GameTime.UnscaledTime;
@@ -94,42 +96,11 @@ public sealed partial class SeasonalStreakBoardView : Script
 
     protected override void OnDisable()
     {
-        Unsubscribe();
+        _watch?.Stop();
         if (_chest != null) chestButton?.OnClick.RemoveListener(_chest);
         if (_close != null) closeButton?.OnClick.RemoveListener(_close);
         if (_recover != null) recoverButton?.OnClick.RemoveListener(_recover);
         if (_scrolled != null) rowsScroll?.OnValueChanged.RemoveListener(_scrolled);
-    }
-
-    private void Subscribe(SeasonalEventService service)
-    {
-        Unsubscribe();
-        _refresh ??= RefreshView;
-        _refreshInt ??= _ => RefreshView();
-        _refreshTokens ??= (_, _) => RefreshView();
-        _refreshPhase ??= (_, _) => RefreshView();
-        service.TokensCollected += _refreshTokens;
-        service.DayCompleted += _refreshInt;
-        service.StreakLost += _refresh;
-        service.StreakRecovered += _refresh;
-        service.StreakReset += _refresh;
-        service.StreakCompleted += _refresh;
-        service.PhaseChanged += _refreshPhase;
-        _subscribed = service;
-    }
-
-    private void Unsubscribe()
-    {
-        var service = _subscribed;
-        _subscribed = null;
-        if (service == null) return;
-        service.TokensCollected -= _refreshTokens;
-        service.DayCompleted -= _refreshInt;
-        service.StreakLost -= _refresh;
-        service.StreakRecovered -= _refresh;
-        service.StreakReset -= _refresh;
-        service.StreakCompleted -= _refresh;
-        service.PhaseChanged -= _refreshPhase;
     }
 
     protected override void OnUpdate()
