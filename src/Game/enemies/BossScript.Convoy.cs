@@ -131,7 +131,7 @@ public sealed partial class BossScript
             float side = x > 0f ? 1f : -1f;
             var level = LevelScript.Instance;
             float half = level.Exists() ? level!.widthHlf : 5f;
-            pos = new Vector3(side * (half + 5f), 0f, 0f);
+            pos = new Vector3(side * (half + LevelScript.SideParkGap(side)), 0f, 0f);
             rotation = MathUtil.Euler(0f, side > 0f ? -90f : 90f, 0f);
         }
         return World.Instantiate(template, pos, rotation).GetComponent<VehicleScript>();

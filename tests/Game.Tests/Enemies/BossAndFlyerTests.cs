@@ -178,6 +178,24 @@ public sealed class BossAndFlyerTests
     }
 
     [Fact]
+    public void ReinforcementsFromTheRoadSideParkAsCloseAsParkedVehicles()
+    {
+        using var run = BossFight();
+        var boss = run.Player.boss!;
+        var level = LevelScript.Instance!;
+        float half = level.widthHlf;
+        float ParkedX(int env, float lx, float rx)
+        {
+            EnvScript.Instance!.envIndex = env;
+            var v = boss.InstantiateVehicle(0, true, new PathInfo(lx, rx, 0f, false, false))!;
+            return v.Transform.Position.X;
+        }
+        Assert.Equal(-(half + 2.5f), ParkedX(EnvScript.TrainEnv, -half, -1f), 3);
+        Assert.Equal(half + 5f, ParkedX(EnvScript.TrainEnv, 1f, half), 3);
+        Assert.Equal(-(half + 5f), ParkedX(1, -half, -1f), 3);
+    }
+
+    [Fact]
     public void AnOpponentWithoutAVehicleGivesTheFirstRaidSkinWithItsOwnLook()
     {
         using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 9));
