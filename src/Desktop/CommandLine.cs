@@ -75,7 +75,7 @@ public static class CommandLine
         };
         var scene = new Option<string>("--scene")
         {
-            Description = "Start in the named scene instead of the boot scene: \"gallery\" shows the models and effects, \"ui-gallery\" the widgets, \"enemies\" every enemy kind fighting a vehicle that stands still, \"firing-range\" the player's weapons firing at rows of targets, \"environments\" the seven roadside environments in turn.",
+            Description = "Start in the named scene instead of the boot scene: \"gallery\" shows the models and effects, \"ui-gallery\" the widgets, \"enemies\" every enemy kind fighting a vehicle that stands still, \"firing-range\" the player's weapons firing at rows of targets, \"environments\" the seven roadside environments in turn, \"diorama\" the base screen alone (hold the base to build it with the stored scrap).",
             HelpName = "NAME",
         };
 

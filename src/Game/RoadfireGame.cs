@@ -21,6 +21,7 @@ public static class RoadfireGame
         game.Scenes.Register(EnemiesScene.BuildIndex, EnemiesScene.Name, EnemiesScene.Build);
         game.Scenes.Register(EnvironmentsScene.BuildIndex, EnvironmentsScene.Name, EnvironmentsScene.Build);
         game.Scenes.Register(DebugScene.BuildIndex, DebugScene.Name, DebugScene.Build);
+        game.Scenes.Register(DioramaScene.BuildIndex, DioramaScene.Name, DioramaScene.Build);
         // The safe-area inset makes itself once, after the first scene has loaded.
         Action<Engine.Scenes.Scene, Engine.Scenes.LoadSceneMode>? first = null;
         first = (_, _) =>

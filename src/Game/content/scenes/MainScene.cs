@@ -113,7 +113,7 @@ public static class MainScene
     }
 
     /// <summary>The long-lived managers come from the boot; a scene started on its own makes them here.</summary>
-    private static void EnsureManagers()
+    internal static void EnsureManagers()
     {
         if (CurrenciesManager.Instance == null)
         {
