@@ -80,6 +80,7 @@ public static class BonusBench
             Console.WriteLine($"  round {r}: {fps:F0} frames/s, {(double)bytes / frames:F1} bytes/frame, gen0 {GC.CollectionCount(0) - gc}, crates left {live}, notes flying {flying}, earned {bonus.earned}, state {GCM.state}");
         }
         Console.WriteLine($"best {best:F0} frames/s; least {(double)least / frames:F1} bytes/frame; load {File.ReadAllText("/proc/loadavg").Trim()}");
+        Console.WriteLine(Roadfire.Engine.Diagnostics.CodeKind.Describe(typeof(GCM).Assembly, typeof(GameContext).Assembly));
         return 0;
     }
 }

@@ -80,6 +80,7 @@ public static class WeaponsBench
         }
         trace?.Print();
         Console.WriteLine($"best {bestFps:F0} frames/s, worst {worstFps:F0}; bytes/frame least {(double)leastBytes / frames:F1}, most {(double)mostBytes / frames:F1}; salvos {salvos}");
+        Console.WriteLine(Roadfire.Engine.Diagnostics.CodeKind.Describe(typeof(GCM).Assembly, typeof(GameContext).Assembly));
         return 0;
     }
 

@@ -177,6 +177,7 @@ if (pilots) Console.WriteLine($"pilot abilities: {PilotAbilities.airstrikes} air
 Console.WriteLine($"frame median {median:0.000} ms, 95th percentile {p95:0.000} ms; best round {RoundFrames * 1000 / bestRoundMs:0} frames per wall second");
 Console.WriteLine($"enemy bullets fired while measured: {EnemyFx.bulletsFired - firedBefore}, bazooka rockets {EnemyFx.bazookaRocketsFired}, tank shells {EnemyFx.tankShellsFired}");
 Console.WriteLine($"bytes per frame: {(double)totalBytes / times.Count:0.0} on average, {(double)bestBytes / RoundFrames:0.0} in the quietest round");
+Console.WriteLine(Roadfire.Engine.Diagnostics.CodeKind.Describe(typeof(GCM).Assembly, typeof(GameContext).Assembly));
 foreach (var f in bossFlyers)
     if (f.helicopter != null)
         Console.WriteLine($"helicopter rockets: {f.helicopter.rockets.Count(x => x.state == 1)} marking the road, {f.helicopter.rockets.Count(x => x.state == 2)} flying");

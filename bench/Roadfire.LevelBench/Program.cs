@@ -8,7 +8,7 @@ using Roadfire.Game.Core;
 using Roadfire.Game.Level;
 
 // The level benchmark, headless:
-//   generate [level]   the time to generate a level (default 100), best and median of 30 builds;
+//   generate [level]   the time to generate a level (default 100): the first rebuild, then best and median of 30 more;
 //   run [level]        a self-played level (default 40): frames per wall second and bytes per frame;
 //   balance [from] [to] self-played levels (default 1..50), one table row each: outcome, seconds, kills.
 var mode = args.Length > 0 ? args[0] : "generate";
@@ -32,6 +32,8 @@ switch (mode)
         Console.Error.WriteLine("modes: generate [level] | run [level] | balance [from] [to]");
         return 2;
 }
+// Release builds of this benchmark run code compiled ahead of time, as the game's own build does.
+Console.WriteLine(CodeKind.Describe(typeof(LevelScript).Assembly, typeof(GameContext).Assembly));
 Console.WriteLine($"load average: {File.ReadAllText("/proc/loadavg").Trim()}");
 return 0;
 
@@ -45,7 +47,9 @@ void Generate(int levelShown)
     var cpuTimes = new List<double>();
     long allocated = 0;
     int collections = 0;
-    for (int i = 0; i < 30; i++)
+    double first = 0;
+    // Build 0 follows only the game's own build at boot: the builders' code has run once; 30 more follow.
+    for (int i = 0; i <= 30; i++)
     {
         // Each round removes the previous build, then builds the level again from its start.
         foreach (var phase in level.levelPhases)
@@ -63,6 +67,11 @@ void Generate(int levelShown)
         var sw = Stopwatch.StartNew();
         level.MakeLevel();
         sw.Stop();
+        if (i == 0)
+        {
+            first = sw.Elapsed.TotalMilliseconds;
+            continue;
+        }
         times.Add(sw.Elapsed.TotalMilliseconds);
         cpuTimes.Add(ThreadClock.Milliseconds() - cpu);
         allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -85,7 +94,7 @@ void Generate(int levelShown)
     }
     times.Sort();
     cpuTimes.Sort();
-    Console.WriteLine($"level {levelShown}: {level.levelPhases.Count} phases, {objects} objects; generation best {times[0]:0.00} ms, median {times[times.Count / 2]:0.00} ms, worst {times[^1]:0.00} ms");
+    Console.WriteLine($"level {levelShown}: {level.levelPhases.Count} phases, {objects} objects; first rebuild {first:0.00} ms; then generation best {times[0]:0.00} ms, median {times[times.Count / 2]:0.00} ms, worst {times[^1]:0.00} ms");
     // The building thread's own processor time: what a loaded machine does not stretch.
     Console.WriteLine($"  the thread's processor time per build: best {cpuTimes[0]:0.0} ms, median {cpuTimes[cpuTimes.Count / 2]:0.0} ms; {allocated / times.Count / 1024.0:0} KB allocated per build, {collections} gen0 collections in {times.Count} builds");
 }
