@@ -27,6 +27,9 @@ public sealed class AnalyticsApi
     }
 
     public string AnalyticsGatewayUrl { get; private set; } = "";
+
+    /// <summary>The developer tools' event console: each upload marks its events sent or failed.</summary>
+    public AnalyticsEventsConsole? Console { get; set; }
     public string? ProxyServer { get; set; }
 
     public void SetAnalyticsGatewayUrl(string? url) => AnalyticsGatewayUrl = url ?? "";
@@ -80,30 +83,62 @@ public sealed class AnalyticsApi
                 executor.Execute(() => reportCrash(e));
             complete(false, null);
             var text = e.Message;
-            executor.Execute(() => log.Warning($"{Tag}: {count} event(s) not sent: {text}"));
+            executor.Execute(() =>
+            {
+                log.Warning($"{Tag}: {count} event(s) not sent: {text}");
+                Console?.MarkFailed(events, text, null);
+            });
             return;
         }
         int status = (int)response.StatusCode;
         bool ok = status is >= 200 and < 300;
         var responseText = $"Response: {status} {response.ReasonPhrase}";
         string? error = ok ? null : $"Error when sending events: {response.StatusCode} {response.ReasonPhrase}";
+        var consoleError = ok ? null : await ErrorText(response).ConfigureAwait(false);
         response.Dispose();
         complete(ok, status);
         executor.Execute(() =>
         {
             log.Info($"{Tag}: {responseText}");
-            if (ok) log.Info($"{Tag}: Successfully pushed {count} events");
-            else log.Error($"{Tag}: {error}");
+            if (ok)
+            {
+                log.Info($"{Tag}: Successfully pushed {count} events");
+                Console?.MarkSent(events, status);
+            }
+            else
+            {
+                log.Error($"{Tag}: {error}");
+                Console?.MarkFailed(events, consoleError!, status);
+            }
         });
     }
 
-    /// <summary>Logs each request's method, address and size; the body carries player ids, so it is never logged.</summary>
+    /// <summary>The console's text of a refused upload: the response body, or the reason phrase when it has none.</summary>
+    private static async Task<string> ErrorText(HttpResponseMessage response)
+    {
+        string body = "";
+        try
+        {
+            body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
+        {
+            // An unreadable body falls back on the reason phrase.
+        }
+        return string.IsNullOrWhiteSpace(body) ? response.ReasonPhrase ?? "" : body;
+    }
+
+    /// <summary>
+    /// Logs each request's method, address and size. The body carries player ids, so it is never
+    /// logged, and neither are the address's user part and query, where a gateway key may sit.
+    /// </summary>
     private sealed class LoggingHandler(AnalyticsApi api, HttpMessageHandler inner) : DelegatingHandler(inner)
     {
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             var size = request.Content?.Headers.ContentLength ?? 0;
-            var line = $"{Tag}: {request.Method} {request.RequestUri} ({size} bytes)";
+            var address = request.RequestUri?.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+            var line = $"{Tag}: {request.Method} {address} ({size} bytes)";
             api.executor.Execute(() => api.log.Info(line));
             return base.SendAsync(request, cancellationToken);
         }

@@ -9,6 +9,7 @@ public sealed class AnalyticsConfig : IConfig
     public int sessionIdRenewalIntervalInSeconds = 300;
     public int eventLifeTimeInDays = 7;
     public int fileIntervalInSeconds = 300;
+    public bool useOptimizedEventPipeline;
 
     public int GetSenderWaitIntervalSeconds() => waitIntervalSeconds;
     public int GetMaxNumberOfEventsPerFile() => maxNumberOfEventsPerFile;
@@ -17,4 +18,5 @@ public sealed class AnalyticsConfig : IConfig
     public int GetSessionIdRenewalIntervalInSeconds() => sessionIdRenewalIntervalInSeconds;
     public int GetEventLifeTimeInDays() => eventLifeTimeInDays;
     public int GetFileIntervalInSeconds() => fileIntervalInSeconds;
+    public bool UseOptimizedEventPipeline() => useOptimizedEventPipeline;
 }

@@ -9,4 +9,6 @@ public interface IConfig
     int GetSessionIdRenewalIntervalInSeconds();
     int GetEventLifeTimeInDays();
     int GetFileIntervalInSeconds();
+    /// <summary>The remote switch that sends events through the optimised pipeline (off by default).</summary>
+    bool UseOptimizedEventPipeline();
 }

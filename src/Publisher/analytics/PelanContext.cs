@@ -32,7 +32,12 @@ public sealed partial class PelanContext
     /// <summary>Converts a name as a context key is converted: lower case, spaces to "_".</summary>
     public static string NormaliseKey(string key) => key.ToLowerInvariant().Replace(' ', '_');
 
-    public string Build(string eventName, IReadOnlyDictionary<string, object>? callerContext)
+    /// <summary>The context object's text.</summary>
+    public string Build(string eventName, IReadOnlyDictionary<string, object>? callerContext) =>
+        JsonValueWriter.ToJson(BuildPairs(eventName, callerContext));
+
+    /// <summary>The context object's pairs, in order, each key converted and checked and each value a plain one.</summary>
+    public List<KeyValuePair<string, object?>> BuildPairs(string eventName, IReadOnlyDictionary<string, object>? callerContext)
     {
         var merged = new List<KeyValuePair<string, object?>>();
         var index = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -72,7 +77,7 @@ public sealed partial class PelanContext
             // Two names that convert to one key keep the first, so the object never repeats a key.
             if (keptKeys.Add(key)) kept.Add(new(key, value));
         }
-        return JsonValueWriter.ToJson(kept);
+        return kept;
     }
 
     private static bool IsPlainValue(object value) => value is string or char or bool or sbyte or byte or short or ushort

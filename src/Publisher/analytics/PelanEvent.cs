@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Roadfire.Publisher.Analytics;
 
 /// <summary>One event of the publisher's analytics network: the ordered envelope, its "data" and its "context".</summary>
-public sealed class PelanEvent
+public sealed class PelanEvent : ITrackedEvent
 {
     private readonly List<KeyValuePair<string, object?>> _values = new();
     private readonly string _name;
@@ -37,60 +37,64 @@ public sealed class PelanEvent
         string? type, Action<PelanEvent> complete, string? eventId, PelanSessionInfo sessionInfo, DateTime utcNow)
     {
         var e = new PelanEvent(name, dataJson, contextVariablesJson);
-        var p = parameters;
+        AddEnvelope(e._values, name, parameters, type, eventId, sessionInfo, utcNow);
+        complete(e);
+    }
+
+    /// <summary>Appends the envelope's fields in their order: the 27 always present, then the optional ones that have a value.</summary>
+    internal static void AddEnvelope(List<KeyValuePair<string, object?>> values, string name, PelanEventBasicParameters p,
+        string? type, string? eventId, PelanSessionInfo sessionInfo, DateTime utcNow)
+    {
+        void Add(string key, object? value) => values.Add(new(key, value));
+        void AddOptional(string key, string? value)
+        {
+            if (!string.IsNullOrEmpty(value)) Add(key, value);
+        }
         var id = eventId ?? Guid.NewGuid().ToString();
         var eventType = type ?? PelanEventName.TypeOf(name);
         var createdAt = JsonValueWriter.IsoDate(utcNow);
         var deviceId = p.DeveloperDeviceId?.ToLowerInvariant().Replace("-", "");
-        e.Add("id", id);
-        e.Add("name", name);
-        e.Add("type", eventType);
-        e.Add("created_at", createdAt);
-        e.Add("session_id", sessionInfo.id);
-        e.Add("session_length", sessionInfo.length);
-        e.Add("session_count", sessionInfo.count);
-        e.Add("pb_version", p.PbVersion);
-        e.Add("user_id", p.UserId);
-        e.Add("bundle_id", p.BundleId);
-        e.Add("app_version", p.AppVersion);
-        e.Add("locale", p.Locale);
-        e.Add("connectivity", p.Connectivity);
-        e.Add("app_open_count", p.AppOpenCount());
-        e.Add("user_game_count", p.UserGameCount());
-        e.Add("screen_resolution", p.ScreenResolution);
-        e.Add("os_version", p.OsVersion);
-        e.Add("manufacturer", p.Manufacturer);
-        e.Add("model", p.Model);
-        e.Add("developer_device_id", deviceId);
-        e.Add("android_scope", p.AndroidScope);
-        e.Add("ads_consent_given", p.AdsConsentGiven);
-        e.Add("analytics_consent_given", p.AnalyticsConsentGiven);
-        e.Add("platform", p.Platform);
-        e.Add("advertising_id", p.AdvertisingId);
-        e.Add("limit_ad_tracking", p.LimitAdTracking);
-        e.Add("tracking_id", TrackingId(p.SigningSecret, id, name, eventType, sessionInfo.id, createdAt, p.AdvertisingId,
+        Add("id", id);
+        Add("name", name);
+        Add("type", eventType);
+        Add("created_at", createdAt);
+        Add("session_id", sessionInfo.id);
+        Add("session_length", sessionInfo.length);
+        Add("session_count", sessionInfo.count);
+        Add("pb_version", p.PbVersion);
+        Add("user_id", p.UserId);
+        Add("bundle_id", p.BundleId);
+        Add("app_version", p.AppVersion);
+        Add("locale", p.Locale);
+        Add("connectivity", p.Connectivity);
+        Add("app_open_count", p.AppOpenCount());
+        Add("user_game_count", p.UserGameCount());
+        Add("screen_resolution", p.ScreenResolution);
+        Add("os_version", p.OsVersion);
+        Add("manufacturer", p.Manufacturer);
+        Add("model", p.Model);
+        Add("developer_device_id", deviceId);
+        Add("android_scope", p.AndroidScope);
+        Add("ads_consent_given", p.AdsConsentGiven);
+        Add("analytics_consent_given", p.AnalyticsConsentGiven);
+        Add("platform", p.Platform);
+        Add("advertising_id", p.AdvertisingId);
+        Add("limit_ad_tracking", p.LimitAdTracking);
+        Add("tracking_id", TrackingId(p.SigningSecret, id, name, eventType, sessionInfo.id, createdAt, p.AdvertisingId,
             p.BundleId, p.Platform, deviceId));
-        e.AddOptional("current_level", p.CurrentLevel());
-        e.AddOptional("idfa_authorization_status", p.IdfaAuthorizationStatus);
-        e.AddOptional("mediation", p.Mediation);
-        e.AddOptional("segment_uuid", p.SegmentUuid);
-        e.AddOptional("ab_test_uuid", p.AbTestUuid);
-        e.AddOptional("cohort_uuid", p.CohortUuid);
-        e.AddOptional("treatment_id", p.TreatmentId);
-        e.AddOptional("gaming_id", p.GamingId);
-        e.AddOptional("install_store", p.InstallStore);
-        e.AddOptional("first_app_launch_date", p.FirstAppLaunchDate);
-        e.AddOptional("version_uuid", p.VersionUuid);
-        e.AddOptional("attribution_platform", p.AttributionPlatform);
-        e.AddOptional("attribution_user_id", p.AttributionUserId);
-        complete(e);
-    }
-
-    private void Add(string key, object? value) => _values.Add(new(key, value));
-
-    private void AddOptional(string key, string? value)
-    {
-        if (!string.IsNullOrEmpty(value)) Add(key, value);
+        AddOptional("current_level", p.CurrentLevel());
+        AddOptional("idfa_authorization_status", p.IdfaAuthorizationStatus);
+        AddOptional("mediation", p.Mediation);
+        AddOptional("segment_uuid", p.SegmentUuid);
+        AddOptional("ab_test_uuid", p.AbTestUuid);
+        AddOptional("cohort_uuid", p.CohortUuid);
+        AddOptional("treatment_id", p.TreatmentId);
+        AddOptional("gaming_id", p.GamingId);
+        AddOptional("install_store", p.InstallStore);
+        AddOptional("first_app_launch_date", p.FirstAppLaunchDate);
+        AddOptional("version_uuid", p.VersionUuid);
+        AddOptional("attribution_platform", p.AttributionPlatform);
+        AddOptional("attribution_user_id", p.AttributionUserId);
     }
 
     /// <summary>The event's signature: HMAC-SHA256 over the Base64 of its identifying fields, keyed with the signing secret.</summary>

@@ -17,7 +17,7 @@ public sealed class PelloryAnalyticsProvider : IAnalyticsProvider
     private readonly PelanSessionManager sessions;
     private readonly IAnalyticStorage storage;
     private readonly Func<DateTime> utcNow;
-    private readonly List<PelanEvent> pending = new();
+    private readonly List<ITrackedEvent> pending = new();
     private string gameRoundId = "";
 
     public PelloryAnalyticsProvider(Logger log, Tracker tracker, PelanEventBasicParameters parameters, PelanSessionManager sessions,
@@ -41,11 +41,16 @@ public sealed class PelloryAnalyticsProvider : IAnalyticsProvider
 
     public PelanSessionManager Sessions => sessions;
 
-    /// <summary>Initialises the tracker and writes the events that waited for it.</summary>
+    /// <summary>Whether events go through the optimised pipeline; the configuration's remote switch sets it at start.</summary>
+    public bool UseOptimizedPipeline { get; private set; }
+
+    /// <summary>Initialises the tracker, picks the pipeline and writes the events that waited for it.</summary>
     public void Start(IConfig config, string? proxyServer, string? gatewayUrl)
     {
+        UseOptimizedPipeline = config.UseOptimizedEventPipeline();
+        if (UseOptimizedPipeline) log.Info($"{LoggerTag}: events go through the optimised pipeline");
         tracker.Initialise(config, proxyServer, gatewayUrl, parameters.BundleId ?? "");
-        foreach (var e in pending) tracker.TrackEvent(e);
+        foreach (var e in pending) Track(e);
         pending.Clear();
     }
 
@@ -160,18 +165,30 @@ public sealed class PelloryAnalyticsProvider : IAnalyticsProvider
 
     private void Send(string name, List<KeyValuePair<string, object?>>? data, IReadOnlyDictionary<string, object>? context, string? type = null)
     {
+        if (UseOptimizedPipeline)
+        {
+            var pairs = Context.BuildPairs(name, context);
+            Deliver(PersistableAnalyticsEvent.Create(name, parameters, data, pairs, type, null, sessions.ForNewEvent(), utcNow()));
+            return;
+        }
         var contextJson = Context.Build(name, context);
         var dataJson = data == null ? null : JsonValueWriter.ToJson(data);
         PelanEvent.Create(name, parameters, dataJson, contextJson, type, Deliver, null, sessions.ForNewEvent(), utcNow());
     }
 
-    private void Deliver(PelanEvent e)
+    private void Deliver(ITrackedEvent e)
     {
         if (!tracker.IsInitialised)
         {
             pending.Add(e);
             return;
         }
-        tracker.TrackEvent(e);
+        Track(e);
+    }
+
+    private void Track(ITrackedEvent e)
+    {
+        if (e is PersistableAnalyticsEvent optimised) tracker.TrackEventOptimized(optimised);
+        else tracker.TrackEvent((PelanEvent)e);
     }
 }

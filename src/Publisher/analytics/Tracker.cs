@@ -53,6 +53,9 @@ public sealed class Tracker
 
     public string SaveFolder { get; }
 
+    /// <summary>The developer tools' event console: what was written or ignored (it records only when enabled).</summary>
+    public AnalyticsEventsConsole? Console { get; set; }
+
     /// <summary>Whether Initialise starts the system timer (tests drive <see cref="Tick"/> themselves).</summary>
     public bool UseTimer { get; init; } = true;
 
@@ -138,7 +141,13 @@ public sealed class Tracker
         _eventFilesToSend = queue;
     }
 
-    public void TrackEvent(PelanEvent e)
+    /// <summary>Filters and saves an event of the standard pipeline.</summary>
+    public void TrackEvent(PelanEvent e) => Track(e);
+
+    /// <summary>Filters and saves an event of the optimised pipeline: the same filter, file and line format.</summary>
+    public void TrackEventOptimized(PersistableAnalyticsEvent e) => Track(e);
+
+    private void Track(ITrackedEvent e)
     {
         var name = e.GetName();
         if (_config == null)
@@ -150,12 +159,15 @@ public sealed class Tracker
         if (enabled.Count > 0 && !enabled.Contains(name))
         {
             log.Info($"{Tag}: Event ignored: {name}");
+            Console?.Ignored(name);
             return;
         }
-        Save(e);
+        var written = Save(e);
+        if (written != null) Console?.Tracked(written);
     }
 
-    private void Save(PelanEvent e)
+    /// <summary>Appends the event's line to the current file; returns the line, or null when nothing was written.</summary>
+    private string? Save(ITrackedEvent e)
     {
         lock (CurrentFileLock)
         {
@@ -168,11 +180,11 @@ public sealed class Tracker
                 if (_currentFilePath != null) _eventFilesToSend?.Enqueue(_currentFilePath);
                 CreateNewFile();
             }
-            if (_currentFileWriter == null) return;
+            if (_currentFileWriter == null) return null;
             try
             {
                 var text = e.ToJson().Replace("\n", "");
-                if (text.Length == 0) return;
+                if (text.Length == 0) return null;
                 _currentFileWriter.Write(text);
                 _currentFileWriter.Write('\n');
                 if (text.Length >= EVENT_FILE_STREAM_BUFFER_CHARS) _currentFileWriter.Flush();
@@ -182,6 +194,7 @@ public sealed class Tracker
                     _unflushedEventCount = 0;
                 }
                 _currentFileEventCount++;
+                return text;
             }
             catch (Exception ex) when (IsFileError(ex))
             {
@@ -191,6 +204,7 @@ public sealed class Tracker
             {
                 logException(ex);
             }
+            return null;
         }
     }
 

@@ -35,6 +35,9 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
     public AdsManager Ads { get { EnsureStarted(); return ads!; } }
     public PelloryLocalSettings LocalSettings { get; private set; } = new();
 
+    /// <summary>The analytics network's event console of the developer tools (records only in developer mode).</summary>
+    public AnalyticsEventsConsole? EventsConsole { get; private set; }
+
     /// <summary>The publisher's analytics network, once analytics consent started it (none without a data folder).</summary>
     public PelloryAnalyticsProvider? NetworkProvider => networkProvider;
 
@@ -69,6 +72,7 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
         configuration.LoadFromDataFolder(Context.DataDirectory);
         LocalSettings = PelloryLocalSettings.Load(Context.DataDirectory, log);
         var clock = Context.Clock;
+        EventsConsole = new AnalyticsEventsConsole(() => clock.UtcNow) { Enabled = Context.DeveloperMode };
         var storage = new AnalyticsStorage(Context.Settings);
         storage.RecordLaunch(clock.UtcNow);
         analytics = new AnalyticsManager(log, storage, () => Realtime,
@@ -173,8 +177,11 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
         var storage = analytics!.Storage;
         var settings = LocalSettings;
         var executor = Context.GetSystem<MainThreadExecutor>();
-        var api = new AnalyticsApi(log, executor, LogException);
-        var tracker = new Tracker(Path.Combine(dataDirectory, Tracker.FolderName), log, executor, api, LogException, () => clock.UtcNow);
+        var api = new AnalyticsApi(log, executor, LogException) { Console = EventsConsole };
+        var tracker = new Tracker(Path.Combine(dataDirectory, Tracker.FolderName), log, executor, api, LogException, () => clock.UtcNow)
+        {
+            Console = EventsConsole,
+        };
         var config = configuration!.GetItem<AnalyticsConfig>() ?? new AnalyticsConfig();
         var parameters = new PelanEventBasicParameters
         {

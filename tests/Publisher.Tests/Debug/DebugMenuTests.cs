@@ -34,7 +34,7 @@ public class DebugMenuTests
     {
         using var f = new TovinFixture(developerMode: true);
         var menu = Menu();
-        Assert.Equal(new[] { "Counting", "ContextSDK Debugger", "TOVIN Debugger" }, menu.Screens.Select(s => s.title));
+        Assert.Equal(new[] { "Counting", "ContextSDK Debugger", "TOVIN Debugger", "Analytics Events" }, menu.Screens.Select(s => s.title));
         Assert.DoesNotContain(menu.Screens, s => s.title == "Hidden");
         CountingPage.Built = 0;
         menu.Show("Counting");
