@@ -13,7 +13,8 @@ public sealed class AnalyticsEventsDebuggerScreen : CustomDebugger
 {
     /// <summary>Event rows on the page; the console keeps more, and copying gives them all.</summary>
     public const int ShownEvents = 12;
-    private const int ShownSummaryLength = 44;
+    private const int ShownRowLength = 56;
+    private const int ShownUploadLength = 36;
 
     public override bool ReSetupScreenOnShown => true;
     public override string GetTitle() => "Analytics Events";
@@ -28,8 +29,8 @@ public sealed class AnalyticsEventsDebuggerScreen : CustomDebugger
         screen.Label("Status");
         screen.Label("Pipeline : ", PipelineText);
         screen.Label("Gateway : ", () => Core is { } core && core.LocalSettings.analyticsGatewayUrl.Length > 0 ? "Yes" : "No");
-        screen.Label("Uploads : ", () => Console is { } c ? $"{c.SentCount} sent, {c.FailedCount} failed" : "none");
-        screen.Label("Last upload : ", () => Shorten(Console?.LastUpload ?? "none", ShownSummaryLength));
+        screen.Label("Event uploads : ", () => Console is { } c ? $"{c.SentCount} sent, {c.FailedCount} failed" : "none");
+        screen.Label("Last upload : ", () => Shorten(Console?.LastUpload ?? "none", ShownUploadLength));
         screen.Label("Events");
         screen.Label("Kept : ", () => $"{Console?.Count ?? 0} of {AnalyticsEventsConsole.Capacity}");
         for (int i = 0; i < ShownEvents; i++)
@@ -53,13 +54,13 @@ public sealed class AnalyticsEventsDebuggerScreen : CustomDebugger
         return provider.UseOptimizedPipeline ? "Optimised" : "Standard";
     }
 
-    /// <summary>The row of the newest event but <paramref name="index"/>: its name, then its status, time and the start of its error.</summary>
+    /// <summary>The row of the newest event but <paramref name="index"/>: its name, status, time and the start of its error, cut to one line.</summary>
     public static string RowText(int index)
     {
         var events = Console?.Newest(index + 1);
         if (events == null || events.Count <= index) return "";
         var e = events[index];
-        return e.Name + " " + Shorten(e.Summary, ShownSummaryLength);
+        return Shorten(e.Name + " " + e.Summary, ShownRowLength);
     }
 
     private static string Shorten(string text, int length) => text.Length <= length ? text : text[..length] + "…";

@@ -6,11 +6,16 @@ using Roadfire.Publisher.Debug;
 
 namespace Roadfire.Game.Content.Scenes;
 
-/// <summary>Draws the developer debug menu's pages as rows; the menu opens only in developer mode.</summary>
+/// <summary>
+/// Draws the developer debug menu's pages as rows; the menu opens only in developer mode. The
+/// values of the labels are read again after every button press and twice a second.
+/// </summary>
 public sealed class DebugMenuPages : Script
 {
     public RectTransform? Rows;
     [NonSerialized] private readonly List<(DebugWidget Widget, Label Value)> _labels = new();
+    [NonSerialized] private float _nextRefresh;
+    private const float RefreshSeconds = 0.5f;
 
     protected override void OnStart()
     {
@@ -64,6 +69,14 @@ public sealed class DebugMenuPages : Script
                 DebugScene.Row(Rows!.Object, widget.Label, r => DebugScene.Caption(r, widget.Label));
                 break;
         }
+    }
+
+    protected override void OnUpdate()
+    {
+        var now = Context.Time.UnscaledTime;
+        if (_labels.Count == 0 || now < _nextRefresh) return;
+        _nextRefresh = now + RefreshSeconds;
+        RefreshAll();
     }
 
     private void RefreshAll()
