@@ -28,6 +28,7 @@ public sealed class ParticleSystem : Component, IRegistered
     [NonSerialized] private int[] burstsDone = Array.Empty<int>();
     [NonSerialized] private uint rng;
     [NonSerialized] private List<ParticleSystem>? family;
+    [NonSerialized] private bool onCanvas;
 
     int IRegistered.RegistrySlot { get => registrySlot; set => registrySlot = value; }
 
@@ -39,6 +40,25 @@ public sealed class ParticleSystem : Component, IRegistered
     /// <summary>Seconds into the current cycle.</summary>
     public float Time => time;
     internal ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+
+    /// <summary>
+    /// Drawn by a canvas (<see cref="UI.UIParticles"/>) rather than in the scene: the scene's cameras
+    /// never draw it, and it runs on the unscaled clock like the rest of the screens.
+    /// </summary>
+    public bool OnCanvas
+    {
+        get => onCanvas;
+        set
+        {
+            if (onCanvas == value) return;
+            bool live = registrySlot >= 0;
+            if (live) Updater.Remove(this);
+            onCanvas = value;
+            if (live) Updater.Add(this);
+        }
+    }
+
+    private ParticleUpdater Updater => Context.GetSystem<ParticleUpdater>();
 
     /// <summary>The renderer that draws the particles (added on first use).</summary>
     public ParticleSystemRenderer Renderer => Object.GetComponent<ParticleSystemRenderer>() ?? Object.AddComponent<ParticleSystemRenderer>();
@@ -144,7 +164,7 @@ public sealed class ParticleSystem : Component, IRegistered
 
     protected internal override void OnComponentEnabled()
     {
-        Context.GetSystem<ParticleUpdater>().Systems.Add(this);
+        Updater.Add(this);
         playing = false;
         count = 0;
         if (Main.PlayOnAwake) PlaySelf();
@@ -152,7 +172,7 @@ public sealed class ParticleSystem : Component, IRegistered
 
     protected internal override void OnComponentDisabled()
     {
-        Context.GetSystem<ParticleUpdater>().Systems.Remove(this);
+        Updater.Remove(this);
         playing = false;
         emitting = false;
         count = 0;

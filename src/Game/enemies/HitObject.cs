@@ -219,6 +219,24 @@ public partial class HitObject : Script
     }
 
     /// <summary>
+    /// A body of its own look (a shield carrier, a vehicle's standing crew): every body renderer that
+    /// shows the body material shows mat instead. The flash and the grey stay per renderer over it,
+    /// and the renderers keep drawing together with every other body of that material.
+    /// </summary>
+    public void UpdateBodyMat(Material? mat)
+    {
+        if (mat == null || mat == bodyMat) return;
+        var old = bodyMat;
+        for (int i = 0; i < bodyRenderers.Count; i++)
+        {
+            var r = bodyRenderers[i];
+            if (r != null && (r == mainRenderer || r.SharedMaterial == old)) r.SharedMaterial = mat;
+        }
+        if (mainRenderer != null) mainRenderer.SharedMaterial = mat;
+        bodyMat = mat;
+    }
+
+    /// <summary>
     /// Joins the level's last phase while the level is being built; towers, posts and parked
     /// vehicles then divide their maximum by the level's strength divisor.
     /// </summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Timing;
 using Roadfire.Game.Core;
+using Roadfire.Game.Level;
 using Roadfire.Game.Player;
 
 namespace Roadfire.Game.Enemies;
@@ -195,6 +196,7 @@ public sealed partial class MannedCarScript
         {
             h.expDeath = new Vector3(0f, 0f, 1f);
             h.mxHealth = 1;
+            h.UpdateBodyMat(GeneralScript.SolMat(2));
             if (h.mainRenderer != null) hit.bodyRenderers.Add(h.mainRenderer);
         }
         standingSols.Add(soldier);

@@ -150,6 +150,7 @@ public sealed partial class SoldierScript : RagdollBase
             shield.LocalScale = new Vector3(0.75f, 0.75f, 0.75f);
             shield.LocalPosition = macheteType ? new Vector3(-0.05f, -0.35f, 0.15f) : new Vector3(-0.1f, -0.3f, 0.2f);
             shield.LocalEulerAngles = GCM.reverseRunNow ? new Vector3(0f, 180f, 0f) : Vector3.Zero;
+            UpdateBodyMat(GeneralScript.SolMat(1));
         }
         runSign = standing || Transform.Parent != null ? 0f : macheteType ? -1f : 1f;
     }

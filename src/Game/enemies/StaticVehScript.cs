@@ -134,6 +134,7 @@ public sealed class StaticVehScript : HitObject
         if (soldier.handler != null) soldier.handler.enabled = false;
         soldier.expDeath = new Vector3(0f, 0f, 1f);
         soldier.mxHealth = 1;
+        soldier.UpdateBodyMat(GeneralScript.SolMat(2));
         spaceSoldiers.Add(soldier);
     }
 

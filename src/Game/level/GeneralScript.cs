@@ -48,6 +48,15 @@ public sealed partial class GeneralScript : Script
     public Curve rocketCurve = defaultRocketCurve;
     /// <summary>Body textures a normal, non-walking boss wears at random from level 200 on.</summary>
     public List<Roadfire.Engine.Rendering.Texture> bossRandomTxts = new();
+    /// <summary>Soldier body materials: 1 a shield carrier's body, 2 the body of the soldiers standing on parked vehicles.</summary>
+    public Roadfire.Engine.Rendering.Material[] solMats = Array.Empty<Roadfire.Engine.Rendering.Material>();
+
+    /// <summary>Entry i of the soldier body materials, or none when the general settings or the entry are missing.</summary>
+    public static Roadfire.Engine.Rendering.Material? SolMat(int i)
+    {
+        var general = Instance;
+        return general.Exists() && i >= 0 && i < general!.solMats.Length ? general.solMats[i] : null;
+    }
 
     public static GeneralScript? Instance => PerGame<Statics>.Value.Instance;
 

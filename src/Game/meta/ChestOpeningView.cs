@@ -56,6 +56,8 @@ public sealed class ChestOpeningView : MenuScreen
     [NonSerialized] public bool _veryFastChest;
     [NonSerialized] private Currency _currencyUsed;
     [NonSerialized] private readonly Dictionary<string, int> _cardToIgnore = new();
+    /// <summary>The colour of each chest picture shown so far (worked out once per picture).</summary>
+    [NonSerialized] private readonly Dictionary<Sprite, Color> _chestColours = new();
     /// <summary>Counts the chests shown, so that a delayed step of an earlier chest does nothing.</summary>
     [NonSerialized] private int _generation;
 
@@ -102,6 +104,7 @@ public sealed class ChestOpeningView : MenuScreen
         if (SkipButton is not null) SkipButton.Interactable = false;
         Object.SetActive(true);
         if (GridLayoutCanvas is not null) GridLayoutCanvas.Alpha = 0f;
+        TintEffects(_loot.Config.IconClosed);
 
         _cardToIgnore.Clear();
         foreach (var chest in _incomingChests)
@@ -126,6 +129,41 @@ public sealed class ChestOpeningView : MenuScreen
             icon.TweenScale(1f, 0.4f).SetEase(Ease.OutBack).SetTarget(icon);
         }
         Tweens.DelayedCall(0.9f, () => { if (generation == _generation) PlayBounceAnim(); }, unscaled: true).SetTarget(this);
+    }
+
+    /// <summary>
+    /// The effects burst in the chest's colours: each particle starts between the chest's colour
+    /// and the effect's own accent. The effects of the chest before are cleared.
+    /// </summary>
+    private void TintEffects(Sprite? chest)
+    {
+        var colour = ChestColour(chest);
+        foreach (var list in (ReadOnlySpan<List<ParticleSystem>>)[BeforeOpenFX, OpenFX])
+            foreach (var fx in list)
+            {
+                fx.Clear();
+                fx.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
+                fx.Main.StartColor = colour;
+            }
+    }
+
+    /// <summary>The mean colour of a picture's solid, not dark pixels (white without a picture).</summary>
+    public Color ChestColour(Sprite? chest)
+    {
+        if (chest is null) return Color.White;
+        if (_chestColours.TryGetValue(chest, out var known)) return known;
+        var px = chest.Pixels;
+        float r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int i = 0; i + 3 < px.Length; i += 4)
+        {
+            if (px[i + 3] < 128 || px[i] + px[i + 1] + px[i + 2] < 180) continue;
+            r += px[i]; g += px[i + 1]; b += px[i + 2];
+            n++;
+        }
+        var colour = n == 0 ? Color.White : new Color(r / n / 255f, g / n / 255f, b / n / 255f, 1f);
+        _chestColours[chest] = colour;
+        return colour;
     }
 
     private ChestLootVisual? VisualAt(int i)

@@ -1,3 +1,8 @@
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Effects;
+using Roadfire.Engine.Timing;
+using Roadfire.Engine.UI;
+using Roadfire.Game.Content.Models;
 using Roadfire.Game.Core;
 using Roadfire.Game.Meta;
 using Roadfire.Game.Tests.Run;
@@ -101,6 +106,45 @@ public sealed class ChestOpeningViewTests
         Assert.Equal("3/" + needed, visual.ProgressText!.Text);
         o.View.Hide(); // collect: the second chest, now counted whole
         Assert.Equal("7/" + needed, o.View._lootVisuals[0].ProgressText!.Text);
+    }
+
+    [Fact]
+    public void TheTapPlaysTheGatheringEffectsAndTheOpeningBurstsInTheChestsColoursOnTheCanvasEvenWithTimeStopped()
+    {
+        using var o = new Opening();
+        var gold = ChestIcons.Get("gold", 1f, 0.78f, 0.18f, false);
+        var chest = Opening.Loot((Soft, 50));
+        chest.Config.IconClosed = gold;
+        o.Show(Currency.None, chest);
+        o.Run.Host.Run(60);
+        var before = o.View.BeforeOpenFX;
+        var open = o.View.OpenFX;
+        Assert.NotEmpty(before);
+        Assert.NotEmpty(open);
+        Assert.All(before.Concat(open), fx => Assert.False(fx.IsPlaying));
+
+        GameTime.TimeScale = 0f;
+        o.View.Skip();
+        o.Run.Host.Run(20);
+        Assert.All(before, fx => Assert.True(fx.IsAlive()));
+        Assert.All(open, fx => Assert.False(fx.IsPlaying));
+        o.Run.Host.Run(30); // 0.75 s after the tap, on the unscaled clock
+        Assert.All(open, fx => Assert.True(fx.ParticleCount > 0));
+        var colour = o.View.ChestColour(gold);
+        Assert.True(colour.R > 0.8f && colour.G > 0.55f && colour.B < 0.35f, $"gold chest colour {colour}");
+        Assert.All(open, fx => Assert.Equal(colour, fx.Main.StartColor));
+
+        // Drawn by the view's canvas, never by the scene's cameras.
+        var updater = o.Run.Game.GetSystem<ParticleUpdater>();
+        var sceneSystems = Enumerable.Range(0, updater.SystemCount).Select(updater.GetSystem).ToList();
+        Assert.All(open, fx => Assert.DoesNotContain(fx, sceneSystems));
+        int quads = o.Run.Game.GetSystem<UISystem>().DrawList.Commands.ToArray().Count(c => c.Kind == UIDrawKind.Quad);
+        Assert.True(quads > open.Sum(fx => fx.ParticleCount) / 2);
+
+        GameTime.TimeScale = 1f;
+        o.Run.Host.Run(200);
+        o.View.Hide();
+        Assert.All(before.Concat(open), fx => Assert.Equal(0, fx.ParticleCount));
     }
 
     [Fact]

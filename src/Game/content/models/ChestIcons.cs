@@ -19,6 +19,30 @@ public static class ChestIcons
         return sprite;
     }
 
+    /// <summary>A soft white disc fading to nothing at its rim: glows, motes and sparks.</summary>
+    public static Sprite Glow() => Cached("fx.glow", () => SpritePainter.Paint("fx.glow", 64, (x, y) =>
+    {
+        float d = Math.Clamp(1f - MathF.Sqrt(x * x + y * y), 0f, 1f);
+        return (1f, 1f, 1f, d * d);
+    }));
+
+    /// <summary>A light ray: a narrow wedge from the middle to the top edge, soft at its sides and fading outward.</summary>
+    public static Sprite Ray() => Cached("fx.ray", () => SpritePainter.Paint("fx.ray", 128, (x, y) =>
+    {
+        if (y <= 0f) return (1f, 1f, 1f, 0f);
+        float width = 0.02f + 0.16f * y;
+        float side = Math.Clamp(1f - MathF.Abs(x) / width, 0f, 1f);
+        float along = MathF.Min(y * 6f, 1f) * (1f - y);
+        return (1f, 1f, 1f, side * along);
+    }));
+
+    private static Sprite Cached(string key, Func<Sprite> paint)
+    {
+        var cache = PerGame<Painted>.Value.sprites;
+        if (!cache.TryGetValue(key, out var sprite)) cache[key] = sprite = paint();
+        return sprite;
+    }
+
     private static Sprite Paint(string name, int size, float r, float g, float b, bool open)
     {
         var pixels = new byte[size * size * 4];

@@ -12,7 +12,8 @@ namespace Roadfire.Game.Content.Models;
 /// <summary>
 /// The enemy soldier built from parts (legs, torso with head and helmet, arms with hands), its
 /// weapons and shield, its loose ragdoll limbs, and the animator controller with the run, aim,
-/// throw, swing, crouch and knock-down clips. Every soldier shares these meshes and one material.
+/// throw, swing, crouch and knock-down clips. Every soldier shares these meshes; the body's colours
+/// come from its material's palette, so one set of meshes wears every uniform.
 /// </summary>
 public static class SoldierModel
 {
@@ -24,6 +25,13 @@ public static class SoldierModel
     private static readonly Color Wood = new(0.5f, 0.32f, 0.16f);
     private static readonly Color Steel = new(0.7f, 0.72f, 0.76f);
     private static readonly Color DarkRed = new(0.55f, 0.12f, 0.1f);
+
+    /// <summary>The body's palette slots: cloth, dark cloth, skin, boots.</summary>
+    private static readonly Color[] PaletteSlots = { Olive, DarkOlive, Skin, Boot };
+    /// <summary>A shield carrier's riot gear: slate blue cloth, navy padding, black boots.</summary>
+    private static readonly Color[] ShieldCarrierLook = { new(0.3f, 0.36f, 0.48f), new(0.16f, 0.2f, 0.3f), Skin, new(0.08f, 0.08f, 0.1f) };
+    /// <summary>The crews standing on parked vehicles: desert sand with brown webbing.</summary>
+    private static readonly Color[] StandingCrewLook = { new(0.74f, 0.62f, 0.4f), new(0.5f, 0.38f, 0.22f), Skin, new(0.3f, 0.2f, 0.12f) };
 
     public const string ArmLPath = "Model/Torso/ArmL";
     public const string ArmRPath = "Model/Torso/ArmR";
@@ -40,23 +48,59 @@ public static class SoldierModel
                 .SetColor(DarkOlive).Box(new Vector3(0, 0.35f, 0.16f), new Vector3(0.4f, 0.3f, 0.04f))
                 .SetColor(Skin).At(new Vector3(0, 0.78f, 0)).Sphere(0.17f, 10, 6)
                 .SetColor(DarkOlive).At(new Vector3(0, 0.9f, 0)).Frustum(0.21f, 0.12f, 0.13f, 10)
-                .ToMesh("Soldier torso");
+                .ToMesh("Soldier torso").Palettised();
             arm = new MeshBuilder()
                 .SetColor(Olive).Box(new Vector3(0, -0.22f, 0), new Vector3(0.15f, 0.46f, 0.15f))
                 .SetColor(Skin).Box(new Vector3(0, -0.5f, 0), new Vector3(0.12f, 0.12f, 0.12f))
-                .ToMesh("Soldier arm");
+                .ToMesh("Soldier arm").Palettised();
             leg = new MeshBuilder()
                 .SetColor(DarkOlive).Box(new Vector3(0, -0.3f, 0), new Vector3(0.18f, 0.6f, 0.18f))
                 .SetColor(Boot).Box(new Vector3(0, -0.64f, 0.04f), new Vector3(0.2f, 0.12f, 0.28f))
-                .ToMesh("Soldier leg");
+                .ToMesh("Soldier leg").Palettised();
         }
     }
 
-    /// <summary>What every soldier shares: meshes, material, controllers, weapon templates and clips.</summary>
+    /// <summary>
+    /// Turns the body colours into palette look-ups: each vertex keeps white and points at its
+    /// colour's texel, so the material's palette paints it.
+    /// </summary>
+    private static Mesh Palettised(this Mesh mesh)
+    {
+        var colors = mesh.Colors;
+        var uv = new Vector2[mesh.VertexCount];
+        var white = new Color[mesh.VertexCount];
+        for (int i = 0; i < uv.Length; i++)
+        {
+            int slot = i < colors.Length ? Array.IndexOf(PaletteSlots, colors[i]) : -1;
+            if (slot < 0) throw new InvalidOperationException($"{mesh.Name}: a body colour outside the palette");
+            uv[i] = new Vector2((slot + 0.5f) / PaletteSlots.Length, 0.5f);
+            white[i] = Color.White;
+        }
+        mesh.UV = uv;
+        mesh.Colors = white;
+        return mesh;
+    }
+
+    /// <summary>A body material: lit, painted by a palette of the four slots.</summary>
+    public static Material BodyMaterial(string name, Color[] palette)
+    {
+        var texture = new Texture(palette.Length, 1, name) { Bilinear = false, Repeat = false };
+        for (int i = 0; i < palette.Length; i++) texture.SetPixel(i, 0, palette[i]);
+        texture.Apply();
+        return new Material(Shader.Lit, name) { MainTexture = texture };
+    }
+
+    /// <summary>What every soldier shares: meshes, materials, controllers, weapon templates and clips.</summary>
     public sealed class Kit
     {
         public readonly Meshes meshes = new();
+        /// <summary>The weapons' and the shield's material.</summary>
         public readonly Material material;
+        /// <summary>Body looks: 0 every soldier's, 1 a shield carrier's, 2 the crews standing on parked vehicles.</summary>
+        public readonly Material[] bodyMaterials =
+        {
+            BodyMaterial("Soldier", PaletteSlots), BodyMaterial("SoldierShield", ShieldCarrierLook), BodyMaterial("SoldierStanding", StandingCrewLook),
+        };
         public readonly AnimatorController controller = Controller(false), shieldController = Controller(true);
         public readonly SceneObject rifle, bazooka, machete, shield;
 
@@ -103,7 +147,7 @@ public static class SoldierModel
     public static T Body<T>(Kit kit, Transform? parent, string name, out Transform[] hands) where T : RagdollBase, new()
     {
         var meshes = kit.meshes;
-        var material = kit.material;
+        var material = kit.bodyMaterials[0];
         var root = parent == null ? SceneObject.CreateTemplate(name) : new SceneObject(name, parent);
         root.Tag = "soldier";
         root.Layer = Layers.Enemy;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Roadfire.Engine.Animation;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Effects;
 using Roadfire.Engine.UI;
 using Roadfire.Game.Content.Models;
 using Roadfire.Game.Core;
@@ -26,9 +28,12 @@ public static class ChestScreensBuilder
         // The screen-wide tap target, under everything else.
         var skip = UiParts.Button(UiParts.Stretch("SkipButton", p), new Color(0, 0, 0, 0), 0);
 
+        // The glow gathering behind the chest while it squashes, then the chest, then its burst.
+        var beforeOpen = BeforeOpenEffects(p);
         var icon = UiParts.Centered("ChestIcon", p, new Vector2(0.5f, 0.5f), new Vector2(0, 255.5f), new Vector2(460, 460)).Object.AddComponent<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
+        var open = OpenEffects(p);
 
         var hint = Translated(UiParts.Centered("TapToOpen", p, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(800, 100)), "Chest.TapToOpen", 60, Selected);
         hint.RaycastTarget = false;
@@ -63,6 +68,8 @@ public static class ChestScreensBuilder
         view.ItemLeftText = leftText;
         view.ItemLeftParent = left.Object;
         view.TapToOpenText = hint.Object;
+        view.BeforeOpenFX.AddRange(beforeOpen);
+        view.OpenFX.AddRange(open);
         view.SilverButton = RecruitButton(p, "SilverRecruitButton", Currency.Silver_key, new Vector2(0, 170));
         view.GoldButton = RecruitButton(p, "GoldRecruitButton", Currency.Gold_key, new Vector2(0, 170));
         view.SilverButton.Object.SetActive(false);
@@ -70,6 +77,113 @@ public static class ChestScreensBuilder
         // A chest is collected, never closed: nothing is lost by leaving the reveal early.
         view.closesOnBack = true;
         return view;
+    }
+
+    private static readonly Color Spark = new(1f, 0.93f, 0.6f);
+    private static readonly Color Flash = new(1f, 0.98f, 0.85f);
+
+    /// <summary>
+    /// One effect drawn on the view at the chest's place (the screen-wide rectangle keeps it drawn
+    /// wherever its particles fly): a one-shot burst that waits until the view plays it.
+    /// </summary>
+    private static ParticleSystem Effect(SceneObject parent, string name, Sprite? sprite, int max)
+    {
+        var rect = UiParts.Stretch(name, parent);
+        var ps = rect.Object.AddComponent<ParticleSystem>();
+        var draw = rect.Object.AddComponent<UIParticles>();
+        draw.Sprite = sprite;
+        ps.Transform.LocalPosition = new Vector3(0, 255.5f, 0);
+        ps.Main.SimulationSpace = ParticleSimulationSpace.Local;
+        ps.Main.PlayOnAwake = false;
+        ps.Main.Loop = false;
+        ps.Main.MaxParticles = max;
+        ps.Shape.Shape = ParticleShape.Circle;
+        ps.Emission.RateOverTime = 0f;
+        return ps;
+    }
+
+    /// <summary>While the chest squashes: a swelling glow behind it and motes rising round it.</summary>
+    private static List<ParticleSystem> BeforeOpenEffects(SceneObject p)
+    {
+        var glow = Effect(p, "ChargeGlowFX", ChestIcons.Glow(), 2);
+        glow.Main.Duration = 0.1f;
+        glow.Main.StartLifetime = 0.95f;
+        glow.Main.StartSpeed = 0f;
+        glow.Main.StartSize = 520f;
+        glow.Main.StartColorMax = Flash;
+        glow.Shape.Radius = 0f;
+        glow.Lifetime.EndColor = new Color(1f, 1f, 1f, 0.4f);
+        glow.Lifetime.SizeOverLifetime = Curve.EaseInOut(0f, 0.6f, 1f, 1.6f);
+        glow.Emission.AddBurst(new ParticleBurst(0f, 1));
+
+        var motes = Effect(p, "ChargeMotesFX", ChestIcons.Glow(), 60);
+        motes.Main.Duration = 0.7f;
+        motes.Main.StartLifetime = new MinMaxCurve(0.5f, 0.8f);
+        motes.Main.StartSpeed = new MinMaxCurve(-120f, -60f);
+        motes.Main.StartSize = new MinMaxCurve(16f, 34f);
+        motes.Main.StartColorMax = Spark;
+        motes.Main.GravityModifier = -25f;
+        motes.Shape.Radius = 300f;
+        motes.Emission.RateOverTime = 70f;
+        return new List<ParticleSystem> { glow, motes };
+    }
+
+    /// <summary>When the chest opens: a flash, light rays turning out of it, sparks and falling confetti in its colours.</summary>
+    private static List<ParticleSystem> OpenEffects(SceneObject p)
+    {
+        var flash = Effect(p, "FlashFX", ChestIcons.Glow(), 2);
+        flash.Main.Duration = 0.1f;
+        flash.Main.StartLifetime = 0.45f;
+        flash.Main.StartSpeed = 0f;
+        flash.Main.StartSize = 900f;
+        flash.Main.StartColorMax = Flash;
+        flash.Shape.Radius = 0f;
+        flash.Lifetime.SizeOverLifetime = Curve.Linear(0f, 0.5f, 1f, 1.5f);
+        flash.Emission.AddBurst(new ParticleBurst(0f, 1));
+
+        var rays = Effect(p, "RaysFX", ChestIcons.Ray(), 16);
+        rays.Main.Duration = 0.1f;
+        rays.Main.StartLifetime = new MinMaxCurve(1.1f, 1.5f);
+        rays.Main.StartSpeed = 0f;
+        rays.Main.StartSize = new MinMaxCurve(900f, 1200f);
+        rays.Main.StartRotation = new MinMaxCurve(0f, 360f);
+        rays.Main.StartColorMax = Flash;
+        rays.Shape.Radius = 0f;
+        rays.Lifetime.EndColor = new Color(1f, 1f, 1f, 0f);
+        rays.Lifetime.SizeOverLifetime = new Curve(new Keyframe(0f, 0.3f), new Keyframe(0.25f, 1f), new Keyframe(1f, 1.1f));
+        rays.Emission.AddBurst(new ParticleBurst(0f, 10));
+        var rayDraw = rays.Object.GetComponent<UIParticles>()!;
+        rayDraw.Spin = 22f;
+
+        var sparks = Effect(p, "SparksFX", ChestIcons.Glow(), 90);
+        sparks.Main.Duration = 0.1f;
+        sparks.Main.StartLifetime = new MinMaxCurve(0.5f, 1.0f);
+        sparks.Main.StartSpeed = new MinMaxCurve(700f, 1600f);
+        sparks.Main.StartSize = new MinMaxCurve(14f, 26f);
+        sparks.Main.StartColorMax = Spark;
+        sparks.Main.GravityModifier = 90f;
+        sparks.Main.Damping = 2.2f;
+        sparks.Shape.Radius = 60f;
+        sparks.Emission.AddBurst(new ParticleBurst(0f, 70));
+        sparks.Object.GetComponent<UIParticles>()!.Stretch = 0.06f;
+
+        var confetti = Effect(p, "ConfettiFX", null, 80);
+        confetti.Main.Duration = 0.1f;
+        confetti.Main.StartLifetime = new MinMaxCurve(1.6f, 2.4f);
+        confetti.Main.StartSpeed = new MinMaxCurve(500f, 1300f);
+        confetti.Main.StartSize = new MinMaxCurve(18f, 30f);
+        confetti.Main.StartRotation = new MinMaxCurve(0f, 360f);
+        confetti.Main.StartColorMax = Spark;
+        confetti.Main.GravityModifier = 70f;
+        confetti.Main.Damping = 1.8f;
+        confetti.Shape.Radius = 80f;
+        confetti.Lifetime.EndColor = new Color(1f, 1f, 1f, 0f);
+        confetti.Lifetime.SizeOverLifetime = new Curve(new Keyframe(0f, 1f), new Keyframe(0.8f, 1f), new Keyframe(1f, 0.6f));
+        confetti.Emission.AddBurst(new ParticleBurst(0f, 60));
+        var confettiDraw = confetti.Object.GetComponent<UIParticles>()!;
+        confettiDraw.Spin = 240f;
+        confettiDraw.Flutter = 1.3f;
+        return new List<ParticleSystem> { flash, rays, sparks, confetti };
     }
 
     /// <summary>

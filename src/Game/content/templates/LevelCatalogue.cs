@@ -70,6 +70,7 @@ public static class LevelCatalogue
         var general = obj.AddComponent<GeneralScript>();
         general.introductoryPrefabs = IntroductoryPrefabs();
         general.limitCountPrefabs = LimitCountPrefabs();
+        general.solMats = EnemyTemplates.Get().kit.bodyMaterials;
         return general;
     }
 }
