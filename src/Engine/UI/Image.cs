@@ -27,6 +27,13 @@ public sealed class Image : Graphic
     /// <summary>Corner radius in canvas units for a flat (sprite-less) panel; 0 draws square corners.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>
+    /// The window of the sprite's texture that a simple image draws over its rectangle: x and y of
+    /// its bottom-left corner, its width and height, in 0..1 of the texture. The whole texture by
+    /// default; past the texture's edges its edge pixels repeat.
+    /// </summary>
+    public UIRect UVRect { get; set; } = new(0f, 0f, 1f, 1f);
+
     /// <summary>0..1 of the image shown by a filled image.</summary>
     public float FillAmount
     {
@@ -80,10 +87,13 @@ public sealed class Image : Graphic
                 break;
             default:
                 if (sprite == null && CornerRadius > 0) AddRounded(list, m, rect, color);
-                else list.AddQuad(m, rect, color, sprite, new Vector4(0, 0, 1, 1));
+                else list.AddQuad(m, rect, color, sprite, TextureWindow(UVRect));
                 break;
         }
     }
+
+    // The draw list's texture coordinates run down from the top; the window's y runs up from the bottom.
+    private static Vector4 TextureWindow(UIRect w) => new(w.X, 1f - w.YMax, w.XMax, 1f - w.Y);
 
     private static UIRect FitAspect(UIRect r, Sprite s)
     {

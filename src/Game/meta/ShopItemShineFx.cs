@@ -1,13 +1,14 @@
 using Roadfire.Engine.Core;
 using Roadfire.Engine.UI;
 using Roadfire.Game.Core;
+using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Meta;
 
 /// <summary>
-/// A glint that sweeps across a shop item in the first half second of every 4 s. The glint is a
-/// light band inside the item's masked rectangle; <see cref="textureX"/> is where the band's window
-/// stands on the glint strip, from 0.51 (band off the item on the left) to 0.12 (off on the right).
+/// A glint that sweeps across a shop item in the first half second of every 4 s: the image over the
+/// item shows a window of a glint strip, and <see cref="textureX"/> is where that window stands on
+/// the strip, from 0.51 (the band off the item on the left) to 0.12 (off on the right).
 /// </summary>
 public sealed class ShopItemShineFx : Script
 {
@@ -35,14 +36,10 @@ public sealed class ShopItemShineFx : Script
         ChangeX(t >= 1f ? EndX : RestX - (RestX - EndX) * t);
     }
 
-    /// <summary>Moves the band's window to <paramref name="x"/> on the strip; the band keeps its height and width.</summary>
+    /// <summary>Moves the image's window on the glint strip to <paramref name="x"/>.</summary>
     public void ChangeX(float x)
     {
         textureX = x;
-        if (image == null) return;
-        var rect = image.RectTransform;
-        float span = (rect.ParentRect?.Width ?? 0f) + rect.Width;
-        float t = (RestX - x) / (RestX - EndX);
-        rect.AnchoredPosition = new System.Numerics.Vector2(-span / 2f + span * t, rect.AnchoredPosition.Y);
+        if (image != null) MainMenuView.RawImageChangeX(image, x);
     }
 }

@@ -30,6 +30,9 @@ public sealed class MainMenuView : Script
         progression?.SetActive(AB.MenuRemoteConfig.ShowProgression && GCM.cl > 0);
     }
 
+    /// <summary>Moves an image's texture window to <paramref name="x"/>, keeping its y, width and height.</summary>
+    public static void RawImageChangeX(Image image, float x) => image.UVRect = image.UVRect with { X = x };
+
     /// <summary>Refreshes the squad row; the home screen shows the vehicle itself, so there is no row to refresh.</summary>
     public void Refresh()
     {

@@ -142,4 +142,28 @@ public class LabelTests
         Assert.Same(bar.Sprite, first.Sprite);
         Assert.Equal(new Vector2(0.5f, 0.5f), first.Uv0);
     }
+
+    [Fact]
+    public void A_simple_image_draws_its_texture_window_with_y_up_from_the_bottom()
+    {
+        using var s = new UITestScene();
+        var image = UITestScene.Box("glint", s.Canvas(), 0, 0, 200, 100);
+        image.Sprite = SpriteShapes.Disc("disc", 16, Color.White, Color.White);
+        s.Host.Step();
+        Assert.Equal(new Vector4(0, 0, 1, 1), s.UI.DrawList.Commands[0].Uv);
+
+        void Drawn(float u0, float v0, float u1, float v1)
+        {
+            s.Host.Step();
+            var uv = s.UI.DrawList.Commands[0].Uv;
+            Assert.Equal([u0, v0, u1, v1], new[] { uv.X, uv.Y, uv.Z, uv.W }.Select(f => MathF.Round(f, 4)));
+        }
+        image.UVRect = image.UVRect with { X = 0.51f };
+        Drawn(0.51f, 0f, 1.51f, 1f);
+        image.UVRect = new UIRect(0.12f, 0.1f, 0.25f, 0.5f);
+        Drawn(0.12f, 0.4f, 0.37f, 0.9f);
+        var quad = s.UI.DrawList.Commands[0];
+        // The rectangle itself does not move with the window.
+        Assert.Equal(200, quad.P1.X - quad.P0.X, 2);
+    }
 }

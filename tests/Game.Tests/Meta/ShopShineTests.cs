@@ -12,23 +12,20 @@ public class ShopShineTests
     {
         using var run = new RunGame();
         var card = new SceneObject("Card").AddComponent<RectTransform>();
-        card.SizeDelta = new System.Numerics.Vector2(400, 300);
-        var band = new SceneObject("Band", card.Object).AddComponent<Image>();
-        band.RectTransform.SizeDelta = new System.Numerics.Vector2(90, 300);
+        var glint = new SceneObject("Glint", card.Object).AddComponent<Image>();
+        glint.UVRect = new UIRect(0.3f, 0.1f, 0.25f, 0.8f);
         var shine = card.Object.AddComponent<ShopItemShineFx>();
-        shine.image = band;
+        shine.image = glint;
         Assert.Equal(ShopItemShineFx.RestX, shine.textureX);
         run.Host.Run(1);
-        float leftOff = band.RectTransform.AnchoredPosition.X;
-        Assert.True(leftOff <= -245f, $"{leftOff} {card.Width} {band.RectTransform.Width}");
+        Assert.Equal(new UIRect(ShopItemShineFx.RestX, 0.1f, 0.25f, 0.8f), glint.UVRect);
 
         var seen = new List<float>();
         for (int i = 0; i < 6 * 60; i++)
         {
             run.Host.Run(1);
             seen.Add(shine.textureX);
-            if (seen.Count > 1 && seen[^1] == ShopItemShineFx.EndX && seen[^2] != ShopItemShineFx.EndX)
-                Assert.True(band.RectTransform.AnchoredPosition.X >= 245f);
+            Assert.Equal(new UIRect(shine.textureX, 0.1f, 0.25f, 0.8f), glint.UVRect);
         }
         int start = seen.FindIndex(x => x < ShopItemShineFx.RestX);
         int end = seen.FindIndex(x => x <= ShopItemShineFx.EndX);

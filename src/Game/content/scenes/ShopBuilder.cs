@@ -188,14 +188,41 @@ public static class ShopBuilder
         return offer;
     }
 
-    /// <summary>A light band inside the card's bounds that sweeps across it every few seconds.</summary>
+    /// <summary>The glint over the card: a window a quarter of the glint strip wide, standing where the band is off the card.</summary>
     private static void Shine(SceneObject card)
     {
-        var window = UiParts.Stretch("Shine", card);
-        window.Object.AddComponent<RectMask>();
-        var band = UiParts.Rect("Band", window.Object, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(90, 0));
-        var image = UiParts.Panel(band, new Color(1f, 1f, 1f, 0.28f));
+        var glint = UiParts.Stretch("Shine", card);
+        var image = glint.Object.AddComponent<Image>();
+        image.Sprite = GlintStrip;
+        image.UVRect = new UIRect(ShopItemShineFx.RestX, 0f, GlintWindow, 1f);
         image.RaycastTarget = false;
-        window.Object.AddComponent<ShopItemShineFx>().image = image;
+        glint.Object.AddComponent<ShopItemShineFx>().image = image;
+    }
+
+    private const float GlintWindow = 0.25f;
+
+    private static Sprite? _glintStrip;
+
+    /// <summary>
+    /// A clear strip with one soft slanted light band between 0.385 and 0.495 of its width: a window
+    /// of <see cref="GlintWindow"/> at 0.51 lies left of the band, at 0.12 right of it.
+    /// </summary>
+    private static Sprite GlintStrip => _glintStrip ??= PaintGlintStrip(512, 64);
+
+    private static Sprite PaintGlintStrip(int width, int height)
+    {
+        var pixels = new byte[width * height * 4];
+        for (int py = 0; py < height; py++)
+        for (int px = 0; px < width; px++)
+        {
+            float u = (px + 0.5f) / width, v = (py + 0.5f) / height;
+            float centre = 0.47f - 0.06f * v;
+            float d = MathF.Abs(u - centre) / 0.025f;
+            float a = d >= 1f ? 0f : 0.32f * (0.5f + 0.5f * MathF.Cos(MathF.PI * d));
+            int i = (py * width + px) * 4;
+            pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+            pixels[i + 3] = (byte)(255f * a);
+        }
+        return new Sprite("ShopGlint", width, height, pixels);
     }
 }
