@@ -44,6 +44,8 @@ public static class Launcher
                 return CommandLine.UsageError;
             }
         }
+        // The data the boot reads first is read once ahead, on a worker, while the window opens.
+        Roadfire.Game.Content.Data.RunAssets.StartReadingAhead();
         var folder = DataFolder.Prepare(options.DataDirectory);
         if (!folder.Ok)
         {
@@ -208,7 +210,7 @@ public static class Launcher
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static RunOutcome RunWindowed(GameContext game, LaunchOptions options)
     {
-        using var host = new RaylibHost(game) { WindowSize = options.Window };
+        using var host = new RaylibHost(game, WindowLayers()) { WindowSize = options.Window };
         // The launch-to-menu time: from the process start to the first frame drawn with the main
         // scene (it is loaded at the end of a frame, so that is the next frame shown).
         double? menuSeconds = null;
@@ -239,6 +241,12 @@ public static class Launcher
         var times = new FrameTimes(host.FrameTimes.Median, host.FrameTimes.P95, host.FrameWork.Median, host.FrameWork.P95, menuSeconds);
         return new RunOutcome(host.Frames, problem, times);
     }
+
+    /// <summary>The window's draw layers; the 3D scene's loads after the first frame (the boot screen has none to draw).</summary>
+    private static List<IDrawLayer> WindowLayers() => RaylibHost.DefaultLayers().ConvertAll(layer =>
+        layer is Engine.Raylib.Rendering.SceneDrawLayer
+            ? new LateLoadedLayer(layer, g => g.FindSystem<Engine.Rendering.RenderSystem>() is { CameraCount: > 0 })
+            : layer);
 
     /// <param name="orphanErrors">Errors reported on threads with no game current, which its log never saw.</param>
     private static bool WriteReport(GameContext game, LaunchOptions options, RunOutcome outcome, double wallSeconds, long allocated,

@@ -142,6 +142,93 @@ public class SceneTests
         Assert.Equal(1, game.ExceptionCount);
     }
 
+    private sealed class BootMarker : Script { }
+
+    [Fact]
+    public void A_staged_scene_is_built_ahead_runs_nothing_until_its_load_and_that_load_only_switches_to_it()
+    {
+        using var game = NewGame();
+        var journal = new Journal();
+        SceneObject? kept = null;
+        int builds = 0;
+        bool sawBoot = true;
+        string? activeWhileBuilding = null;
+        game.Scenes.Register(0, "Boot", () =>
+        {
+            Probed(journal, "boot").Object.AddComponent<BootMarker>();
+            kept = new SceneObject("kept");
+            World.KeepAcrossLoads(kept);
+        });
+        game.Scenes.Register(1, "Main", () =>
+        {
+            builds++;
+            Probed(journal, "main");
+            var onKept = kept!.AddComponent<Probe>();
+            onKept.Journal = journal;
+            onKept.Label = "onKept";
+            // The build sees the world as a load shows it: its own scene and the kept objects.
+            sawBoot = World.FindFirst<BootMarker>(true) != null;
+            activeWhileBuilding = game.Scenes.ActiveScene.Name;
+        });
+        game.Start(0);
+        var host = new HeadlessHost(game);
+        host.Step();
+        journal.Clear();
+
+        game.Scenes.Stage(1);
+        game.Scenes.Stage(1);
+        host.Run(3);
+        Assert.Equal(1, builds);
+        Assert.False(sawBoot);
+        Assert.Equal("Main", activeWhileBuilding);
+        Assert.Equal("Boot", game.Scenes.ActiveScene.Name);
+        Assert.Empty(journal.Entries);
+        Assert.Equal("boot", World.FindFirst<Probe>(true)!.Label);
+
+        game.Scenes.Load(1);
+        host.Step();
+        Assert.Equal(1, builds);
+        Assert.Equal(new[] { "boot.Disable", "boot.Destroy", "main.Create", "main.Enable", "onKept.Create", "onKept.Enable" }, journal.Entries);
+        Assert.Equal("Main", game.Scenes.ActiveScene.Name);
+        Assert.False(game.Scenes.HasStaged);
+
+        // A later load of the same scene builds it again.
+        game.Scenes.Load(1);
+        host.Step();
+        Assert.Equal(2, builds);
+    }
+
+    [Fact]
+    public void A_staged_scene_is_dropped_without_callbacks_when_another_scene_loads_and_a_failing_build_is_reported()
+    {
+        using var game = NewGame();
+        var journal = new Journal();
+        Probe? staged = null;
+        SceneObject? keptByBuild = null;
+        game.Scenes.Register(0, "Boot", () => { });
+        game.Scenes.Register(1, "Main", () =>
+        {
+            staged = Probed(journal, "main");
+            keptByBuild = new SceneObject("keptByBuild");
+            World.KeepAcrossLoads(keptByBuild);
+            throw new InvalidOperationException("half built");
+        });
+        game.Scenes.Register(2, "Other", () => Probed(journal, "other"));
+        game.Start(0);
+
+        game.Scenes.Stage(1);
+        Assert.Equal(1, game.ExceptionCount);
+        Assert.True(game.Scenes.HasStaged);
+        game.Scenes.Load(2);
+        new HeadlessHost(game).Step();
+
+        Assert.Equal(new[] { "other.Create", "other.Enable" }, journal.Entries);
+        Assert.False(staged.Exists());
+        Assert.False(keptByBuild.Exists());
+        Assert.False(game.Scenes.HasStaged);
+        Assert.Equal("Other", game.Scenes.ActiveScene.Name);
+    }
+
     [Fact]
     public void Loading_an_unregistered_scene_is_logged_and_changes_nothing()
     {

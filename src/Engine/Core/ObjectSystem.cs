@@ -85,6 +85,64 @@ public sealed class ObjectSystem
             if (!c.destroyed && c.Object.activeInHierarchy) ActivateComponent(c);
     }
 
+    /// <summary>
+    /// Runs <paramref name="build"/> as a batch whose creation callbacks wait past its end, until
+    /// <see cref="ReleaseHeld"/> (or never, after <see cref="DiscardHeld"/>): what it builds exists
+    /// but takes no part in frames. An exception of the build is reported and what was built is
+    /// held all the same, as a scene load goes on after a failed builder. Inside an open batch it
+    /// builds nothing and returns null.
+    /// </summary>
+    internal HeldBatch? BuildHeld(Action build)
+    {
+        if (batchDepth > 0) return null;
+        batchDepth++;
+        Exception? failure = null;
+        try
+        {
+            build();
+        }
+        catch (Exception e)
+        {
+            failure = e;
+        }
+        finally
+        {
+            batchDepth--;
+        }
+        var held = new HeldBatch(batchRoots.ToArray(), batchComponents.ToArray());
+        batchRoots.Clear();
+        batchComponents.Clear();
+        if (failure != null) context.ReportException(failure, null);
+        return held;
+    }
+
+    /// <summary>What a held build made, waiting for its creation callbacks.</summary>
+    internal sealed class HeldBatch(SceneObject[] roots, Component[] components)
+    {
+        internal readonly SceneObject[] Roots = roots;
+        internal readonly Component[] Components = components;
+    }
+
+    /// <summary>Joins a held build to the open batch, so its callbacks run when that batch ends.</summary>
+    internal void ReleaseHeld(HeldBatch held)
+    {
+        if (batchDepth == 0) throw new InvalidOperationException("Release a held build inside a batch");
+        batchRoots.AddRange(held.Roots);
+        batchComponents.AddRange(held.Components);
+    }
+
+    /// <summary>Destroys a held build that will never run, kept roots and components added to other objects included, with no callbacks.</summary>
+    internal void DiscardHeld(HeldBatch held)
+    {
+        foreach (var r in held.Roots)
+        {
+            ClearAwaiting(r);
+            Destroy(r, 0);
+        }
+        foreach (var c in held.Components) Destroy(c, 0);
+        ProcessDestroyQueue();
+    }
+
     private void ClearAwaiting(SceneObject o)
     {
         awaitingBatch.Remove(o);

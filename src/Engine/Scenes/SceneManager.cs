@@ -71,6 +71,48 @@ public sealed class SceneManager
         }
     }
 
+    private (Scene Scene, ObjectSystem.HeldBatch Held)? staged;
+
+    /// <summary>True while a scene built ahead by <see cref="Stage"/> waits for its load.</summary>
+    public bool HasStaged => staged != null;
+
+    /// <summary>
+    /// Builds a scene ahead, so that its later load only switches to it: the builder runs now, as
+    /// it would in a load (its new roots go to the new scene, the look-ups see that scene and the
+    /// kept objects), but the creation callbacks of what it built wait until the load, so nothing
+    /// of it runs, draws or can be found before then. The next load of that scene uses this build;
+    /// a load of any other scene drops it.
+    /// </summary>
+    public void Stage(int buildIndex)
+    {
+        if (staged != null || !byIndex.TryGetValue(buildIndex, out var entry)) return;
+        var scene = new Scene(entry.Name, buildIndex);
+        var shown = active;
+        var shownScenes = loaded.ToArray();
+        loaded.Clear();
+        loaded.Add(scene);
+        loaded.Add(persistent);
+        active = scene;
+        building = scene;
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        ObjectSystem.HeldBatch? held;
+        try
+        {
+            held = context.Objects.BuildHeld(entry.Builder);
+        }
+        finally
+        {
+            building = null;
+            active = shown;
+            loaded.Clear();
+            loaded.AddRange(shownScenes);
+            loadCollections[0] += GC.CollectionCount(0) - gen0;
+            loadCollections[1] += GC.CollectionCount(1) - gen1;
+            loadCollections[2] += GC.CollectionCount(2) - gen2;
+        }
+        if (held != null) staged = (scene, held);
+    }
+
     public bool IsRegistered(string name) => indexByName.ContainsKey(name);
     public bool IsRegistered(int buildIndex) => byIndex.ContainsKey(buildIndex);
 
@@ -143,12 +185,20 @@ public sealed class SceneManager
     private void LoadScene(int index)
     {
         var (name, builder) = byIndex[index];
+        var ahead = staged;
+        staged = null;
+        if (ahead is { } other && other.Scene.BuildIndex != index)
+        {
+            context.Objects.DiscardHeld(other.Held);
+            context.Objects.DestroyScene(other.Scene);
+            ahead = null;
+        }
         if (active != null)
         {
             context.Objects.DestroyScene(active);
             loaded.Remove(active);
         }
-        var scene = new Scene(name, index);
+        var scene = ahead?.Scene ?? new Scene(name, index);
         active = scene;
         loaded.Insert(0, scene);
         context.Routines.DropStopped();
@@ -159,7 +209,8 @@ public sealed class SceneManager
             {
                 try
                 {
-                    builder();
+                    if (ahead is { } built) context.Objects.ReleaseHeld(built.Held);
+                    else builder();
                 }
                 finally
                 {

@@ -24,6 +24,12 @@ public static class DataAssets
         return reader.ReadToEnd();
     }
 
+    /// <summary>
+    /// Reads an asset and drops it, logging nothing, so that the reader's set-up for its type (the
+    /// slow part of a first read) is done when the game reads it. Safe on a worker thread.
+    /// </summary>
+    public static void ReadAhead<T>(string name) where T : class => Json.TryDeserialize<T>(ReadText(name), out _, out _);
+
     public static T? Load<T>(string name) where T : class
     {
         var text = ReadText(name);

@@ -65,29 +65,48 @@ public sealed class LoadingController : Script
         var elapsed = 0f;
         var step = Wait.Seconds(0.1f);
         // No time-out: without the service layer's report the boot waits for ever.
-        bool prepared = false;
+        bool prepared = false, configured = false, staged = false;
         while (!_pelloryBrumeLoaded || elapsed < minimumWait)
         {
             yield return step;
-            // The main scene's shared parts and the second manager list are built during the wait, once the loading screen shows.
+            // The rest of the minimum second does the load's work, one piece a step, once the
+            // loading screen shows: the main scene's shared parts and the second manager list's
+            // template; once the service layer has reported, the remote configuration and the
+            // second manager list; then the main scene itself, built and kept back until the load.
             if (!prepared)
             {
                 prepared = true;
                 GameContext.Current.Scenes.Prepare(GameSceneIndex);
                 _ = ManagerInitializer;
             }
+            else if (!configured && _pelloryBrumeLoaded)
+            {
+                configured = true;
+                Configure();
+            }
+            else if (configured && !staged)
+            {
+                staged = true;
+                GameContext.Current.Scenes.Stage(GameSceneIndex);
+            }
             elapsed = GameTime.Time - _startTime;
             if (_PbProgress <= 1f) _PbProgress += PERCENT_PER_STEP;
         }
 
         _PbProgress = 1f;
-        if (initFinished != null) PelloryBrume.UnSubscribeOnInitFinishedEvent(initFinished);
-        AB.Instance?.InitializeABTest();
-        if (ManagerInitializer.Exists()) World.Instantiate(ManagerInitializer);
+        if (!configured) Configure();
         Log.Info("LOADING MAIN SCENE...");
         if (DataManager.GamesWin.Value < DataManager.cl.Value) DataManager.GamesWin.Value = DataManager.cl.Value;
         LoadGameScene();
         PelloryBrume.OnGameInteractable();
+    }
+
+    /// <summary>Ends the wait for the service layer, fetches the remote configuration and creates the second manager list.</summary>
+    private void Configure()
+    {
+        if (initFinished != null) PelloryBrume.UnSubscribeOnInitFinishedEvent(initFinished);
+        AB.Instance?.InitializeABTest();
+        if (ManagerInitializer.Exists()) World.Instantiate(ManagerInitializer);
     }
 
     public void LoadGameScene() => GameContext.Current.Scenes.Load(GameSceneIndex);

@@ -155,6 +155,24 @@ public sealed class BootTests : IDisposable
         Assert.InRange(boot.Host.Frames, 60, 70);
     }
 
+    [Theory]
+    [InlineData(0.2, 0.9f, true)]
+    [InlineData(3.0, 2.5f, false)]
+    public void TheMainSceneIsBuiltDuringTheWaitOnlyOnceTheConfigurationIsFetched(double serviceDelay, float seconds, bool builtAhead)
+    {
+        using var boot = new Boot(null, new PelloryBrumeOptions { InitDelaySeconds = serviceDelay });
+        boot.Host.RunSeconds(seconds);
+        Assert.Equal("Boot", boot.Scene);
+        Assert.Equal(builtAhead, boot.Game.Scenes.HasStaged);
+        // Nothing of it runs or can be found while the loading screen shows.
+        Assert.Null(World.FindFirst<GCM>(true));
+
+        Assert.True(boot.RunToMainScene());
+        Assert.False(boot.Game.Scenes.HasStaged);
+        Assert.NotNull(World.FindFirst<GCM>());
+        Assert.Equal(2, boot.Game.Scenes.LoadCount);
+    }
+
     [Fact]
     public void WithoutTheServiceLayerTheBootWaitsForEver()
     {

@@ -1,5 +1,6 @@
 using Roadfire.Engine.Diagnostics;
 using Roadfire.Game.Core;
+using Roadfire.Game.Meta;
 using Roadfire.Game.Modes;
 
 namespace Roadfire.Game.Content.Data;
@@ -19,6 +20,25 @@ public static class RunAssets
         AnalyticsHelper.CurrencyEnum.Scrap, AnalyticsHelper.CurrencyEnum.Points, AnalyticsHelper.CurrencyEnum.Shield,
         AnalyticsHelper.CurrencyEnum.Chest,
     };
+
+    /// <summary>
+    /// Reads the data assets of the boot and the main scene's build once on a worker thread and
+    /// drops them, so that their reads on the game's thread are quick; it touches no game state.
+    /// </summary>
+    public static Thread StartReadingAhead()
+    {
+        var t = new Thread(() =>
+        {
+            DataAssets.ReadAhead<List<CurrenciesManager.CurrencyOverride>>(CurrenciesName);
+            DataAssets.ReadAhead<UpgradableGlobalConfig>(UpgradableCatalogue.AssetName);
+            DataAssets.ReadAhead<SagaMapData>(SagaMapName);
+            DataAssets.ReadAhead<FuelConfig>(FuelConfigName);
+            DataAssets.ReadAhead<RewardsConfig>(RewardCatalogue.RewardsAsset);
+            DataAssets.ReadAhead<MissionsConfig>(MissionsConfig.AssetName);
+        }) { IsBackground = true, Name = "Data read-ahead" };
+        t.Start();
+        return t;
+    }
 
     public static List<CurrenciesManager.CurrencyOverride> LoadCurrencies()
     {

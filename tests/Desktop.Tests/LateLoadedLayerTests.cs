@@ -1,0 +1,34 @@
+using Roadfire.Engine;
+using Roadfire.Engine.Raylib;
+
+namespace Roadfire.Desktop.Tests;
+
+public class LateLoadedLayerTests
+{
+    private sealed class CountingLayer : IDrawLayer
+    {
+        public readonly List<string> Calls = new();
+        public void Load() => Calls.Add("load");
+        public void Draw(GameContext game) => Calls.Add("draw");
+        public void Unload() => Calls.Add("unload");
+    }
+
+    // Each row: whether the scene has something to draw in each frame, and what reaches the layer.
+    [Theory]
+    [InlineData(new[] { false, false, false }, "load draw draw")] // loads in the second frame
+    [InlineData(new[] { true, true }, "load draw draw")] // something to draw: at once
+    [InlineData(new[] { false }, "")] // closed before it loaded: nothing to unload
+    public void The_inner_layer_loads_after_the_first_frame_unless_there_is_something_to_draw(bool[] work, string calls)
+    {
+        using var game = new GameContext(new GameOptions());
+        var inner = new CountingLayer();
+        int frame = 0;
+        var layer = new LateLoadedLayer(inner, _ => work[frame]);
+        layer.Draw(game); // before the window opened: nothing
+        layer.Load();
+        for (frame = 0; frame < work.Length; frame++) layer.Draw(game);
+        layer.Unload();
+        var expected = calls.Length == 0 ? Array.Empty<string>() : (calls + " unload").Split(' ');
+        Assert.Equal(expected, inner.Calls);
+    }
+}
