@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -51,6 +52,36 @@ public static class JsonValueWriter
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = indented }))
             Write(w, value);
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? reusedBuffer;
+    [ThreadStatic] private static Utf8JsonWriter? reusedWriter;
+
+    /// <summary>
+    /// The value as compact JSON text, written into a buffer that each thread keeps and reuses, so the
+    /// text is the only allocation once the buffer has grown to the size of the documents written.
+    /// </summary>
+    public static string ToJsonReusingBuffer(object? value) => System.Text.Encoding.UTF8.GetString(WriteReusingBuffer(value));
+
+    /// <summary>The value as compact JSON in UTF-8, in this thread's reused buffer: valid until the thread's next write.</summary>
+    public static ReadOnlySpan<byte> WriteReusingBuffer(object? value)
+    {
+        var buffer = reusedBuffer ??= new ArrayBufferWriter<byte>(4096);
+        var w = reusedWriter ??= new Utf8JsonWriter(buffer);
+        buffer.ResetWrittenCount();
+        w.Reset(buffer);
+        try
+        {
+            Write(w, value);
+            w.Flush();
+            return buffer.WrittenSpan;
+        }
+        catch
+        {
+            // A failed write leaves the writer mid-document: the next call starts with a new one.
+            reusedWriter = null;
+            throw;
+        }
     }
 
     /// <summary>The date text of the publisher's documents: "yyyy-MM-ddTHH:mm:ss.fffZ", in the invariant culture.</summary>

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -109,10 +111,33 @@ public sealed class PelanEvent : ITrackedEvent
             new("developer_device_id", developerDeviceId),
         };
         fields.RemoveAll(f => f.Value == null);
-        var json = JsonValueWriter.ToJson(fields);
-        var base64 = Convert.ToBase64String(Encoding.UTF8.GetBytes(json));
-        var digest = HMACSHA256.HashData(Encoding.UTF8.GetBytes(secret), Encoding.UTF8.GetBytes(base64));
-        return Convert.ToBase64String(digest);
+        var json = JsonValueWriter.WriteReusingBuffer(fields);
+        var base64 = ArrayPool<byte>.Shared.Rent(Base64.GetMaxEncodedToUtf8Length(json.Length));
+        try
+        {
+            Base64.EncodeToUtf8(json, base64, out _, out int written);
+            Span<byte> digest = stackalloc byte[HMACSHA256.HashSizeInBytes];
+            HMACSHA256.HashData(SecretBytes(secret), base64.AsSpan(0, written), digest);
+            return Convert.ToBase64String(digest);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(base64);
+        }
+    }
+
+    [ThreadStatic] private static string? lastSecret;
+    [ThreadStatic] private static byte[]? lastSecretBytes;
+
+    /// <summary>The signing key's UTF-8 bytes, kept for the secret last used on this thread.</summary>
+    private static byte[] SecretBytes(string secret)
+    {
+        if (lastSecretBytes == null || !string.Equals(lastSecret, secret, StringComparison.Ordinal))
+        {
+            lastSecretBytes = Encoding.UTF8.GetBytes(secret);
+            lastSecret = secret;
+        }
+        return lastSecretBytes;
     }
 
     /// <summary>The line text: the envelope without nulls, then "data" and "context" as nested objects.</summary>

@@ -41,6 +41,6 @@ public sealed class PersistableAnalyticsEvent : ITrackedEvent
         return e;
     }
 
-    /// <summary>The line text: the value dictionary as compact JSON.</summary>
-    public string ToJson() => JsonValueWriter.ToJson(_values);
+    /// <summary>The line text: the value dictionary as compact JSON, written in a reused buffer.</summary>
+    public string ToJson() => JsonValueWriter.ToJsonReusingBuffer(_values);
 }

@@ -93,4 +93,18 @@ public class PelanEventTests
         Assert.True(sink.Contains("Context Property name '2x' on PelloryAnalytics event is invalid"));
         Assert.True(sink.Contains("must not be an object of type List`1"));
     }
+
+    [Theory]
+    [InlineData("secret", null)]
+    [InlineData("another secret, longer than the first one", "ad-1")]
+    public void TheTrackingIdIsTheHmacOfTheBase64OfItsFieldsInOrderWithoutNulls(string secret, string? advertisingId)
+    {
+        var fields = "{\"id\":\"e1\",\"name\":\"chest_open\",\"type\":\"custom\",\"session_id\":\"s\",\"created_at\":\"2026-03-07T14:05:09.042Z\","
+            + (advertisingId == null ? "" : "\"advertising_id\":\"" + advertisingId + "\",")
+            + "\"bundle_id\":\"b\",\"platform\":\"linux\",\"developer_device_id\":\"d\"}";
+        var utf8 = System.Text.Encoding.UTF8;
+        var expected = Convert.ToBase64String(System.Security.Cryptography.HMACSHA256.HashData(utf8.GetBytes(secret),
+            utf8.GetBytes(Convert.ToBase64String(utf8.GetBytes(fields)))));
+        Assert.Equal(expected, PelanEvent.TrackingId(secret, "e1", "chest_open", "custom", "s", "2026-03-07T14:05:09.042Z", advertisingId, "b", "linux", "d"));
+    }
 }
