@@ -131,6 +131,7 @@ public static class Launcher
             return Failure;
         }
         using var game = created;
+        game.Platform.Device = Roadfire.Engine.Platform.DeviceInfo.ThisMachine();
         logger.Info($"Roadfire starting {(options.Headless ? "headless" : "in a window")}, seed {game.Seed}, data in {dataDir}");
         if (setAside != null)
         {

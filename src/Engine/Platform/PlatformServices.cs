@@ -40,6 +40,8 @@ public sealed class PlatformServices
     public ISystemLanguage Language { get; set; } = new FixedLanguage("en");
     public IHaptics Haptics { get; set; } = new RecordingHaptics();
     public IShareSheet Share { get; set; }
+    /// <summary>The machine's memory and platform as read at launch; null where the host reports none (the tests).</summary>
+    public DeviceInfo? Device { get; set; }
 
     public PlatformServices() => Share = new ClipboardShareSheet(this);
 }
@@ -79,4 +81,19 @@ public sealed class ClipboardShareSheet : IShareSheet
     private readonly PlatformServices services;
     public ClipboardShareSheet(PlatformServices services) => this.services = services;
     public void Share(string text) => services.Clipboard.SetText(text);
+}
+
+/// <summary>What the running machine reports of itself: memory in megabytes and its platform's name.</summary>
+public sealed record DeviceInfo(int SystemMemoryMB, int GraphicsMemoryMB, string Platform)
+{
+    public const string IOS = "iOS";
+
+    /// <summary>The desktop this process runs on: its physical memory; graphics memory is not reported by the window library, so 0.</summary>
+    public static DeviceInfo ThisMachine()
+    {
+        long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+        int mb = bytes <= 0 ? 0 : (int)Math.Min(int.MaxValue, bytes / (1024 * 1024));
+        string platform = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : "Desktop";
+        return new DeviceInfo(mb, 0, platform);
+    }
 }

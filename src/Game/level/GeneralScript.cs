@@ -1,6 +1,7 @@
 using Roadfire.Engine.Animation;
 using Roadfire.Engine.Core;
 using Roadfire.Game.Core;
+using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Level;
 
@@ -88,10 +89,45 @@ public sealed partial class GeneralScript : Script
         set => PerGame<Statics>.Value.sessionLvlCompleteCount = value;
     }
 
+    /// <summary>A level to force at launch (0 or more); negative plays the stored level.</summary>
+    public int forceLevel = -1;
+
     protected override void OnCreate()
     {
-        PerGame<Statics>.Value.Instance = this;
+        var statics = PerGame<Statics>.Value;
+        if (statics.Instance.Exists() && statics.Instance != this)
+        {
+            World.Destroy(Object);
+            return;
+        }
+        statics.Instance = this;
+        if (forceLevel >= 0) GCM.cl = forceLevel;
+        ApplicationStart();
+        World.KeepAcrossLoads(Object);
         totalSessionNumber++;
+    }
+
+    /// <summary>The launch's quality level (the stored debug choice in quality test mode, else the device's), then the app-open report.</summary>
+    public void ApplicationStart()
+    {
+        int wanted = qualityDebug ? QualityDebugScript.qualityIndexPref : GetDeviceSuitableQuality();
+        if (wanted >= 0 && wanted != Context.QualityLevel) Context.QualityLevel = wanted;
+        AnalyticsHelper.TrackAppOpen();
+    }
+
+    /// <summary>
+    /// The quality the machine can carry, by its system and graphics memory: 3 on iOS, else 0 under
+    /// 6,000 MB, 1 under 10,000 MB, 2 above. A host that reports no device keeps the configured level.
+    /// </summary>
+    public static int GetDeviceSuitableQuality()
+    {
+        var context = Engine.GameContext.Current;
+        var device = context.Platform.Device;
+        if (device is null) return context.QualityLevel;
+        int total = device.GraphicsMemoryMB + device.SystemMemoryMB;
+        int result = device.Platform == Engine.Platform.DeviceInfo.IOS ? 3 : total < 6000 ? 0 : total < 10000 ? 1 : 2;
+        context.Log.Info("RAM: " + device.SystemMemoryMB + " VRAM: " + device.GraphicsMemoryMB + " Total: " + total + " Quality Lvl: " + result);
+        return result;
     }
 
     protected override void OnDestroy()
