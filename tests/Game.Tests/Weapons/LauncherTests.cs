@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
+using Roadfire.Game.Content.Data;
+using Roadfire.Game.Content.Templates;
 using Roadfire.Game.Core;
 using Roadfire.Game.Player;
 using static Roadfire.Game.Tests.Weapons.WeaponTestKit;
@@ -46,6 +48,44 @@ public sealed class LauncherTests
         launcher.Attached();
         Assert.True(run.Host.RunUntil(() => launcher.loadedAndReady, 120));
         return launcher;
+    }
+
+    [Theory]
+    [InlineData(1, new float[0])]
+    [InlineData(4, new[] { -0.5f, 0.5f })]
+    [InlineData(6, new[] { 0f, -1f, 1f })]
+    public void TheMissilePassivesExtraRocketsLoadFirstInARowFireWithTheSalvoAndGoBackToTheirRing(int barrels, float[] offsets)
+    {
+        using var run = Running();
+        var passive = World.Instantiate(PilotTemplates.Passive(PilotDeck.PassiveKind.Missiles).Object).GetComponent<PassiveMissileScript>()!;
+        passive.Init(10);
+        Assert.Equal(6, passive.passiveRockets.Count);
+        Assert.All(passive.passiveRockets, r => Assert.False(r.Object.ActiveSelf));
+        passive.loadCount = 1; // the counter starts at 2: the first load carries them
+
+        var launcher = Mounted(run, barrels, 0);
+        int extra = offsets.Length;
+        Assert.Equal(barrels + extra, launcher.preparedRockets.Count);
+        Assert.Equal(barrels == 1 ? 2 : 0, passive.loadCountSinceLastLaunch); // a single barrel never counts
+        var extras = launcher.preparedRockets.Take(extra).ToList();
+        Assert.All(extras, r => Assert.True(r.passiveRocket && r.loaded && r.Object.ActiveSelf && r.Transform.Parent == launcher.Transform));
+        Assert.All(launcher.preparedRockets.Skip(extra), r => Assert.False(r.passiveRocket));
+        if (extra > 0)
+        {
+            var last = launcher.barrels[^1].transform!.LocalPosition;
+            float spacing = MathF.Abs(last.X - launcher.barrels[^2].transform!.LocalPosition.X);
+            Assert.Equal(offsets.Select(o => MathF.Round(o * spacing, 3)), extras.Select(r => MathF.Round(r.Transform.LocalPosition.X, 3)));
+            Assert.All(extras, r => Assert.Equal(last.Y + 0.6f, r.Transform.LocalPosition.Y, 3));
+            Assert.All(extras, r => Assert.True(r.extraFX!.Object.ActiveSelf));
+        }
+
+        var salvo = launcher.preparedRockets.ToList();
+        launcher.autoplayRelease = true;
+        Assert.True(run.Host.RunUntil(() => salvo.All(r => !r.loaded), 120));
+        Assert.All(extras, r => Assert.False(r.extraFX!.Object.ActiveSelf));
+        Assert.True(run.Host.RunUntil(() => extras.All(r => !r.Object.ActiveSelf), 900));
+        Assert.All(extras, r => Assert.Contains(r, passive.passiveRockets));
+        Assert.Equal(extra % 6, passive.tracker);
     }
 
     [Theory]
