@@ -20,6 +20,7 @@ public sealed class LoadingController : Script
     public const float MINIMUM_WAIT = 1.0f;
     public const float PERCENT_PER_STEP = 0.05f;
     public const int GameSceneIndex = 1;
+    private const float StepSeconds = 0.1f;
 
     /// <summary>The second manager list's template, made on first use from <see cref="BuildManagerInitializer"/>:
     /// the boot asks for it during the loading wait, so the loading screen shows without waiting for it.</summary>
@@ -63,12 +64,13 @@ public sealed class LoadingController : Script
         _PbProgress = 0f;
         var minimumWait = MINIMUM_WAIT;
         var elapsed = 0f;
-        var step = Wait.Seconds(0.1f);
         // No time-out: without the service layer's report the boot waits for ever.
         bool prepared = false, configured = false, staged = false;
-        while (!_pelloryBrumeLoaded || elapsed < minimumWait)
+        for (int steps = 1; !_pelloryBrumeLoaded || elapsed < minimumWait; steps++)
         {
-            yield return step;
+            // The steps keep a 0.1 s beat from the first one, so a late frame does not push back
+            // every step after it.
+            yield return Wait.Seconds(Math.Max(0f, _startTime + steps * StepSeconds - GameTime.Time));
             // The rest of the minimum second does the load's work, one piece a step, once the
             // loading screen shows: the main scene's shared parts and the second manager list's
             // template; once the service layer has reported, the remote configuration and the

@@ -174,6 +174,16 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void FramesThatMissTheStepsDoNotAddUpPastTheMinimumSecond()
+    {
+        using var boot = new Boot(null, beforeStart: g => g.GetSystem<PelloryBrumeBehaviour>().FinishInitialisation());
+        // 30 ms frames: each 0.1 s step ends up to a frame late.
+        boot.Host.FrameTime = 0.03f;
+        Assert.True(boot.RunToMainScene());
+        Assert.InRange(boot.Game.Time.RealtimeSinceStartup, 1.0, 1.08);
+    }
+
+    [Fact]
     public void WithoutTheServiceLayerTheBootWaitsForEver()
     {
         using var boot = new Boot(null, new PelloryBrumeOptions { InitDelaySeconds = -1 });
