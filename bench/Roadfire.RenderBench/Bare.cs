@@ -16,11 +16,11 @@ internal sealed unsafe class Bare : IDisposable
 {
     private readonly DrawRecording rec;
     private readonly Matrix4x4[][] transforms;
-    private readonly Shader instanced, single;
-    private readonly Material instancedMaterial, singleMaterial;
+    private readonly Shader instanced, instancedSmall, single;
+    private readonly Material instancedMaterial, instancedSmallMaterial, singleMaterial;
     private readonly Camera3D camera;
     private readonly Raylib_cs.Color clear;
-    private readonly int tintLoc, emitLoc, buildLoc;
+    private readonly (int Tint, int Emit, int Build) lookLocs, smallLookLocs;
 
     public int DrawCalls { get; private set; }
     public long Triangles { get; private set; }
@@ -31,7 +31,7 @@ internal sealed unsafe class Bare : IDisposable
         transforms = new Matrix4x4[rec.Batches.Count][];
         for (int i = 0; i < rec.Batches.Count; i++)
         {
-            var (_, data, count) = rec.Batches[i];
+            var (_, data, count, _) = rec.Batches[i];
             var m = new Matrix4x4[count];
             for (int k = 0; k < count; k++)
             {
@@ -40,16 +40,19 @@ internal sealed unsafe class Bare : IDisposable
             }
             transforms[i] = m;
         }
-        instanced = RL.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.LitFragment);
-        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(instanced, "instanceTransform");
-        single = RL.LoadShaderFromMemory(ShaderSources.Vertex, ShaderSources.LitFragment);
+        // The engine's programs for the crowd's untextured material: the colour finished per vertex,
+        // and for small meshes the fog too.
+        instanced = Load(ShaderSources.InstancedVertex, ShaderSources.Plain);
+        instancedSmall = Load(ShaderSources.InstancedVertex, ShaderSources.Plain, ShaderSources.VertexFog);
+        single = Load(ShaderSources.Vertex, ShaderSources.Plain);
         instancedMaterial = RL.LoadMaterialDefault();
         instancedMaterial.Shader = instanced;
+        instancedSmallMaterial = RL.LoadMaterialDefault();
+        instancedSmallMaterial.Shader = instancedSmall;
         singleMaterial = RL.LoadMaterialDefault();
         singleMaterial.Shader = single;
-        tintLoc = RL.GetShaderLocationAttrib(instanced, "instanceTint");
-        emitLoc = RL.GetShaderLocationAttrib(instanced, "instanceEmit");
-        buildLoc = RL.GetShaderLocationAttrib(instanced, "instanceBuild");
+        lookLocs = Looks(instanced);
+        smallLookLocs = Looks(instancedSmall);
 
         var t = cam.Transform;
         camera = new Camera3D(Gl(t.Position), Gl(t.Position + t.Forward), Gl(t.Up), cam.FieldOfView, CameraProjection.Perspective);
@@ -58,7 +61,7 @@ internal sealed unsafe class Bare : IDisposable
         var lightColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var fog = (Vector4)settings.FogColor;
         fog.W = settings.Fog ? 1f : 0f;
-        foreach (var s in new[] { instanced, single })
+        foreach (var s in new[] { instanced, instancedSmall, single })
         {
             Set(s, "lightDir", light);
             Set(s, "lightColor", lightColor);
@@ -75,6 +78,16 @@ internal sealed unsafe class Bare : IDisposable
         }
     }
 
+    private static (int, int, int) Looks(Shader s) =>
+        (RL.GetShaderLocationAttrib(s, "instanceTint"), RL.GetShaderLocationAttrib(s, "instanceEmit"), RL.GetShaderLocationAttrib(s, "instanceBuild"));
+
+    private static Shader Load(string vertex, params string[] defines)
+    {
+        var s = RL.LoadShaderFromMemory(ShaderSources.With(vertex, defines), ShaderSources.With(ShaderSources.LitFragment, defines));
+        if (vertex == ShaderSources.InstancedVertex) s.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(s, "instanceTransform");
+        return s;
+    }
+
     private static Vector3 Gl(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     private static void Set(Shader s, string name, Vector4 v) => RL.SetShaderValue(s, RL.GetShaderLocation(s, name), v, ShaderUniformDataType.Vec4);
@@ -89,17 +102,18 @@ internal sealed unsafe class Bare : IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(clear);
         RL.BeginMode3D(camera);
-        // The look attributes the raylib instanced call does not feed: plain white, no glow, whole.
         var white = Vector4.One;
         var none = Vector4.Zero;
         float whole = 1f;
-        Rlgl.SetVertexAttributeDefault(tintLoc, &white, (int)ShaderAttributeDataType.Vec4, 4);
-        Rlgl.SetVertexAttributeDefault(emitLoc, &none, (int)ShaderAttributeDataType.Vec4, 4);
-        Rlgl.SetVertexAttributeDefault(buildLoc, &whole, (int)ShaderAttributeDataType.Float, 1);
         for (int i = 0; i < rec.Batches.Count; i++)
         {
-            var (mesh, _, count) = rec.Batches[i];
-            RL.DrawMeshInstanced(mesh, instancedMaterial, transforms[i], count);
+            var (mesh, _, count, small) = rec.Batches[i];
+            // The look attributes the raylib instanced call does not feed: plain white, no glow, whole.
+            var looks = small ? smallLookLocs : lookLocs;
+            Rlgl.SetVertexAttributeDefault(looks.Tint, &white, (int)ShaderAttributeDataType.Vec4, 4);
+            Rlgl.SetVertexAttributeDefault(looks.Emit, &none, (int)ShaderAttributeDataType.Vec4, 4);
+            Rlgl.SetVertexAttributeDefault(looks.Build, &whole, (int)ShaderAttributeDataType.Float, 1);
+            RL.DrawMeshInstanced(mesh, small ? instancedSmallMaterial : instancedMaterial, transforms[i], count);
             DrawCalls++;
             Triangles += (long)mesh.TriangleCount * count;
         }
@@ -147,6 +161,7 @@ internal sealed unsafe class Bare : IDisposable
     public void Dispose()
     {
         RL.UnloadShader(instanced);
+        RL.UnloadShader(instancedSmall);
         RL.UnloadShader(single);
     }
 }

@@ -167,6 +167,8 @@ public static class Program
         public int Collections;
         /// <summary>Processor time of the drawing thread (the software renderer's vertex work and set-up run on it too).</summary>
         public double ThreadMs;
+        /// <summary>Processor time of the whole process, the software renderer's pixel threads included.</summary>
+        public double ProcessMs;
 
         public Side(string name, Action frame, Func<int> calls, Func<long> triangles)
         {
@@ -186,12 +188,13 @@ public static class Program
         public string Report(string? extra) =>
             $"{Name}: median {Median:0.00} ms, 95th percentile {P95:0.00} ms ({1000 / Median:0} fps at the median), " +
             $"{calls()} draw calls, {triangles():N0} triangles, {(double)Bytes / Times.Count:0} managed bytes a frame, {Collections} collections, " +
-            $"the drawing thread busy {ThreadMs / Times.Count:0.00} ms a frame{extra}";
+            $"the drawing thread busy {ThreadMs / Times.Count:0.00} ms a frame, all threads {ProcessMs / Times.Count:0.00} ms{extra}";
     }
 
     private static void Run(Side side)
     {
         var sw = new Stopwatch();
+        double all = ThreadClock.ProcessMilliseconds();
         double cpu = ThreadClock.Milliseconds();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
@@ -204,6 +207,7 @@ public static class Program
         side.Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         side.Collections += GC.CollectionCount(0) - gcs;
         side.ThreadMs += ThreadClock.Milliseconds() - cpu;
+        side.ProcessMs += ThreadClock.ProcessMilliseconds() - all;
     }
 
     // TakeScreenshot keeps only the file name; exporting the screen image honours a full path.

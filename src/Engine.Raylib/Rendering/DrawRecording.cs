@@ -9,15 +9,16 @@ namespace Roadfire.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class DrawRecording
 {
-    public readonly List<(Raylib_cs.Mesh Mesh, float[] Instances, int Count)> Batches = new();
+    public readonly List<(Raylib_cs.Mesh Mesh, float[] Instances, int Count, bool Small)> Batches = new();
     public readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, bool Blended)> Singles = new();
     public readonly List<(bool Additive, uint Texture, EffectVertex[] Vertices)> EffectGroups = new();
 
     /// <summary>Set when the pass is over.</summary>
     public bool Done { get; set; }
 
-    internal void Batch(Raylib_cs.Mesh mesh, float[] data, int count) =>
-        Batches.Add((mesh, data.AsSpan(0, count * InstanceBatcher.Stride).ToArray(), count));
+    /// <param name="small">Drawn with the fog per vertex (see <see cref="SceneDrawLayer.SmallMeshRadius"/>).</param>
+    internal void Batch(Raylib_cs.Mesh mesh, float[] data, int count, bool small) =>
+        Batches.Add((mesh, data.AsSpan(0, count * InstanceBatcher.Stride).ToArray(), count, small));
 
     internal void Single(Raylib_cs.Mesh mesh, in Matrix4x4 transform, bool blended) => Singles.Add((mesh, transform, blended));
 

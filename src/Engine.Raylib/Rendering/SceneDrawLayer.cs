@@ -26,8 +26,16 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
 
     private readonly Logger? log;
     private GpuCache gpu = null!;
-    private ShaderProgram lit = null!, litCut = null!, unlit = null!, build = null!;
-    private ShaderProgram? litInstanced, litInstancedCut, unlitInstanced;
+    private ShaderProgram lit = null!, litCut = null!, unlit = null!, build = null!, litPlain = null!, unlitPlain = null!;
+    private ShaderProgram? litInstanced, litInstancedCut, unlitInstanced, litInstancedPlain, unlitInstancedPlain, litInstancedSmall, unlitInstancedSmall;
+
+    /// <summary>
+    /// Meshes no larger than this (the radius of their bounds) take their fog per vertex when untextured:
+    /// across faces this small the distance to the eye is as good as straight.
+    /// </summary>
+    internal const float SmallMeshRadius = 4f;
+    // Every distinct scene program, for the frame's uniforms and the unload.
+    private readonly List<ShaderProgram> scenePrograms = new();
     private readonly InstanceBatcher batcher = new();
     private uint instanceBuffer;
     private int instanceCapacity;
@@ -68,26 +76,39 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         var logger = log ?? (GameContext.HasCurrent ? GameContext.Current.Log : new Logger());
         gpu = new GpuCache(logger);
         gpu.Load();
-        var litProgram = ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.LitFragment);
+        const string cut = ShaderSources.BuildCut, plain = ShaderSources.Plain, noLight = ShaderSources.NoLight, vertexFog = ShaderSources.VertexFog;
+        var litProgram = Compile(false, ShaderSources.LitFragment);
         if (litProgram == null) logger.Error("The lit shader does not compile on this driver; drawing unlit with raylib's own shader");
         lit = litProgram ?? ShaderProgram.Default();
-        unlit = Fallback(ShaderProgram.TryLoad(ShaderSources.Vertex, ShaderSources.UnlitFragment), "unlit", logger);
-        litCut = Fallback(ShaderProgram.TryLoad(ShaderSources.WithBuildCut(ShaderSources.Vertex), ShaderSources.WithBuildCut(ShaderSources.LitFragment)), "lit build-progress", logger);
-        build = Fallback(ShaderProgram.TryLoad(ShaderSources.WithBuildCut(ShaderSources.Vertex), ShaderSources.WithBuildCut(ShaderSources.BuildProgressFragment)), "build-progress", logger);
-        litInstanced = ShaderProgram.TryLoad(ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
-        litInstancedCut = ShaderProgram.TryLoad(ShaderSources.WithBuildCut(ShaderSources.InstancedVertex), ShaderSources.WithBuildCut(ShaderSources.LitFragment), instanced: true);
-        unlitInstanced = ShaderProgram.TryLoad(ShaderSources.InstancedVertex, ShaderSources.UnlitFragment, instanced: true);
+        unlit = Fallback(Compile(false, ShaderSources.UnlitFragment), lit, "unlit", logger);
+        litCut = Fallback(Compile(false, ShaderSources.LitFragment, cut), lit, "lit build-progress", logger);
+        build = Fallback(Compile(false, ShaderSources.BuildProgressFragment, cut), lit, "build-progress", logger);
+        litPlain = Fallback(Compile(false, ShaderSources.LitFragment, plain), lit, "lit untextured", logger);
+        unlitPlain = Fallback(Compile(false, ShaderSources.UnlitFragment, plain, noLight), unlit, "unlit untextured", logger);
+        litInstanced = Compile(true, ShaderSources.LitFragment);
+        litInstancedCut = Compile(true, ShaderSources.LitFragment, cut);
+        unlitInstanced = Compile(true, ShaderSources.UnlitFragment);
         if (litInstanced == null || litInstancedCut == null || unlitInstanced == null)
             logger.Warning("Instanced drawing is not available on this driver; every object is drawn on its own");
+        litInstancedPlain = Compile(true, ShaderSources.LitFragment, plain) ?? litInstanced;
+        unlitInstancedPlain = Compile(true, ShaderSources.UnlitFragment, plain, noLight) ?? unlitInstanced;
+        litInstancedSmall = Compile(true, ShaderSources.LitFragment, plain, vertexFog) ?? litInstancedPlain;
+        unlitInstancedSmall = Compile(true, ShaderSources.UnlitFragment, plain, noLight, vertexFog) ?? unlitInstancedPlain;
+        foreach (var p in new[] { lit, unlit, litCut, build, litPlain, unlitPlain, litInstanced, litInstancedCut, unlitInstanced, litInstancedPlain, unlitInstancedPlain, litInstancedSmall, unlitInstancedSmall })
+            if (p != null && !scenePrograms.Contains(p)) scenePrograms.Add(p);
         LoadEffects();
         loaded = true;
     }
 
-    private ShaderProgram Fallback(ShaderProgram? p, string name, Logger logger)
+    private static ShaderProgram? Compile(bool instanced, string fragment, params string[] defines) =>
+        ShaderProgram.TryLoad(ShaderSources.With(instanced ? ShaderSources.InstancedVertex : ShaderSources.Vertex, defines),
+            ShaderSources.With(fragment, defines), instanced);
+
+    private static ShaderProgram Fallback(ShaderProgram? p, ShaderProgram instead, string name, Logger logger)
     {
         if (p != null) return p;
-        logger.Warning($"The {name} shader does not compile on this driver; drawing with the lit shader");
-        return lit;
+        logger.Warning($"The {name} shader does not compile on this driver; falling back to another shader");
+        return instead;
     }
 
     public void Unload()
@@ -95,16 +116,12 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         if (!loaded) return;
         UnloadEffects();
         gpu.Unload();
-        if (unlit != lit) unlit.Unload();
-        if (build != lit) build.Unload();
-        if (litCut != lit) litCut.Unload();
-        litInstanced?.Unload();
-        litInstancedCut?.Unload();
-        unlitInstanced?.Unload();
+        foreach (var p in scenePrograms) p.Unload();
+        scenePrograms.Clear();
+        litInstanced = litInstancedCut = unlitInstanced = litInstancedPlain = unlitInstancedPlain = litInstancedSmall = unlitInstancedSmall = null;
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
         instanceBuffer = 0;
         instanceCapacity = 0;
-        lit.Unload();
         loaded = false;
     }
 
@@ -263,7 +280,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        double near = Math.Max(0.01, cam.NearClipPlane), far = Math.Max(near + 0.01, cam.FarClipPlane);
+        var (near, far) = ClipPlanes(cam);
         Rlgl.SetClipPlanes(near, far);
         if (cam.Orthographic)
         {
@@ -286,31 +303,41 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
     {
         var s = rs.Settings;
         var light = rs.MainLight;
-        var lightDir = light != null ? ToGl(light.Transform.Forward) : Vector3.Normalize(new Vector3(0.4f, -1f, -0.5f));
-        var lightColor = light != null ? ToVec3(light.Color) * light.Intensity : new Vector3(0.8f);
-        var ambient = ToVec3(s.AmbientColor);
-        var viewPos = ToGl(cam.Transform.Position);
-        var fog = (Vector4)s.FogColor;
-        fog.W = s.Fog && cam.UseFog ? 1f : 0f;
-        var fogRange = new Vector2(s.FogStartDistance, s.FogEndDistance);
-        SetFrame(lit, lightDir, lightColor, ambient, viewPos, fog, fogRange);
-        if (litInstanced != null) SetFrame(litInstanced, lightDir, lightColor, ambient, viewPos, fog, fogRange);
-        if (litInstancedCut != null) SetFrame(litInstancedCut, lightDir, lightColor, ambient, viewPos, fog, fogRange);
-        if (litCut != lit) SetFrame(litCut, lightDir, lightColor, ambient, viewPos, fog, fogRange);
-        if (unlitInstanced != null) SetFrame(unlitInstanced, lightDir, lightColor, ambient, viewPos, fog, fogRange);
-        if (unlit != lit) SetFrame(unlit, lightDir, lightColor, ambient, viewPos, fog, fogRange);
-        if (effectProgram != null) SetFrame(effectProgram, lightDir, lightColor, ambient, viewPos, fog, fogRange);
-        if (build != lit) SetFrame(build, lightDir, lightColor, ambient, viewPos, fog, fogRange);
+        var f = new FrameUniforms
+        {
+            LightDir = light != null ? ToGl(light.Transform.Forward) : Vector3.Normalize(new Vector3(0.4f, -1f, -0.5f)),
+            LightColor = light != null ? ToVec3(light.Color) * light.Intensity : new Vector3(0.8f),
+            Ambient = ToVec3(s.AmbientColor),
+            ViewPos = ToGl(cam.Transform.Position),
+            Fog = (Vector4)s.FogColor,
+            FogRange = new Vector2(s.FogStartDistance, s.FogEndDistance),
+        };
+        f.Fog.W = s.Fog && cam.UseFog ? 1f : 0f;
+        foreach (var p in scenePrograms) SetFrame(p, f);
+        if (effectProgram != null) SetFrame(effectProgram, f);
     }
 
-    private static void SetFrame(ShaderProgram p, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector4 fog, Vector2 fogRange)
+    private struct FrameUniforms
     {
-        p.Set(p.LightDir, lightDir);
-        p.Set(p.LightColor, lightColor);
-        p.Set(p.Ambient, ambient);
-        p.Set(p.ViewPos, viewPos);
-        p.Set(p.FogColor, fog);
-        p.Set(p.FogRange, fogRange);
+        public Vector3 LightDir, LightColor, Ambient, ViewPos;
+        public Vector4 Fog;
+        public Vector2 FogRange;
+    }
+
+    private static (double Near, double Far) ClipPlanes(EngineCamera cam)
+    {
+        double near = Math.Max(0.01, cam.NearClipPlane);
+        return (near, Math.Max(near + 0.01, cam.FarClipPlane));
+    }
+
+    private static void SetFrame(ShaderProgram p, in FrameUniforms f)
+    {
+        p.Set(p.LightDir, f.LightDir);
+        p.Set(p.LightColor, f.LightColor);
+        p.Set(p.Ambient, f.Ambient);
+        p.Set(p.ViewPos, f.ViewPos);
+        p.Set(p.FogColor, f.Fog);
+        p.Set(p.FogRange, f.FogRange);
     }
 
     private void DrawMesh(Renderer r, Engine.Rendering.Mesh mesh, EngineMaterial mat, in Matrix4x4 world)
@@ -318,11 +345,12 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         if (!gpu.TryGetMesh(mesh, out var gpuMesh)) return;
         var block = r.PropertyBlock;
         var kind = mat.Shader.Kind;
+        bool plain = MainTexture(mat, block) == null;
         var p = kind switch
         {
-            ShaderKind.Unlit or ShaderKind.Additive => unlit,
+            ShaderKind.Unlit or ShaderKind.Additive => plain ? unlitPlain : unlit,
             ShaderKind.BuildProgress => build,
-            _ => r.BuildProgress < 1f ? litCut : lit,
+            _ => r.BuildProgress < 1f ? litCut : plain ? litPlain : lit,
         };
         var tex = SetMaterial(p, mat, block);
         SetLook(p, r, mesh);
@@ -371,10 +399,13 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         p.Set(p.Emission, kind is ShaderKind.Lit or ShaderKind.BuildProgress or ShaderKind.Unlit
             ? Vector("_EmissionColor", mat, block, Vector4.Zero) : Vector4.Zero);
         p.Set(p.TexST, Vector("_MainTex_ST", mat, block, new Vector4(1, 1, 0, 0)));
-        var tex = block != null && block.Values.Textures.TryGetValue("_MainTex", out var bt) ? bt : mat.TextureOrNull("_MainTex");
+        var tex = MainTexture(mat, block);
         p.SetTexture(gpu.GetTexture(tex));
         return tex;
     }
+
+    private static Engine.Rendering.Texture? MainTexture(EngineMaterial mat, MaterialPropertyBlock? block) =>
+        block != null && block.Values.Textures.TryGetValue("_MainTex", out var bt) ? bt : mat.TextureOrNull("_MainTex");
 
     private static float FogCullDistance(RenderSystem rs, EngineCamera cam) => rs.Settings.DrawDistance(cam);
 
@@ -409,7 +440,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
                 fixed (float* data = b.Data)
                     Rlgl.UpdateVertexBuffer(instanceBuffer, data, b.Count * InstanceBatcher.Stride * sizeof(float), offset * InstanceBatcher.Stride * sizeof(float));
                 DrawInstanced(b, gpuMesh, offset, mvp);
-                Recording?.Batch(gpuMesh, b.Data, b.Count);
+                Recording?.Batch(gpuMesh, b.Data, b.Count, IsSmall(b.Mesh));
                 offset += b.Count;
             }
             Rlgl.DisableShader();
@@ -428,7 +459,10 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
 
     private void DrawInstanced(InstanceBatcher.Batch b, Raylib_cs.Mesh gpuMesh, int offset, in Matrix4x4 mvp)
     {
-        var p = b.Material.Shader.Kind == ShaderKind.Unlit ? unlitInstanced! : b.AnyCut ? litInstancedCut! : litInstanced!;
+        bool plain = MainTexture(b.Material, null) == null;
+        bool small = plain && IsSmall(b.Mesh);
+        var p = b.Material.Shader.Kind == ShaderKind.Unlit ? (small ? unlitInstancedSmall! : plain ? unlitInstancedPlain! : unlitInstanced!)
+            : b.AnyCut ? litInstancedCut! : small ? litInstancedSmall! : plain ? litInstancedPlain! : litInstanced!;
         var tex = gpu.GetTexture(SetMaterial(p, b.Material, null));
         p.Set(p.MeshSpan, MeshSpan(b.Mesh));
         Bind(p, mvp, tex.Id);
@@ -453,6 +487,8 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         DrawCalls++;
         Triangles += (long)gpuMesh.TriangleCount * b.Count;
     }
+
+    internal static bool IsSmall(Engine.Rendering.Mesh mesh) => mesh.Bounds.Extents.Length() <= SmallMeshRadius;
 
     /// <summary>Our own draw of a vertex array: the program, its view-projection and its one texture.</summary>
     private static void Bind(ShaderProgram p, in Matrix4x4 mvp, uint texture)

@@ -3,10 +3,13 @@ namespace Roadfire.Engine.Raylib.Rendering;
 /// <summary>
 /// GLSL 330 sources of the scene's shaders. Positions arrive in the renderer's mirrored space.
 /// Light is worked out per vertex: the models are flat-shaded under one directional light, so
-/// that looks the same as per pixel and costs the software renderer far less. Fog stays per
-/// pixel, since the ground's few large faces span the whole fog range. The tints and glows are
-/// folded per vertex too, so few values are carried to each pixel: the software renderer sets up
-/// every one of them for each triangle on the drawing thread.
+/// that looks the same as per pixel and costs the software renderer far less. The tints and glows
+/// are folded per vertex too, so few values are carried to each pixel: the software renderer sets
+/// up every one of them for each triangle on the drawing thread and works each out for every
+/// pixel. A material without a texture (PLAIN) is finished per vertex: its colour, grey, light and
+/// glow are constant over each flat face, so the pixel only adds the fog. Fog stays per pixel on
+/// large meshes, since the ground's few large faces span the whole fog range; on small ones it is
+/// worked out per vertex as well (VERTEX_FOG).
 /// </summary>
 internal static class ShaderSources
 {
@@ -24,24 +27,49 @@ internal static class ShaderSources
         uniform vec2 meshSpan;
         uniform vec4 tint;
         uniform vec4 emission;
+        #ifdef VERTEX_FOG
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        #else
         out vec3 fragPos;
-        out vec2 fragUV;
+        #endif
         out vec4 fragColor;
+        #ifndef PLAIN
+        out vec2 fragUV;
         out vec3 fragLight;
         out vec4 fragEmit;
+        #endif
         #ifdef BUILD_CUT
         out float fragCut;
         #endif
         void pass(vec3 world, vec3 normal, vec4 look, vec4 emit, float progress)
         {
+        #ifndef VERTEX_FOG
             fragPos = world;
-            fragUV = vertexTexCoord * texST.xy + texST.zw;
+        #endif
             // The material's tint and the object's own tint, folded into the vertex colour.
-            fragColor = vertexColor * tint * look;
+            vec4 color = vertexColor * tint * look;
             // Wrapped diffuse: a soft toy-like light that never goes fully black on the far side.
             float d = max(dot(normalize(normal), -lightDir), 0.0) * 0.75 + 0.25;
-            fragLight = ambient + lightColor * d;
+            vec3 light = ambient + lightColor * d;
+        #ifdef PLAIN
+            // The whole surface colour: the tint, the grey, the light (lit only), the glow.
+            color.rgb = mix(color.rgb, vec3(dot(color.rgb, vec3(0.299, 0.587, 0.114))), emit.a);
+        #ifndef UNLIT
+            color.rgb *= light;
+        #endif
+            fragColor = vec4(color.rgb + emission.rgb + emit.rgb, color.a);
+        #ifdef VERTEX_FOG
+            float f = clamp((length(viewPos - world) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            fragColor.rgb = mix(fragColor.rgb, fogColor.rgb, f);
+        #endif
+        #else
+            fragColor = color;
+            fragUV = vertexTexCoord * texST.xy + texST.zw;
+            fragLight = light;
             fragEmit = vec4(emission.rgb + emit.rgb, emit.a);
+        #endif
         #ifdef BUILD_CUT
             // Above zero: higher than the shown share of the mesh's height (cut away).
             fragCut = progress < 0.999 ? (vertexPosition.y - meshSpan.x) / max(meshSpan.y, 0.0001) - progress : -1.0;
@@ -80,55 +108,92 @@ internal static class ShaderSources
 
     private const string FragmentHeader = """
         #version 330
-        in vec3 fragPos;
-        in vec2 fragUV;
         in vec4 fragColor;
+        #ifndef PLAIN
+        in vec2 fragUV;
         in vec3 fragLight;
         in vec4 fragEmit;
+        uniform sampler2D texture0;
+        #endif
         #ifdef BUILD_CUT
         in float fragCut;
         #endif
-        uniform sampler2D texture0;
-        uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+        #ifdef VERTEX_FOG
+        vec3 fog(vec3 c) { return c; }
+        #else
+        in vec3 fragPos;
+        uniform vec3 viewPos;
         vec3 fog(vec3 c)
         {
             float f = clamp((length(viewPos - fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
             return mix(c, fogColor.rgb, f);
         }
-        // The surface colour under the object's own look: its tint, then its grey.
+        #endif
+        // The bright band along the edge of a rising build.
+        vec3 band()
+        {
+        #ifdef BUILD_CUT
+            return fragCut > -0.03 && fragCut <= 0.0 ? vec3(0.9, 0.8, 0.4) : vec3(0.0);
+        #else
+            return vec3(0.0);
+        #endif
+        }
+        // The surface colour under the object's own look: its tint, then its grey (finished per vertex when PLAIN).
         vec4 surface()
         {
         #ifdef BUILD_CUT
             if (fragCut > 0.0) discard;
         #endif
+        #ifdef PLAIN
+            return fragColor;
+        #else
             vec4 base = texture(texture0, fragUV) * fragColor;
             base.rgb = mix(base.rgb, vec3(dot(base.rgb, vec3(0.299, 0.587, 0.114))), fragEmit.a);
             return base;
-        }
-        // The object's own glow: its flash, and a bright band along the edge of a rising build.
-        vec3 glow()
-        {
-        #ifdef BUILD_CUT
-            return fragEmit.rgb + (fragCut > -0.03 && fragCut <= 0.0 ? vec3(0.9, 0.8, 0.4) : vec3(0.0));
-        #else
-            return fragEmit.rgb;
         #endif
         }
+        #ifndef PLAIN
+        // The object's own glow: its flash, and the build's band.
+        vec3 glow() { return fragEmit.rgb + band(); }
+        #endif
         """;
 
-    /// <summary>A shader (both stages take it) that also cuts away what lies above an object's build
-    /// progress (a shader that may discard loses the early depth test, so the plain ones never do).</summary>
-    public static string WithBuildCut(string source) => source.Replace("#version 330\n", "#version 330\n#define BUILD_CUT\n");
+    /// <summary>A shader source (both stages take it) with the given switches defined.</summary>
+    public static string With(string source, params string[] defines)
+    {
+        var lines = string.Concat(defines.Select(d => "#define " + d + "\n"));
+        return source.Replace("#version 330\n", "#version 330\n" + lines);
+    }
+
+    /// <summary>Cuts away what lies above an object's build progress (a shader that may discard
+    /// loses the early depth test, so the plain ones never do).</summary>
+    public const string BuildCut = "BUILD_CUT";
+
+    /// <summary>For a material without a texture: the colour finished per vertex.</summary>
+    public const string Plain = "PLAIN";
+
+    /// <summary>
+    /// With <see cref="Plain"/>: the fog worked out per vertex too, for small meshes, whose faces are
+    /// too small for the distance to bend across them; the pixel only takes the colour.
+    /// </summary>
+    public const string VertexFog = "VERTEX_FOG";
+
+    /// <summary>With <see cref="Plain"/>: no light (the vertex stage needs to know).</summary>
+    public const string NoLight = "UNLIT";
 
     public const string LitFragment = FragmentHeader + """
 
         void main()
         {
             vec4 base = surface();
+        #ifdef PLAIN
+            finalColor = vec4(fog(base.rgb + band()), base.a);
+        #else
             finalColor = vec4(fog(base.rgb * fragLight + glow()), base.a);
+        #endif
         }
         """;
 
@@ -137,7 +202,11 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = surface();
+        #ifdef PLAIN
+            finalColor = vec4(fog(base.rgb + band()), base.a);
+        #else
             finalColor = vec4(fog(base.rgb + glow()), base.a);
+        #endif
         }
         """;
 

@@ -74,8 +74,13 @@ public static class RoadModel
     {
         float mid = ChunkLength * 0.5f;
         float half = width * 0.5f;
+        // The sand on either side of the asphalt, not under it: hidden sand would still be filled in.
+        const float GroundHalf = 80f;
+        float sand = GroundHalf - half, sandX = (GroundHalf + half) * 0.5f;
+        var sandColor = new Color(0.86f, 0.76f, 0.55f);
         return new MeshBuilder()
-            .SetColor(new Color(0.86f, 0.76f, 0.55f)).Box(new Vector3(0, -0.1f, mid), new Vector3(160f, 0.1f, ChunkLength))
+            .SetColor(sandColor).Box(new Vector3(-sandX, -0.1f, mid), new Vector3(sand, 0.1f, ChunkLength))
+            .SetColor(sandColor).Box(new Vector3(sandX, -0.1f, mid), new Vector3(sand, 0.1f, ChunkLength))
             .SetColor(new Color(0.3f, 0.31f, 0.34f)).Box(new Vector3(0, -0.02f, mid), new Vector3(width, 0.04f, ChunkLength))
             .SetColor(new Color(0.85f, 0.2f, 0.18f)).Box(new Vector3(-half - 0.25f, 0.03f, mid), new Vector3(0.5f, 0.12f, ChunkLength))
             .SetColor(new Color(0.85f, 0.2f, 0.18f)).Box(new Vector3(half + 0.25f, 0.03f, mid), new Vector3(0.5f, 0.12f, ChunkLength))
