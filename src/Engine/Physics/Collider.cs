@@ -132,6 +132,11 @@ public abstract class Collider : Component
     {
     }
 
+    /// <summary>A destroyed collider, out of the simulation, hands what it built to the system's spares.</summary>
+    internal virtual void ReturnShapes(PhysicsSystem system)
+    {
+    }
+
     protected internal override void OnComponentDisabled()
     {
         liveSerial++;

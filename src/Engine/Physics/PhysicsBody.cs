@@ -17,14 +17,22 @@ internal sealed class PhysicsBody
         Anchor = anchor;
     }
 
+    /// <summary>Gives a record from the system's spares to another body, as a new record would be.</summary>
+    public PhysicsBody Rebind(Rigidbody? owner, Transform anchor)
+    {
+        Owner = owner;
+        Anchor = anchor;
+        return Reset();
+    }
+
     /// <summary>The Jitter body; null for a free trigger body and while the body is left out.</summary>
     public RigidBody? J;
     /// <summary>A kinematic body of triggers only, kept outside Jitter and paired by the engine.</summary>
     public bool Free;
     /// <summary>Left out of the simulation by bad input (a mass of 0, a pose that is not a number).</summary>
     public bool Excluded;
-    public readonly Rigidbody? Owner;
-    public readonly Transform Anchor;
+    public Rigidbody? Owner { get; private set; }
+    public Transform Anchor { get; private set; }
     public readonly List<Collider> Colliders = new(1);
     /// <summary>Colliders that join once the body is back in the simulation.</summary>
     public readonly List<Collider> Waiting = new(0);

@@ -98,6 +98,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                 c.dirty = false;
                 Detach(c);
                 if (c.IsLive) Attach(c);
+                else if (c.IsDestroyed) c.ReturnShapes(this);
             }
             dirty.Clear();
             for (int i = 0; i < bodies.Count; i++)
@@ -123,7 +124,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (b.J != null)
         {
             KeepVelocities(b);
-            world.Remove(b.J);
+            ReleaseJitterBody(b.J);
             b.J = null;
         }
         EnterSimulation(b, free);
@@ -157,7 +158,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             return;
         }
         var frame = ColliderFrame.FromMatrix(m, anchor == c.Transform);
-        var target = b ?? new PhysicsBody(null, c.Transform);
+        var target = b ?? TakeRecord(null, c.Transform);
         c.body = target;
         shapeBuffer.Clear();
         string? problem;
@@ -172,6 +173,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (problem != null || shapeBuffer.Count == 0)
         {
             c.body = null;
+            if (b == null) ReleaseRecord(target);
             Report(c, problem ?? "no shape");
             if (!frame.Valid) waitingForPose.Add(c);
             return;
@@ -244,9 +246,10 @@ public sealed partial class PhysicsSystem : EngineSystem
         UpdateSweepSize(b);
         if (b.IsStatic)
         {
-            if (b.J != null) world.Remove(b.J);
+            if (b.J != null) ReleaseJitterBody(b.J);
             b.J = null;
             RemoveBodyRecord(b);
+            ReleaseRecord(b);
         }
         else if (!b.Free && WantsFree(b))
         {
@@ -299,8 +302,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void AddBody(Rigidbody rb)
     {
         if (rb.body != null) return;
-        // A pooled object switched off and on again takes back its body record instead of a new one.
-        var b = rb.spareBody is { } spare && spare.Anchor == rb.Transform ? spare.Reset() : new PhysicsBody(rb, rb.Transform);
+        // A pooled object switched off and on again takes back its body record; a new one takes a spare.
+        var b = rb.spareBody is { } spare ? spare.Reset() : TakeRecord(rb, rb.Transform);
         rb.spareBody = null;
         rb.body = b;
         AddBodyRecord(b);
@@ -326,7 +329,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (b.J != null)
         {
             KeepVelocities(b);
-            world.Remove(b.J);
+            ReleaseJitterBody(b.J);
             b.J = null;
         }
         RemoveBodyRecord(b);
@@ -366,14 +369,14 @@ public sealed partial class PhysicsSystem : EngineSystem
         b.StepStart = b.Position;
         b.Free = free ?? WantsFree(b);
         if (b.Free) return;
-        var j = world.CreateRigidBody();
+        var j = TakeJitterBody();
         j.Tag = b;
         j.Position = JitterMath.ToJ(b.Position);
         j.Orientation = JitterMath.ToJ(b.Rotation);
         b.J = j;
         if (b.Owner == null)
         {
-            j.MotionType = MotionType.Static;
+            if (j.MotionType != MotionType.Static) j.MotionType = MotionType.Static;
             return;
         }
         ApplyMotion(b);
@@ -450,7 +453,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             b.Waiting.Add(c);
         }
         b.Colliders.Clear();
-        if (b.J != null) world.Remove(b.J);
+        if (b.J != null) ReleaseJitterBody(b.J);
         b.J = null;
     }
 

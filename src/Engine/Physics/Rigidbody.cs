@@ -204,4 +204,6 @@ public sealed class Rigidbody : Component
     protected internal override void OnComponentEnabled() => PhysicsSystem.For(Context).AddBody(this);
 
     protected internal override void OnComponentDisabled() => PhysicsSystem.Of(this)?.RemoveBody(this);
+
+    protected internal override void OnComponentDestroyed() => PhysicsSystem.Of(this)?.Forget(this);
 }

@@ -235,6 +235,8 @@ public sealed class BonusGenScript : Script
         var gcm = GCM.Instance;
         if (!gcm.Exists() || gcm!.onBonusRun) return;
         gcm.onBonusRun = true;
+        // Room for the whole field in range at once: the list never grows while crates are shot.
+        gcm.activeBonusCrates.EnsureCapacity(allObjects.Count);
         float shift = LevelScript.topScreenNowZStatic + 3f;
         finishZ = shift + totalActualLength;
         foreach (var o in allObjects)
