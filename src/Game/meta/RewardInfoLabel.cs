@@ -5,7 +5,7 @@ using Roadfire.Game.Core;
 
 namespace Roadfire.Game.Meta;
 
-/// <summary>One reward entry of a reward row: the currency's icon and "+amount".</summary>
+/// <summary>One reward entry of a reward row: the currency's icon (a pilot card's shard for shards) and "+amount".</summary>
 public sealed class RewardInfoLabel : Script
 {
     /// <summary>Which part of a reward a row shows.</summary>
@@ -19,6 +19,8 @@ public sealed class RewardInfoLabel : Script
 
     public Image? icon;
     public Label? amount;
+    /// <summary>Shown in place of the icon for a pilot card's shards.</summary>
+    public DeckShardItem? shardItem;
 
     public AnalyticsHelper.CurrencyEnum Currency { get; private set; }
 
@@ -27,6 +29,10 @@ public sealed class RewardInfoLabel : Script
         Currency = info.RewardType;
         if (amount is not null) amount.Text = "+" + info.RewardAmount.ToString("N0", CultureInfo.InvariantCulture);
         if (icon is not null) icon.Sprite = MetaLinks.Holder(info.RewardType)?.Icon;
+        bool shard = info.RewardType == AnalyticsHelper.CurrencyEnum.Shards && info.Card is not null && shardItem is not null;
+        if (shard) shardItem!.Refresh(info.Card!);
+        shardItem?.Object.SetActive(shard);
+        icon?.Object.SetActive(!shard);
         Object.SetActive(true);
     }
 

@@ -11,14 +11,14 @@ namespace Roadfire.Game.Meta;
 /// </summary>
 public sealed class WinStarAnimHandler : Script
 {
-    public int index;
+    public int Index;
     /// <summary>The slot's star, lit once the flying star lands.</summary>
-    public Image? star;
+    public Image? StarIcon;
     /// <summary>The star that flies.</summary>
     public RectTransform? ObjectToAnimate;
     public Transform? Origin;
     public Transform? Destination;
-    public float delay = 0.25f;
+    public float Delay = 0.25f;
     public float Duration = 0.5f;
     [NonSerialized] private Sequence? _flight;
 
@@ -35,14 +35,14 @@ public sealed class WinStarAnimHandler : Script
         ObjectToAnimate?.Object.SetActive(false);
         var colour = StarColor(DifficultyManager.CurrentDifficultyIndex);
         var reward = RewardsManager.Instance?.GetCurrentReward();
-        Earned = reward is not null && index >= 0 && index < reward.starsPerMission.Count && reward.starsPerMission[index];
-        star?.Object.SetActive(false);
+        Earned = reward is not null && Index >= 0 && Index < reward.starsPerMission.Count && reward.starsPerMission[Index];
+        StarIcon?.Object.SetActive(false);
         if (!Earned) return;
-        if (star is not null) star.Color = colour;
+        if (StarIcon is not null) StarIcon.Color = colour;
         var flying = ObjectToAnimate;
         if (flying is null || Origin is null || Destination is null)
         {
-            star?.Object.SetActive(true);
+            StarIcon?.Object.SetActive(true);
             return;
         }
         var flyingImage = flying.Object.GetComponent<Image>();
@@ -50,16 +50,16 @@ public sealed class WinStarAnimHandler : Script
         var from = Origin;
         var to = Destination;
         var sequence = Tweens.Sequence();
-        sequence.InsertCallback(delay, () =>
+        sequence.InsertCallback(Delay, () =>
         {
             flying.Transform.Position = from.Position;
             flying.Object.SetActive(true);
         });
-        sequence.Insert(delay, Tweens.To(() => from.Position, p => flying.Transform.Position = p, to.Position, Duration).SetEase(Ease.OutQuad));
+        sequence.Insert(Delay, Tweens.To(() => from.Position, p => flying.Transform.Position = p, to.Position, Duration).SetEase(Ease.OutQuad));
         sequence.AppendCallback(() =>
         {
             flying.Object.SetActive(false);
-            star?.Object.SetActive(true);
+            StarIcon?.Object.SetActive(true);
         });
         sequence.SetUnscaled();
         sequence.SetTarget(this);

@@ -34,3 +34,9 @@ public sealed class AnimatedProperties
     public float punchPositionElasticity = 1f;
     public int punchPositionVibration = 10;
 }
+
+/// <summary>Settings of a punch step; the step's punch values live on <see cref="AnimatedProperties"/>, so it holds none.</summary>
+[Serializable]
+public sealed class PunchSettings
+{
+}

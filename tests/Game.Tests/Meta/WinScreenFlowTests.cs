@@ -61,9 +61,9 @@ public sealed class WinScreenFlowTests
         // What the player reads: each reward entry, the stars, and the video's amounts.
         var shown = screen.Object.GetComponentsInChildren<RewardInfoLabel>().Where(l => l.Object.ActiveInHierarchy).ToList();
         Assert.Contains(shown, l => l.Currency == Currency.soft_currency && l.amount!.Text == "+" + reward.UniqueRewards[Currency.soft_currency].RewardAmount);
-        Assert.False(screen.WinStarAnimHandlers[0].star!.Object.ActiveInHierarchy); // still flying in
+        Assert.False(screen.WinStarAnimHandlers[0].StarIcon!.Object.ActiveInHierarchy); // still flying in
         run.Host.RunSeconds(1f);
-        Assert.True(screen.WinStarAnimHandlers[0].star!.Object.ActiveInHierarchy);
+        Assert.True(screen.WinStarAnimHandlers[0].StarIcon!.Object.ActiveInHierarchy);
         // The kill panel shows only when some enemy kind appeared.
         Assert.Equal(screen.KillLabels.Any(l => l.Object.ActiveSelf), screen.KillLabels[0].Transform.Parent!.Object.ActiveSelf);
         var video = screen.Object.GetComponentInChildren<ButtonLevelCompleteRewardedVideo>()!;

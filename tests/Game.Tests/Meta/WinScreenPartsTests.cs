@@ -66,4 +66,35 @@ public class WinScreenPartsTests
         Assert.Equal(Currency.soft_currency, row.labels[0].Currency);
         Assert.False(row.labels[1].Object.ActiveSelf); // the shards without a card are not shown
     }
+
+    [Fact]
+    public void ACardsShardsShowTheCardsShardInPlaceOfTheCurrencyIcon()
+    {
+        using var game = TestGame.Create(out _);
+        var manager = Manager(Config(), level: 12);
+        manager.ComputeRewardOnCurrentLevel();
+        var reward = manager.GetCurrentReward()!;
+        var card = new DeckHeroesConfig { ID = "p0", ShardIcon = new Sprite("p0.shard", 4, 4) };
+        reward.UniqueRewards[Currency.Shards] = new RewardsConfig.RewardInfo { RewardType = Currency.Shards, RewardAmount = 5, Card = card };
+
+        var row = new SceneObject("Row").AddComponent<RewardInfoLayout>();
+        row.labels = new RewardInfoLabel[reward.UniqueRewards.Count];
+        for (int i = 0; i < row.labels.Length; i++)
+        {
+            var l = row.labels[i] = new SceneObject("L" + i, row.Object).AddComponent<RewardInfoLabel>();
+            l.amount = new SceneObject("Amount", l.Object).AddComponent<Label>();
+            l.icon = new SceneObject("Icon", l.Object).AddComponent<Image>();
+            l.shardItem = new SceneObject("Shard", l.Object).AddComponent<DeckShardItem>();
+            l.shardItem.Icon = new SceneObject("ShardIcon", l.shardItem.Object).AddComponent<Image>();
+        }
+        row.Show(reward, RewardInfoLabel.RewardInfoType.Unique);
+
+        var shards = Array.Find(row.labels, l => l.Object.ActiveSelf && l.Currency == Currency.Shards)!;
+        var coins = Array.Find(row.labels, l => l.Object.ActiveSelf && l.Currency == Currency.soft_currency)!;
+        Assert.True(shards.shardItem!.Object.ActiveSelf);
+        Assert.False(shards.icon!.Object.ActiveSelf);
+        Assert.Same(card.ShardIcon, shards.shardItem.Icon!.Sprite);
+        Assert.False(coins.shardItem!.Object.ActiveSelf);
+        Assert.True(coins.icon!.Object.ActiveSelf);
+    }
 }

@@ -177,9 +177,12 @@ internal static class HeroesBuilder
         return bar;
     }
 
-    private static DeckShardItem Shard(SceneObject bar, float s)
+    private static DeckShardItem Shard(SceneObject bar, float s) => Shard(bar, new Vector2(0f, 0.5f), new Vector2(4 * s, 0), s);
+
+    /// <summary>A pilot card's shard, 62 x <paramref name="s"/> square, centred at the anchor plus the position.</summary>
+    internal static DeckShardItem Shard(SceneObject parent, Vector2 anchor, Vector2 position, float s)
     {
-        var rect = UiParts.Centered("Shard", bar, new Vector2(0f, 0.5f), new Vector2(4 * s, 0), new Vector2(62 * s, 62 * s));
+        var rect = UiParts.Centered("Shard", parent, anchor, position, new Vector2(62 * s, 62 * s));
         var shard = rect.Object.AddComponent<DeckShardItem>();
         var backs = new SceneObject?[RarityColours.Length];
         for (int i = 0; i < backs.Length; i++)

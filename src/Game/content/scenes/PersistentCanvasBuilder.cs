@@ -153,17 +153,17 @@ public static class PersistentCanvasBuilder
             var image = star.Object.AddComponent<Image>();
             image.Sprite = starSprite;
             var handler = socket.Object.AddComponent<WinStarAnimHandler>();
-            handler.index = i;
-            handler.star = image;
+            handler.Index = i;
+            handler.StarIcon = image;
             handler.Destination = socket.Transform;
-            handler.delay = 0.3f + 0.25f * i;
+            handler.Delay = 0.3f + 0.25f * i;
             stars[i] = handler;
         }
         // The stars fly in from the middle of the panel; drawn last, over the sockets.
         var origin = UiParts.Centered("StarOrigin", p, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
         foreach (var handler in stars)
         {
-            var flying = UiParts.Centered("FlyingStar" + handler.index, p, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 240));
+            var flying = UiParts.Centered("FlyingStar" + handler.Index, p, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 240));
             var flyingImage = flying.Object.AddComponent<Image>();
             flyingImage.Sprite = starSprite;
             flyingImage.RaycastTarget = false;
@@ -237,6 +237,8 @@ public static class PersistentCanvasBuilder
             var cell = UiParts.Centered("Reward" + i, row.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(215, 120));
             var label = labels[i] = cell.Object.AddComponent<RewardInfoLabel>();
             label.icon = UiParts.Centered("Icon", cell.Object, new Vector2(0.22f, 0.5f), Vector2.Zero, new Vector2(80, 80)).Object.AddComponent<Image>();
+            label.shardItem = HeroesBuilder.Shard(cell.Object, new Vector2(0.22f, 0.5f), Vector2.Zero, 1.3f);
+            label.shardItem.Object.SetActive(false);
             label.amount = UiParts.Text(UiParts.Rect("Amount", cell.Object, new Vector2(0.42f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero), "", 44, null, TextAlignment.Left);
         }
         var layout = row.Object.AddComponent<RewardInfoLayout>();
