@@ -181,6 +181,17 @@ public sealed partial class LevelScript
         }
     }
 
+    /// <summary>A point at the cursor with a random x across the given width.</summary>
+    public Vector3 RandomPosOnCurrentZ(float width) => new(MF.RangeF(-width / 2f, width / 2f), 0f, startZ);
+
+    /// <summary>One of the wide formations 15..23 with every row melee soldiers, tightly spaced, organised, none standing or shielded.</summary>
+    public void MakeCrowdedSoldiers()
+    {
+        var rows = EnemyFormations.solFormations[MF.RangeI(15, 24)];
+        bool signB = MF.randomBool;
+        foreach (int row in rows) startZ += InstantiateSolRow(2, row, 1f, startZ, true, signB, false, false);
+    }
+
     /// <summary>1 below formation 15, then 1.4 rising to 1.75 at formation 23.</summary>
     public static float FormationWidthFactor(int f) => f < 15 ? 1f : 1.4f + 0.35f * Math.Clamp((f - 15) / 8f, 0f, 1f);
 

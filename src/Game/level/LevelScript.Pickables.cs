@@ -81,6 +81,27 @@ public sealed partial class LevelScript
     }
 
     /// <summary>The start-with-launcher reward: the first launcher mounted before the run, unless the vehicle already has one.</summary>
+    /// <summary>
+    /// A developer aid: ten crates at z 30 to 120, alternately at x 2 and -2, each holding a pickup
+    /// from the bag and breaking at the first hit; returns the length they take, 150.
+    /// </summary>
+    public float DebugRewardsAtStart()
+    {
+        if (cratePrefab == null) return 150f;
+        for (int i = 0; i < 10; i++)
+        {
+            var at = new Vector3(i % 2 == 0 ? 2f : -2f, 0f, 30f + 10f * i);
+            var crate = World.Instantiate(cratePrefab, at, MathUtil.Euler(0f, MF.RangeF(-90f, 90f), 0f));
+            var script = crate.GetComponent<CrateScript>();
+            if (script == null) continue;
+            script.mxHealth = script.defMxHealth = 0;
+            script.UpdateHealth();
+            var pickup = PullOutPickable(crate.Transform);
+            if (pickup != null) script.SetReward(pickup);
+        }
+        return 150f;
+    }
+
     public void GrantStartingMissileLauncher()
     {
         var player = PlayerScript.Instance;

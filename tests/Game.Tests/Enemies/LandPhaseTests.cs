@@ -114,4 +114,29 @@ public sealed class LandPhaseTests
         Assert.True(DifficultyManager.GetEnemiesKilled(HitObjectType.Soldier) > kills, "no soldier fell while measured");
         Assert.Equal(0, least);
     }
+
+    [Fact]
+    public void TheCrowdedFormationIsMeleeOnlyAndTheDeveloperCratesBreakAtTheFirstHit()
+    {
+        using var run = new RunGame();
+        run.ClearLevel();
+        var level = LevelScript.Instance!;
+        level.currentPhaseIndx = level.levelPhases.Count;
+        var phase = new PhasePack(new List<Transform>(), 300f, false);
+        level.levelPhases.Add(phase);
+        level.startZ = 300f;
+        level.MakeCrowdedSoldiers();
+        var soldiers = phase.objects.Select(o => o.Object.GetComponent<SoldierScript>()).Where(s => s != null).ToList();
+        Assert.NotEmpty(soldiers);
+        Assert.All(soldiers, s => Assert.True(s!.soldierType == 2 && !s.standing && !s.hasShield));
+        Assert.True(level.startZ > 300f && soldiers.All(s => s!.Transform.Position.Z < level.startZ));
+
+        Assert.Equal(150f, level.DebugRewardsAtStart());
+        var crates = World.FindAll<CrateScript>().Where(c => c.Transform.Position.Z is >= 30f and <= 120f).OrderBy(c => c.Transform.Position.Z).ToList();
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => (i % 2 == 0 ? 2f : -2f, 30f + 10f * i)), crates.Select(c => (c.Transform.Position.X, c.Transform.Position.Z)));
+        Assert.All(crates, c => Assert.NotNull(c.pickable));
+        run.Host.Run(2);
+        crates[0].GotHitAmount(1f);
+        Assert.True(run.Host.RunUntil(() => crates[0].exploded, 10));
+    }
 }
