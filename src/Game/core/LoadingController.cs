@@ -11,9 +11,11 @@ using Roadfire.Publisher.Notifications.Integration;
 namespace Roadfire.Game.Core;
 
 /// <summary>
-/// The boot: waits for the service layer and at least a second (building the main scene's shared
-/// parts and the second manager list's template meanwhile), fills the loading bar, fetches the
-/// remote configuration once, creates the second manager list and loads the main scene.
+/// The boot: waits for the service layer and at least a second while the loading bar fills, and
+/// uses that time for the load's work: the main scene's shared parts and the second manager list's
+/// template, then (once the service layer has reported) the remote configuration fetched once, the
+/// second manager list and the games-won count, then the main scene built ahead. At the end of the
+/// wait it switches to the main scene.
 /// </summary>
 public sealed class LoadingController : Script
 {
@@ -98,17 +100,21 @@ public sealed class LoadingController : Script
         _PbProgress = 1f;
         if (!configured) Configure();
         Log.Info("LOADING MAIN SCENE...");
-        if (DataManager.GamesWin.Value < DataManager.cl.Value) DataManager.GamesWin.Value = DataManager.cl.Value;
         LoadGameScene();
         PelloryBrume.OnGameInteractable();
     }
 
-    /// <summary>Ends the wait for the service layer, fetches the remote configuration and creates the second manager list.</summary>
+    /// <summary>
+    /// Ends the wait for the service layer, fetches the remote configuration, creates the second
+    /// manager list and raises the stored games-won count to the stored level (it never falls
+    /// below it), before anything of the main scene is built or any of those managers starts.
+    /// </summary>
     private void Configure()
     {
         if (initFinished != null) PelloryBrume.UnSubscribeOnInitFinishedEvent(initFinished);
         AB.Instance?.InitializeABTest();
         if (ManagerInitializer.Exists()) World.Instantiate(ManagerInitializer);
+        if (DataManager.GamesWin.Value < DataManager.cl.Value) DataManager.GamesWin.Value = DataManager.cl.Value;
     }
 
     public void LoadGameScene() => GameContext.Current.Scenes.Load(GameSceneIndex);

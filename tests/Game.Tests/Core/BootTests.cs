@@ -208,6 +208,29 @@ public sealed class BootTests : IDisposable
         Assert.Equal(level, DataManager.cl.Value);
     }
 
+    /// <summary>Logs the stored games-won count when it starts.</summary>
+    private sealed class GamesWonProbe : Script
+    {
+        protected override void OnStart() => Log.Info($"started with games won {DataManager.GamesWin.Value}");
+    }
+
+    [Fact]
+    public void TheSecondManagerListStartsWithTheGamesWonRaised()
+    {
+        var store = new MemorySettingsBackend();
+        store.Save(new Dictionary<string, SettingValue> { ["PL_GamesWin"] = SettingValue.Of(3), ["cl"] = SettingValue.Of(7) });
+        using var boot = new Boot(null, settings: store, beforeStart: g => g.Scenes.Register(0, "Boot", () =>
+        {
+            Content.Scenes.BootScene.Build();
+            var probe = SceneObject.CreateTemplate("GamesWonProbe");
+            probe.AddComponent<GamesWonProbe>();
+            World.FindFirst<LoadingController>(true)!.ManagerInitializer!.Managers.Add(probe);
+        }));
+        Assert.True(boot.RunToMainScene());
+        boot.Host.Run(1);
+        Assert.True(boot.Log.Contains("started with games won 7"));
+    }
+
     [Fact]
     public void ProgressSurvivesARestartOnTheSameDataFolder()
     {
