@@ -223,6 +223,14 @@ public sealed partial class FX : Script
         for (int i = 0; i < n; i++) mainSource.Play(gruntClips[MF.RangeI(0, gruntClips.Length)], 0.6f, 1f);
     }
 
+    /// <summary>The vehicle scraping an obstacle: metal sparks, a rigid haptic pulse and the scrape sound.</summary>
+    public void PlayCollisionFX(Vector3 pos)
+    {
+        metalColFX.Play(pos, -1f);
+        Haptic(HapticPreset.RigidImpact);
+        mainSource.Play(metalCollision, 0.9f, 1f);
+    }
+
     public void LauncherPick() => mainSource.Play(launcherPick, 0.8f, 1.35f);
 
     /// <summary>0: the gun-pickup sound; otherwise an arm gun was mounted and the gunfire loop rises (twice at most).</summary>

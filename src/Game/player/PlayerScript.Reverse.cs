@@ -189,7 +189,9 @@ public sealed partial class PlayerScript
         float width = contact.Other is BoxCollider box ? box.Size.X : 1f;
         float side = MathF.Abs(Transform.InverseTransformPoint(contact.MeanPoint).X) / (width / 1.75f);
         varSpeed = Math.Clamp(varSpeed - 2f * (1f - Math.Clamp(side, 0f, 1f)), 0f, 20f);
-        // No metal-collision effect plays; the flag is spent all the same.
+        if (!playColFX) return;
         playColFX = false;
+        var at = contact.MeanPoint + Transform.Forward * 0.2f;
+        FX.Instance?.PlayCollisionFX(new Vector3(at.X, 1.5f, at.Z));
     }
 }

@@ -52,6 +52,10 @@ public sealed partial class PlayerScript : Script
     [NonSerialized] public BoxCollider? myCol;
     [NonSerialized] public List<Roadfire.Engine.Rendering.Material> bodyMats = new();
     [NonSerialized] public int runsStarted;
+    /// <summary>The vehicle models this run does not show, destroyed when the run starts.</summary>
+    [NonSerialized] public List<SceneObject> toDestroys = new();
+    /// <summary>The shown model's menu animations, stopped when the run starts.</summary>
+    [NonSerialized] public UI.UIAnimation[] animationsOnSkin = Array.Empty<UI.UIAnimation>();
     /// <summary>The equipped pilot's ultimate and passive of this vehicle; none without a pilot.</summary>
     [NonSerialized] public UltimateBase? ultimate;
     [NonSerialized] public PassiveBase? passive;
@@ -111,12 +115,20 @@ public sealed partial class PlayerScript : Script
         var vehicle = Meta.UpgradableManager.Instance?.EquippedVehicle;
         int shown = Math.Clamp(vehicle?.weaponIndx ?? 0, 0, models.ChildCount - 1);
         mech = null;
+        toDestroys.Clear();
+        SceneObject? model = null;
         for (int i = 0; i < models.ChildCount; i++)
         {
             var child = models.GetChild(i).Object;
             child.SetActive(i == shown);
-            if (i == shown) mech = child.GetComponent<MechScript>();
+            if (i == shown)
+            {
+                model = child;
+                mech = child.GetComponent<MechScript>();
+            }
+            else toDestroys.Add(child);
         }
+        animationsOnSkin = model?.GetComponentsInChildren<UI.UIAnimation>(true) ?? Array.Empty<UI.UIAnimation>();
         bodyMats.Clear();
         mech?.UnifyMats(bodyMats);
         Meta.CardAssets.ApplyPaint(mech?.mainMat, vehicle);
@@ -131,9 +143,20 @@ public sealed partial class PlayerScript : Script
     public void StartRunning()
     {
         runsStarted++;
+        DestroyUnusedSkins();
         HeroesManager.Instance?.OnGameStarted(this);
         CanvasScript.Instance?.InGame?.OnGameStarted();
         UltimateButton.Instance?.OnGameStarted();
+    }
+
+    /// <summary>Stops the shown model's menu animations and destroys the models the run does not show.</summary>
+    private void DestroyUnusedSkins()
+    {
+        foreach (var anim in animationsOnSkin)
+            if (anim.Exists()) anim.Enabled = false;
+        foreach (var model in toDestroys)
+            if (model.Exists()) World.Destroy(model);
+        toDestroys.Clear();
     }
 
     protected override void OnStart()

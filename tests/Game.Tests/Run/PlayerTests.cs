@@ -42,6 +42,25 @@ public sealed class PlayerTests
     }
 
     [Fact]
+    public void StartingTheRunKeepsOnlyTheShownVehicleModelAndARevivedOneLikewise()
+    {
+        using var run = new RunGame();
+        var models = run.Player.Transform.GetChild(0);
+        Assert.True(models.ChildCount > 1, "the menu vehicle holds every card's model");
+        run.ClickPlay();
+        run.Host.Run(2);
+        Assert.Equal(1, models.ChildCount);
+        Assert.Same(run.Player.mech!.Object, models.GetChild(0).Object);
+
+        run.Player.health = 0f;
+        run.Currency(AnalyticsHelper.CurrencyEnum.hard_currency).Add(100, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        CanvasScript.Instance!.InGame!.ReviveView!.OnCurrencyClicked();
+        run.Host.Run(3);
+        Assert.Equal(1, run.Player.Transform.GetChild(0).ChildCount);
+        Assert.True(run.Player.mech!.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheDistanceProbeKeepsOnlyTheLastSixtyDistances()
     {
         using var run = new RunGame();
