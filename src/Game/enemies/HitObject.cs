@@ -425,6 +425,7 @@ public partial class HitObject : Script
     {
         Remove();
         HealthBarGone();
+        TargetMarkerGone();
     }
 
     /// <summary>Left behind: unlisted and destroyed at once, without a death or a kill.</summary>

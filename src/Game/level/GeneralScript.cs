@@ -49,6 +49,8 @@ public sealed partial class GeneralScript : Script
     public Curve rocketCurve = defaultRocketCurve;
     /// <summary>Body textures a normal, non-walking boss wears at random from level 200 on.</summary>
     public List<Roadfire.Engine.Rendering.Texture> bossRandomTxts = new();
+    /// <summary>Template of the target marker shown over a locked target.</summary>
+    public SceneObject? targetPrefab;
     /// <summary>Soldier body materials: 1 a shield carrier's body, 2 the body of the soldiers standing on parked vehicles.</summary>
     public Roadfire.Engine.Rendering.Material[] solMats = Array.Empty<Roadfire.Engine.Rendering.Material>();
 

@@ -176,4 +176,38 @@ public sealed class DamageModelTests
         Assert.Equal(length, hit.occupyLength, 3);
         Assert.Equal(width, hit.occupyWidth, 3);
     }
+
+    [Fact]
+    public void TheTargetMarkerGrowsInFollowsItsTargetAndGoesWhenItDiesOrGoes()
+    {
+        using var run = new Roadfire.Game.Tests.Run.RunGame();
+        var hit = Target(10f, 10);
+        hit.Transform.Position = new Vector3(1f, 0f, 40f);
+        int before = World.FindAll<Roadfire.Engine.Rendering.MeshRenderer>().Count(r => r.Object.Name == "Sight");
+        hit.StartRoutine(hit.Targeted());
+        // A second start while a marker shows adds none.
+        hit.StartRoutine(hit.Targeted());
+        run.Host.Run(90);
+        var sights = World.FindAll<Roadfire.Engine.Rendering.MeshRenderer>().Where(r => r.Object.Name == "Sight").ToList();
+        Assert.Equal(before + 1, sights.Count);
+        var marker = sights[^1].Transform.Parent!;
+        Assert.Equal(2.2f, marker.LocalScale.X, 1);
+        hit.Transform.Position = new Vector3(-2f, 0f, 60f);
+        run.Host.Run(1);
+        Assert.True(Vector3.Distance(new Vector3(-2f, 3f, 56.5f), marker.Position) < 0.01f, $"the marker is at {marker.Position}");
+
+        hit.health = 0f;
+        run.Host.Run(2);
+        Assert.False(marker.Object.Exists());
+        Assert.False(hit.targeted);
+
+        // A target destroyed outright takes its marker with it.
+        var other = Target(10f, 10);
+        other.StartRoutine(other.Targeted());
+        run.Host.Run(10);
+        Assert.True(other.targeted);
+        World.Destroy(other.Object);
+        run.Host.Run(2);
+        Assert.Equal(before, World.FindAll<Roadfire.Engine.Rendering.MeshRenderer>().Count(r => r.Object.Name == "Sight" && r.Object.Exists()));
+    }
 }

@@ -71,6 +71,7 @@ public static class LevelCatalogue
         general.introductoryPrefabs = IntroductoryPrefabs();
         general.limitCountPrefabs = LimitCountPrefabs();
         general.solMats = EnemyTemplates.Get().kit.bodyMaterials;
+        general.targetPrefab = LevelTemplates.Get().TargetMarker;
         return general;
     }
 }

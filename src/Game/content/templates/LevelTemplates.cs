@@ -24,6 +24,7 @@ public sealed class LevelTemplates
     public SceneObject SmallCashCrate { get; }
     public SceneObject BigCashCrate { get; }
     public SceneObject Rack { get; }
+    public SceneObject TargetMarker { get; }
 
     private static readonly Material Body = new(Shader.Lit, "LevelProps");
     private static readonly Material Glow = new(Shader.Additive, "LevelGlow");
@@ -46,6 +47,19 @@ public sealed class LevelTemplates
         SmallCashCrate = CashCrate("SmallCashCrate", 0, new Vector3(0.9f, 0.9f, 0.9f));
         BigCashCrate = CashCrate("BigCashCrate", 1, new Vector3(1.8f, 1.6f, 1.8f));
         Rack = BuildRack();
+        TargetMarker = BuildTargetMarker();
+    }
+
+    /// <summary>A glowing red sight, flat in its own x-y plane: four bars pointing at a centre dot.</summary>
+    private static SceneObject BuildTargetMarker()
+    {
+        var root = SceneObject.CreateTemplate("TargetMarker");
+        var b = new MeshBuilder().SetColor(new Color(1f, 0.22f, 0.15f));
+        for (int i = 0; i < 4; i++)
+            b.At(Vector3.Zero, new Vector3(0f, 0f, 90f * i)).Box(new Vector3(0f, 0.36f, 0f), new Vector3(0.07f, 0.24f, 0.02f));
+        b.ResetPlacement().Box(new Vector3(0.08f, 0.08f, 0.02f));
+        Shapes.Part("Sight", root.Transform, Vector3.Zero, b.ToMesh("TargetMarker"), Glow);
+        return root;
     }
 
     /// <summary>A column of glowing sparks rising from the crate in the pickup level's colour (the template points up along its local -z... turned by the crate).</summary>
