@@ -56,7 +56,29 @@ public sealed partial class PlayerScript
     private void ManualMovementInput()
     {
         if (!AB.PlayerMovementRemoteConfig.BrakeController) return;
-        manualMoveDirection = CanvasScript.brakePressed ? -0.5f : 1f;
+        bool brake = CanvasScript.brakePressed || (GCM.editor && GameInput.IsKeyHeld(Key.S));
+        manualMoveDirection = brake ? -0.5f : 1f;
+    }
+
+    /// <summary>
+    /// Developer keys of a run: D the vehicle dies, U the ultimate fires, A the boss comes (on levels
+    /// built without their content), E the opponent's base opens when one was made.
+    /// </summary>
+    private void EditorDebugInputs()
+    {
+        if (!GCM.editor) return;
+        if (GameInput.IsKeyPressed(Key.D)) Die();
+        else if (GameInput.IsKeyPressed(Key.U)) ultimate?.Activate();
+        else if (GameInput.IsKeyPressed(Key.A))
+        {
+            var level = Level.LevelScript.Instance;
+            if (level.Exists() && !level!.makeLevel) level.InstantiateBoss();
+        }
+        else if (GameInput.IsKeyPressed(Key.E))
+        {
+            var diorama = Modes.EnemyDioramaEndScript.Instance;
+            if (diorama.Exists() && diorama!.createdDiorama) diorama.EnableNow();
+        }
     }
 
     /// <summary>The touch point in viewport units (0..1, y up), or null without a touch.</summary>

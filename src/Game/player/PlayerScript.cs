@@ -175,6 +175,7 @@ public sealed partial class PlayerScript : Script
                 if (!UI.GenUIScript.paused) InputControl();
                 PlaceHealthBar();
                 if (!GCM.Instance.Exists() || !GCM.Instance.attackingDiorama) speed = spd;
+                EditorDebugInputs();
                 break;
             case 2:
                 EndingUpdate();

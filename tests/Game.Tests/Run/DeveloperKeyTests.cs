@@ -25,6 +25,24 @@ public sealed class DeveloperKeyTests
         Assert.Equal(levelAfterB, GCM.cl);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DKillsTheVehicleAndABringsTheBossOnlyForDevelopers(bool developer)
+    {
+        using var run = new RunGame(developer: developer);
+        run.ClickPlay();
+        run.Host.Run(10);
+        // Test levels are built without their content, as the boss key asks.
+        Roadfire.Game.Level.LevelScript.Instance!.makeLevel = false;
+        run.Host.PressKey(Key.A);
+        run.Host.Run(2);
+        Assert.Equal(developer, run.Player.boss is not null);
+        run.Host.PressKey(Key.D);
+        run.Host.Run(2);
+        Assert.Equal(developer, run.Player.dead);
+    }
+
     [Fact]
     public void LevelDownStopsAtTheFirstLevel()
     {

@@ -9,6 +9,22 @@ using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Player;
 
+/// <summary>A template ultimate that only reports its set-up and its use in the log.</summary>
+public sealed class UltimateExample : UltimateBase
+{
+    public override void Init(int level)
+    {
+        base.Init(level);
+        Context.Log.Info("Ultimate Initialised !");
+    }
+
+    public override void Activate()
+    {
+        base.Activate();
+        Context.Log.Error("Ultimate used !");
+    }
+}
+
 /// <summary>Two planes cross the road and a row of warheads falls on soldier groups and targets ahead.</summary>
 public sealed class AirstrikeUltimateScript : UltimateBase
 {
