@@ -131,13 +131,14 @@ internal sealed unsafe class Bare : IDisposable
         foreach (var (additive, texture, vertices) in rec.EffectGroups)
         {
             RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            for (int start = 0; start < vertices.Length; start += 6000)
+            // Quads of four corners, which raylib's batch draws through its own quad indices.
+            for (int start = 0; start < vertices.Length; start += 4000)
             {
-                int end = Math.Min(vertices.Length, start + 6000);
+                int end = Math.Min(vertices.Length, start + 4000);
                 // A full batch is drawn first; the texture is named after that, since drawing resets it.
                 Rlgl.CheckRenderBatchLimit(end - start);
                 Rlgl.SetTexture(texture);
-                Rlgl.Begin(DrawMode.Triangles);
+                Rlgl.Begin(DrawMode.Quads);
                 for (int v = start; v < end; v++)
                 {
                     ref var e = ref vertices[v];
@@ -150,7 +151,7 @@ internal sealed unsafe class Bare : IDisposable
             Rlgl.SetTexture(0);
             RL.EndBlendMode();
             DrawCalls++;
-            Triangles += vertices.Length / 3;
+            Triangles += vertices.Length / 2;
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -20,12 +20,16 @@ public class EffectBatchTests
 
         var uv = new Vector4(0.5f, 0.25f, 0.125f, 0.0625f);
         batch.Quad(smoke, Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY, Color.Red, Color.Blue, uv);
-        Assert.Equal(6, smoke.Count);
-        // Two triangles; corner a takes the rectangle's bottom left, c its top right.
+        Assert.Equal(4, smoke.Count);
+        // Four corners; a takes the rectangle's bottom left, c its top right.
         Assert.Equal(new Vector2(0.5f, 0.3125f), smoke.Vertices[0].UV);
         Assert.Equal(new Vector2(0.625f, 0.25f), smoke.Vertices[2].UV);
         Assert.Equal(0xFF0000FFu, smoke.Vertices[0].Rgba); // RGBA bytes, red first
         Assert.Equal(0xFFFF0000u, smoke.Vertices[1].Rgba);
+        // The shared indices make the triangles a b c and a c d of every quad.
+        var indices = EffectBatch.QuadIndices();
+        Assert.Equal(new ushort[] { 0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7 }, indices[..12]);
+        Assert.Equal(65535, indices[^1]);
 
         // After the pass: the atlas's groups stay with their storage, an own texture's empty group goes.
         batch.EndPass(atlasTexture: 7);

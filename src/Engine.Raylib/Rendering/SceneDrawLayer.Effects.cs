@@ -24,7 +24,7 @@ public sealed unsafe partial class SceneDrawLayer
     private readonly EffectAtlas atlas = new();
     private Texture2D atlasTexture;
     private ShaderProgram? effectProgram;
-    private uint effectArray, effectBuffer;
+    private uint effectArray, effectBuffer, effectIndices;
     private int effectCapacity;
 
     private static readonly string LabelFontPath = Path.Combine(AppContext.BaseDirectory, "Fonts", "NotoSans-Bold.ttf");
@@ -52,24 +52,36 @@ public sealed unsafe partial class SceneDrawLayer
         effectProgram = ShaderProgram.TryLoad(ShaderSources.EffectVertex, ShaderSources.EffectFragment);
         if (effectProgram == null) (log ?? new Diagnostics.Logger()).Error("The effect shader does not compile on this driver; effects are not drawn");
         effectArray = Rlgl.LoadVertexArray();
-        GrowEffectBuffer(6 * 4096);
+        // The quads' indices, the same for every pass, held by the effects' vertex array.
+        Rlgl.EnableVertexArray(effectArray);
+        fixed (ushort* indices = EffectBatch.QuadIndices())
+            effectIndices = Rlgl.LoadVertexBufferElement(indices, EffectBatch.MaxQuadsPerCall * 6 * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        GrowEffectBuffer(4 * 4096);
     }
 
-    // A new buffer on the effects' own vertex array, its layout described once.
+    // A new buffer on the effects' own vertex array.
     private void GrowEffectBuffer(int vertices)
     {
         if (effectBuffer != 0) Rlgl.UnloadVertexBuffer(effectBuffer);
         effectCapacity = vertices;
         Rlgl.EnableVertexArray(effectArray);
         effectBuffer = Rlgl.LoadVertexBuffer(null, vertices * EffectVertex.Size, true);
-        Rlgl.SetVertexAttribute(0, 3, (int)GlFloat, false, EffectVertex.Size, 0);
+        PointEffectAttributes(0);
         Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(1, 2, (int)GlFloat, false, EffectVertex.Size, 12);
         Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, EffectVertex.Size, 20);
         Rlgl.EnableVertexAttribute(3);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
+    }
+
+    // The vertex layout, starting at a vertex of the buffer (bound with the array), so the shared quad indices count from there.
+    private static void PointEffectAttributes(int firstVertex)
+    {
+        int at = firstVertex * EffectVertex.Size;
+        Rlgl.SetVertexAttribute(0, 3, (int)GlFloat, false, EffectVertex.Size, at);
+        Rlgl.SetVertexAttribute(1, 2, (int)GlFloat, false, EffectVertex.Size, at + 12);
+        Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, EffectVertex.Size, at + 20);
     }
 
     private void UnloadEffects()
@@ -79,8 +91,9 @@ public sealed unsafe partial class SceneDrawLayer
         effectProgram?.Unload();
         effectProgram = null;
         if (effectBuffer != 0) Rlgl.UnloadVertexBuffer(effectBuffer);
+        if (effectIndices != 0) Rlgl.UnloadVertexBuffer(effectIndices);
         if (effectArray != 0) Rlgl.UnloadVertexArray(effectArray);
-        effectBuffer = effectArray = 0;
+        effectBuffer = effectIndices = effectArray = 0;
         RL.UnloadTexture(atlasTexture);
     }
 
@@ -155,11 +168,18 @@ public sealed unsafe partial class SceneDrawLayer
             p.Set(p.Additive, g.Additive ? 1f : 0f);
             Bind(p, mvp, g.Texture);
             Rlgl.EnableVertexArray(effectArray);
-            Rlgl.DrawVertexArray(offset, g.Count);
+            Rlgl.EnableVertexBuffer(effectBuffer);
+            for (int quad = 0, quads = g.Count / 4; quad < quads; quad += EffectBatch.MaxQuadsPerCall)
+            {
+                PointEffectAttributes(offset + quad * 4);
+                Rlgl.DrawVertexArrayElements(0, Math.Min(EffectBatch.MaxQuadsPerCall, quads - quad) * 6, null);
+                DrawCalls++;
+            }
+            PointEffectAttributes(0);
             Rlgl.DisableVertexArray();
+            Rlgl.DisableVertexBuffer();
             RL.EndBlendMode();
-            DrawCalls++;
-            Triangles += g.Count / 3;
+            Triangles += g.Count / 2;
             offset += g.Count;
         }
         Rlgl.DisableTexture();
