@@ -57,6 +57,18 @@ public sealed class LevelContentTests
     }
 
     [Fact]
+    public void TheLevelSummaryListsTheBuiltLevelsBagAndPhases()
+    {
+        using var run = On(15);
+        var level = LevelScript.Instance!;
+        var lines = level.LogLevelSummary().Split('\n');
+        Assert.StartsWith("LEVEL SUMMARY level 16 (index 15), pattern 4 VEH,LAND,VEH", lines[0]);
+        Assert.Equal(level.pickables.Count, lines.Count(l => l.StartsWith("pickable ")));
+        Assert.Equal(level.levelPhases.Count, lines.Count(l => l.StartsWith("phase ")));
+        Assert.Contains(lines, l => l == $"phase 0: objects {level.levelPhases[0].objects.Count}, vehicles {level.levelPhases[0].vehiclePack?.vehicles.Count ?? 0}, first True");
+    }
+
+    [Fact]
     public void LineShapesPlacePointsBySpacingAndTheVCornerOnce()
     {
         var five = GeneralScript.GetLinePositions(0, 2f, new[] { -5f, 5f }, 0f, 0f, false);
