@@ -82,12 +82,13 @@ public sealed class DeckManager : Singletone<DeckManager>
         foreach (var (id, card) in _save.Cards)
         {
             if (context.Count >= 32) break;
-            context[id] = JsonSerializer.Serialize(new CardCount(card.amount, card.level));
+            context[id] = JsonSerializer.Serialize(new CardCollectionAnalyticData(card.amount, card.level));
         }
         PelloryBrume.TrackCustomEventWithContext("card_collection", context);
     }
 
-    private readonly record struct CardCount(int Quantity, int Level);
+    /// <summary>One card's entry of the collection report: its shards and its level.</summary>
+    public readonly record struct CardCollectionAnalyticData(int Quantity, int Level);
 
     public static void OnCardCollectStart(string placement, string purchaseType)
     {

@@ -11,6 +11,7 @@ namespace Roadfire.Game.UI;
 public sealed class BossLevelPopup : MenuScreen
 {
     public SquadUnitLabel[] squadUnits = [];
+    public HeroSquadItem? heroSquadItem;
     [NonSerialized] private Action? _hide;
     [NonSerialized] private Action<ScrollMenuType, ScrollMenuType>? _onScrolled;
 
@@ -33,11 +34,12 @@ public sealed class BossLevelPopup : MenuScreen
         PlayButtonWithFuel.OnPlayClicked -= _hide;
     }
 
-    /// <summary>Refreshes the squad shown in the popup.</summary>
+    /// <summary>Refreshes the squad shown in the popup and its pilot slot.</summary>
     public void Refresh()
     {
         foreach (var label in squadUnits)
             if (label.Exists()) label.Refresh();
+        if (heroSquadItem.Exists()) heroSquadItem!.Refresh();
     }
 
     public void OnNavBarScrolled(ScrollMenuType from, ScrollMenuType to) => Hide();

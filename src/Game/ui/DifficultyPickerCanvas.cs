@@ -13,6 +13,7 @@ public sealed class DifficultyPickerCanvas : Script
     public SceneObject? inner;
     public RewardInfoLayout? rewards;
     public SquadUnitLabel[] squadUnits = [];
+    public HeroSquadItem? heroSquadItem;
     [NonSerialized] private Action<int>? _onChanged;
 
     protected override void OnCreate()
@@ -37,6 +38,7 @@ public sealed class DifficultyPickerCanvas : Script
     {
         foreach (var label in squadUnits)
             if (label.Exists()) label.Refresh();
+        if (heroSquadItem.Exists()) heroSquadItem!.Refresh();
         inner?.SetActive(true);
         DifficultyManager.CurrentDifficultyIndex = 0;
         for (int d = 1; d <= DifficultyManager.MaxDifficulty; d++)

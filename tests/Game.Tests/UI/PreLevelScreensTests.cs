@@ -97,7 +97,7 @@ public sealed class PreLevelScreensTests
         var boss = World.FindFirst<BossLevelPlayButton>()!;
         Assert.Null(World.FindFirst<PlayButtonWithFuel>());
         boss.OnClick();
-        Assert.True(R.BossLevelPopup!.IsShown);
+        Assert.True(R.BossLevelPopup!.IsShown && R.BossLevelPopup.heroSquadItem!.Object.ActiveInHierarchy);
         NavBarManager.Instance!.OpenMenu(ScrollMenuType.Shop);
         Assert.False(R.BossLevelPopup.IsShown);
         NavBarManager.Instance.OpenMenu(ScrollMenuType.Home);

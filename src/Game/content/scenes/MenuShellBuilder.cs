@@ -479,7 +479,7 @@ internal static class MenuShellBuilder
             mission.text.AutoSize = true;
         }
         var rewards = Scenes.PersistentCanvasBuilder.RewardRow(p, "Rewards", "Picker.Rewards", -960);
-        var squad = SquadRow(p, new Vector2(0.5f, 1f), -1215);
+        var squad = SquadRow(p, new Vector2(0.5f, 1f), -1215, out var pilot);
 
         var start = UiParts.Centered("StartButton", p, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(560, 170));
         var startButton = Clicks(UiParts.Button(start, Go, 60));
@@ -490,6 +490,7 @@ internal static class MenuShellBuilder
         picker.inner = p;
         picker.rewards = rewards;
         picker.squadUnits = squad;
+        picker.heroSquadItem = pilot;
         inner.Object.SetActive(false);
         map.DifficultyPickerCanvas = picker;
         return picker;
@@ -534,13 +535,14 @@ internal static class MenuShellBuilder
 
     // ---- boss popup, fail popup, home screen ---------------------------------------------------
 
-    /// <summary>The equipped vehicle, gun and missile side by side, each with its upgrade button.</summary>
-    private static SquadUnitLabel[] SquadRow(SceneObject panel, Vector2 anchor, float y)
+    /// <summary>The equipped vehicle, gun and missile side by side, each with its upgrade button, and the pilot slot after them.</summary>
+    private static SquadUnitLabel[] SquadRow(SceneObject panel, Vector2 anchor, float y, out Meta.HeroSquadItem pilot)
     {
         var kinds = new[] { Meta.CardType.Vehicle, Meta.CardType.Gun, Meta.CardType.Missile };
         var labels = new SquadUnitLabel[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
-            labels[i] = SquadLabelsBuilder.Label(panel, kinds[i], anchor, new Vector2((i - 1) * 230f, y));
+            labels[i] = SquadLabelsBuilder.Label(panel, kinds[i], anchor, new Vector2((i - 1.5f) * 218f, y));
+        pilot = HeroesBuilder.BuildSquadItem(panel, anchor, new Vector2(1.5f * 218f, y));
         return labels;
     }
 
@@ -550,11 +552,12 @@ internal static class MenuShellBuilder
         Icon(p, "Skull", MenuIcons.Get(MenuIcons.Kind.Boss), new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(220, 220), new Color(0.9f, 0.3f, 0.25f));
         var text = Translated(UiParts.Centered("Text", p, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(780, 130)), "Boss.Text", 44);
         text.Wrap = true;
-        var squad = SquadRow(p, new Vector2(0.5f, 1f), -690);
+        var squad = SquadRow(p, new Vector2(0.5f, 1f), -690, out var pilot);
         // Named as a button that goes on, so a self-playing game takes it over the close button.
         playButton(p).Name = "PlayNextButton";
         var popup = root.Object.AddComponent<BossLevelPopup>();
         popup.squadUnits = squad;
+        popup.heroSquadItem = pilot;
         close.OnClick.AddListener(popup.Hide);
         return popup;
     }
