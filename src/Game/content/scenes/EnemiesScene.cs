@@ -56,7 +56,7 @@ public static class EnemiesScene
         var show = soldiers.AddComponent<EnemiesShow>();
         for (int type = 0; type <= 6; type++) show.Soldier(enemies.soldier, type, false);
         show.Soldier(enemies.soldier, 2, true);
-        show.Lay(show.soldiers, 14f);
+        show.Lay(14f);
 
         AddRow(22f, enemies.sandbag, enemies.tower, enemies.flamer, enemies.laser, enemies.tower, enemies.sandbag);
         var towers = World.FindAll<WatchTowerScript>();

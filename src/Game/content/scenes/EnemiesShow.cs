@@ -7,8 +7,8 @@ using Roadfire.Game.Player;
 namespace Roadfire.Game.Content.Scenes;
 
 /// <summary>
-/// Runs the enemies scene: the fight starts on the first frame; the row of soldiers stands where
-/// it was placed (the melee soldiers chase), and soldiers that fall are replaced after a while.
+/// Runs the enemies scene: the fight starts on the first frame, when the row of soldiers is placed;
+/// they stand where they were placed (the melee soldiers chase), and soldiers that fall are replaced after a while.
 /// </summary>
 public sealed class EnemiesShow : Script
 {
@@ -24,15 +24,14 @@ public sealed class EnemiesShow : Script
         slots.Add((type, shield, Vector3.Zero));
     }
 
-    /// <summary>Spreads the soldiers across the road at a distance.</summary>
-    public void Lay(List<SoldierScript> into, float z)
+    /// <summary>Spreads the soldiers' places across the road at a distance; they are placed on the first frame.</summary>
+    public void Lay(float z)
     {
         int n = slots.Count;
         for (int i = 0; i < n; i++)
         {
             var s = slots[i];
             slots[i] = (s.type, s.shield, new Vector3(-4.4f + 8.8f * i / Math.Max(1, n - 1), 0f, z));
-            into.Add(Spawn(i));
         }
     }
 
@@ -40,8 +39,12 @@ public sealed class EnemiesShow : Script
     {
         var (type, shield, at) = slots[i];
         var soldier = World.Instantiate(template!, at, MathUtil.Euler(0f, 180f, 0f)).GetComponent<SoldierScript>()!;
-        soldier.soldierType = type;
-        soldier.hasShield = shield;
+        // Set up after its creation step and before its start, as the level sets up its road
+        // soldiers. Outside a level a soldier counts as a scene object, whose start step would make
+        // it a running soldier without a shield.
+        soldier.sceneObject = false;
+        soldier.SetLandSoldier(type, type != 2, shield);
+        soldier.UpdateHealth();
         return soldier;
     }
 
@@ -51,7 +54,7 @@ public sealed class EnemiesShow : Script
         {
             started = true;
             GCM.state = 1;
-            for (int i = 0; i < soldiers.Count; i++) Stand(soldiers[i], i);
+            for (int i = 0; i < slots.Count; i++) soldiers.Add(Spawn(i));
             return;
         }
         respawn += Engine.Timing.GameTime.DeltaTime;
@@ -61,21 +64,8 @@ public sealed class EnemiesShow : Script
             if (!soldiers[i].Exists()) soldiers[i] = Spawn(i);
     }
 
-    private void Stand(SoldierScript soldier, int i)
-    {
-        var (type, shield, _) = slots[i];
-        soldier.SetLandSoldier(type, type != 2, shield);
-        soldier.UpdateHealth();
-    }
-
     protected override void OnLateUpdate()
     {
-        // Respawned soldiers take their stand once their own start has run.
-        for (int i = 0; i < soldiers.Count; i++)
-        {
-            var s = soldiers[i];
-            if (s.Exists() && s.landSoldier && !s.standing && slots[i].type != 2) Stand(s, i);
-        }
         var player = PlayerScript.Instance;
         if (player.Exists()) player.Transform.Position = Vector3.Zero;
     }
