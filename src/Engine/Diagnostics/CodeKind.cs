@@ -5,8 +5,9 @@ namespace Roadfire.Engine.Diagnostics;
 
 /// <summary>
 /// Says, for a benchmark's output, which kind of code it times: assemblies carrying code compiled
-/// ahead of time (ReadyToRun) or only IL for the just-in-time compiler, the runtime switches that
-/// change it, and how many methods the just-in-time compiler has compiled so far.
+/// ahead of time (ReadyToRun) or only IL for the just-in-time compiler, whether profile-guided tiers
+/// are on, the runtime switches that change it, and how many methods the just-in-time compiler has
+/// compiled so far.
 /// </summary>
 public static class CodeKind
 {
@@ -36,6 +37,7 @@ public static class CodeKind
         var parts = new List<string>();
         if (pre.Count > 0) parts.Add("precompiled (ReadyToRun) " + string.Join(", ", pre));
         if (jit.Count > 0) parts.Add("just-in-time only " + string.Join(", ", jit));
+        if (AppContext.GetData("System.Runtime.TieredPGO") is { } pgo) parts.Add($"profile-guided tiers {(Equals(pgo, false) || "false".Equals(pgo as string, StringComparison.OrdinalIgnoreCase) ? "off" : "on")}");
         foreach (var s in Switches)
             if (Environment.GetEnvironmentVariable(s) is { Length: > 0 } v) parts.Add($"{s}={v}");
         parts.Add($"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled just in time so far");
