@@ -175,14 +175,32 @@ public static partial class AnalyticsHelper
             ["upgrade_cost"] = upgradeCost,
         });
 
-    /// <summary>A pilot card upgrade: the card, its new level and the price paid.</summary>
-    public static void TrackPilotUpgrade(string cardId, int newLevel, int cost) =>
-        SendCustomEvent("pilot_upgrade", new Dictionary<string, object>
+    /// <summary>A pilot card upgrade (its saved level already raised): a meta upgrade of item type "Pilot" and the item's transaction.</summary>
+    public static void TrackPilotUpgrade(string cardName, int savedLevel, int cost)
+    {
+        TrackMetaUpgrade("Pilot", cardName, savedLevel, cost);
+        TrackItemUpgradeTransaction("Pilot", cardName, savedLevel);
+    }
+
+    /// <summary>A gun, missile or vehicle card bought or upgraded (its level already raised): the meta upgrade and the item's transaction.</summary>
+    public static void TrackSquadUnitUpgrade(CardType cardType, UpgradableElementConfig card)
+    {
+        int level = card.currentLvl;
+        TrackMetaUpgrade(cardType.ToString(), card.elementName, level - 1, card.GetPriceByLevel(level - 2));
+        TrackItemUpgradeTransaction(cardType.ToString(), card.elementName, level - 1);
+    }
+
+    /// <summary>One persistent item gained, named type_item, with the item's level as its balance and the open menu as its placement.</summary>
+    public static void TrackItemUpgradeTransaction(string cardType, string itemName, int itemLevel)
+    {
+        var parameters = new ItemTransactionParameters(new ItemTransactionInfo(cardType + "_" + itemName, ItemType.persistent), 1, TransactionType.In)
         {
-            ["pilot_name"] = cardId,
-            ["pilot_level"] = newLevel,
-            ["upgrade_cost"] = cost,
-        });
+            level = LevelText,
+            balance = itemLevel,
+            placement = (NavBarManager.Instance?.CurrentMenuType ?? ScrollMenuType.None).ToString(),
+        };
+        PelloryBrume.OnItemTransaction(parameters);
+    }
 
     /// <summary>One item transaction per balance change, with the amount after the spend limit.</summary>
     public static void TrackCurrencyTransaction(int currencyAmount, PlacementEnum placement, CurrencyEnum currencyEnumm,

@@ -61,7 +61,7 @@ public sealed class DeckCardInstance
         DeckManager.TrackCardUpgrade(this);
         var fx = FX.Instance;
         if (fx is not null && fx.upClips.Length > 5) fx.mainSource.Play(fx.upClips[5], 0.8f, 1f);
-        AnalyticsHelper.TrackPilotUpgrade(Config.ID, Save.level, priceRow.Cost);
+        AnalyticsHelper.TrackPilotUpgrade(Config.Name, Save.level, priceRow.Cost);
     }
 
     public int TotalCardSpend()

@@ -82,9 +82,8 @@ public static class MetaLinks
         }
         int clip = bought ? 2 : card.missile ? 5 : 0;
         if (Player.FX.Instance is { } fx && clip < fx.upClips.Length) fx.mainSource.Play(fx.upClips[clip], 0.8f, 1f);
-        int level = card.currentLvl;
         DifficultyScript.Instance?.UpgradeTrigger(card.GetCardType());
-        AnalyticsHelper.TrackMetaUpgrade(card.GetCardType().ToString(), card.elementName, level - 1, card.GetPriceByLevel(level - 2));
+        AnalyticsHelper.TrackSquadUnitUpgrade(card.GetCardType(), card);
     }
 
     /// <summary>Trophy points per bought paint (the league data's value); paid whether or not raids are on.</summary>

@@ -362,6 +362,12 @@ public sealed class MechScript : Script
         if (mainMat != null) bodyMats.Insert(0, mainMat);
     }
 
+    /// <summary>Sets the vehicle's flash brightness.</summary>
+    public void ChangeEmissionV(float v)
+    {
+        if (PlayerScript.Instance is { } player) player.colorV = v;
+    }
+
     /// <summary>The 0.6 s white flash of the ultimates: up over the first fifth, then back down; a new call restarts it.</summary>
     public System.Collections.IEnumerator ColorWhiteAnim()
     {

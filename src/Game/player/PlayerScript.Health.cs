@@ -13,7 +13,7 @@ public sealed partial class PlayerScript
     private float _colorV;
     private float _frameA;
     [NonSerialized] public int deathCount;
-    [NonSerialized] private int upgradeAnimRun;
+    [NonSerialized] private int upgradeAnimRun, upgradeAnimStarts;
     /// <summary>Effect objects of the vehicle; element 3 is the shield bubble.</summary>
     public SceneObject?[] FXs = Array.Empty<SceneObject?>();
     [NonSerialized] public List<Roadfire.Engine.Rendering.Material> shieldSphereMats = new();
@@ -111,24 +111,41 @@ public sealed partial class PlayerScript
         UpdateHealth();
     }
 
-    /// <summary>The glow of a purchase: the body brightens to 0.8 and fades; a new start restarts it.</summary>
+    /// <summary>A purchase glow is running.</summary>
+    public bool upAnimating => upgradeAnimRun > 0;
+
+    /// <summary>
+    /// The glow of a purchase in the menu: the body brightens to 0.8 and fades to 0.04, then goes dark;
+    /// a new start stops the running glow and begins one frame later. A run starting ends it.
+    /// </summary>
     public System.Collections.IEnumerator UpgradeAnim()
     {
-        int run = ++upgradeAnimRun;
-        float v = 0f;
-        while (v < 0.8f && run == upgradeAnimRun)
+        if (upgradeAnimRun > 0)
         {
-            v = Math.Min(0.8f, v + 0.05f);
+            upgradeAnimRun = 0;
+            yield return null;
+        }
+        int run = ++upgradeAnimStarts;
+        upgradeAnimRun = run;
+        float v = colorV;
+        while (v < 0.8f && Glowing(run))
+        {
+            v = Math.Min(0.8f, v + 0.05f * GCM.sfm);
             colorV = v;
             yield return null;
         }
-        while (v > 0f && run == upgradeAnimRun)
+        while (v > 0.04f && Glowing(run))
         {
-            v = Math.Max(0f, v - 0.04f);
+            v = Math.Max(0.04f, v - 0.04f * GCM.sfm);
             colorV = v;
             yield return null;
         }
+        if (upgradeAnimRun != run) yield break;
+        upgradeAnimRun = 0;
+        colorV = 0f;
     }
+
+    private bool Glowing(int run) => upgradeAnimRun == run && GCM.state <= 0;
 
     /// <summary>Easier levels give more health; a premium vehicle card carries a quarter more.</summary>
     public static float HealthFactor(float difficulty, bool premiumVehicle) =>

@@ -99,6 +99,58 @@ public sealed class BonusRunTests
     }
 
     [Fact]
+    public void TheFlameBurnsTheCratesInsideItOnABonusRunAndTheEnemiesInsideItOtherwise()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 14));
+        run.ClickPlay();
+        run.Host.Run(5);
+        var bonus = BonusGenScript.Instance!;
+        var gcm = GCM.Instance!;
+        // Off the guns' line, so only the flame reaches them.
+        var at = run.Player.Transform.Position + new Vector3(7f, 0f, 20f);
+        run.Player.gunsShoot = false;
+        var crate = World.Instantiate(bonus.cratePrefabs[1], at, Quaternion.Identity).GetComponent<BonusCrateScript>()!;
+        var enemy = new SceneObject("Enemy") { Layer = Roadfire.Engine.Physics.Layers.Enemy };
+        enemy.Transform.Position = at + new Vector3(0f, 0.5f, 0f);
+        enemy.AddComponent<Roadfire.Engine.Physics.BoxCollider>().IsTrigger = true;
+        var hit = enemy.AddComponent<Roadfire.Game.Enemies.HitObject>();
+        hit.mxHealth = 3000;
+        hit.health = 3000f;
+        Roadfire.Game.Player.FlamethrowerCollider Flame()
+        {
+            var volume = new SceneObject("FlameVolume") { Layer = Roadfire.Engine.Physics.Layers.PlayerBullet };
+            volume.Transform.Position = at + new Vector3(0f, 0.5f, 0f);
+            var box = volume.AddComponent<Roadfire.Engine.Physics.BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(3f, 2f, 3f);
+            var body = volume.AddComponent<Roadfire.Engine.Physics.Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            var flame = volume.AddComponent<Roadfire.Game.Player.FlamethrowerCollider>();
+            flame.damage = 1f;
+            return flame;
+        }
+
+        gcm.onBonusRun = true;
+        var onBonus = Flame();
+        run.Host.Run(10);
+        Assert.Equal(new[] { crate }, onBonus.insideFlameColsBonusCrates);
+        Assert.Empty(onBonus.insideFlameCols);
+        Assert.True(crate.health < 15f, "the crate did not burn");
+        Assert.Equal(3000f, hit.health);
+        World.Destroy(onBonus.Object);
+        run.Host.Run(1);
+
+        gcm.onBonusRun = false;
+        float crateHealth = crate.health;
+        var normal = Flame();
+        run.Host.Run(10);
+        Assert.Empty(normal.insideFlameColsBonusCrates);
+        Assert.True(hit.health < 3000f, "the enemy did not burn");
+        Assert.Equal(crateHealth, crate.health);
+    }
+
+    [Fact]
     public void ABlastBreaksTheCratesNearItsCentreAndWearsDownTheOthersInItsRadiusAsAnAirStrikeDoesOnTheBonusRun()
     {
         using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 14));

@@ -99,4 +99,32 @@ public sealed class EquippedCardRunTests
         var player = PlayerScript.Instance!;
         return (int)Math.Round(PlayerScript.HealthFactor(DifficultyScript.CurrentDifficultyNow, premium) * player.defaultMxHealth, MidpointRounding.ToEven);
     }
+
+    [Fact]
+    public void CardUpgradesReportAMetaUpgradeAndAPersistentItemWithTheLevelAndTheOpenMenu()
+    {
+        using var run = new RunGame();
+        var gun = UpgradableManager.Instance!.GunCards[1];
+        gun.Upgrade();
+        int level = gun.currentLvl;
+        var item = Assert.Single(run.Analytics.Items, p => p.item.itemName == "Gun_" + gun.elementName);
+        Assert.Equal(Roadfire.Publisher.Facade.ItemType.persistent, item.item.itemType);
+        Assert.Equal(1d, item.nbUnits);
+        Assert.Equal(Roadfire.Publisher.Facade.TransactionType.In, item.transactionType);
+        Assert.Equal(level - 1, item.balance);
+        Assert.Equal(Roadfire.Game.UI.NavBarManager.Instance!.CurrentMenuType.ToString(), item.placement);
+
+        var deck = DeckManager.Instance!;
+        var pilot = deck.GetAllInstances()[0];
+        if (!pilot.IsUnlocked()) pilot.DoUnlock();
+        deck.CollectCards(pilot.Config.ID, 100);
+        run.Currency(AnalyticsHelper.CurrencyEnum.soft_currency).Add(100000, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        pilot.DoUpgrade();
+        int meta = run.Analytics.Custom.FindLastIndex(e => e.name == "meta_upgrade");
+        var context = run.Analytics.CustomContexts[meta]!;
+        Assert.Equal("Pilot", context["item_type"]);
+        Assert.Equal(pilot.Config.Name, context["item_name"]);
+        Assert.Equal(pilot.Save.Level, context["item_level_before"]);
+        Assert.Equal(pilot.Save.Level, (int)Assert.Single(run.Analytics.Items, p => p.item.itemName == "Pilot_" + pilot.Config.Name).balance!);
+    }
 }

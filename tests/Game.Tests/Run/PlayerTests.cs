@@ -61,6 +61,34 @@ public sealed class PlayerTests
     }
 
     [Fact]
+    public void ThePurchaseGlowPeaksAtEightTenthsGoesDarkAndEndsWhenARunStarts()
+    {
+        using var run = new RunGame();
+        var player = run.Player;
+        player.StartRoutine(player.UpgradeAnim());
+        float peak = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            run.Host.Run(1);
+            peak = MathF.Max(peak, player.colorV);
+        }
+        Assert.Equal(0.8f, peak, 2);
+        Assert.False(player.upAnimating);
+        Assert.Equal(0f, player.colorV);
+
+        player.StartRoutine(player.UpgradeAnim());
+        run.Host.Run(5);
+        // A second start stops the first and begins a frame later.
+        player.StartRoutine(player.UpgradeAnim());
+        run.Host.Run(3);
+        Assert.True(player.upAnimating);
+        run.ClickPlay();
+        run.Host.Run(3);
+        Assert.False(player.upAnimating);
+        Assert.Equal(0f, player.colorV);
+    }
+
+    [Fact]
     public void TheDistanceProbeKeepsOnlyTheLastSixtyDistances()
     {
         using var run = new RunGame();
