@@ -9,6 +9,8 @@ public sealed class MainMenuView : Script
 {
     public SceneObject? SagaMapDock;
     public SceneObject? NoSagaMapDock;
+    public SquadUnitLabel[] squadUnits = [];
+    public Meta.HeroSquadItem? heroSquadItem;
     public SceneObject? noSagaPlay;
     public SceneObject? noSagaBossPlay;
     public SceneObject? logo;
@@ -33,8 +35,13 @@ public sealed class MainMenuView : Script
     /// <summary>Moves an image's texture window to <paramref name="x"/>, keeping its y, width and height.</summary>
     public static void RawImageChangeX(Image image, float x) => image.UVRect = image.UVRect with { X = x };
 
-    /// <summary>Refreshes the squad row; the home screen shows the vehicle itself, so there is no row to refresh.</summary>
+    /// <summary>Hides the squad row on the first level; refreshes every squad label and the pilot slot.</summary>
     public void Refresh()
     {
+        if (DataManager.cl.Value == 0 && squadUnits.Length > 0 && squadUnits[0].Exists())
+            squadUnits[0].Transform.Parent?.Object.SetActive(false);
+        foreach (var label in squadUnits)
+            if (label.Exists()) label.Refresh();
+        if (heroSquadItem.Exists()) heroSquadItem!.Refresh();
     }
 }

@@ -111,6 +111,19 @@ public sealed class PreLevelScreensTests
     }
 
     [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void TheHomeSquadRowIsHiddenOnTheFirstLevelWhileThePilotSlotStays(int cl, bool rowShown)
+    {
+        using var run = AtLevel(cl);
+        var view = World.FindFirst<MainMenuView>()!;
+        Assert.Equal(3, view.squadUnits.Length);
+        Assert.Equal(rowShown, view.squadUnits.All(l => l.Object.ActiveInHierarchy));
+        Assert.True(view.heroSquadItem!.Object.ActiveInHierarchy);
+        Assert.True(view.noSagaPlay!.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData(0, 1, 0)]
     [InlineData(5, 5, 1)]
     public void TheRoadmapStartsOneLevelBackAndMarksItsFrames(int cl, int firstShown, int currentFrame)

@@ -139,7 +139,8 @@ public static class MainScene
 
         var menu = UiParts.Stretch("Menu", canvasObject);
         BuildMenu(menu.Object, out var playButton);
-        SquadLabelsBuilder.Build(menu.Object);
+        var view = menu.Object.GetComponent<MainMenuView>()!;
+        view.squadUnits = SquadLabelsBuilder.Build(menu.Object, out view.heroSquadItem);
         SeasonalPopupsBuilder.BuildEntryButton(menu.Object);
         RetentionBuilder.BuildInviteButton(menu.Object, new Vector2(1f, 0.5f), new Vector2(-128, 290));
         OffersBuilder.BuildFSHint(menu.Object);

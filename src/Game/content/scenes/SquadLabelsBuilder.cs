@@ -11,12 +11,16 @@ namespace Roadfire.Game.Content.Scenes;
 /// <summary>The home screen's squad: one label each for the equipped gun, missile and vehicle, down the left edge.</summary>
 internal static class SquadLabelsBuilder
 {
-    public static void Build(SceneObject menu)
+    /// <summary>The three labels in one row object (hidden as a whole on the first level) and the pilot slot.</summary>
+    public static SquadUnitLabel[] Build(SceneObject menu, out HeroSquadItem pilot)
     {
+        var row = UiParts.Stretch("SquadRow", menu);
         var kinds = new[] { CardType.Vehicle, CardType.Gun, CardType.Missile };
+        var labels = new SquadUnitLabel[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
-            Label(menu, kinds[i], new Vector2(0f, 0.72f - 0.09f * i), new Vector2(125, 0));
-        HeroesBuilder.BuildSquadItem(menu, new Vector2(1f, 0.5f), new Vector2(-128, 480));
+            labels[i] = Label(row.Object, kinds[i], new Vector2(0f, 0.72f - 0.09f * i), new Vector2(125, 0));
+        pilot = HeroesBuilder.BuildSquadItem(menu, new Vector2(1f, 0.5f), new Vector2(-128, 480));
+        return labels;
     }
 
     internal static SquadUnitLabel Label(SceneObject parent, CardType type, Vector2 anchor, Vector2 position)
