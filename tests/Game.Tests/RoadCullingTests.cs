@@ -45,4 +45,24 @@ public class RoadCullingTests
         Assert.True(nearFog.Count < seen.Count);
         Assert.All(nearFog, c => Assert.True(c.Transform.Position.Z < 289f + 40f));
     }
+
+    [Fact]
+    public void NoGroundFaceLiesHiddenUnderTheAsphalt()
+    {
+        using var game = new GameContext(new GameOptions { ScreenWidth = 540, ScreenHeight = 1110 });
+        var (_, chunks) = Road();
+        var mesh = chunks[0].Mesh!;
+        // Upward faces reaching over the road's middle: the asphalt's top and nothing under it
+        // (software filling pays for hidden faces too).
+        var heights = new HashSet<float>();
+        var t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = mesh.Vertices[t[i]], b = mesh.Vertices[t[i + 1]], c = mesh.Vertices[t[i + 2]];
+            bool facesUp = mesh.Normals[t[i]].Y > 0.5f;
+            float minX = MathF.Min(a.X, MathF.Min(b.X, c.X)), maxX = MathF.Max(a.X, MathF.Max(b.X, c.X));
+            if (facesUp && minX < 4f && maxX > -4f) heights.Add(MathF.Round(a.Y, 3));
+        }
+        Assert.Equal(new[] { 0f }, heights);
+    }
 }
