@@ -204,6 +204,8 @@ public sealed partial class GCM : Script
     protected override void OnCreate()
     {
         S._instance = this;
+        // The developer level loop: the level becomes the stored entry of the unlock levels.
+        if (debugLoopUnlockLvls) cl = unlockLvls[Math.Clamp(new SavedInt("unlockLoopLvl").Value, 0, unlockLvls.Length - 1)];
         state = 0;
         targetFrameRate = 60;
         Context.Time.TargetFrameRate = 60;

@@ -27,6 +27,20 @@ public sealed class LevelControlTests
 
     private static T Enemy<T>(string name) where T : Script, new() => new SceneObject(name).AddComponent<T>();
 
+    [Theory]
+    [InlineData(5, 64)]
+    [InlineData(-3, 9)]
+    [InlineData(99, 1000)]
+    public void TheDeveloperLevelLoopPlaysTheStoredEntryOfTheUnlockLevels(int stored, int level)
+    {
+        using var run = new RunGame(beforeStart: g =>
+        {
+            GCM.debugLoopUnlockLvls = true;
+            g.Settings.SetInt("unlockLoopLvl", stored);
+        });
+        Assert.Equal(level, GCM.cl);
+    }
+
     [Fact]
     public void OnlyMacheteSoldiersAliveTheTimerFiresButNobodyShoots()
     {
