@@ -49,8 +49,13 @@ public sealed partial class GeneralScript : Script
     public Curve rocketCurve = defaultRocketCurve;
     /// <summary>Body textures a normal, non-walking boss wears at random from level 200 on.</summary>
     public List<Roadfire.Engine.Rendering.Texture> bossRandomTxts = new();
+    /// <summary>The authored spread table of upgrade statistics: the jitter of odd card levels.</summary>
+    public static readonly float[] defaultRandomDistribution =
+        [0.35f, -0.2f, 0.5f, 0.1f, -0.3f, 0.45f, 0.2f, -0.1f, 0.4f, 0f, 0.25f, -0.15f];
+
     /// <summary>Template of the target marker shown over a locked target.</summary>
     public SceneObject? targetPrefab;
+    public float[] randomDistribution = defaultRandomDistribution;
     /// <summary>Soldier body materials: 1 a shield carrier's body, 2 the body of the soldiers standing on parked vehicles.</summary>
     public Roadfire.Engine.Rendering.Material[] solMats = Array.Empty<Roadfire.Engine.Rendering.Material>();
 

@@ -23,12 +23,8 @@ public static class MetaLinks
     /// <summary>The raids remote switch, which also turns trophies on.</summary>
     public static bool PvpEnabled => AB.PVPConfig.IsEnable;
 
-    /// <summary>
-    /// The game-wide jitter table of the hangar's damage stat (its authored values, until the
-    /// game-wide settings component exists).
-    /// </summary>
-    public static readonly float[] RandomDistribution =
-        [0.35f, -0.2f, 0.5f, 0.1f, -0.3f, 0.45f, 0.2f, -0.1f, 0.4f, 0f, 0.25f, -0.15f];
+    /// <summary>The jitter table of the hangar's damage stat: the general settings' table, or its authored values without them.</summary>
+    public static float[] RandomDistribution => Level.GeneralScript.Instance?.randomDistribution ?? Level.GeneralScript.defaultRandomDistribution;
 
     /// <summary>The campaign level at which the player's base opens (raids on: 4, else 6).</summary>
     public static int FirstBaseLevel => Modes.cDioramaManager.Config.FirstLevel();
