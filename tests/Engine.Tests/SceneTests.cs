@@ -250,4 +250,17 @@ public class SceneTests
         Assert.True(log.Contains("Scene with build index 7 is not registered"));
         Assert.True(log.Contains("Scene with build index 9 is not registered"));
     }
+
+    [Fact]
+    public void A_second_scene_on_a_taken_build_index_is_refused_and_the_first_keeps_it()
+    {
+        using var game = NewGame();
+        game.Scenes.Register(3, "Range", () => { });
+        game.Scenes.Register(3, "Range", () => { });
+
+        var refused = Assert.Throws<ArgumentException>(() => game.Scenes.Register(3, "Roadside", () => { }));
+
+        Assert.Contains("'Range'", refused.Message);
+        Assert.Equal(new[] { "Range" }, game.Scenes.Names);
+    }
 }

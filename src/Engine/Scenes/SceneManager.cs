@@ -44,8 +44,11 @@ public sealed class SceneManager
 
     internal Scene SceneForNewRoots => building ?? active!;
 
+    /// <summary>Registers a scene under its build index; an index already taken by another scene is refused.</summary>
     public void Register(int buildIndex, string name, Action builder, Action? prepare = null)
     {
+        if (byIndex.TryGetValue(buildIndex, out var taken) && taken.Name != name)
+            throw new ArgumentException($"Scene '{name}' cannot take build index {buildIndex}: scene '{taken.Name}' has it", nameof(buildIndex));
         byIndex[buildIndex] = (name, builder);
         indexByName[name] = buildIndex;
         if (prepare != null) prepares[buildIndex] = prepare;

@@ -16,7 +16,7 @@ namespace Roadfire.Game.Content.Scenes;
 public static class EnvironmentsScene
 {
     public const string Name = "environments";
-    public const int BuildIndex = 23;
+    public const int BuildIndex = 25;
     private const float RoadWidth = 10f;
 
     public static void Build()
