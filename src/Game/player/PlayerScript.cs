@@ -50,6 +50,8 @@ public sealed partial class PlayerScript : Script
     public float yEulerTarget;
     public bool reverseTransitioning;
     [NonSerialized] public BoxCollider? myCol;
+    /// <summary>The vehicle's dynamic body in control scheme 2; none in the others.</summary>
+    [NonSerialized] public Rigidbody? rb;
     [NonSerialized] public List<Roadfire.Engine.Rendering.Material> bodyMats = new();
     [NonSerialized] public int runsStarted;
     /// <summary>The vehicle models this run does not show, destroyed when the run starts.</summary>
@@ -159,10 +161,23 @@ public sealed partial class PlayerScript : Script
         toDestroys.Clear();
     }
 
+    /// <summary>Control scheme 2: a solid box on a heavy dynamic body that meets obstacles.</summary>
+    private void SolidBody()
+    {
+        myCol!.IsTrigger = false;
+        myCol.Center = new Vector3(myCol.Center.X, 1.4f, myCol.Center.Z);
+        myCol.Size = new Vector3(myCol.Size.X, 2f, myCol.Size.Z);
+        rb = Object.GetComponent<Rigidbody>() ?? Object.AddComponent<Rigidbody>();
+        rb.Mass = 100f;
+        rb.UseGravity = true;
+        rb.IsKinematic = false;
+    }
+
     protected override void OnStart()
     {
         // The aim scheme's box reaches a little wider and further ahead of the model.
         if (controlIndx == 1 && myCol != null) myCol.Size += new Vector3(0.1f, 0f, 1f);
+        else if (controlIndx == 2 && myCol != null) SolidBody();
         if (!revived) return;
         LevelRunsAgain();
     }

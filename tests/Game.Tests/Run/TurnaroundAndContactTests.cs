@@ -119,6 +119,30 @@ public sealed class TurnaroundAndContactTests
         Assert.True(player.varSpeed > 0f);
     }
 
+    [Fact]
+    public void ASolidVehicleScrapingACrateAheadThrowsSparksOnceAtTheContact()
+    {
+        using var run = new RunGame();
+        run.ClickPlay();
+        run.Host.Run(30);
+        var player = run.Player;
+        var sparks = FX.Instance!.metalColFX;
+        // The solid scheme: a solid box on a dynamic body.
+        player.myCol!.IsTrigger = false;
+        var body = player.Object.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        body.IsKinematic = false;
+        var crate = Box("Crate", "crate", player.Transform.Position + new Vector3(0.3f, 0.8f, 4f), new Vector3(1.5f, 1.6f, 1.5f));
+        crate.Layer = Layers.Enemy;
+        crate.GetComponent<BoxCollider>()!.IsTrigger = false;
+        Assert.True(run.Host.RunUntil(() => sparks.counter != 0, 120), "no sparks on the scrape");
+        var spark = sparks.parent!.GetChild(0);
+        Assert.True(spark.Object.ActiveSelf);
+        Assert.Equal(1.5f, spark.Position.Y, 3);
+        run.Host.Run(10);
+        Assert.Equal(1, sparks.counter);
+    }
+
     [Theory]
     [InlineData(1f, -90f, 1f)]
     [InlineData(-1f, 90f, -1f)]
