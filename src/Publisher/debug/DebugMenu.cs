@@ -20,6 +20,7 @@ public sealed class DebugMenu
                      .OrderBy(t => t.FullName, StringComparer.Ordinal))
         {
             var page = (CustomDebugger)Activator.CreateInstance(type)!;
+            if (GameContext.HasCurrent) GameContext.Current.Log.Info($"CustomDebugger '{type.Name}' found");
             if (!page.CanDisplay) continue;
             pages.Add((page, new Screen(page.GetTitle(), page.GetOrderIndex())));
         }

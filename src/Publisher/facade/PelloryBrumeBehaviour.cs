@@ -204,8 +204,9 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
         var provider = new PelloryAnalyticsProvider(log, tracker, parameters, sessions, context, storage, () => clock.UtcNow);
         // The debugging proxy carries every upload, so only a developer build may route through one.
         var proxy = Context.DeveloperMode ? settings.analyticsProxyServer : null;
-        provider.Start(config, proxy, settings.analyticsGatewayUrl);
-        if (settings.analyticsGatewayUrl.Length == 0)
+        var gateway = settings.GatewayUrl(log);
+        provider.Start(config, proxy, gateway);
+        if (gateway.Length == 0)
             log.Info($"PelloryBrume: no analytics gateway is set, so event files stay in {tracker.SaveFolder}");
         return provider;
     }

@@ -21,6 +21,32 @@ public sealed class PelloryLocalSettings
     public string analyticsProxyServer = "";
     public string contextSdkLicenseKey = DefaultContextSdkLicenseKey;
 
+    /// <summary>The path the gateway takes the event batches on.</summary>
+    public const string GatewayPath = "/push-analytics-v2";
+
+    /// <summary>
+    /// The upload address: the gateway's address with <see cref="GatewayPath"/> added when it names
+    /// no path of its own; empty (nothing is sent) when unset, not an absolute address, or not HTTPS
+    /// on a host other than this machine (the batches carry the player's ids).
+    /// </summary>
+    public string GatewayUrl(Logger log)
+    {
+        var text = analyticsGatewayUrl.Trim();
+        if (text.Length == 0) return "";
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            log.Warning($"PelloryBrume: the analytics gateway in {FileName} is not an http(s) address; nothing is sent");
+            return "";
+        }
+        if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+        {
+            log.Warning($"PelloryBrume: the analytics gateway in {FileName} is not HTTPS; nothing is sent");
+            return "";
+        }
+        if (uri.AbsolutePath.Length > 1) return text;
+        return text.TrimEnd('/') + GatewayPath;
+    }
+
     public static PelloryLocalSettings Load(string? dataDirectory, Logger log)
     {
         if (dataDirectory == null) return new PelloryLocalSettings();

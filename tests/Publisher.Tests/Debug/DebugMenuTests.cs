@@ -36,6 +36,8 @@ public class DebugMenuTests
         var menu = Menu();
         Assert.Equal(new[] { "Counting", "ContextSDK Debugger", "TOVIN Debugger", "Analytics Events" }, menu.Screens.Select(s => s.title));
         Assert.DoesNotContain(menu.Screens, s => s.title == "Hidden");
+        Assert.True(f.Log.Contains("CustomDebugger 'CountingPage' found"));
+        Assert.True(f.Log.Contains("CustomDebugger 'HiddenPage' found"));
         CountingPage.Built = 0;
         menu.Show("Counting");
         menu.Show("Counting");
