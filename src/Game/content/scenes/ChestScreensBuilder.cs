@@ -102,19 +102,26 @@ public static class ChestScreensBuilder
         return ps;
     }
 
+    /// <summary>One glow that bursts at once and stays in place, growing over its life.</summary>
+    private static ParticleSystem StillGlow(SceneObject p, string name, float lifetime, float size, Curve sizeOverLifetime)
+    {
+        var fx = Effect(p, name, ChestIcons.Glow(), 2);
+        fx.Main.Duration = 0.1f;
+        fx.Main.StartLifetime = lifetime;
+        fx.Main.StartSpeed = 0f;
+        fx.Main.StartSize = size;
+        fx.Main.StartColorMax = Flash;
+        fx.Shape.Radius = 0f;
+        fx.Lifetime.SizeOverLifetime = sizeOverLifetime;
+        fx.Emission.AddBurst(new ParticleBurst(0f, 1));
+        return fx;
+    }
+
     /// <summary>While the chest squashes: a swelling glow behind it and motes rising round it.</summary>
     private static List<ParticleSystem> BeforeOpenEffects(SceneObject p)
     {
-        var glow = Effect(p, "ChargeGlowFX", ChestIcons.Glow(), 2);
-        glow.Main.Duration = 0.1f;
-        glow.Main.StartLifetime = 0.95f;
-        glow.Main.StartSpeed = 0f;
-        glow.Main.StartSize = 520f;
-        glow.Main.StartColorMax = Flash;
-        glow.Shape.Radius = 0f;
+        var glow = StillGlow(p, "ChargeGlowFX", 0.95f, 520f, Curve.EaseInOut(0f, 0.6f, 1f, 1.6f));
         glow.Lifetime.EndColor = new Color(1f, 1f, 1f, 0.4f);
-        glow.Lifetime.SizeOverLifetime = Curve.EaseInOut(0f, 0.6f, 1f, 1.6f);
-        glow.Emission.AddBurst(new ParticleBurst(0f, 1));
 
         var motes = Effect(p, "ChargeMotesFX", ChestIcons.Glow(), 60);
         motes.Main.Duration = 0.7f;
@@ -131,15 +138,7 @@ public static class ChestScreensBuilder
     /// <summary>When the chest opens: a flash, light rays turning out of it, sparks and falling confetti in its colours.</summary>
     private static List<ParticleSystem> OpenEffects(SceneObject p)
     {
-        var flash = Effect(p, "FlashFX", ChestIcons.Glow(), 2);
-        flash.Main.Duration = 0.1f;
-        flash.Main.StartLifetime = 0.45f;
-        flash.Main.StartSpeed = 0f;
-        flash.Main.StartSize = 900f;
-        flash.Main.StartColorMax = Flash;
-        flash.Shape.Radius = 0f;
-        flash.Lifetime.SizeOverLifetime = Curve.Linear(0f, 0.5f, 1f, 1.5f);
-        flash.Emission.AddBurst(new ParticleBurst(0f, 1));
+        var flash = StillGlow(p, "FlashFX", 0.45f, 900f, Curve.Linear(0f, 0.5f, 1f, 1.5f));
 
         var rays = Effect(p, "RaysFX", ChestIcons.Ray(), 16);
         rays.Main.Duration = 0.1f;
