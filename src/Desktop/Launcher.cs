@@ -20,6 +20,8 @@ public static class Launcher
     /// <summary>Parses the command line and runs; returns the process exit code.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
+        // The data the boot reads first is read once ahead, on a worker, while the game is set up.
+        Roadfire.Game.Content.Data.RunAssets.StartReadingAhead();
         var parsed = CommandLine.Parse(args, output);
         if (parsed.Options != null) return Run(parsed.Options, error);
         if (parsed.Error != null)
@@ -44,8 +46,6 @@ public static class Launcher
                 return CommandLine.UsageError;
             }
         }
-        // The data the boot reads first is read once ahead, on a worker, while the window opens.
-        Roadfire.Game.Content.Data.RunAssets.StartReadingAhead();
         var folder = DataFolder.Prepare(options.DataDirectory);
         if (!folder.Ok)
         {
@@ -231,9 +231,16 @@ public static class Launcher
             menuSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             game.Log.Info($"First frame of the main scene shown {menuSeconds:0.000} s after launch");
         };
-        if (!host.Open())
-            return new RunOutcome(0, $"no window could be opened: {host.OpenProblem} (--headless runs without one)");
+        if (!host.CanOpen()) return NoWindow(host);
+        // The first scene builds and takes its first step before the window opens, so the window's
+        // opening overlaps its wait; a one-frame run shows its only frame instead.
         StartFirstScene(game, options);
+        if (options.Frames != 1) host.RunFrameBeforeWindow();
+        if (!host.Open())
+        {
+            game.SendApplicationQuit();
+            return NoWindow(host);
+        }
         host.Run(options.Frames, options.ScreenshotPath);
         game.SendApplicationQuit();
         string? problem = null;
@@ -242,6 +249,9 @@ public static class Launcher
         var times = new FrameTimes(host.FrameTimes.Median, host.FrameTimes.P95, host.FrameWork.Median, host.FrameWork.P95, menuSeconds);
         return new RunOutcome(host.Frames, problem, times);
     }
+
+    private static RunOutcome NoWindow(RaylibHost host) =>
+        new(host.Frames, $"no window could be opened: {host.OpenProblem} (--headless runs without one)");
 
     /// <summary>The window's draw layers; the 3D scene's loads after the first frame (the boot screen has none to draw).</summary>
     private static List<IDrawLayer> WindowLayers() => RaylibHost.DefaultLayers().ConvertAll(layer =>

@@ -23,6 +23,8 @@ public sealed class RaylibHost : IDisposable
     private readonly KeyboardKey[] keyCodes;
     private readonly Stopwatch clock = new();
     private bool open;
+    private bool displayChecked;
+    private int framesBeforeWindow;
     private bool layersLoaded;
     private bool minimised;
     private bool focused = true;
@@ -69,19 +71,50 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Why <see cref="Open"/> failed, in a sentence.</summary>
     public string? OpenProblem { get; private set; }
 
+    /// <summary>
+    /// Whether a window can be tried here (a display, OpenGL); false (and a log line) when not.
+    /// <see cref="Open"/> asks this itself; a launcher asks it first to fail before the game starts.
+    /// </summary>
+    public bool CanOpen()
+    {
+        if (displayChecked) return OpenProblem == null;
+        displayChecked = true;
+        OpenProblem = DisplayCheck.FindProblem();
+        if (OpenProblem == null) return true;
+        game.Log.Error($"The window cannot be opened: {OpenProblem}");
+        return false;
+    }
+
+    /// <summary>
+    /// Runs the game's first frame before the window opens, so that the first scene's build and its
+    /// first steps overlap the window's opening (a good part of a second on a software renderer).
+    /// That frame reads no input and draws nothing; the screen has the size the window opens with.
+    /// The frame loop's clock starts here, so the next frame's time covers the opening.
+    /// </summary>
+    public void RunFrameBeforeWindow()
+    {
+        if (open || Frames > 0) throw new InvalidOperationException("Only the game's first frame can run before the window opens");
+        var (offset, width) = PortraitArea(InitialWidth, InitialHeight);
+        game.Screen.Resize(width, InitialHeight, offset);
+        game.Input.BeginFrame();
+        clock.Restart();
+        lastTicks = 0;
+        Frames++;
+        framesBeforeWindow = Frames;
+        game.RunFrame(0f);
+    }
+
+    private int InitialWidth => WindowSize?.Width ?? AspectWidth / 2;
+    private int InitialHeight => WindowSize?.Height ?? AspectHeight / 2;
+
     /// <summary>Opens the window, sized to the monitor; false (and a log line) when none can be opened.</summary>
     public bool Open()
     {
-        OpenProblem = DisplayCheck.FindProblem();
-        if (OpenProblem != null)
-        {
-            game.Log.Error($"The window cannot be opened: {OpenProblem}");
-            return false;
-        }
+        if (!CanOpen()) return false;
         NativeLog.Attach();
         foreach (var layer in Layers) layer.Prepare();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        RL.InitWindow(WindowSize?.Width ?? AspectWidth / 2, WindowSize?.Height ?? AspectHeight / 2, Title);
+        RL.InitWindow(InitialWidth, InitialHeight, Title);
         if (!RL.IsWindowReady())
         {
             OpenProblem = "the window library could not create a window";
@@ -115,8 +148,11 @@ public sealed class RaylibHost : IDisposable
         if (!open) throw new InvalidOperationException("Open the window first");
         frameLimit = frames ?? int.MaxValue;
         screenshotPath = screenshot;
-        clock.Restart();
-        lastTicks = 0;
+        if (Frames == 0)
+        {
+            clock.Restart();
+            lastTicks = 0;
+        }
         // The host paces frames itself (see WaitForFrameEnd); the library's own wait measures each
         // frame alone, so every late frame lowered the rate.
         RL.SetTargetFPS(0);
@@ -136,7 +172,9 @@ public sealed class RaylibHost : IDisposable
             ReadInput();
             long now = clock.ElapsedTicks;
             float delta = (float)((now - lastTicks) / (double)Stopwatch.Frequency);
-            if (Frames > 0) FrameTimes.Add(delta * 1000.0);
+            // The first frame shown has no frame before it on screen (one run before the window is
+            // not counted: its time is the window's opening).
+            if (Frames > framesBeforeWindow) FrameTimes.Add(delta * 1000.0);
             lastTicks = now;
             Frames++;
             game.RunFrame(delta, drawFrame);

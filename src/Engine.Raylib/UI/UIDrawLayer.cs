@@ -26,6 +26,15 @@ public sealed class UIDrawLayer : IDrawLayer
     {
         font.Load(FontDirectory, GameContext.HasCurrent ? GameContext.Current.Log : null);
         loaded = true;
+        // Frames run before the window opened were laid out with stand-in metrics; the first frame
+        // drawn is laid out with the font's.
+        if (GameContext.HasCurrent) UseFontMetrics(GameContext.Current);
+    }
+
+    private void UseFontMetrics(GameContext game)
+    {
+        var ui = game.FindSystem<UISystem>();
+        if (ui != null && !ReferenceEquals(ui.Metrics, font)) ui.Metrics = font;
     }
 
     public void Draw(GameContext game)
@@ -34,7 +43,7 @@ public sealed class UIDrawLayer : IDrawLayer
         var ui = game.FindSystem<UISystem>();
         if (ui == null) return;
         // Layout measured with the stand-in metrics until the font is known; the next frame lays out again.
-        if (!ReferenceEquals(ui.Metrics, font)) ui.Metrics = font;
+        UseFontMetrics(game);
         var cmds = ui.DrawList.Commands;
         clipOn = false;
         // In a window wider than the game the interface is drawn in the game's portrait middle.
