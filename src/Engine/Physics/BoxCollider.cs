@@ -36,7 +36,8 @@ public sealed class BoxCollider : Collider
     internal override string? BuildShapes(in ColliderFrame frame, List<RigidBodyShape> into)
     {
         var s = size * frame.AbsScale;
-        if (!(s.X > 0 && s.Y > 0 && s.Z > 0) || !float.IsFinite(s.X + s.Y + s.Z)) return $"size {size} at scale {frame.Scale}";
+        if (!(s.X >= 0 && s.Y >= 0 && s.Z >= 0) || !float.IsFinite(s.X + s.Y + s.Z)) return $"size {size} at scale {frame.Scale}";
+        if (s.X == 0 || s.Y == 0 || s.Z == 0) return null; // a flat box has no shape
         if (spareShape == null || spareShape.RigidBody != null || shapes.Count > 0)
         {
             spareShape = PhysicsSystem.For(Context).TakeBox(s);

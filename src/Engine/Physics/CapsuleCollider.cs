@@ -57,7 +57,8 @@ public sealed class CapsuleCollider : Collider
         }
         float r = radius * across;
         float h = height * along;
-        if (!(r > 0) || !(h >= 0) || !float.IsFinite(r + h)) return $"radius {radius}, height {height} at scale {frame.Scale}";
+        if (!(r >= 0) || !(h >= 0) || !float.IsFinite(r + h)) return $"radius {radius}, height {height} at scale {frame.Scale}";
+        if (r == 0) return null; // a line has no shape
         float cylinder = MathF.Max(0, h - 2 * r);
         into.Add(frame.Place(new CapsuleShape(r, cylinder), Center, ShapeTurn));
         return null;

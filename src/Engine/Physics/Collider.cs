@@ -70,7 +70,7 @@ public abstract class Collider : Component
     /// <summary>The body this collider belongs to; null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => body?.Owner;
 
-    /// <summary>False while bad input (a zero size, a NaN pose) keeps the collider out of the simulation.</summary>
+    /// <summary>False while a shape of no size (an object scaled to 0) or bad input (a negative size, a NaN pose) keeps the collider out of the simulation.</summary>
     public bool InSimulation => shapes.Count > 0;
 
     /// <summary>

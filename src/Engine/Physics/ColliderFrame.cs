@@ -50,8 +50,12 @@ internal readonly struct ColliderFrame
 
     public Vector3 AbsScale => Vector3.Abs(Scale);
 
-    public bool Valid => float.IsFinite(Scale.X + Scale.Y + Scale.Z + Translation.X + Translation.Y + Translation.Z)
-                         && Scale.X != 0 && Scale.Y != 0 && Scale.Z != 0;
+    public bool Valid => Finite && Scale.X != 0 && Scale.Y != 0 && Scale.Z != 0;
+
+    /// <summary>A sound frame flattened to nothing on some axis (an object scaled to 0): its shape has no size yet.</summary>
+    public bool Empty => Finite && (Scale.X == 0 || Scale.Y == 0 || Scale.Z == 0);
+
+    private bool Finite => float.IsFinite(Scale.X + Scale.Y + Scale.Z + Translation.X + Translation.Y + Translation.Z);
 
     /// <summary>A point of the collider's own axes in the body's frame.</summary>
     public Vector3 ToBody(Vector3 local) => Vector3.Transform(local * Scale, Rotation) + Translation;

@@ -164,7 +164,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         string? problem;
         try
         {
-            problem = frame.Valid ? c.BuildShapes(frame, shapeBuffer) : $"scale {frame.Scale}";
+            problem = frame.Valid ? c.BuildShapes(frame, shapeBuffer) : frame.Empty ? null : $"scale {frame.Scale}";
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
@@ -172,9 +172,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         if (problem != null || shapeBuffer.Count == 0)
         {
+            // A shape of no size (an object scaled to 0, a zero size) touches nothing and stays out
+            // quietly; it joins once it has a size. Sizes that are not numbers or are negative are reported.
             c.body = null;
             if (b == null) ReleaseRecord(target);
-            Report(c, problem ?? "no shape");
+            if (problem != null) Report(c, problem);
             if (!frame.Valid) waitingForPose.Add(c);
             return;
         }

@@ -18,7 +18,8 @@ public sealed class SphereCollider : Collider
     {
         var s = frame.AbsScale;
         float r = radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        if (!(r > 0) || !float.IsFinite(r)) return $"radius {radius} at scale {frame.Scale}";
+        if (!(r >= 0) || !float.IsFinite(r)) return $"radius {radius} at scale {frame.Scale}";
+        if (r == 0) return null; // a point has no shape
         into.Add(frame.Place(new SphereShape(r), Center, Quaternion.Identity));
         return null;
     }

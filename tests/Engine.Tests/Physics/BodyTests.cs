@@ -275,7 +275,7 @@ public class BodyTests
         switch (fault)
         {
             case "size": bad.Size = new Vector3(1, 0, -1); break;
-            case "scale": bad.Transform.LocalScale = new Vector3(1, 0, 1); break;
+            case "scale": bad.Transform.LocalScale = new Vector3(1, float.PositiveInfinity, 1); break;
             case "nan": bad.Transform.Position = new Vector3(float.NaN, 0, 0); break;
             case "mass": bad.GetComponent<Rigidbody>()!.Mass = 0; break;
         }
@@ -298,6 +298,64 @@ public class BodyTests
         s.Step(2);
         Assert.Equal(1, log.Count("enter bad"));
         Assert.Equal(1, s.Log.Count("'bad'"));
+    }
+
+    [Theory]
+    [InlineData("hidden pickup")]
+    [InlineData("flat scale")]
+    [InlineData("size")]
+    [InlineData("radius")]
+    public void A_shape_of_no_size_stays_out_without_a_warning_and_joins_once_it_has_a_size(string kind)
+    {
+        using var s = new PhysicsScene();
+        var vehicle = s.Box("vehicle", Vector3.Zero, trigger: true, body: BodyKind.Kinematic);
+        var log = s.Listen<ContactLog>(vehicle);
+        var crate = new SceneObject("crate");
+        var pickup = new SceneObject("pickup");
+        pickup.AddComponent<Rigidbody>().IsKinematic = true;
+        Collider shape;
+        if (kind == "radius")
+        {
+            var sphere = pickup.AddComponent<SphereCollider>();
+            sphere.Radius = 0;
+            shape = sphere;
+        }
+        else
+        {
+            var box = pickup.AddComponent<BoxCollider>();
+            if (kind == "size") box.Size = new Vector3(1, 0, 1);
+            shape = box;
+        }
+        shape.IsTrigger = true;
+        if (kind == "hidden pickup")
+        {
+            // Held inside a crate, switched off and scaled to 0; the crate bursts and frees it at scale 0.
+            pickup.Transform.SetParent(crate.Transform);
+            pickup.SetActive(false);
+            pickup.Transform.LocalScale = Vector3.Zero;
+            s.Step(2);
+            pickup.Transform.SetParent(null, true);
+            pickup.SetActive(true);
+        }
+        else if (kind == "flat scale")
+        {
+            pickup.Transform.LocalScale = new Vector3(1, 0, 1);
+        }
+        s.Step(5);
+        Assert.False(shape.InSimulation);
+        Assert.Empty(log.Lines);
+
+        switch (kind)
+        {
+            case "size": ((BoxCollider)shape).Size = Vector3.One; break;
+            case "radius": ((SphereCollider)shape).Radius = 0.5f; break;
+            default: pickup.Transform.LocalScale = new Vector3(0.2f); break; // the first frame of growing back
+        }
+        s.Step(2);
+        Assert.True(shape.InSimulation);
+        Assert.Equal(1, log.Count("enter pickup"));
+        Assert.DoesNotContain(s.Log.Lines, l => l.Contains("Physics"));
+        Assert.Equal(0, s.Game.ExceptionCount);
     }
 
     [Fact]
