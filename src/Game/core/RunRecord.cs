@@ -14,11 +14,13 @@ public sealed class RunRecord
     public double endedAt = -1;
     public int runsStarted;
     public int runsWon;
-    /// <summary>Of the last run: phases the level was built of, enemies placed (built and sent in) and killed, pickups taken, the player's health at its end.</summary>
+    /// <summary>Of the last run: phases the level was built of, enemies placed (built and sent in) and killed, pickups taken, salvos fired, bonus crates broken, the player's health at its end.</summary>
     public int phasesBuilt;
     public int enemiesPlaced;
     public int enemiesKilled;
     public int pickupsTaken;
+    public int salvosFired;
+    public int bonusCratesBroken;
     public float playerHealth;
     /// <summary>The game closes once a run has ended (a scripted run of one level).</summary>
     public bool quitAtEnd;
@@ -36,7 +38,7 @@ public sealed class RunRecord
         startedAt = GameContext.Current.Time.UnscaledTimeExact;
         endedAt = -1;
         runsStarted++;
-        pickupsTaken = 0;
+        pickupsTaken = salvosFired = bonusCratesBroken = 0;
         Count();
     }
 

@@ -192,6 +192,7 @@ public sealed class BonusCrateScript : Script
     {
         if (exploded) return;
         exploded = true;
+        RunRecord.Current.bonusCratesBroken++;
         if (expFX != null)
         {
             expFX.Transform.SetParent(null, true);

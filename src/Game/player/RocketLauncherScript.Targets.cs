@@ -89,6 +89,8 @@ public sealed partial class RocketLauncherScript
             if (h.Exists()) return true;
         foreach (var l in gcm.activeLandObjects)
             if (l.Exists() && Ahead(l.Transform, pz, 1f, top)) return true;
+        foreach (var c in gcm.activeBonusCrates)
+            if (c.Exists() && Ahead(c.Transform, pz, 12f, top)) return true;
         return false;
     }
 
@@ -98,7 +100,7 @@ public sealed partial class RocketLauncherScript
         return z - pz > from && z < top;
     }
 
-    /// <summary>Chooses every barrel's target from the live enemies: priority kinds first, then the nearest, spread left to right.</summary>
+    /// <summary>Chooses every barrel's target from the live enemies and bonus crates: priority kinds first, then the nearest, spread left to right.</summary>
     public void LockTargets()
     {
         var gcm = GCM.Instance;
@@ -131,6 +133,13 @@ public sealed partial class RocketLauncherScript
             if (!land.Exists() || land.Transform.Position.Z - pz <= 1f) continue;
             var entry = new TransformFloat(land.Transform, false);
             if (IsStandingBattleObject(land)) priority.Add(entry);
+            else general.Add(entry);
+        }
+        foreach (var crate in gcm.activeBonusCrates)
+        {
+            if (!crate.Exists() || crate.Transform.Position.Z - pz <= 12f) continue;
+            var entry = new TransformFloat(crate.Transform, false);
+            if (crate.crateIndx == 1) priority.Add(entry);
             else general.Add(entry);
         }
         foreach (var tnt in gcm.activeTNTs)

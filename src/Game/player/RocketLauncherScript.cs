@@ -295,6 +295,7 @@ public sealed partial class RocketLauncherScript : Script
             salvoExtra = Math.Clamp(preparedRockets.Count - barrels.Length, 0, 5);
             salvoIndex = 0;
             salvoStep = 2;
+            RunRecord.Current.salvosFired++;
             FireNext();
             return;
         }

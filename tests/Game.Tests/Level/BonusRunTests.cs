@@ -208,4 +208,60 @@ public sealed class BonusRunTests
         Assert.Null(raised.aerialTarget);
         Assert.False(mark.Object.ActiveSelf);
     }
+
+    [Fact]
+    public void TheSalvoLocksTheCratesAheadBigOnesFirstAndSkipsThoseWithinTwelve()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 14));
+        run.ClickPlay();
+        run.Host.Run(5);
+        var bonus = BonusGenScript.Instance!;
+        var gcm = GCM.Instance!;
+        gcm.onBonusRun = true;
+        var launcher = Weapons.WeaponTestKit.Launcher(4);
+        run.Player.mech!.currentLauncher = launcher;
+        launcher.Attached();
+        var p = run.Player.Transform.Position;
+        BonusCrateScript Crate(int kind, float dx, float dz) =>
+            World.Instantiate(bonus.cratePrefabs[kind], p + new Vector3(dx, 0f, dz), Quaternion.Identity).GetComponent<BonusCrateScript>()!;
+        var near = Crate(0, 0f, 8f);
+        var left = Crate(0, -2f, 14f);
+        var right = Crate(0, 2f, 17f);
+        var big = Crate(1, 0f, 24f);
+        var middle = Crate(0, 0.5f, 20f);
+        var farthest = Crate(0, 1f, 22f);
+        run.Host.Run(2);
+        Assert.Equal(6, gcm.activeBonusCrates.Count);
+        Assert.True(RocketLauncherScript.TargetInRange());
+        launcher.LockTargets();
+        var targets = launcher.barrels.Select(b => b.target).ToHashSet();
+        // The big crate comes first; then the nearest three small ones beyond 12 fill the four barrels.
+        Assert.Equal(new Transform?[] { left.Transform, right.Transform, big.Transform, middle.Transform }.ToHashSet(), targets);
+
+        gcm.activeBonusCrates.Clear();
+        gcm.activeBonusCrates.Add(near);
+        Assert.False(RocketLauncherScript.TargetInRange());
+    }
+
+    [Fact]
+    public void AutoplayFiresTheSalvoAtTheBonusFieldsCrates()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 14));
+        run.ClickPlay();
+        run.Host.Run(5);
+        run.ClearLevel();
+        var bonus = BonusGenScript.Instance!;
+        PlayerScript.autoplay = true;
+        run.Player.gunsShoot = false;
+        var launcher = Weapons.WeaponTestKit.Launcher(2);
+        run.Player.mech!.currentLauncher = launcher;
+        launcher.Attached();
+        Assert.True(run.Host.RunUntil(() => launcher.loadedAndReady, 120));
+        // The level is cleared: with nothing to lock the finger stays down.
+        run.Host.Run(20);
+        Assert.True(launcher.loadedAndReady);
+        bonus.EnableAllNow();
+        // Only rockets break crates here: the guns are silent.
+        Assert.True(run.Host.RunUntil(() => bonus.earned > 0, 900), "no salvo broke a crate");
+    }
 }
