@@ -40,6 +40,9 @@ public sealed class SettingsStore
 
     /// <summary>Writes that failed in a row.</summary>
     public int FailedWrites { get; private set; }
+
+    /// <summary>Successful writes since the store was opened.</summary>
+    public int Writes { get; private set; }
     public int Count => values.Count;
     public IEnumerable<string> Keys => values.Keys;
 
@@ -125,6 +128,7 @@ public sealed class SettingsStore
         if (SaveProblem != null)
             log?.Info($"Settings saved again after {FailedWrites} failed attempt{(FailedWrites == 1 ? "" : "s")}");
         SaveProblem = null;
+        Writes++;
         FailedWrites = 0;
         retryDelay = 0;
         UnsavedChanges = 0;

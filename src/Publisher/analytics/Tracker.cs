@@ -249,7 +249,7 @@ public sealed class Tracker
         _unflushedEventCount = 0;
     }
 
-    /// <summary>Flushes the written events to disk (on pause and when the game closes).</summary>
+    /// <summary>Flushes the written events to disk (on pause, at each timer tick, with each save of the game's settings, and when the game closes).</summary>
     public void FlushPendingEvents()
     {
         lock (CurrentFileLock)
@@ -267,11 +267,15 @@ public sealed class Tracker
         }
     }
 
-    /// <summary>One tick of the send timer; with back-off B a send pass runs on every B-th tick. Returns the pass's uploads.</summary>
+    /// <summary>
+    /// One tick of the send timer: the written events reach the disk, so a process killed later
+    /// keeps them; with back-off B a send pass runs on every B-th tick. Returns the pass's uploads.
+    /// </summary>
     public Task Tick()
     {
         try
         {
+            FlushPendingEvents();
             var count = Interlocked.Increment(ref _currentSendingCount);
             var suspend = Volatile.Read(ref _suspendSending);
             if (count < suspend) return Task.CompletedTask;

@@ -24,6 +24,7 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
     private AdsManager? ads;
     private readonly SimulatedAdOverlayView overlayView = new();
     private PelloryAnalyticsProvider? networkProvider;
+    private int settingsWrites;
 
     public bool InitFinished { get; private set; }
     public PelloryBrumeInitCallbackResult? Result { get; private set; }
@@ -231,6 +232,15 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
             wasPaused = Context.Paused;
             OnApplicationPause(wasPaused);
         }
+    }
+
+    /// <summary>A frame that wrote the game's settings also puts the written events on disk, so a kill loses neither.</summary>
+    protected override void OnFrameEnd()
+    {
+        int writes = Context.Settings.Writes;
+        if (writes == settingsWrites) return;
+        settingsWrites = writes;
+        networkProvider?.Tracker.FlushPendingEvents();
     }
 
     protected override void OnShutdown()

@@ -246,6 +246,34 @@ public class TrackerTests
     }
 
     [Fact]
+    public void WrittenEventsReachTheDiskAtTheNextTickAndAFreshTrackerSendsThemAfterAKill()
+    {
+        using var f = new TrackerFixture();
+        // No gateway, as on a desktop without one: the pass leaves the current file open.
+        f.Tracker.Initialise(new AnalyticsConfig(), null, "", "com.test");
+        f.Track(3);
+        var file = Path.Combine(f.Dir, Assert.Single(f.Files()));
+        string OnDisk()
+        {
+            using var s = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(s).ReadToEnd();
+        }
+        Assert.Equal("", OnDisk()); // saving an event is a buffered write
+        f.Send();
+        Assert.Equal(3, OnDisk().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+
+        // Killed: the old tracker is never shut down and its writer never closed.
+        var killed = f.Tracker;
+        f.Tracker = f.NewTracker();
+        f.Start();
+        f.Send();
+        var body = Assert.Single(f.Gateway.Requests).Body;
+        Assert.Equal(3, System.Text.Json.JsonDocument.Parse(body).RootElement.GetArrayLength());
+        Assert.Empty(f.Files());
+        GC.KeepAlive(killed);
+    }
+
+    [Fact]
     public void EventsBeforeTheTrackerStartsAreDroppedByItButKeptInOrderByTheProvider()
     {
         using var f = new TrackerFixture();

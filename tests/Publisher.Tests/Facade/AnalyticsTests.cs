@@ -88,6 +88,34 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void AFrameThatSavesTheSettingsPutsTheWrittenEventsOnDiskBeforeAnyShutdown()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "roadfire-analytics-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using var game = new GameContext(new GameOptions { Seed = 1, DataDirectory = dir });
+            var host = new Roadfire.Engine.Hosting.HeadlessHost(game);
+            game.GetSystem<PelloryBrumeBehaviour>().FinishInitialisation();
+            host.Step();
+            PelloryBrume.TrackCustomEventWithContext("chest_open", new Dictionary<string, object> { ["chest"] = "gold" }, null, null);
+            game.Settings.SetInt("coins", 120);
+            host.Step();
+            // Read as it stands on disk while the game still runs, as after a kill.
+            var text = string.Concat(Directory.GetFiles(Path.Combine(dir, Roadfire.Publisher.Analytics.Tracker.FolderName), "events_*.json").Select(p =>
+            {
+                using var s = new FileStream(p, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                return new StreamReader(s).ReadToEnd();
+            }));
+            Assert.Contains("\"name\":\"chest_open\"", text);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void TheEventFileRotatesAtLaunchAndAtItsSizeCapKeepingThreeOldFiles()
     {
         var dir = Path.Combine(Path.GetTempPath(), "roadfire-analytics-" + Guid.NewGuid().ToString("N"));
