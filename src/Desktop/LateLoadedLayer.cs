@@ -13,6 +13,7 @@ public sealed class LateLoadedLayer(IDrawLayer inner, Func<GameContext, bool> ha
     private bool windowOpen;
     private bool loaded;
     private bool firstFrameDrawn;
+    private bool warmedUp;
 
     public IDrawLayer Inner => inner;
 
@@ -33,6 +34,11 @@ public sealed class LateLoadedLayer(IDrawLayer inner, Func<GameContext, bool> ha
             inner.Load();
             loaded = true;
         }
+        else if (!warmedUp)
+        {
+            warmedUp = true;
+            inner.WarmUp();
+        }
         inner.Draw(game);
     }
 
@@ -41,6 +47,7 @@ public sealed class LateLoadedLayer(IDrawLayer inner, Func<GameContext, bool> ha
         windowOpen = false;
         if (!loaded) return;
         loaded = false;
+        warmedUp = false;
         inner.Unload();
     }
 }

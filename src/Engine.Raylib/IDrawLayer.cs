@@ -11,6 +11,9 @@ public interface IDrawLayer
     void Prepare() { }
 
     void Load();
+
+    /// <summary>Once after Load, before a frame's drawing: builds ahead what the first frames would (pipelines, uploads), changing nothing drawn.</summary>
+    void WarmUp() { }
     void Draw(GameContext game);
     void Unload();
 }

@@ -9,14 +9,16 @@ public class LateLoadedLayerTests
     {
         public readonly List<string> Calls = new();
         public void Load() => Calls.Add("load");
+        public void WarmUp() => Calls.Add("warm");
         public void Draw(GameContext game) => Calls.Add("draw");
         public void Unload() => Calls.Add("unload");
     }
 
     // Each row: whether the scene has something to draw in each frame, and what reaches the layer.
+    // The warm-up comes once, in the frame after the load, before that frame's drawing.
     [Theory]
-    [InlineData(new[] { false, false, false }, "load draw draw")] // loads in the second frame
-    [InlineData(new[] { true, true }, "load draw draw")] // something to draw: at once
+    [InlineData(new[] { false, false, false, false }, "load draw warm draw draw")] // loads in the second frame
+    [InlineData(new[] { true, true }, "load draw warm draw")] // something to draw: at once
     [InlineData(new[] { false }, "")] // closed before it loaded: nothing to unload
     public void The_inner_layer_loads_after_the_first_frame_unless_there_is_something_to_draw(bool[] work, string calls)
     {
@@ -30,5 +32,21 @@ public class LateLoadedLayerTests
         layer.Unload();
         var expected = calls.Length == 0 ? Array.Empty<string>() : (calls + " unload").Split(' ');
         Assert.Equal(expected, inner.Calls);
+    }
+
+    [Fact]
+    public void A_window_opened_again_loads_and_warms_up_again()
+    {
+        using var game = new GameContext(new GameOptions());
+        var inner = new CountingLayer();
+        var layer = new LateLoadedLayer(inner, _ => true);
+        for (int open = 0; open < 2; open++)
+        {
+            layer.Load();
+            layer.Draw(game);
+            layer.Draw(game);
+            layer.Unload();
+        }
+        Assert.Equal("load draw warm draw unload load draw warm draw unload".Split(' '), inner.Calls);
     }
 }

@@ -123,6 +123,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         instanceBuffer = 0;
         instanceCapacity = 0;
         loaded = false;
+        WarmedUp = false;
     }
 
     public void Draw(GameContext game)
@@ -465,7 +466,13 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
             : b.AnyCut ? litInstancedCut! : small ? litInstancedSmall! : plain ? litInstancedPlain! : litInstanced!;
         var tex = gpu.GetTexture(SetMaterial(p, b.Material, null));
         p.Set(p.MeshSpan, MeshSpan(b.Mesh));
-        Bind(p, mvp, tex.Id);
+        DrawInstanced(p, tex.Id, gpuMesh, offset, b.Count, b.Flipped, mvp);
+    }
+
+    /// <summary>One instanced call of a program on a mesh's vertex array, reading <paramref name="count"/> instances from <paramref name="offset"/>.</summary>
+    private void DrawInstanced(ShaderProgram p, uint texture, Raylib_cs.Mesh gpuMesh, int offset, int count, bool flipped, in Matrix4x4 mvp)
+    {
+        Bind(p, mvp, texture);
         if (!Rlgl.EnableVertexArray(gpuMesh.VaoId)) return;
         Rlgl.EnableVertexBuffer(instanceBuffer);
         int stride = InstanceBatcher.Stride * sizeof(float), at = offset * stride;
@@ -473,10 +480,10 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         Attribute(p.InstanceTint, 4, stride, at + 64);
         Attribute(p.InstanceEmit, 4, stride, at + 80);
         Attribute(p.InstanceBuild, 1, stride, at + 96);
-        if (b.Flipped) Rlgl.SetCullFace(CullFront);
+        if (flipped) Rlgl.SetCullFace(CullFront);
         // The mesh's vertex array holds its index buffer.
-        Rlgl.DrawVertexArrayElementsInstanced(0, gpuMesh.TriangleCount * 3, null, b.Count);
-        if (b.Flipped) Rlgl.SetCullFace(CullBack);
+        Rlgl.DrawVertexArrayElementsInstanced(0, gpuMesh.TriangleCount * 3, null, count);
+        if (flipped) Rlgl.SetCullFace(CullBack);
         for (int k = 0; k < 4; k++) NoAttribute(p.InstanceTransform + k);
         NoAttribute(p.InstanceTint);
         NoAttribute(p.InstanceEmit);
@@ -485,7 +492,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
         DrawCalls++;
-        Triangles += (long)gpuMesh.TriangleCount * b.Count;
+        Triangles += (long)gpuMesh.TriangleCount * count;
     }
 
     internal static bool IsSmall(Engine.Rendering.Mesh mesh) => mesh.Bounds.Extents.Length() <= SmallMeshRadius;
