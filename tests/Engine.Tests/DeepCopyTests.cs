@@ -26,7 +26,7 @@ public class DeepCopyTests
         public float Rate;
     }
 
-    private sealed class Gun : Script
+    private class Gun : Script
     {
         public Transform? Muzzle;
         public Gun? Self;
@@ -50,10 +50,19 @@ public class DeepCopyTests
         protected internal override void OnCreate() => AmmoAtCreate = Ammo;
     }
 
-    private static Gun BuildGun(SceneObject root, SceneObject outside)
+    /// <summary>A class of its own, so that nothing but the test below has copied it before.</summary>
+    private sealed class PreparedGun : Gun
+    {
+        public static int Made;
+        public PreparedGun() => Interlocked.Increment(ref Made);
+    }
+
+    private static Gun BuildGun(SceneObject root, SceneObject outside) => BuildGun<Gun>(root, outside);
+
+    private static T BuildGun<T>(SceneObject root, SceneObject outside) where T : Gun, new()
     {
         var muzzle = new SceneObject("muzzle", root);
-        var gun = root.AddComponent<Gun>();
+        var gun = root.AddComponent<T>();
         gun.Muzzle = muzzle.Transform;
         gun.Self = gun;
         gun.Outside = outside;
@@ -87,6 +96,20 @@ public class DeepCopyTests
         // The original is left as it was.
         Assert.Same(original.Muzzle, original.Object.Transform.GetChild(0));
         Assert.Same(original.Stats.Mount, original.Muzzle);
+    }
+
+    [Fact]
+    public void A_class_worked_out_ahead_is_copied_the_same_from_its_first_copy_and_none_of_it_is_made_ahead()
+    {
+        // Only component classes count; the record a field holds is worked out with its component.
+        Assert.Equal(1, CodeWarmUp.PrepareCopies(new[] { typeof(PreparedGun), typeof(Stats), typeof(Slot), typeof(Component) }));
+        Assert.Equal(0, PreparedGun.Made);
+
+        using var game = NewGame();
+        var outside = new SceneObject("outside");
+        var original = BuildGun<PreparedGun>(SceneObject.CreateTemplate("gun"), outside);
+        for (int n = 0; n < 2; n++) CheckCopy(original, World.Instantiate(original), outside);
+        Assert.Equal(3, PreparedGun.Made);
     }
 
     private static void CheckCopy(Gun original, Gun copy, SceneObject outside)

@@ -118,7 +118,53 @@ internal static class Instantiator
     private static readonly object KeepOwn = new();
 
     private static void CopyFields(Component src, Component dst, Dictionary<object, object> map) =>
-        CopyWithPlan(ComponentPlans.GetOrAdd(src.GetType(), t => new CopyPlan(t, FieldsOf(t))), src, dst, map);
+        CopyWithPlan(ComponentPlans.GetOrAdd(src.GetType(), NewComponentPlan), src, dst, map);
+
+    private static readonly Func<Type, CopyPlan> NewComponentPlan = t => new CopyPlan(t, FieldsOf(t));
+    private static readonly Func<Type, CopyPlan> NewRecordPlan = t => new CopyPlan(t, PlainFieldsOf(t));
+
+    /// <summary>
+    /// Works out ahead how copies of a component class are made: its fields, its compiled copy of
+    /// the plain ones, how it is created, and the same for the records and structs its fields hold.
+    /// A copy made afterwards is the same as without this, only its first one is quicker. Safe from
+    /// any thread; it creates no object of the class.
+    /// </summary>
+    internal static void PrepareCopies(Type componentType)
+    {
+        if (!typeof(Component).IsAssignableFrom(componentType) || componentType.IsAbstract || componentType.ContainsGenericParameters) return;
+        HasDefaultConstructor.GetOrAdd(componentType, HasOwnDefaultConstructor);
+        var plan = ComponentPlans.GetOrAdd(componentType, NewComponentPlan);
+        plan.Compile();
+        var seen = new HashSet<Type>();
+        foreach (var f in plan.Visited) PrepareHeld(f.FieldType, seen);
+    }
+
+    // A field's type: a struct that holds references, a serialisable record, or the elements of an array or list.
+    private static void PrepareHeld(Type type, HashSet<Type> seen)
+    {
+        if (!seen.Add(type) || type.ContainsGenericParameters) return;
+        if (type.IsArray)
+        {
+            PrepareHeld(type.GetElementType()!, seen);
+            return;
+        }
+        if (type.IsGenericType)
+        {
+            foreach (var a in type.GenericTypeArguments) PrepareHeld(a, seen);
+            return;
+        }
+        if (type.IsValueType)
+        {
+            if (HoldsReferences(type))
+                foreach (var f in PlainFieldsOf(type)) PrepareHeld(f.FieldType, seen);
+            return;
+        }
+        if (type.Assembly == CoreLib || type.IsAbstract || !type.IsDefined(typeof(SerializableAttribute), false)) return;
+        HasDefaultConstructor.GetOrAdd(type, HasOwnDefaultConstructor);
+        var plan = RecordPlans.GetOrAdd(type, NewRecordPlan);
+        plan.Compile();
+        foreach (var f in plan.Visited) PrepareHeld(f.FieldType, seen);
+    }
 
     private static readonly ConcurrentDictionary<Type, CopyPlan> ComponentPlans = new(), RecordPlans = new();
 
@@ -167,6 +213,13 @@ internal static class Instantiator
         {
             if (direct != null || Plain.Length == 0 || !RuntimeFeature.IsDynamicCodeCompiled) return direct;
             if (Interlocked.Increment(ref copies) < CopiesBeforeCompiling) return null;
+            return Compile();
+        }
+
+        /// <summary>The compiled copy of the plain fields, made now if it is not yet; null where there is none.</summary>
+        public Action<object, object>? Compile()
+        {
+            if (direct != null || Plain.Length == 0 || !RuntimeFeature.IsDynamicCodeCompiled) return direct;
             var method = new DynamicMethod("Copy " + type.Name, null, new[] { typeof(object), typeof(object) }, typeof(Instantiator).Module, skipVisibility: true);
             var il = method.GetILGenerator();
             foreach (var f in Plain)
@@ -344,9 +397,11 @@ internal static class Instantiator
 
     /// <summary>A fresh instance whose field initialisers have run, so [NonSerialized] fields start as declared.</summary>
     private static object NewInstance(Type t) =>
-        HasDefaultConstructor.GetOrAdd(t, x => x.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
+        HasDefaultConstructor.GetOrAdd(t, HasOwnDefaultConstructor)
             ? Activator.CreateInstance(t, nonPublic: true)!
             : RuntimeHelpers.GetUninitializedObject(t);
 
     private static readonly ConcurrentDictionary<Type, bool> HasDefaultConstructor = new();
+    private static readonly Func<Type, bool> HasOwnDefaultConstructor =
+        t => t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
 }

@@ -1,12 +1,14 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Roadfire.Engine.Core;
 
 namespace Roadfire.Engine.Hosting;
 
 /// <summary>
-/// Compiles the methods of some assemblies on a background thread while the window opens and the
-/// boot runs, so the first build of a large scene does not wait for the just-in-time compiler.
-/// Generic methods and types (compiled per use) are left out; it touches no game state.
+/// Works out how the components of some assemblies are copied and compiles their methods, on a
+/// background thread while the window opens and the boot runs, so the first build of a large scene
+/// does not wait for reflection or the just-in-time compiler. Generic methods and types (compiled
+/// per use) are left out; it touches no game state.
 /// </summary>
 public static class CodeWarmUp
 {
@@ -18,29 +20,65 @@ public static class CodeWarmUp
         return t;
     }
 
-    /// <summary>Methods compiled.</summary>
+    /// <summary>
+    /// Works out first how the assemblies' components are copied (see <see cref="PrepareCopies"/>),
+    /// then compiles their methods; returns the methods compiled.
+    /// </summary>
     public static int Compile(IEnumerable<Assembly> assemblies)
+    {
+        var all = assemblies.Select(TypesOf).ToArray();
+        foreach (var types in all) PrepareCopies(types);
+        int count = 0;
+        foreach (var types in all) count += CompileMethods(types);
+        return count;
+    }
+
+    /// <summary>
+    /// Works out ahead how objects holding these component classes are copied (their fields and
+    /// the compiled copy of them), so a scene's first copies of each do not; returns the classes
+    /// prepared. It creates no object and touches no game state.
+    /// </summary>
+    public static int PrepareCopies(IEnumerable<Type> types)
+    {
+        int count = 0;
+        foreach (var type in types)
+        {
+            if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.ContainsGenericParameters) continue;
+            try
+            {
+                Instantiator.PrepareCopies(type);
+                count++;
+            }
+            catch (Exception)
+            {
+                // Best effort, as below: such a class is worked out on its first copy.
+            }
+        }
+        return count;
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray()!; }
+        catch (Exception) { return Array.Empty<Type>(); }
+    }
+
+    private static int CompileMethods(Type[] types)
     {
         int count = 0;
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var assembly in assemblies)
+        foreach (var type in types)
         {
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-            catch (Exception) { continue; }
-            foreach (var type in types)
+            MethodBase[] methods;
+            try
             {
-                MethodBase[] methods;
-                try
-                {
-                    if (type.ContainsGenericParameters) continue;
-                    methods = type.GetMethods(all).Concat<MethodBase>(type.GetConstructors(all)).ToArray();
-                }
-                catch (Exception) { continue; }
-                foreach (var m in methods)
-                    if (Prepare(m)) count++;
+                if (type.ContainsGenericParameters) continue;
+                methods = type.GetMethods(all).Concat<MethodBase>(type.GetConstructors(all)).ToArray();
             }
+            catch (Exception) { continue; }
+            foreach (var m in methods)
+                if (Prepare(m)) count++;
         }
         return count;
     }
