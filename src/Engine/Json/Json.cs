@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Roadfire.Engine.Json;
 
@@ -14,9 +15,22 @@ public static class Json
     private static readonly JsonSerializerOptions Compact = MakeOptions(indented: false);
     private static readonly JsonSerializerOptions Indented = MakeOptions(indented: true);
 
+    /// <summary>
+    /// Fresh options with this class's rules, for a context of readers generated at build time; such
+    /// a context sets IncludeFields in its generation options, since fields are part of these rules.
+    /// </summary>
+    public static JsonSerializerOptions NewContextOptions() => NewOptions(indented: false);
+
     private static JsonSerializerOptions MakeOptions(bool indented)
     {
-        var options = new JsonSerializerOptions
+        var options = NewOptions(indented);
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+
+    private static JsonSerializerOptions NewOptions(bool indented)
+    {
+        return new JsonSerializerOptions
         {
             IncludeFields = true,
             PropertyNameCaseInsensitive = false,
@@ -26,8 +40,6 @@ public static class Json
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             WriteIndented = indented,
         };
-        options.MakeReadOnly(populateMissingResolver: true);
-        return options;
     }
 
     /// <summary>The value as JSON text, by its declared type.</summary>
@@ -38,7 +50,14 @@ public static class Json
     public static T? Deserialize<T>(string text) => JsonSerializer.Deserialize<T>(text, Compact);
 
     /// <summary>Reads JSON text without throwing: false, with the reason, for empty, null or invalid text.</summary>
-    public static bool TryDeserialize<T>(string? text, [MaybeNullWhen(false)] out T value, out string reason)
+    public static bool TryDeserialize<T>(string? text, [MaybeNullWhen(false)] out T value, out string reason) =>
+        TryDeserialize(text, null, out value, out reason);
+
+    /// <summary>
+    /// As <see cref="TryDeserialize{T}(string?, out T, out string)"/>, with a reader generated at build
+    /// time for T (null reads it by reflection).
+    /// </summary>
+    public static bool TryDeserialize<T>(string? text, JsonTypeInfo<T>? type, [MaybeNullWhen(false)] out T value, out string reason)
     {
         value = default;
         if (string.IsNullOrWhiteSpace(text))
@@ -48,7 +67,7 @@ public static class Json
         }
         try
         {
-            var result = JsonSerializer.Deserialize<T>(text, Compact);
+            var result = type != null ? JsonSerializer.Deserialize(text, type) : JsonSerializer.Deserialize<T>(text, Compact);
             if (result is null)
             {
                 reason = "the text holds null";

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json.Serialization.Metadata;
 using Roadfire.Engine.Diagnostics;
 using Roadfire.Engine.Json;
 
@@ -28,9 +29,11 @@ public static class DataAssets
     /// Reads an asset and drops it, logging nothing, so that the reader's set-up for its type (the
     /// slow part of a first read) is done when the game reads it. Safe on a worker thread.
     /// </summary>
-    public static void ReadAhead<T>(string name) where T : class => Json.TryDeserialize<T>(ReadText(name), out _, out _);
+    public static void ReadAhead<T>(string name, JsonTypeInfo<T>? type = null) where T : class =>
+        Json.TryDeserialize(ReadText(name), type, out _, out _);
 
-    public static T? Load<T>(string name) where T : class
+    /// <param name="type">A reader generated at build time for T; without it, T is read by reflection.</param>
+    public static T? Load<T>(string name, JsonTypeInfo<T>? type = null) where T : class
     {
         var text = ReadText(name);
         if (text is null)
@@ -38,7 +41,7 @@ public static class DataAssets
             Log.Error($"Data asset '{name}' is missing");
             return null;
         }
-        if (!Json.TryDeserialize<T>(text, out var value, out var reason))
+        if (!Json.TryDeserialize(text, type, out var value, out var reason))
         {
             Log.Error($"Data asset '{name}' cannot be read: {reason}");
             return null;

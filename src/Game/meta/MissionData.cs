@@ -7,7 +7,7 @@ namespace Roadfire.Game.Meta;
 [Serializable]
 public sealed class MissionData
 {
-    [JsonConverter(typeof(JsonStringEnumConverter))]
+    [JsonConverter(typeof(JsonStringEnumConverter<MissionType>))]
     public MissionType type;
     [JsonPropertyName("curve")] public Keyframe[] curveKeys = [];
     [NonSerialized] private Curve? _curve;

@@ -12,7 +12,7 @@ public sealed class RewardsConfig
     [Serializable]
     public sealed class RewardInfo
     {
-        [JsonConverter(typeof(JsonStringEnumConverter))]
+        [JsonConverter(typeof(JsonStringEnumConverter<AnalyticsHelper.CurrencyEnum>))]
         public AnalyticsHelper.CurrencyEnum RewardType = AnalyticsHelper.CurrencyEnum.soft_currency;
         public int RewardAmount;
         /// <summary>The pilot card whose shards are paid when the type is Shards.</summary>

@@ -32,7 +32,7 @@ public static class LocalizationIO
             if (s._data is null && !s.loadTried)
             {
                 s.loadTried = true;
-                s._data = DataAssets.Load<LocalizationData>(AssetName);
+                s._data = DataAssets.Load(AssetName, Content.Data.AssetReaders.Shared.LocalizationData);
             }
             return s._data;
         }

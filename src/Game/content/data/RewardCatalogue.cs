@@ -22,14 +22,14 @@ public static class RewardCatalogue
 
     public static RewardsConfig LoadRewards()
     {
-        var config = DataAssets.Load<RewardsConfig>(RewardsAsset) ?? new RewardsConfig();
+        var config = DataAssets.Load(RewardsAsset, AssetReaders.Shared.RewardsConfig) ?? new RewardsConfig();
         foreach (var problem in config.Validate()) Log.Error($"Data asset '{RewardsAsset}': {problem}");
         return config;
     }
 
     public static MissionsConfig LoadMissions()
     {
-        var config = DataAssets.Load<MissionsConfig>(MissionsConfig.AssetName) ?? new MissionsConfig();
+        var config = DataAssets.Load(MissionsConfig.AssetName, AssetReaders.Shared.MissionsConfig) ?? new MissionsConfig();
         foreach (var problem in config.Validate()) Log.Error($"Data asset '{MissionsConfig.AssetName}': {problem}");
         return config;
     }

@@ -29,12 +29,12 @@ public static class RunAssets
     {
         var t = new Thread(() =>
         {
-            DataAssets.ReadAhead<List<CurrenciesManager.CurrencyOverride>>(CurrenciesName);
-            DataAssets.ReadAhead<UpgradableGlobalConfig>(UpgradableCatalogue.AssetName);
-            DataAssets.ReadAhead<SagaMapData>(SagaMapName);
-            DataAssets.ReadAhead<FuelConfig>(FuelConfigName);
-            DataAssets.ReadAhead<RewardsConfig>(RewardCatalogue.RewardsAsset);
-            DataAssets.ReadAhead<MissionsConfig>(MissionsConfig.AssetName);
+            DataAssets.ReadAhead(CurrenciesName, AssetReaders.Shared.ListCurrencyOverride);
+            DataAssets.ReadAhead(UpgradableCatalogue.AssetName, AssetReaders.Shared.UpgradableGlobalConfig);
+            DataAssets.ReadAhead(SagaMapName, AssetReaders.Shared.SagaMapData);
+            DataAssets.ReadAhead(FuelConfigName, AssetReaders.Shared.FuelConfig);
+            DataAssets.ReadAhead(RewardCatalogue.RewardsAsset, AssetReaders.Shared.RewardsConfig);
+            DataAssets.ReadAhead(MissionsConfig.AssetName, AssetReaders.Shared.MissionsConfig);
         }) { IsBackground = true, Name = "Data read-ahead" };
         t.Start();
         return t;
@@ -42,7 +42,7 @@ public static class RunAssets
 
     public static List<CurrenciesManager.CurrencyOverride> LoadCurrencies()
     {
-        var list = DataAssets.Load<List<CurrenciesManager.CurrencyOverride>>(CurrenciesName) ?? new();
+        var list = DataAssets.Load(CurrenciesName, AssetReaders.Shared.ListCurrencyOverride) ?? new();
         foreach (var problem in ValidateCurrencies(list)) Log.Error($"Data asset '{CurrenciesName}': {problem}");
         foreach (var entry in list)
         {
@@ -68,7 +68,7 @@ public static class RunAssets
 
     public static FuelConfig LoadFuelConfig()
     {
-        var config = DataAssets.Load<FuelConfig>(FuelConfigName) ?? new FuelConfig();
+        var config = DataAssets.Load(FuelConfigName, AssetReaders.Shared.FuelConfig) ?? new FuelConfig();
         if (config.playCost < 0 || config.maxAmount < 0 || config.refillFrequency <= 0)
         {
             Log.Error($"Data asset '{FuelConfigName}': a cost, cap or period out of range; using the defaults");
@@ -79,7 +79,7 @@ public static class RunAssets
 
     public static SagaMapData LoadSagaMap()
     {
-        var map = DataAssets.Load<SagaMapData>(SagaMapName) ?? new SagaMapData();
+        var map = DataAssets.Load(SagaMapName, AssetReaders.Shared.SagaMapData) ?? new SagaMapData();
         int nodes = 0;
         foreach (var region in map.Regions) nodes += region.Points.Count;
         if (nodes == 0)

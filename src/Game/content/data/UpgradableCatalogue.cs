@@ -11,7 +11,7 @@ public static class UpgradableCatalogue
     /// <summary>The card lists; problems in the data are logged, and an unreadable asset gives empty lists.</summary>
     public static UpgradableGlobalConfig Load()
     {
-        var config = DataAssets.Load<UpgradableGlobalConfig>(AssetName) ?? new UpgradableGlobalConfig();
+        var config = DataAssets.Load(AssetName, AssetReaders.Shared.UpgradableGlobalConfig) ?? new UpgradableGlobalConfig();
         foreach (var problem in config.Validate()) Log.Error($"Data asset '{AssetName}': {problem}");
         return config;
     }
