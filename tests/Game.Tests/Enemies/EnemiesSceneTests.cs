@@ -21,6 +21,14 @@ public sealed class EnemiesSceneTests
         Assert.NotNull(carrier.shield);
         Assert.All(show.soldiers.SkipLast(1), s => Assert.Null(s.shield));
         Assert.All(show.soldiers.Where(s => s.soldierType != 2), s => Assert.True(s.standing));
+        // The bodies wear the game's looks: the carrier the riot cloth, the crew of the parked truck the sand one.
+        var looks = Roadfire.Game.Content.Templates.EnemyTemplates.Get().kit.bodyMaterials;
+        Assert.Same(looks[1], carrier.bodyMat);
+        Assert.All(show.soldiers.SkipLast(1), s => Assert.NotSame(looks[1], s.bodyMat));
+        var crew = game.Objects.FindAll<Roadfire.Game.Enemies.StaticVehScript>().SelectMany(v => v.spaceSoldiers)
+            .Concat(game.Objects.FindAll<Roadfire.Game.Enemies.MannedCarScript>().SelectMany(v => v.standingSols)).ToList();
+        Assert.NotEmpty(crew);
+        Assert.All(crew, s => Assert.Same(looks[2], s.bodyMat));
 
         World.Destroy(carrier.Object);
         host.Run(60 * 5);
@@ -28,6 +36,7 @@ public sealed class EnemiesSceneTests
         Assert.NotSame(carrier, replaced);
         Assert.True(replaced.hasShield);
         Assert.NotNull(replaced.shield);
+        Assert.Same(looks[1], replaced.bodyMat);
         Assert.True(show.soldiers[0].standing);
         Assert.Equal(0, game.ExceptionCount);
     }

@@ -51,6 +51,8 @@ public static class EnemiesScene
         var enemies = Stage(out var camera);
         camera.Transform.Position = new Vector3(0f, 14f, -11f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 17f));
+        // The game-wide settings the level holds: the soldiers' body looks, the target marker.
+        if (Level.GeneralScript.Instance == null) LevelCatalogue.BuildGeneral();
 
         var soldiers = new SceneObject("Soldiers");
         var show = soldiers.AddComponent<EnemiesShow>();
