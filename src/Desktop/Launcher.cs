@@ -20,8 +20,7 @@ public static class Launcher
     /// <summary>Parses the command line and runs; returns the process exit code.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        // The data the boot reads first is read once ahead, on a worker, while the game is set up.
-        Roadfire.Game.Content.Data.RunAssets.StartReadingAhead();
+        StartReadingAhead();
         var parsed = CommandLine.Parse(args, output);
         if (parsed.Options != null) return Run(parsed.Options, error);
         if (parsed.Error != null)
@@ -31,6 +30,14 @@ public static class Launcher
         }
         return parsed.ExitCode;
     }
+
+    // The data the boot reads first is read once ahead, on a worker, while the command line is parsed
+    // and the game is set up.
+    private static void StartReadingAhead() =>
+        new Thread(ReadAhead) { IsBackground = true, Name = "Data read-ahead" }.Start();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ReadAhead() => Roadfire.Game.Content.Data.RunAssets.ReadAhead();
 
     public static int Run(LaunchOptions options, TextWriter error) => Run(options, error, RoadfireGame.Configure);
 

@@ -21,7 +21,8 @@ public sealed partial class PhysicsSystem
         PollWaiting();
         TakePoses(dt);
         if (dirty.Count > 0) Sync();
-        world.Step(dt, false);
+        // A world with nothing in it yet has nothing to step.
+        madeWorld?.Step(dt, false);
         WritePoses();
         FindPairs();
         for (int i = 0; i < bodies.Count; i++) bodies[i].Moved = false;

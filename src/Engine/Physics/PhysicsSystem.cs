@@ -19,7 +19,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     private const float TeleportDistance = 20f;
     private static readonly TimeSpan DefaultDeactivationTime = TimeSpan.FromSeconds(1);
 
-    private readonly Jitter2.World world;
+    private Jitter2.World? madeWorld;
+    private Vector3 gravity = new(0, -9.81f, 0);
     /// <summary>Colliders in the simulation, for re-checking which body they belong to.</summary>
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> dirty = new();
@@ -34,13 +35,21 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
-        world = new Jitter2.World
-        {
-            Gravity = new JVector(0, -9.81f, 0),
-        };
-        world.BroadPhaseFilter = new SolidPairFilter(this);
         overlapCallback = OnTreeOverlap;
         rayFilter = AcceptRayTargetButTriangles;
+    }
+
+    /// <summary>
+    /// The Jitter world, made at its first use: making one is a noticeable part of a launch, and a
+    /// game's first scene may have no physics.
+    /// </summary>
+    private Jitter2.World world => madeWorld ?? MakeWorld();
+
+    private Jitter2.World MakeWorld()
+    {
+        madeWorld = new Jitter2.World { Gravity = JitterMath.ToJ(gravity) };
+        madeWorld.BroadPhaseFilter = new SolidPairFilter(this);
+        return madeWorld;
     }
 
     /// <summary>Which layers meet; authored by the game's content.</summary>
@@ -48,8 +57,12 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public Vector3 Gravity
     {
-        get => JitterMath.ToV(world.Gravity);
-        set => world.Gravity = JitterMath.ToJ(value);
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (madeWorld != null) madeWorld.Gravity = JitterMath.ToJ(value);
+        }
     }
 
     /// <summary>Bodies in the simulation (static collider bodies included).</summary>
@@ -485,7 +498,8 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     protected internal override void OnShutdown()
     {
-        world.Dispose();
+        madeWorld?.Dispose();
+        madeWorld = null;
     }
 
     /// <summary>Keeps triggers, layers that do not meet and left-out colliders from making solid contacts.</summary>

@@ -30,6 +30,22 @@ public class BodyTests
         Assert.Equal(0, rb.Transform.Position.X, 3);
     }
 
+    // The simulation is made at its first use: a gravity set while it is empty, and steps taken with
+    // nothing in it, reach the first body that joins.
+    [Fact]
+    public void Gravity_set_before_any_body_pulls_the_first_one()
+    {
+        using var s = new PhysicsScene();
+        var physics = PhysicsSystem.For(s.Game);
+        physics.Gravity = new Vector3(0, 0, -4);
+        s.Step(5);
+        var rb = s.Box("crate", Vector3.Zero, body: BodyKind.Dynamic).GetComponent<Rigidbody>()!;
+        s.Step(60);
+        Assert.Equal(new Vector3(0, 0, -4), physics.Gravity);
+        Assert.InRange(rb.Velocity.Z, -4.1f, -3.8f); // a second of 4 m/s², from the step it joined in
+        Assert.Equal(0f, rb.Velocity.Y, 3);
+    }
+
     [Fact]
     public void A_continuous_force_accelerates_by_force_over_mass()
     {

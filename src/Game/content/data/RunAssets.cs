@@ -22,22 +22,17 @@ public static class RunAssets
     };
 
     /// <summary>
-    /// Reads the data assets of the boot and the main scene's build once on a worker thread and
-    /// drops them, so that their reads on the game's thread are quick; it touches no game state.
+    /// Reads the data assets of the boot and the main scene's build once and drops them, so that
+    /// their reads on the game's thread are quick; it touches no game state and is safe on a worker.
     /// </summary>
-    public static Thread StartReadingAhead()
+    public static void ReadAhead()
     {
-        var t = new Thread(() =>
-        {
-            DataAssets.ReadAhead(CurrenciesName, AssetReaders.Shared.ListCurrencyOverride);
-            DataAssets.ReadAhead(UpgradableCatalogue.AssetName, AssetReaders.Shared.UpgradableGlobalConfig);
-            DataAssets.ReadAhead(SagaMapName, AssetReaders.Shared.SagaMapData);
-            DataAssets.ReadAhead(FuelConfigName, AssetReaders.Shared.FuelConfig);
-            DataAssets.ReadAhead(RewardCatalogue.RewardsAsset, AssetReaders.Shared.RewardsConfig);
-            DataAssets.ReadAhead(MissionsConfig.AssetName, AssetReaders.Shared.MissionsConfig);
-        }) { IsBackground = true, Name = "Data read-ahead" };
-        t.Start();
-        return t;
+        DataAssets.ReadAhead(CurrenciesName, AssetReaders.Shared.ListCurrencyOverride);
+        DataAssets.ReadAhead(UpgradableCatalogue.AssetName, AssetReaders.Shared.UpgradableGlobalConfig);
+        DataAssets.ReadAhead(SagaMapName, AssetReaders.Shared.SagaMapData);
+        DataAssets.ReadAhead(FuelConfigName, AssetReaders.Shared.FuelConfig);
+        DataAssets.ReadAhead(RewardCatalogue.RewardsAsset, AssetReaders.Shared.RewardsConfig);
+        DataAssets.ReadAhead(MissionsConfig.AssetName, AssetReaders.Shared.MissionsConfig);
     }
 
     public static List<CurrenciesManager.CurrencyOverride> LoadCurrencies()
