@@ -127,12 +127,13 @@ internal static class Instantiator
     /// Works out ahead how copies of a component class are made: its fields, its compiled copy of
     /// the plain ones, how it is created, and the same for the records and structs its fields hold.
     /// A copy made afterwards is the same as without this, only its first one is quicker. Safe from
-    /// any thread; it creates no object of the class.
+    /// any thread; it runs no constructor or other code of the class.
     /// </summary>
     internal static void PrepareCopies(Type componentType)
     {
         if (!typeof(Component).IsAssignableFrom(componentType) || componentType.IsAbstract || componentType.ContainsGenericParameters) return;
         HasDefaultConstructor.GetOrAdd(componentType, HasOwnDefaultConstructor);
+        if (typeof(Script).IsAssignableFrom(componentType)) ScriptTypeInfo.Get(componentType);
         var plan = ComponentPlans.GetOrAdd(componentType, NewComponentPlan);
         plan.Compile();
         var seen = new HashSet<Type>();

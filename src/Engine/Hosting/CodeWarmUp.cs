@@ -5,29 +5,44 @@ using Roadfire.Engine.Core;
 namespace Roadfire.Engine.Hosting;
 
 /// <summary>
-/// Works out how the components of some assemblies are copied and compiles their methods, on a
-/// background thread while the window opens and the boot runs, so the first build of a large scene
-/// does not wait for reflection or the just-in-time compiler. Generic methods and types (compiled
-/// per use) are left out; it touches no game state.
+/// Works out how the components of some assemblies are copied, rehearses the engine and compiles
+/// the assemblies' methods, on a background thread while the window opens and the boot runs, so the
+/// first build of a large scene does not wait for reflection or the just-in-time compiler. Generic
+/// methods and types (compiled per use) are left out; it touches no game state.
 /// </summary>
 public static class CodeWarmUp
 {
-    /// <summary>Starts compiling; the returned thread ends by itself (it never keeps the process alive).</summary>
+    /// <summary>
+    /// Starts the warm-up on a worker: the copies worked out, a rehearsal of the engine
+    /// (<see cref="EngineRehearsal"/>), the methods compiled. The returned thread ends by itself
+    /// (it never keeps the process alive).
+    /// </summary>
     public static Thread Start(params Assembly[] assemblies)
     {
-        var t = new Thread(() => Compile(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up" };
+        var t = new Thread(() => Compile(assemblies, rehearse: true)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up" };
         t.Start();
         return t;
     }
 
     /// <summary>
     /// Works out first how the assemblies' components are copied (see <see cref="PrepareCopies"/>),
-    /// then compiles their methods; returns the methods compiled.
+    /// then, when asked, rehearses the engine, then compiles the methods; returns the methods compiled.
     /// </summary>
-    public static int Compile(IEnumerable<Assembly> assemblies)
+    public static int Compile(IEnumerable<Assembly> assemblies, bool rehearse = false)
     {
         var all = assemblies.Select(TypesOf).ToArray();
         foreach (var types in all) PrepareCopies(types);
+        if (rehearse)
+        {
+            try
+            {
+                EngineRehearsal.Run();
+            }
+            catch (Exception)
+            {
+                // Best effort: whatever it did not set up is set up on first use, as without it.
+            }
+        }
         int count = 0;
         foreach (var types in all) count += CompileMethods(types);
         return count;
@@ -36,7 +51,7 @@ public static class CodeWarmUp
     /// <summary>
     /// Works out ahead how objects holding these component classes are copied (their fields and
     /// the compiled copy of them), so a scene's first copies of each do not; returns the classes
-    /// prepared. It creates no object and touches no game state.
+    /// prepared. It runs no code of those classes and touches no game state.
     /// </summary>
     public static int PrepareCopies(IEnumerable<Type> types)
     {
