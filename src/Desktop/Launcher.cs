@@ -119,6 +119,7 @@ public static class Launcher
 
     private static int Play(LaunchOptions options, string dataDir, string? setAside, Logger logger, TextWriter error, Action<GameContext> configure)
     {
+        if (!options.Headless) CheckDisplayAhead();
         GameContext created;
         try
         {
@@ -256,6 +257,10 @@ public static class Launcher
         var times = new FrameTimes(host.FrameTimes.Median, host.FrameTimes.P95, host.FrameWork.Median, host.FrameWork.P95, menuSeconds);
         return new RunOutcome(host.Frames, problem, times);
     }
+
+    // Whether a window can be opened is found out on a worker while the game is set up.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void CheckDisplayAhead() => DisplayCheck.CheckAhead();
 
     private static RunOutcome NoWindow(RaylibHost host) =>
         new(host.Frames, $"no window could be opened: {host.OpenProblem} (--headless runs without one)");

@@ -8,8 +8,31 @@ namespace Roadfire.Engine.Raylib;
 /// </summary>
 public static class DisplayCheck
 {
+    private static Thread? ahead;
+    private static string? aheadProblem;
+
+    /// <summary>
+    /// Starts the check on a worker, so that a launcher can go on setting the game up; the next
+    /// <see cref="FindProblem"/> waits for its answer instead of checking again.
+    /// </summary>
+    public static void CheckAhead()
+    {
+        if (ahead != null) return;
+        ahead = new Thread(() => aheadProblem = Check()) { IsBackground = true, Name = "Display check" };
+        ahead.Start();
+    }
+
     /// <summary>Null when a window can be tried; otherwise what is missing, in a sentence.</summary>
     public static string? FindProblem()
+    {
+        var started = ahead;
+        if (started == null) return Check();
+        ahead = null;
+        started.Join();
+        return aheadProblem;
+    }
+
+    private static string? Check()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
 
