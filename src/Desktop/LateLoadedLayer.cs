@@ -6,14 +6,15 @@ namespace Roadfire.Desktop;
 /// <summary>
 /// A draw layer whose loading (shader compiles and uploads) waits until the window has shown its
 /// first frame, so that frame comes sooner; a scene with something for the layer to draw loads it
-/// at once. Until then the layer draws nothing.
+/// at once. Until then the layer draws nothing. From the frame after the load until the scene has
+/// something to draw, the inner layer warms up one piece a frame.
 /// </summary>
 public sealed class LateLoadedLayer(IDrawLayer inner, Func<GameContext, bool> hasWork) : IDrawLayer
 {
     private bool windowOpen;
     private bool loaded;
     private bool firstFrameDrawn;
-    private bool warmedUp;
+    private bool warming;
 
     public IDrawLayer Inner => inner;
 
@@ -33,12 +34,10 @@ public sealed class LateLoadedLayer(IDrawLayer inner, Func<GameContext, bool> ha
             }
             inner.Load();
             loaded = true;
+            warming = true;
         }
-        else if (!warmedUp)
-        {
-            warmedUp = true;
-            inner.WarmUp();
-        }
+        // Until the scene has something to draw, one piece of the warm-up a frame; then no more.
+        else if (warming) warming = !hasWork(game) && inner.WarmUp();
         inner.Draw(game);
     }
 
@@ -47,7 +46,7 @@ public sealed class LateLoadedLayer(IDrawLayer inner, Func<GameContext, bool> ha
         windowOpen = false;
         if (!loaded) return;
         loaded = false;
-        warmedUp = false;
+        warming = false;
         inner.Unload();
     }
 }

@@ -12,8 +12,11 @@ public interface IDrawLayer
 
     void Load();
 
-    /// <summary>Once after Load, before a frame's drawing: builds ahead what the first frames would (pipelines, uploads), changing nothing drawn.</summary>
-    void WarmUp() { }
+    /// <summary>
+    /// After Load, before a frame's drawing: builds ahead one piece of what the first frames would
+    /// (pipelines, uploads), changing nothing drawn; false once there is nothing left to build.
+    /// </summary>
+    bool WarmUp() => false;
     void Draw(GameContext game);
     void Unload();
 }

@@ -123,7 +123,7 @@ public sealed unsafe partial class SceneDrawLayer : IDrawLayer
         instanceBuffer = 0;
         instanceCapacity = 0;
         loaded = false;
-        WarmedUp = false;
+        warmNext = -1;
     }
 
     public void Draw(GameContext game)
