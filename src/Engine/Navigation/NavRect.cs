@@ -61,6 +61,9 @@ public readonly struct NavRect
         return ToWorld(Vector2.Clamp(l, -Half, Half));
     }
 
+    /// <summary>This rectangle with <paramref name="pad"/> taken off each of its two sides along its x axis (down to a line).</summary>
+    public NavRect Narrowed(float pad) => new(Center, AxisX, new Vector2(MathF.Max(Half.X - pad, 0), Half.Y), Height);
+
     /// <summary>This rectangle grown by <paramref name="pad"/> on every side.</summary>
     public NavRect Grown(float pad) => new(Center, AxisX, Half + new Vector2(pad), Height);
 

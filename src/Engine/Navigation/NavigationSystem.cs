@@ -206,7 +206,29 @@ public sealed class NavigationSystem : EngineSystem
         next = KeepClear(next, a.Radius);
         var moved = (next - new Vector2(pos.X, pos.Z)) / dt;
         a.velocity = new Vector3(moved.X, 0, moved.Y);
+        // Placed in the strip its radius wide along a side, the agent is set inside it, which is no walking of its own.
+        next = InsideSides(next, a.Radius);
         if (next != new Vector2(pos.X, pos.Z)) t.Position = new Vector3(next.X, pos.Y, next.Y);
+    }
+
+    /// <summary>
+    /// A point on the area moved to at least <paramref name="radius"/> inside the band's sides; the
+    /// ends of a piece of band are left as they are, so that pieces laid end to end still join.
+    /// </summary>
+    private Vector2 InsideSides(Vector2 p, float radius)
+    {
+        float best = float.MaxValue;
+        var result = p;
+        for (int i = 0; i < areas.Length; i++)
+        {
+            if (!areas[i].Contains(p, 1e-3f)) continue;
+            var narrow = areas[i].Narrowed(radius);
+            if (narrow.Contains(p, 1e-3f)) return p;
+            var c = narrow.ClosestPoint(p);
+            float d = Vector2.DistanceSquared(c, p);
+            if (d < best) { best = d; result = c; }
+        }
+        return result;
     }
 
     /// <summary>Pushes a point out of obstacles and back onto the area.</summary>

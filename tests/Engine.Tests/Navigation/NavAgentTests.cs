@@ -163,6 +163,23 @@ public class NavAgentTests
         Assert.True(road.Agent.Transform.Position.Z > held.Z + 1, "it walks on once enabled and going");
     }
 
+    [Theory]
+    [InlineData(4.9f)]
+    [InlineData(-5f)]
+    public void An_agent_running_along_the_roads_side_keeps_its_radius_inside_it(float x)
+    {
+        using var road = new Road(new Vector3(x, 0, 5));
+        road.Agent.Radius = 0.35f;
+        Assert.True(road.Agent.SetDestination(new Vector3(x, 0, 90)));
+        for (int i = 0; i < 600; i++)
+        {
+            road.Host.Step();
+            if (i < 2) continue;
+            Assert.InRange(MathF.Abs(road.Agent.Transform.Position.X), 4.6f, 5f - 0.35f + 1e-3f);
+        }
+        Assert.True(road.Agent.Transform.Position.Z > 40f, $"ran on to {road.Agent.Transform.Position}");
+    }
+
     [Fact]
     public void An_agent_off_the_road_is_not_on_the_mesh_and_takes_no_destination()
     {
