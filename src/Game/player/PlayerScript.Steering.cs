@@ -215,8 +215,10 @@ public sealed partial class PlayerScript
         var gcm = GCM.Instance;
         if (!gcm.Exists()) return 0f;
         foreach (var s in gcm.activeSoldiers) Nearer(s, 6f);
-        // A post or parked vehicle close ahead holds the vehicle until it falls, so the guns stay on it.
-        foreach (var h in gcm.activeLandObjects) Nearer(h, 0.5f);
+        // A post or parked vehicle close ahead holds the vehicle until it falls, so the guns stay on it;
+        // one too close to line the guns up on in time is not steered at.
+        foreach (var h in gcm.activeLandObjects)
+            if (h != null && (h.Transform.Position.Z - z > ObstacleLookahead || GunsOn(h, Transform.Position.X))) Nearer(h, 0.5f);
         // Vehicles keep their station ahead, so the guns meet them however close they are; a stopped
         // one is driven past.
         foreach (var v in gcm.activeVehicles)
@@ -234,9 +236,19 @@ public sealed partial class PlayerScript
     }
 
     /// <summary>
-    /// A post, parked vehicle or stopped vehicle standing in the vehicle's way just ahead is driven
-    /// round, as a player swerves past what the guns did not bring down in time: the x well past its
-    /// nearer side (the other side when that one has no room).
+    /// How far ahead autoplay looks for a post, parked vehicle or stopped vehicle standing in its way: far
+    /// enough to be lined up on it or clear of it before reaching it.
+    /// </summary>
+    private const float ObstacleLookahead = 20f;
+
+    /// <summary>
+    /// A post, parked vehicle or stopped vehicle standing in the vehicle's way ahead. The guns fire straight
+    /// ahead from the vehicle's centre line, and a parked vehicle's rear pushes the vehicle back along its
+    /// heading whenever the body runs into it, so a vehicle caught half behind it, its guns off it, goes
+    /// back and forth on one line for good. A player keeps a vehicle whose guns are on the obstacle lined
+    /// up until it falls, and otherwise swerves past it on the side the vehicle is already on (crossing
+    /// behind it would run into its rear on the way); with no room on that side (the road's edge) they
+    /// line the guns up on it.
     /// </summary>
     private bool AutoplayObstacle(out float passX)
     {
@@ -252,25 +264,32 @@ public sealed partial class PlayerScript
             if (v.state == 3) Blocking(v.hit);
         if (nearest == null) return false;
         float ox = nearest.Transform.Position.X;
-        float clear = Clearance(nearest);
+        float width = nearest.occupyWidth;
+        passX = ox;
+        if (GunsOn(nearest, x)) return true;
         float side = x >= ox ? 1f : -1f;
-        if (ox + side * clear > restraint[1] || ox + side * clear < restraint[0]) side = -side;
+        // Room to pass: the body out of the reach of its push back, which ends 0.2 inside the two half widths.
+        float room = ox + side * (half + width / 2f - 0.15f);
+        if (room > restraint[1] || room < restraint[0]) return true;
         // Aimed past the clearance, so the heading turns fully; the road's edges hold the vehicle.
-        passX = ox + side * (clear + 3f);
+        passX = ox + side * (Clearance(nearest) + 3f);
         return true;
 
-        float Clearance(Enemies.HitObject h) => half + MathF.Max(h.boxWidth, h.boxLength) / 2f + 0.3f;
+        float Clearance(Enemies.HitObject h) => half + h.occupyWidth / 2f + 0.3f;
 
         void Blocking(Enemies.HitObject? h)
         {
             if (h == null || h.dead) return;
             var p = h.Transform.Position;
             float dz = p.Z - z;
-            if (dz < -1f || dz > 8f || dz >= best || MathF.Abs(p.X - x) >= Clearance(h)) return;
+            if (dz < -1f || dz > ObstacleLookahead || dz >= best || MathF.Abs(p.X - x) >= Clearance(h)) return;
             best = dz;
             nearest = h;
         }
     }
+
+    /// <summary>The guns' line of fire, straight ahead from the vehicle's x, meets the object's width across the road.</summary>
+    private static bool GunsOn(Enemies.HitObject h, float x) => MathF.Abs(h.Transform.Position.X - x) < h.occupyWidth / 2f;
 
     /// <summary>The aim scheme has no side limits of its own; the road's edges still hold the vehicle.</summary>
     private void ClampToRoad()

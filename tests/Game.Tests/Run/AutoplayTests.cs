@@ -166,14 +166,21 @@ public sealed class AutoplayTests
         Assert.Contains("menu down", line);
     }
 
-    [Fact]
-    public void A_run_without_distance_or_kills_for_thirty_seconds_logs_what_it_holds_once()
+    /// <summary>A run of a level whose enemies were taken out, a second under way with autoplay steering.</summary>
+    private static RunGame AutoplayOnAClearRoad()
     {
-        using var run = new RunGame();
+        var run = new RunGame();
         run.ClearLevel();
         PlayerScript.autoplay = true;
         run.ClickPlay();
         run.Host.Run(60);
+        return run;
+    }
+
+    [Fact]
+    public void A_run_without_distance_or_kills_for_thirty_seconds_logs_what_it_holds_once()
+    {
+        using var run = AutoplayOnAClearRoad();
         var player = run.Player;
         var autoplay = World.FindFirst<AutoplayScript>()!;
         // Moving on keeps the count at nothing.
@@ -194,6 +201,34 @@ public sealed class AutoplayTests
         World.Destroy(hold.Object);
         run.Host.Run(60);
         Assert.True(autoplay.StalledSeconds < 1f);
+    }
+
+    /// <summary>
+    /// A parked gun truck just ahead and to the right of the self-steering vehicle, the vehicle's body
+    /// over its rear corner: with the guns off the truck (the vehicle 2 to its left) a player swerves
+    /// past on the left, where there is room; with the guns on it (0.2 to its left) they stay lined up
+    /// until it falls. Either way the vehicle is not held behind it.
+    /// </summary>
+    [Theory]
+    [InlineData(-3.7f, 500f, false)]
+    [InlineData(-1.9f, 20f, true)]
+    public void A_parked_truck_at_the_vehicles_front_is_passed_or_shot_never_sat_behind(float x, float health, bool shot)
+    {
+        using var run = AutoplayOnAClearRoad();
+        var player = run.Player;
+        player.invincible = true;
+        var p = player.Transform.Position;
+        player.Transform.Position = new Vector3(x, p.Y, p.Z);
+        player.Transform.LocalRotation = MathUtil.Euler(0f, 30f, 0f);
+        var truck = World.Instantiate(Roadfire.Game.Content.Templates.EnemyTemplates.Get().parked[3],
+            new Vector3(-1.7f, 0f, p.Z + 4.6f), MathUtil.Euler(0f, 180f, 0f)).GetComponent<Roadfire.Game.Enemies.StaticVehScript>()!;
+        truck.health = health;
+        float truckZ = truck.Transform.Position.Z;
+
+        run.Host.RunUntil(() => truck.dead || player.Transform.Position.Z > truckZ + 4f, 60 * 8);
+
+        Assert.Equal(shot, truck.dead);
+        if (!shot) Assert.True(player.Transform.Position.Z > truckZ + 4f, $"held at {player.Transform.Position} behind the truck at {truck.Transform.Position}");
     }
 
     /// <summary>Puts the vehicle back to one z after every frame's driving.</summary>
