@@ -60,8 +60,10 @@ public static class DataFolder
         {
             using (var s = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
             {
+                // Written through to the system, not to the disk: forcing the disk waits for every
+                // other program's pending writes too, which took a fifth of a second at times.
                 s.WriteByte(1);
-                s.Flush(flushToDisk: true);
+                s.Flush();
             }
             File.Delete(probe);
         }
