@@ -60,8 +60,8 @@ public static class DataFolder
         {
             using (var s = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                // Written through to the system, not to the disk: forcing the disk waits for every
-                // other program's pending writes too, which took a fifth of a second at times.
+                // Written through to the system, not forced to the disk: forcing it also waits for
+                // every other program's pending writes, which can take a fifth of a second.
                 s.WriteByte(1);
                 s.Flush();
             }
