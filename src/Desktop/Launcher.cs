@@ -34,10 +34,7 @@ public static class Launcher
     // The data the boot reads first is read once ahead, on a worker, while the command line is parsed
     // and the game is set up.
     private static void StartReadingAhead() =>
-        new Thread(ReadAhead) { IsBackground = true, Name = "Data read-ahead" }.Start();
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void ReadAhead() => Roadfire.Game.Content.Data.RunAssets.ReadAhead();
+        new Thread(Roadfire.Game.Content.Data.RunAssets.ReadAhead) { IsBackground = true, Name = "Data read-ahead" }.Start();
 
     public static int Run(LaunchOptions options, TextWriter error) => Run(options, error, RoadfireGame.Configure);
 
