@@ -80,11 +80,13 @@ public sealed partial class OnboardScript
                 if (k >= 1f) break;
                 yield return null;
             }
-            while (overlayPlaying)
+            // The hold starts on the frame after the blend, so a finger lifted during the blend closes it there.
+            while (true)
             {
                 yield return null;
-                WriteScale(0.5f);
                 if (GameInput.PointerReleased) overlayPlaying = false;
+                if (!overlayPlaying) break;
+                WriteScale(0.5f);
             }
         }
         finally

@@ -208,7 +208,7 @@ public sealed partial class OnboardScript : Script
         {
             var arrow = World.Instantiate(arrowPrefab, crate.Transform.Position + new Vector3(0f, 1.8f, 0f), Quaternion.Identity);
             arrow.Transform.LocalScale = new Vector3(1.8f);
-            AimArrow(arrow, crate.GetComponent<Collider>(), false);
+            AimArrow(arrow, pickable.myCol ?? pickable.GetComponent<Collider>(), false);
         }
         return crate;
     }
@@ -259,34 +259,10 @@ public sealed partial class OnboardScript : Script
         for (int i = 0; i < 100; i++)
         {
             float x = MathF.Round(MF.RangeF(-hw, hw), 2);
-            InstantiateNumberOfSoldiers(amount, instType, solType, x, startZ);
+            lvl.InstantiateNumberOfSoldiers(amount, instType, solType, x, 0f, startZ, false);
             startZ += 2f * amount;
             if (startZ > start + spanZ) break;
         }
-    }
-
-    /// <summary>A group at a point: one soldier, a spiral round it, or a grid 1.5 apart.</summary>
-    public void InstantiateNumberOfSoldiers(int count, int instType, int solType, float x, float z)
-    {
-        if (count == 1)
-        {
-            lvl.InstantiateLandSoldier(new Vector3(x, 0f, z), solType, false, false);
-            return;
-        }
-        if (count != 2 && instType == 1)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                float a = i * 2.4f, r = 0.6f * MathF.Sqrt(i + 1);
-                lvl.InstantiateLandSoldier(new Vector3(x + r * MathF.Cos(a), 0f, z + r * MathF.Sin(a)), solType, false, false);
-            }
-            return;
-        }
-        int[][] grid = { new[] { 1, 2 }, new[] { 1, 3 }, new[] { 2, 2 }, new[] { 3, 2 }, new[] { 2, 3 }, new[] { 3, 3 } };
-        var g = grid[Math.Clamp(count - 2, 0, 5)];
-        for (int r = 0; r < g[0]; r++)
-            for (int c = 0; c < g[1]; c++)
-                lvl.InstantiateLandSoldier(new Vector3(x + (c - (g[1] - 1) / 2f) * 1.5f, 0f, z + r * 1.5f), solType, false, false);
     }
 
     public void MakeFormationSoldiers(int solType, int formationIndx, float spacing)
@@ -364,18 +340,19 @@ public sealed partial class OnboardScript : Script
 
     public void InstantiateStaticVeh(int type, float x, float y, float z, float rotY, int prefabIndx)
     {
-        var list = type == 0 ? lvl.staticVehDestroyedPrefabs : lvl.staticVehPrefabs;
-        if (list.Count == 0) return;
-        var o = World.Instantiate(list[Math.Min(prefabIndx, list.Count - 1)], new Vector3(x, y, z), MathUtil.Euler(0f, rotY, 0f));
-        float length = 4f;
-        var h = o.GetComponent<HitObject>();
-        if (h != null)
+        var list = type switch { 0 => lvl.staticVehDestroyedPrefabs, 1 => lvl.staticVehPrefabs, _ => lvl.staticTankPrefabs };
+        if (type >= 2) prefabIndx = 0;
+        if (list.Count > 0)
         {
-            length = h.occupyLength;
-            if (type > 0) h.AddTNTPos(2);
+            var o = World.Instantiate(list[Math.Clamp(prefabIndx, 0, list.Count - 1)], new Vector3(x, y, z), MathUtil.Euler(0f, rotY, 0f));
+            // A wreck carries no health, only its own footprint on the road.
+            var h = o.GetComponent<HitObject>();
+            float length = h != null ? h.occupyLength : o.GetComponent<StaticObjectScript>()?.occupyLength ?? 0f;
+            o.Transform.Position += new Vector3(0f, 0f, length / 2f);
+            startZ += length;
+            if (type > 0) h?.AddTNTPos(2);
         }
-        o.Transform.Position += new Vector3(0f, 0f, length / 2f);
-        startZ += length + 6f;
+        startZ += 6f;
     }
 
     public SandbagScript? InstantiateSandMG(float x, float y, float z, int tntSide) =>
