@@ -21,9 +21,18 @@ public sealed partial class GCM
     [NonSerialized] private readonly List<TNTScript> blastTNTs = new();
     [NonSerialized] private readonly List<Level.BonusCrateScript> blastBonusCrates = new();
     // A blast that kills a barrel or a barrel truck sets off another blast while the first still
-    // walks its copies of the lists: that one waits here and goes off when the first is done.
-    [NonSerialized] private readonly List<(Vector3 centre, int expType)> chainedBlasts = new();
+    // walks its copies of the lists; so does a kill that fires the explosion passive. Whoever sets
+    // a blast off while one is under way, it waits here and goes off when that one is done.
+    [NonSerialized] private readonly List<BlastRequest> waitingBlasts = new();
     [NonSerialized] private bool blasting;
+
+    private enum BlastKind : byte { Explosion, Airstrike, Passive, Vehicles, Soldiers, LandObjs, BonusCrates, TNTs, Player }
+
+    private readonly record struct BlastRequest(BlastKind kind, Vector3 centre, float radius = 0f, float mxDmg = 0f, int expType = 0, bool airstrike = false);
+
+    /// <summary>A blast is being dealt; any blast set off now waits for it.</summary>
+    public bool blastUnderWay => blasting;
+
     [NonSerialized] private List<DollarBillScript> dollarBills = new();
     [NonSerialized] private int dollarBillTrack;
 
@@ -42,74 +51,102 @@ public sealed partial class GCM
     public static float PlayerBlastDamage(float mxDmg, float t) => R(mxDmg + (2f - mxDmg) * Math.Clamp(t, 0f, 1f));
 
     /// <summary>0 barrels and kamikaze vehicles, 1 rocket impacts, 2 destroyed posts, towers, props and parked vehicles.</summary>
-    public void ApplyExplosionDamage(Vector3 centre, int expType)
+    public void ApplyExplosionDamage(Vector3 centre, int expType) => Deal(new BlastRequest(BlastKind.Explosion, centre, expType: expType));
+
+    /// <summary>An air-strike warhead: never the player; on the bonus run only crates.</summary>
+    public void AirstrikeDamage(Vector3 centre) => Deal(new BlastRequest(BlastKind.Airstrike, centre));
+
+    /// <summary>The explosion passive's blast: vehicles, soldiers as for an air strike and land objects, and barrels within half the radius.</summary>
+    public void PassiveExplosionDamage(Vector3 centre, float damageRad, float mxDmg) =>
+        Deal(new BlastRequest(BlastKind.Passive, centre, damageRad, mxDmg));
+
+    public void ExpVehicles(Vector3 centre, float damageRad, float mxDmg) => Deal(new BlastRequest(BlastKind.Vehicles, centre, damageRad, mxDmg));
+
+    public void ExpSoldiers(Vector3 centre, float damageRad, float mxDmg, bool airstrike) =>
+        Deal(new BlastRequest(BlastKind.Soldiers, centre, damageRad, mxDmg, airstrike: airstrike));
+
+    public void ExpLandObjs(Vector3 centre, float damageRad, float mxDmg) => Deal(new BlastRequest(BlastKind.LandObjs, centre, damageRad, mxDmg));
+
+    /// <summary>Bonus crates take a blast as land objects do: their whole health near the centre.</summary>
+    public void ExpBonusCrates(Vector3 centre, float damageRad, float mxDmg) => Deal(new BlastRequest(BlastKind.BonusCrates, centre, damageRad, mxDmg));
+
+    public void ExpLandTNTs(Vector3 centre, float damageRad) => Deal(new BlastRequest(BlastKind.TNTs, centre, damageRad));
+
+    public void ExpPlayer(Vector3 centre, float damageRad, float mxDmg) => Deal(new BlastRequest(BlastKind.Player, centre, damageRad, mxDmg));
+
+    /// <summary>Deals a blast now, then every blast it set off in the order they came; while one is under way the new one waits.</summary>
+    private void Deal(in BlastRequest request)
     {
         if (blasting)
         {
-            chainedBlasts.Add((centre, expType));
+            waitingBlasts.Add(request);
             return;
         }
         blasting = true;
         try
         {
-            Blast(centre, expType);
-            for (int i = 0; i < chainedBlasts.Count; i++) Blast(chainedBlasts[i].centre, chainedBlasts[i].expType);
+            Walk(request);
+            for (int i = 0; i < waitingBlasts.Count; i++) Walk(waitingBlasts[i]);
         }
         finally
         {
-            chainedBlasts.Clear();
+            waitingBlasts.Clear();
             blasting = false;
         }
     }
 
-    private void Blast(Vector3 centre, int expType)
+    private void Walk(in BlastRequest r)
     {
-        switch (expType)
+        var c = r.centre;
+        switch (r.kind)
         {
-            case 0:
-                ExpVehicles(centre, 7.5f, 30f);
-                ExpSoldiers(centre, 7.5f, 30f, false);
-                ExpPlayer(centre, 7.5f, 30f);
-                ExpLandObjs(centre, 7.5f, 30f);
-                ExpLandTNTs(centre, 3.75f);
+            case BlastKind.Explosion:
+                switch (r.expType)
+                {
+                    case 0:
+                        WalkVehicles(c, 7.5f, 30f);
+                        WalkSoldiers(c, 7.5f, 30f, false);
+                        HitPlayer(c, 7.5f, 30f);
+                        WalkLandObjs(c, 7.5f, 30f);
+                        WalkTNTs(c, 3.75f);
+                        break;
+                    case 1:
+                        WalkSoldiers(c, 4f, 50f, false);
+                        break;
+                    case 2:
+                        WalkSoldiers(c, 3.3f, 10f, false);
+                        HitPlayer(c, 3.3f, 10f);
+                        break;
+                }
                 break;
-            case 1:
-                ExpSoldiers(centre, 4f, 50f, false);
+            case BlastKind.Airstrike:
+                float mx = reverseRun ? 60f : 120f;
+                if (onBonusRun)
+                {
+                    WalkBonusCrates(c, 7.5f, mx);
+                    break;
+                }
+                WalkVehicles(c, 7.5f, mx);
+                WalkSoldiers(c, 7.5f, mx, true);
+                WalkLandObjs(c, 7.5f, mx);
+                WalkTNTs(c, 3.75f);
                 break;
-            case 2:
-                ExpSoldiers(centre, 3.3f, 10f, false);
-                ExpPlayer(centre, 3.3f, 10f);
+            case BlastKind.Passive:
+                WalkVehicles(c, r.radius, r.mxDmg);
+                WalkSoldiers(c, r.radius, r.mxDmg, true);
+                WalkLandObjs(c, r.radius, r.mxDmg);
+                WalkTNTs(c, r.radius / 2f);
                 break;
+            case BlastKind.Vehicles: WalkVehicles(c, r.radius, r.mxDmg); break;
+            case BlastKind.Soldiers: WalkSoldiers(c, r.radius, r.mxDmg, r.airstrike); break;
+            case BlastKind.LandObjs: WalkLandObjs(c, r.radius, r.mxDmg); break;
+            case BlastKind.BonusCrates: WalkBonusCrates(c, r.radius, r.mxDmg); break;
+            case BlastKind.TNTs: WalkTNTs(c, r.radius); break;
+            case BlastKind.Player: HitPlayer(c, r.radius, r.mxDmg); break;
         }
     }
 
-    /// <summary>An air-strike warhead: never the player; on the bonus run only crates.</summary>
-    public void AirstrikeDamage(Vector3 centre)
-    {
-        if (blasting) return;
-        float mx = reverseRun ? 60f : 120f;
-        if (onBonusRun)
-        {
-            ExpBonusCrates(centre, 7.5f, mx);
-            return;
-        }
-        blasting = true;
-        try
-        {
-            ExpVehicles(centre, 7.5f, mx);
-            ExpSoldiers(centre, 7.5f, mx, true);
-            ExpLandObjs(centre, 7.5f, mx);
-            ExpLandTNTs(centre, 3.75f);
-            for (int i = 0; i < chainedBlasts.Count; i++) Blast(chainedBlasts[i].centre, chainedBlasts[i].expType);
-        }
-        finally
-        {
-            chainedBlasts.Clear();
-            blasting = false;
-        }
-    }
-
-    public void ExpVehicles(Vector3 centre, float damageRad, float mxDmg)
+    private void WalkVehicles(Vector3 centre, float damageRad, float mxDmg)
     {
         CopyInto(activeVehicles, blastVehicles);
         foreach (var vehicle in blastVehicles)
@@ -123,7 +160,7 @@ public sealed partial class GCM
         blastVehicles.Clear();
     }
 
-    public void ExpSoldiers(Vector3 centre, float damageRad, float mxDmg, bool airstrike)
+    private void WalkSoldiers(Vector3 centre, float damageRad, float mxDmg, bool airstrike)
     {
         CopyInto(activeSoldiers, blastSoldiers);
         int n = 0;
@@ -148,7 +185,7 @@ public sealed partial class GCM
         if (n >= 10 && popups.Exists()) StartRoutine(popups!.PlaySkull(n, centre));
     }
 
-    public void ExpLandObjs(Vector3 centre, float damageRad, float mxDmg)
+    private void WalkLandObjs(Vector3 centre, float damageRad, float mxDmg)
     {
         CopyInto(activeLandObjects, blastLandObjects);
         foreach (var land in blastLandObjects)
@@ -163,8 +200,7 @@ public sealed partial class GCM
         blastLandObjects.Clear();
     }
 
-    /// <summary>Bonus crates take a blast as land objects do: their whole health near the centre.</summary>
-    public void ExpBonusCrates(Vector3 centre, float damageRad, float mxDmg)
+    private void WalkBonusCrates(Vector3 centre, float damageRad, float mxDmg)
     {
         CopyInto(activeBonusCrates, blastBonusCrates);
         foreach (var crate in blastBonusCrates)
@@ -178,7 +214,7 @@ public sealed partial class GCM
         blastBonusCrates.Clear();
     }
 
-    public void ExpLandTNTs(Vector3 centre, float damageRad)
+    private void WalkTNTs(Vector3 centre, float damageRad)
     {
         CopyInto(activeTNTs, blastTNTs);
         foreach (var tnt in blastTNTs)
@@ -186,7 +222,7 @@ public sealed partial class GCM
         blastTNTs.Clear();
     }
 
-    public void ExpPlayer(Vector3 centre, float damageRad, float mxDmg)
+    private void HitPlayer(Vector3 centre, float damageRad, float mxDmg)
     {
         var player = PlayerScript.Instance;
         if (!player.Exists()) return;

@@ -455,8 +455,9 @@ public partial class HitObject : Script
         }
         if (obstacle != null) obstacle.Enabled = false;
         // The pilot's area-explosion passive may blast instead: a doubled push and no own effect.
+        // Only a kill by a hit counts; a blast clears the last damager.
         bool expFX = true;
-        if (Player.PassiveExplosionScript.Instance is { } passive && passive.PassiveExplode(this))
+        if (Player.PassiveExplosionScript.Instance is { } passive && lastDamager != null && passive.PassiveExplode(this))
         {
             expForceMult *= 2f;
             expFX = false;

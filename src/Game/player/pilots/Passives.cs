@@ -46,7 +46,6 @@ public sealed class PassiveExplosionScript : PassiveBase
     public float dur = 0.5f;
     public float elapsed;
     [NonSerialized] private MeshRenderer? sphereRenderer;
-    [NonSerialized] private readonly List<Vector3> pendingBlasts = new(8);
 
     public float radius => 8f + T;
     public float maxDamage => 44f + 22f * T;
@@ -94,9 +93,8 @@ public sealed class PassiveExplosionScript : PassiveBase
             expFx.Transform.Position = new Vector3(p.X, 1f, p.Z);
             PowerBulletUltimateScript.Restart(expFx);
         }
-        // The blast itself runs at this passive's next update: a death can come from inside
-        // another blast, which must not be entered again while it walks its lists.
-        pendingBlasts.Add(new Vector3(p.X, 0f, p.Z));
+        // A death inside another blast makes this one wait for it (GCM deals blasts one at a time).
+        GCM.Instance?.PassiveExplosionDamage(new Vector3(p.X, 0f, p.Z), radius, maxDamage);
         Haptics.HapticVibrate(3);
         if (sphere != null)
         {
@@ -117,24 +115,8 @@ public sealed class PassiveExplosionScript : PassiveBase
         }
     }
 
-    /// <summary>Deals the blasts of the explosions since the last update.</summary>
-    public void DealPendingBlasts()
-    {
-        var gcm = GCM.Instance;
-        for (int i = 0; i < pendingBlasts.Count && gcm.Exists(); i++)
-        {
-            var c = pendingBlasts[i];
-            gcm!.ExpVehicles(c, radius, maxDamage);
-            gcm.ExpSoldiers(c, radius, maxDamage, true);
-            gcm.ExpLandObjs(c, radius, maxDamage);
-            gcm.ExpLandTNTs(c, radius / 2f);
-        }
-        pendingBlasts.Clear();
-    }
-
     protected override void OnUpdate()
     {
-        if (pendingBlasts.Count > 0) DealPendingBlasts();
         if (sphere == null || !sphere.Object.ActiveSelf || elapsed >= dur) return;
         float s = sphere.LocalScale.X;
         s += (10f - s) * Math.Clamp(GCM.sfm * 0.2f, 0f, 1f);
