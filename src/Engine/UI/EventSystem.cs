@@ -158,6 +158,9 @@ public sealed class EventSystem : EngineSystem
         dragging = false;
         data.Dragging = false;
         pressObject = null; clickHandler = null; dragHandler = null; dragObject = null;
+        // The ended press keeps nothing alive: its target may belong to a scene about to unload.
+        data.Hit = null;
+        data.PressTarget = null;
     }
 
     private void Scroll(Vector2 pos, float delta)
@@ -169,6 +172,7 @@ public sealed class EventSystem : EngineSystem
         data.ScrollDelta = delta;
         data.Hit = hit;
         Dispatch(h, PointerEvent.Scroll);
+        data.Hit = null;
     }
 
     private void DispatchKeys()

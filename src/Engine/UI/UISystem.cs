@@ -104,7 +104,7 @@ public sealed partial class UISystem : EngineSystem
     public void Refresh()
     {
         layoutPending = false;
-        for (int i = 0; i < layers.Count; i++) { layers[i].Items.Clear(); bucketPool.Add(layers[i]); }
+        for (int i = 0; i < layers.Count; i++) { layers[i].Items.Clear(); layers[i].Canvas = null!; bucketPool.Add(layers[i]); }
         layers.Clear();
         elements.Clear();
         walkCounter = 0;

@@ -50,6 +50,12 @@ public sealed class UltimateButton : Script
         button?.OnClick.AddListener(OnClick);
     }
 
+    protected override void OnDestroy()
+    {
+        var s = PerGame<Statics>.Value;
+        if (s.instance == this) s.instance = null;
+    }
+
     public void Show() => container?.SetActive(true);
     public void Hide() => container?.SetActive(false);
 

@@ -134,4 +134,9 @@ public sealed class ReviveView : Script, IBackClosable
         Audio.Paused = false;
         Object.SetActive(false);
     }
+
+    protected override void OnDisable() => BackStack.Remove(this);
+
+    /// <summary>An offer unloaded with its scene holds no claim on the time scale.</summary>
+    protected override void OnDestroy() => TimeScaleOwner.Release(this);
 }
