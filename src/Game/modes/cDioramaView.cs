@@ -79,6 +79,8 @@ public sealed class cDioramaView : MenuScreen
     [NonSerialized] private bool _afterWin;
     [NonSerialized] private bool _replaying;
     [NonSerialized] private int _flightGeneration;
+    /// <summary>The shown base already holds its total (a withdrawn cost override): it completes on the next frame.</summary>
+    [NonSerialized] private bool _completeAtOnce;
 
     public bool fromMenu => m_FromMenu;
 
@@ -109,6 +111,7 @@ public sealed class cDioramaView : MenuScreen
         m_FromMenu = fromMenu;
         _flightGeneration++;
         m_CurrencyInTransition = 0;
+        _replaying = animateAttack;
         base.Show();
         SetShown(m_ScrapAnimationTarget?.Object, false);
         BuildDiorama(cDioramaManager.DioramaLevel);
@@ -124,7 +127,6 @@ public sealed class cDioramaView : MenuScreen
             m_ScrapRVButton.ResetTracking();
             m_ScrapRVButton.Hide();
         }
-        _replaying = animateAttack;
         if (animateAttack)
         {
             cDiorama3D.OnFlagDisplay -= _onFlag;
@@ -214,6 +216,7 @@ public sealed class cDioramaView : MenuScreen
     public void RefreshDioramaUI(int n)
     {
         var scene = Scene;
+        _completeAtOnce = false;
         if (n != cDioramaManager.DioramaLevel)
         {
             SetShown(m_ScrapAnimationTarget?.Object, false);
@@ -233,7 +236,16 @@ public sealed class cDioramaView : MenuScreen
         SetItemLabel(s - m_DioramaItemCurrencyProgress);
         SetShown(m_ScrapAnimationTarget?.Object, true);
         int total = m_DioramaCurrencyCost;
-        m_CurrentDioramaItemIndex = total == 0 ? 0 : (int)(Math.Clamp(p / (float)total, 0f, 1f) * c);
+        // Whole structures paid: P / T x c taken exactly, as T is c shares.
+        m_CurrentDioramaItemIndex = total == 0 ? 0 : (int)Math.Clamp((long)p * c / total, 0, c);
+        if (total > 0 && p >= total)
+        {
+            // Even the authored cost is paid: the base takes no more Scrap and completes.
+            _completeAtOnce = true;
+            m_DioramaItemCurrencyProgress = s;
+            SetItemLabel(0);
+            SetShown(m_ScrapAnimationTarget?.Object, false);
+        }
         int balance = ScrapBalance;
         m_BuildCurrencyRelease = BatchSize(balance, total, m_BuildInputTime);
         UpdateDiorama(total == 0 ? 1f : p / (float)total);
@@ -345,6 +357,12 @@ public sealed class cDioramaView : MenuScreen
             m_ScrapRVButton?.Hide();
             m_finishAnimationTimer -= dt;
             if (m_finishAnimationTimer <= 0f) reminder?.CheckItemUnlocked(true);
+            return;
+        }
+        if (_completeAtOnce && !_replaying && m_RebuildDioramaTimer <= 0f && m_CurrencyInTransition == 0)
+        {
+            _completeAtOnce = false;
+            CompleteBase(m_DioramaCurrencyCost);
             return;
         }
         if (_spendCooldown > 0f) _spendCooldown -= dt;

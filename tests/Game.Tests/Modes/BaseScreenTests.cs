@@ -145,21 +145,66 @@ public sealed class BaseScreenTests
     }
 
     [Fact]
-    public void AProgressPastAWithdrawnTotalStillCompletesTheBase()
+    public void AProgressPastAWithdrawnTotalCompletesTheBaseAtOnceAndTakesNoScrap()
     {
         using var run = Menu(1, 10_000, 1000);
         cDioramaManager.CurrencyProgress = 1500;
         AB.DioramaRemoteConfig.CostOverrides = [];
         int authored = cDioramaManager.Config.GetAssetCost(1);
         Assert.True(authored < 1500);
-        var view = PersistantCanvasScript.Instance!.DioramaView!;
-        view.Show(true, false);
-        var area = view.inputHandler!.Object.GetComponent<Roadfire.Engine.UI.RectTransform>()!.WorldBounds;
-        float x = area.X + area.Width / 2, y = run.Game.Screen.Height - (area.Y + area.Height / 2);
-        run.Host.PointerDown(x, y);
-        Assert.True(run.Host.RunUntil(() => cDioramaManager.DioramaLevel == 2, 60 * 20));
-        run.Host.PointerUp(x, y);
+        int completed = 0;
+        Action onCompleted = () => completed++;
+        cDioramaManager.onDioramaCompleted += onCompleted;
+        try
+        {
+            PersistantCanvasScript.Instance!.DioramaView!.Show(true, false);
+            run.Host.Run(2);
+        }
+        finally
+        {
+            cDioramaManager.onDioramaCompleted -= onCompleted;
+        }
+        Assert.Equal(1, completed);
+        Assert.Equal(2, cDioramaManager.DioramaLevel);
         Assert.Equal(0, cDioramaManager.CurrencyProgress);
+        Assert.Equal(10_000, run.Currency(AnalyticsHelper.CurrencyEnum.Scrap).Value);
+    }
+
+    [Theory]
+    [InlineData(500, 5)] // 500 of 600 pays five shares of 100 exactly
+    [InlineData(599, 5)]
+    public void APaidShareOfASixSlotBaseCountsAsAWholeStructure(int progress, int whole)
+    {
+        using var run = Menu(3, 0, 600);
+        cDioramaManager.CurrencyProgress = progress;
+        var view = PersistantCanvasScript.Instance!.DioramaView!;
+        view.BuildDiorama(3);
+        var items = cDiorama3D.Instance!.Items;
+        Assert.Equal(6, items.Count);
+        Assert.Equal(whole, items.Count(i => i.m_itemCompleted));
+        Assert.Equal(whole, view.m_CurrentDioramaItemIndex);
+        Assert.All(items.Skip(whole), i => Assert.True(i.itemContainer!.GetProgress() < 1f));
+        view.UpdateDiorama(1f);
+        Assert.All(items, i => Assert.True(i.m_itemCompleted));
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void EveryPaidShareIsWholeForAnySlotCount(int n)
+    {
+        for (int share = 1; share <= 400; share += 37)
+            for (int paid = 1; paid <= n; paid++)
+            {
+                float p = paid * share / (float)(n * share);
+                Assert.Equal(1f, cDiorama3D.ItemShare(p, paid - 1, n));
+                if (paid < n) Assert.InRange(cDiorama3D.ItemShare(p, paid, n), 0f, 1e-5f);
+            }
+        // One Scrap short of a share still shows the structure rising.
+        Assert.True(cDiorama3D.ItemShare((600 - 1) / 600f, 5, 6) < 1f);
     }
 
     [Fact]

@@ -211,4 +211,18 @@ public sealed class DailyMissionsTests
         Assert.StartsWith("{\"_date\":\"2026-06-01\"", Stored(g));
         Assert.Equal(text != "null", g.Log.Lines.Any(l => l.Contains("[DailyMissions] Corrupted save, starting fresh: ")));
     }
+
+    [Theory]
+    [InlineData(50, 5)]
+    [InlineData(-3, 0)]
+    [InlineData(4, 4)]
+    public void AStoredProgressOutsideItsTargetReadsBackWithinIt(int stored, int read)
+    {
+        using var g = new EconomyGame();
+        g.Game.Settings.SetString(DailyMissionsRepository.SaveKey,
+            "{\"_date\":\"2026-06-01\",\"_dayIndex\":1,\"_missions\":[{\"_type\":1,\"_target\":5,\"_coins\":40,\"_progress\":" + stored + ",\"_claimed\":false}],\"_completeAllReward\":1,\"_completeAllClaimed\":false}");
+        var mission = DailyMissionsRepository.Load()._missions.Single();
+        Assert.Equal(read, mission._progress);
+        Assert.Equal(read == 5, mission.CanClaim);
+    }
 }

@@ -37,7 +37,9 @@ public static class DioramaModels
         for (int z = 0; z < Zones.Length; z++)
         {
             var pal = Zones[z];
-            var set = new sDioramaZonePrefabs { Zone = pal.Zone, Base = Platform(root, "Platform" + z, pal, 5, 3.4f, material) };
+            // The city's platform is the widest: a sixth slot.
+            bool city = z == Zones.Length - 1;
+            var set = new sDioramaZonePrefabs { Zone = pal.Zone, Base = Platform(root, "Platform" + z, pal, city ? 6 : 5, city ? 3.7f : 3.4f, material) };
             set.Structures.Add(Structure(root, "Tower" + z, Tower(pal), 3.2f, material, new Target(150, 1, 0)));
             set.Structures.Add(Structure(root, "Bunker" + z, Bunker(pal), 1.6f, material, new Target(220, 0, 0)));
             set.Structures.Add(Structure(root, "Tanks" + z, Tanks(pal), 1.9f, material, new Target(120, 2, 1)));

@@ -133,13 +133,21 @@ public sealed class cDiorama3D : Script
         _platform = null;
     }
 
-    /// <summary>Structure i's share of an overall progress p over n structures, filled in slot order.</summary>
+    /// <summary>
+    /// Structure i's share of an overall progress p over n structures, filled in slot order. A share
+    /// that is paid in full counts whole: p comes from whole Scrap amounts in single precision, so
+    /// p x n can fall a rounding step or two short of i + 1 when the share is paid exactly.
+    /// </summary>
     public static float ItemShare(float p, int i, int n)
     {
-        float s = 1f / n;
-        float lo = s * i, hi = s * (i + 1);
-        return hi == lo ? 0f : Math.Clamp((p - lo) / (hi - lo), 0f, 1f);
+        if (n <= 0) return 0f;
+        double filled = (double)p * n - i;
+        if (filled >= 1.0 - PaidSlack * n) return 1f;
+        return (float)Math.Clamp(filled, 0.0, 1.0);
     }
+
+    /// <summary>Two rounding steps of a single-precision progress near 1.</summary>
+    private const double PaidSlack = 2.4e-7;
 
     public void UpdateDiorama(float progress, bool removeExplosions)
     {

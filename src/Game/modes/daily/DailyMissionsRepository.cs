@@ -23,6 +23,8 @@ public static class DailyMissionsRepository
             data._date ??= "";
             data._missions ??= new List<DailyMissionState>();
             data._missions.RemoveAll(m => m == null);
+            // A damaged or edited text may hold a progress past the target: it reads back within 0..target.
+            foreach (var m in data._missions) m._progress = Math.Clamp(m._progress, 0, Math.Max(0, m._target));
             return data;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
