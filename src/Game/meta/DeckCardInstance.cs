@@ -52,11 +52,9 @@ public sealed class DeckCardInstance
         Save.Amount -= row.CardsNeeded;
         Save.Level += 1;
         if (priceRow.Cost != 0)
-            MetaLinks.Holder(AnalyticsHelper.CurrencyEnum.soft_currency)?.Add(-priceRow.Cost,
-                AnalyticsHelper.PlacementEnum.pilot_upgrade, AnalyticsHelper.CurrencyTransactionType.Gameplay);
-        if (MetaLinks.PvpEnabled)
-            MetaLinks.Holder(AnalyticsHelper.CurrencyEnum.Points)?.Add(MetaLinks.UpgradeHeroTrophies,
-                AnalyticsHelper.PlacementEnum.pilot_upgrade, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+            ChestsManager.SpendSoft(priceRow.Cost, AnalyticsHelper.PlacementEnum.pilot_upgrade, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        // The trophies, while raids are on, fly into their counter.
+        ChestsManager.EarnXP(MetaLinks.UpgradeHeroTrophies);
         DeckEvents.CardUpgraded(Config);
         DeckManager.TrackCardUpgrade(this);
         var fx = FX.Instance;

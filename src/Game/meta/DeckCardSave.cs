@@ -54,7 +54,9 @@ public sealed class DeckCardSave
                 $"Stored level {stored} of pilot card '{config.ID}' is outside 0..{maxLevel}; using {save.level}");
         save.amount = StoredSetting.ReadInt(save.AmountSavePref, 0);
         save.isUnlocked = StoredSetting.ReadInt(save.UnlockedSavePref, 0) == 1;
-        if (config.IsDefault && save.amount == 0) save.amount = 2;
+        // The starter shards: only while the card's amount was never stored, so once they are
+        // spent (an unlock or an upgrade that leaves 0) a relaunch gives none again.
+        if (config.IsDefault && save.amount == 0 && !Settings.HasKey(save.AmountSavePref)) save.amount = 2;
         return save;
     }
 }

@@ -60,6 +60,8 @@ public sealed class KeyReminderPopup : MenuScreen
     {
         if (!IsShown) return;
         base.Hide();
+        // The heroes screen opens on its grid, not on a card a popup chose earlier.
+        CanvasScript.NextHeroItem = null;
         CanvasScript.NextLoading = GameAction.Hero;
         CanvasScript.Instance?.WinScreenFade("CompleteScreen");
     }

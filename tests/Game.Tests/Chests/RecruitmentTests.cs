@@ -134,6 +134,23 @@ public sealed class RecruitmentTests
         Assert.False(popup.CheckUserKeys()); // decided once for this level
     }
 
+    [Fact]
+    public void TheKeyRemindersRecruitOpensTheHeroesGridOnTheNextLoad()
+    {
+        using var run = new RunGame();
+        var reward = new RewardData();
+        reward.UniqueRewards[Currency.Gold_key] = new RewardsConfig.RewardInfo { RewardType = Currency.Gold_key, RewardAmount = 1 };
+        RewardsManager.Instance!._currentFullReward = reward;
+        GCM.cl = 8;
+        var popup = Screens.KeyReminderPopup!;
+        Assert.True(popup.CheckUserKeys());
+        CanvasScript.NextHeroItem = DeckManager.Instance!.GetAllInstances()[0].Config;
+        popup.OnRecruitClicked();
+        Assert.False(popup.IsShown);
+        Assert.Null(CanvasScript.NextHeroItem);
+        Assert.Equal(GameAction.Hero, CanvasScript.NextLoading);
+    }
+
     [Theory]
     // cards, forced rarities (rarity, percent), expected common, rare, epic, legendary
     [InlineData(10.7f, new[] { 1, 2 }, new[] { 0.3f, 0.1f }, new[] { 6, 3, 1, 0 })]

@@ -25,6 +25,40 @@ public sealed class DeckTests
     }
 
     [Fact]
+    public void TheStarterShardsAreGivenOnlyWhileTheAmountWasNeverStored()
+    {
+        using var game = TestGame.Create(out _);
+        var config = Config(Card("b", isDefault: true, unlock: 2));
+        var b = Manager(config).GetCardInstance("b")!;
+        Assert.True(b.CanUnlock());
+        b.DoUnlock();
+        Assert.Equal(0, game.Settings.GetInt("PL_DeckSave_CardAmount_b"));
+        // A relaunch reads the stored 0: no second gift of shards.
+        Assert.Equal(0, DeckCardSave.Load(config._configs[0]!, config.MaxLevel).Amount);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void AnUpgradesTrophiesFlyIntoTheirCounterWhileRaidsAreOn(bool raids, int flights)
+    {
+        using var game = TestGame.Create(out _);
+        Roadfire.Game.Tests.Meta.CardFixture.SetCoins(game, 1000);
+        AB.PVPConfig.IsEnable = raids;
+        var a = Manager(Config(Card("a", unlock: 1))).GetCardInstance("a")!;
+        a.Manager.CollectCards("a", 10);
+        a.DoUnlock();
+        var flown = new List<(AnalyticsHelper.CurrencyEnum, int)>();
+        Action<AnalyticsHelper.CurrencyEnum, int> onAnim = (c, n) => flown.Add((c, n));
+        Roadfire.Game.UI.GenericCurrencyCounterHandler.OnPlayCurrencyAnim += onAnim;
+        a.DoUpgrade();
+        Roadfire.Game.UI.GenericCurrencyCounterHandler.OnPlayCurrencyAnim -= onAnim;
+        int trophies = MetaLinks.UpgradeHeroTrophies;
+        Assert.Equal(Enumerable.Repeat((AnalyticsHelper.CurrencyEnum.Points, trophies), flights), flown);
+        Assert.Equal(raids ? trophies : 0, CurrenciesManager.Instance!.Get(AnalyticsHelper.CurrencyEnum.Points, "").Value);
+    }
+
+    [Fact]
     public void AStoredSlotNamingARemovedCardReadsEmptyAndTheDefaultsRefillTheSlots()
     {
         using var game = TestGame.Create(out _);
