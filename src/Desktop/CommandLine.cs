@@ -83,7 +83,7 @@ public static class CommandLine
             "Roadfire: a portrait 3D vehicle action game. With no options it opens a window and plays.\n" +
             "Settings and logs live in $XDG_DATA_HOME/roadfire (else ~/.local/share/roadfire) unless --data-dir is given.\n" +
             "Keys: F11 toggles full screen, Esc is passed to the game as its back key; closing the window saves.\n" +
-            "Exit codes: 0 closed normally; 1 could not start (data folder, unreadable settings file) or stopped on an error; 2 bad options; 3 closed with settings changes that could not be saved.")
+            "Exit codes: 0 closed normally; 1 could not start (data folder unusable or in use by another copy, unreadable settings file) or stopped on an error; 2 bad options; 3 closed with settings changes that could not be saved.")
         {
             headless, frames, seed, dataDir, fresh, screenshot, report, level, autoplay, scene, window, pilot, seasonal, developer,
         };

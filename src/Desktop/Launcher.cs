@@ -57,6 +57,13 @@ public static class Launcher
             return Failure;
         }
         var dataDir = folder.Path;
+        // Held until the process ends: a second copy on the same folder would undo this one's saves.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var lockProblem);
+        if (folderLock == null)
+        {
+            error.WriteLine($"roadfire: {lockProblem}");
+            return Failure;
+        }
 
         if (!options.Fresh && Unreadable(dataDir, error)) return Failure;
 

@@ -110,6 +110,39 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(new[] { file }, Directory.GetFileSystemEntries(root));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_folder_held_by_another_copy_exits_1_naming_it_and_touches_nothing(bool fresh)
+    {
+        var data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+        var settings = Path.Combine(data, "settings.json");
+        const string stored = "{\"version\": 1, \"values\": {\"cl\": {\"int\": 16}}}";
+        File.WriteAllText(settings, stored);
+        var report = Path.Combine(root, "report.json");
+        string error;
+        int code;
+        string[] before;
+        using (var other = Roadfire.Engine.Storage.DataFolderLock.TryAcquire(data, out _))
+        {
+            Assert.NotNull(other);
+            before = Directory.GetFileSystemEntries(data).Order().ToArray();
+            var args = new List<string> { "--headless", "--frames", "5", "--data-dir", data, "--report", report };
+            if (fresh) args.Add("--fresh");
+            (code, error) = Run(args.ToArray());
+        }
+
+        Assert.Equal(1, code);
+        Assert.Contains(data, error);
+        Assert.Contains("another copy of the game", error);
+        Assert.Equal(stored, File.ReadAllText(settings));
+        Assert.Equal(before, Directory.GetFileSystemEntries(data).Order().ToArray());
+        Assert.False(File.Exists(report));
+        // The lock goes with its holder: once it is released the folder can be used again.
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", data).Code);
+    }
+
     [Fact]
     public void Fresh_sets_the_old_settings_aside_and_starts_from_an_empty_file()
     {
