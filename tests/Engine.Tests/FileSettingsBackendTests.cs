@@ -82,6 +82,8 @@ public class FileSettingsBackendTests
         { "not valid JSON", Encoding.UTF8.GetBytes("cl=4") },
         { "not UTF-8", new byte[] { 0x7B, 0x22, 0xC3, 0x28, 0x22, 0x3A, 0x31, 0x7D } },
         { "does not hold a \"values\" object", Encoding.UTF8.GetBytes("[1,2,3]") },
+        { "lone surrogate", Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{\"name\":{\"string\":\"a\\ud800\"}}}") },
+        { "lone surrogate", Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{\"\\ud800\":{\"int\":4}}}") },
     };
 
     [Theory]
@@ -121,18 +123,27 @@ public class FileSettingsBackendTests
     }
 
     [Fact]
-    public void A_bad_entry_is_left_out_with_a_log_line_and_the_others_are_kept()
+    public void A_bad_entry_is_left_out_naming_its_key_and_the_file_as_it_was_is_copied_aside_once()
     {
         using var dir = new TempDirectory();
-        File.WriteAllText(dir.File("settings.json"),
-            "{\"version\":1,\"values\":{\"ok\":{\"int\":5},\"big\":{\"int\":1e20},\"odd\":{\"colour\":1},\"s\":{\"string\":3}}}");
+        const string stored = "{\"version\":1,\"values\":{\"ok\":{\"int\":5},\"cl\":{\"int\":\"8\"},\"big\":{\"int\":1e20},\"odd\":{\"colour\":1},\"s\":{\"string\":3}}}";
+        File.WriteAllText(dir.File("settings.json"), stored);
         var (backend, log) = Open(dir);
 
         var read = backend.Load();
+        backend.Save(read);
 
         Assert.Equal(new[] { "ok" }, read.Keys);
-        Assert.Equal(new[] { "settings.json" }, dir.Names());
-        Assert.Equal(3, log.Lines.Count(l => l.Contains("unreadable value")));
+        Assert.Equal(new[] { "settings.json", "settings.json.corrupt-20260504T030201Z" }, dir.Names());
+        Assert.Equal(stored, File.ReadAllText(dir.File("settings.json.corrupt-20260504T030201Z")));
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith("WARNING", line);
+        foreach (var key in new[] { "'cl'", "'big'", "'odd'", "'s'", "settings.json.corrupt-20260504T030201Z" }) Assert.Contains(key, line);
+        // The save that followed dropped them: reading it again leaves nothing out and copies nothing more.
+        var (again, log2) = Open(dir);
+        again.Load();
+        Assert.Empty(log2.Lines);
+        Assert.Equal(2, dir.Names().Length);
     }
 
     [Fact]

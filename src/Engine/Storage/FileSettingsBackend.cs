@@ -38,11 +38,13 @@ public sealed class FileSettingsBackend : ISettingsBackend
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         var bytes = ReadIfPresent(FilePath);
         if (bytes == null) return values;
-        if (!TryParse(bytes, values, out var problem))
+        var leftOut = new List<string>();
+        if (!TryParse(bytes, values, leftOut, out var problem))
         {
             values.Clear();
             SetAside(problem);
         }
+        else if (leftOut.Count > 0) CopyAside(leftOut);
         return values;
     }
 
@@ -73,7 +75,7 @@ public sealed class FileSettingsBackend : ISettingsBackend
         }
     }
 
-    private bool TryParse(byte[] bytes, Dictionary<string, SettingValue> into, out string problem)
+    private bool TryParse(byte[] bytes, Dictionary<string, SettingValue> into, List<string> leftOut, out string problem)
     {
         string text;
         try
@@ -99,12 +101,18 @@ public sealed class FileSettingsBackend : ISettingsBackend
             foreach (var entry in stored.EnumerateObject())
             {
                 if (TryReadValue(entry.Value, out var value)) into[entry.Name] = value;
-                else log.Warning($"Stored setting '{entry.Name}' has an unreadable value and is left out");
+                else leftOut.Add(entry.Name);
             }
         }
         catch (JsonException e)
         {
             problem = $"it is not valid JSON ({e.Message})";
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            // A text or key escaped as half of a surrogate pair has no UTF-16 form to read.
+            problem = "it holds a text escaped as half of a character (a lone surrogate)";
             return false;
         }
         problem = "";
@@ -154,12 +162,37 @@ public sealed class FileSettingsBackend : ISettingsBackend
         }
     }
 
-    /// <summary>Moves an unreadable file out of the way so that the next save does not destroy it.</summary>
-    private void SetAside(string problem)
+    private string AsidePath()
     {
         var stamp = clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.corrupt-{stamp}";
         for (int n = 1; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        return aside;
+    }
+
+    /// <summary>
+    /// Values that could not be read are dropped from the next save, so the file as it was is kept
+    /// beside it first; whoever repairs the save finds them there.
+    /// </summary>
+    private void CopyAside(List<string> leftOut)
+    {
+        var keys = string.Join("', '", leftOut);
+        var aside = AsidePath();
+        try
+        {
+            File.Copy(FilePath, aside);
+            log.Warning($"Stored setting{(leftOut.Count == 1 ? "" : "s")} '{keys}' in '{FilePath}' could not be read and {(leftOut.Count == 1 ? "is" : "are")} left out; the file as it was is kept as '{Path.GetFileName(aside)}'");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Stored setting{(leftOut.Count == 1 ? "" : "s")} '{keys}' in '{FilePath}' could not be read and {(leftOut.Count == 1 ? "is" : "are")} left out; no copy of the file could be kept ({e.Message})");
+        }
+    }
+
+    /// <summary>Moves an unreadable file out of the way so that the next save does not destroy it.</summary>
+    private void SetAside(string problem)
+    {
+        var aside = AsidePath();
         try
         {
             File.Move(FilePath, aside);
