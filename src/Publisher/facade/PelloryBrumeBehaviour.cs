@@ -70,7 +70,16 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
         configuration.KnowRecordType(typeof(Notifications.CopyConfig));
         configuration.KnowRecordType(typeof(AdSignals.TovinContextSDKConfiguration));
         configuration.KnowRecordType(typeof(AdSignals.ContextSDKConfiguration));
-        configuration.LoadFromDataFolder(Context.DataDirectory);
+        try
+        {
+            configuration.LoadFromDataFolder(Context.DataDirectory);
+        }
+        catch (Exception e)
+        {
+            // Whatever the file holds, the start-up carries on with every record at its defaults.
+            configuration.LoadText("{}");
+            log.Error($"PelloryCorvel: {PelloryCorvelConfigurationManager.FileName} could not be read ({e.Message}); every record keeps its defaults");
+        }
         LocalSettings = PelloryLocalSettings.Load(Context.DataDirectory, log);
         var clock = Context.Clock;
         EventsConsole = new AnalyticsEventsConsole(() => clock.UtcNow) { Enabled = Context.DeveloperMode };

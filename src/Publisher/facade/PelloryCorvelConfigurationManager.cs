@@ -38,6 +38,11 @@ public sealed class PelloryCorvelConfigurationManager
         string text;
         try
         {
+            if (Directory.Exists(path))
+            {
+                log.Warning($"PelloryCorvel: {FileName} in the data folder is a folder, not a file; every record keeps its defaults");
+                return;
+            }
             if (!File.Exists(path)) return;
             text = File.ReadAllText(path);
         }
@@ -77,7 +82,17 @@ public sealed class PelloryCorvelConfigurationManager
                 log.Error($"PelloryCorvel: {FileName} must hold an object of record classes; every record keeps its defaults");
                 return;
             }
-            foreach (var p in doc.RootElement.EnumerateObject()) entries[p.Name] = p.Value.Clone();
+            try
+            {
+                foreach (var p in doc.RootElement.EnumerateObject()) entries[p.Name] = p.Value.Clone();
+            }
+            catch (InvalidOperationException e)
+            {
+                // A class name escaped as half of a surrogate pair has no text to match a record by.
+                entries.Clear();
+                log.Error($"PelloryCorvel: {FileName} could not be read ({e.Message}); every record keeps its defaults");
+                return;
+            }
         }
         ReportUnknownClasses();
     }
@@ -130,7 +145,20 @@ public sealed class PelloryCorvelConfigurationManager
         if (!entries.TryGetValue(type.Name, out var element) || unusable.Contains(type)) return null;
         var firstLook = checkedTypes.Add(type);
         var item = new T();
-        if (Fill(item, element, out var problem)) return item;
+        bool filled;
+        string problem;
+        try
+        {
+            filled = Fill(item, element, out problem);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A field name or text escaped as half of a surrogate pair: said once, the record keeps its defaults.
+            unusable.Add(type);
+            log.Error($"PelloryCorvel: {FileName}: {type.Name} could not be read ({e.Message}); the record keeps its defaults");
+            return null;
+        }
+        if (filled) return item;
         unusable.Add(type);
         if (firstLook && !Problem($"{type.Name}{problem}; the record keeps its defaults") && !problemsCutShort)
         {

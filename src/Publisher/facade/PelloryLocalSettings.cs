@@ -54,6 +54,11 @@ public sealed class PelloryLocalSettings
         string text;
         try
         {
+            if (Directory.Exists(path))
+            {
+                log.Warning($"PelloryBrume: {FileName} in the data folder is a folder, not a file; the defaults apply");
+                return new PelloryLocalSettings();
+            }
             if (!File.Exists(path)) return new PelloryLocalSettings();
             text = File.ReadAllText(path);
         }

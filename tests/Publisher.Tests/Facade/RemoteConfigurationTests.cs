@@ -54,4 +54,52 @@ public class RemoteConfigurationTests
         Assert.Contains("4980 more unknown record classes ignored", warnings[^1]);
         Assert.Equal(9, PelloryBrume.GetItemOrDefault<SampleConfig>().Count);
     }
+
+    // A class name, a field name and a text escaped as half of a surrogate pair.
+    [Theory]
+    [InlineData("""{ "\ud800Config": {}, "SampleConfig": { "Count": 9 } }""", 3)]
+    [InlineData("""{ "SampleConfig": { "\ud800": 9 } }""", 3)]
+    [InlineData("""{ "SampleConfig": { "Count": 9, "Names": ["\udc00"] } }""", 3)]
+    public void A_file_that_cannot_be_read_is_one_error_its_records_keep_their_defaults_and_the_start_up_carries_on(string text, int count)
+    {
+        var dir = Directory.CreateTempSubdirectory("roadfire-remote-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, PelloryCorvelConfigurationManager.FileName), text);
+            using var t = new FacadeTestGame(dataDir: dir);
+
+            Assert.Equal(count, PelloryBrume.GetItemOrDefault<SampleConfig>().Count);
+            Assert.Equal(count, PelloryBrume.GetItemOrDefault<SampleConfig>().Count);
+            t.Host.Run(120);
+
+            Assert.True(t.Core.InitFinished);
+            Assert.Equal(0, t.Game.ExceptionCount);
+            Assert.Single(t.Log.Lines, l => l.StartsWith("ERROR"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(PelloryCorvelConfigurationManager.FileName)]
+    [InlineData(PelloryLocalSettings.FileName)]
+    public void A_folder_in_place_of_an_optional_file_gives_one_warning_and_the_defaults(string name)
+    {
+        var dir = Directory.CreateTempSubdirectory("roadfire-remote-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, name));
+            using var t = new FacadeTestGame(dataDir: dir);
+
+            Assert.Equal(3, PelloryBrume.GetItemOrDefault<SampleConfig>().Count);
+            Assert.Equal("", t.Core.LocalSettings.analyticsGatewayUrl);
+            Assert.Single(t.Log.Lines, l => l.StartsWith("WARNING") && l.Contains(name));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
