@@ -48,7 +48,7 @@ public static class CommandLine
         {
             Description = $"Start at level N, as the player counts them (1 to {HighestLevel}); it becomes the stored level.",
             HelpName = "N",
-            CustomParser = r => ParseWholeNumber(r, "--level", allowNegative: true),
+            CustomParser = ParseLevel,
         };
         var autoplay = new Option<bool>("--autoplay")
         {
@@ -88,6 +88,7 @@ public static class CommandLine
             headless, frames, seed, dataDir, fresh, screenshot, report, level, autoplay, scene, window, pilot, seasonal, developer,
         };
 
+        if (ValueMissing(args, root) is { } missing) return Fail(missing);
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return Fail(result.Errors[0].Message);
 
@@ -133,11 +134,10 @@ public static class CommandLine
 
     private static string? CheckCombination(LaunchOptions o)
     {
-        if (o.Level is < 1 or > HighestLevel)
-            return $"--level must be between 1 and {HighestLevel} (levels count from 1, as the player sees them)";
+        if (o.Level is < 1 or > HighestLevel) return LevelRange;
         if (o.Scene is { } sceneName && sceneName.Trim().Length == 0) return "--scene needs a scene name";
         if (o.Pilot is { } pilotSwitch && !Roadfire.Game.RoadfireGame.TryParsePilot(pilotSwitch, out _, out _))
-            return $"--pilot takes a pilot card ID, optionally followed by :LEVEL (0 or more), not '{pilotSwitch}'";
+            return $"--pilot takes a pilot card ID ({string.Join(", ", Roadfire.Game.RoadfireGame.PilotIds())}), optionally followed by :LEVEL (0 or more), not '{pilotSwitch}'";
         if (o.Window != null && o.Headless) return "--window sizes a window: it cannot be used with --headless";
         if (o.ScreenshotPath != null)
         {
@@ -150,6 +150,9 @@ public static class CommandLine
             if (path == null) continue;
             var folder = Path.GetDirectoryName(path);
             if (Directory.Exists(path)) return $"{name} must name a file, but '{path}' is a folder";
+            // A rename would replace a FIFO or a device node with a plain file.
+            if (Roadfire.Engine.Storage.AtomicFile.KindOf(path) == Roadfire.Engine.Storage.FileKind.Special)
+                return $"{name} writes a regular file or a new one, but '{path}' is a FIFO, a device or a socket";
             if (folder != null && !Directory.Exists(folder)) return $"{name}: the folder '{folder}' does not exist";
         }
         return null;
@@ -189,6 +192,43 @@ public static class CommandLine
                 ? $"{option} needs a whole number between {int.MinValue} and {int.MaxValue}, not '{text}'"
                 : $"{option} needs a whole number from 0 to {int.MaxValue}, not '{text}'");
         return 0;
+    }
+
+    private static int ParseLevel(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        // A whole number too long for 32 bits is still a level out of range, not a malformed one.
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+            && System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+        {
+            r.AddError(LevelRange);
+            return 0;
+        }
+        return ParseWholeNumber(r, "--level", allowNegative: true);
+    }
+
+    private static string LevelRange => $"--level must be between 1 and {HighestLevel} (levels count from 1, as the player sees them)";
+
+    /// <summary>
+    /// An option that takes a value but is directly followed by another option: the parser would
+    /// take the second option for the value, or leave the rest of the line unmatched, and name neither.
+    /// </summary>
+    private static string? ValueMissing(IReadOnlyList<string> args, RootCommand root)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal) { "--help", "-h", "-?", "--version" };
+        var takesValue = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var option in root.Options)
+        {
+            names.Add(option.Name);
+            if (option.ValueType != typeof(bool)) takesValue.Add(option.Name);
+        }
+        for (int i = 0; i + 1 < args.Count; i++)
+        {
+            if (args[i] == "--") return null;
+            if (takesValue.Contains(args[i]) && names.Contains(args[i + 1]))
+                return $"{args[i]} needs a value, but the option {args[i + 1]} follows it";
+        }
+        return null;
     }
 
     public const int MinWindowSide = 64, MaxWindowSide = 16384;

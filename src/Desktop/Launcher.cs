@@ -57,6 +57,8 @@ public static class Launcher
             return Failure;
         }
         var dataDir = folder.Path;
+        // Only reads: a file that cannot be read stops the launch before the folder's lock is made.
+        if (!options.Fresh && Unreadable(dataDir, error)) return Failure;
         // Held until the process ends: a second copy on the same folder would undo this one's saves.
         using var folderLock = DataFolderLock.TryAcquire(dataDir, out var lockProblem);
         if (folderLock == null)
@@ -64,8 +66,6 @@ public static class Launcher
             error.WriteLine($"roadfire: {lockProblem}");
             return Failure;
         }
-
-        if (!options.Fresh && Unreadable(dataDir, error)) return Failure;
 
         string? setAside = null;
         if (options.Fresh)

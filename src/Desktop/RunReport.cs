@@ -110,11 +110,7 @@ public sealed class RunReport
         else w.WriteNull(name);
     }
 
-    /// <summary>Writes the report through a temporary file so a reader never sees half of it.</summary>
-    public void WriteTo(string path)
-    {
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, ToJson() + "\n", new UTF8Encoding(false));
-        File.Move(temp, path, overwrite: true);
-    }
+    /// <summary>Writes the report through a temporary file so a reader never sees half of it; a link is followed to the file it names.</summary>
+    public void WriteTo(string path) =>
+        Roadfire.Engine.Storage.AtomicFile.Write(path, new UTF8Encoding(false).GetBytes(ToJson() + "\n"), flushToDisk: false);
 }

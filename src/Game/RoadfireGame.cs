@@ -55,15 +55,18 @@ public static class RoadfireGame
         if (autoplay) PelloryBrume.Configure(game, new PelloryBrumeOptions { AutoCloseAds = true });
     }
 
-    /// <summary>"ID" or "ID:LEVEL" with a card ID and a level of 0 or more; the ID is checked against the deck when the game loads it.</summary>
+    /// <summary>"ID" or "ID:LEVEL" with the ID of a pilot card of the deck and a level of 0 or more.</summary>
     public static bool TryParsePilot(string text, out string id, out int level)
     {
         level = -1;
         var parts = text.Split(':');
         id = parts[0].Trim();
-        if (id.Length == 0 || parts.Length > 2) return false;
+        if (parts.Length > 2 || !PilotIds().Contains(id)) return false;
         return parts.Length == 1 || (int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out level) && level >= 0);
     }
+
+    /// <summary>The pilot card IDs of the deck, in collection order.</summary>
+    public static string[] PilotIds() => Array.ConvertAll(Content.Data.PilotDeck.Pilots, p => p.Id);
 
     /// <summary>The developer switch: equips the pilot card for this launch, in memory only.</summary>
     public static void ApplyPilotSwitch(GameContext game, string? pilot)

@@ -70,6 +70,13 @@ public class CommandLineTests
     [InlineData("each side must be 64 to 16384", "--window", "32x1110")]
     [InlineData("each side must be 64 to 16384", "--window", "540x99999")]
     [InlineData("cannot be used with --headless", "--headless", "--window", "540x1110")]
+    [InlineData("--level must be between 1 and 100000", "--level", "2147483648")]
+    [InlineData("--level must be between 1 and 100000", "--level", "-99999999999999999999")]
+    [InlineData("--pilot takes a pilot card ID (pilot_rook, ", "--pilot", "nosuch")]
+    [InlineData("--pilot takes a pilot card ID", "--pilot", "pilot_rook:-1")]
+    [InlineData("--level needs a value, but the option --frames follows it", "--level", "--frames", "5")]
+    [InlineData("--data-dir needs a value, but the option --headless follows it", "--data-dir", "--headless")]
+    [InlineData("--report writes a regular file or a new one, but '/dev/null' is a FIFO, a device or a socket", "--report", "/dev/null")]
     public void Bad_input_is_named_and_exits_2(string expected, params string[] args)
     {
         var parsed = Parse(args);

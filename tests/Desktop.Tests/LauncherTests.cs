@@ -201,6 +201,7 @@ public sealed class LauncherTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains($"'{settings}'", error);
+        Assert.DoesNotContain(".;", error);
         Assert.Equal(new[] { settings }, Directory.GetFileSystemEntries(data));
         Assert.Empty(Directory.GetFileSystemEntries(settings));
     }

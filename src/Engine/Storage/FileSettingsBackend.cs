@@ -31,7 +31,6 @@ public sealed class FileSettingsBackend : ISettingsBackend
     }
 
     public string FilePath { get; }
-    private string TempPath => FilePath + ".tmp";
 
     public Dictionary<string, SettingValue> Load()
     {
@@ -206,21 +205,8 @@ public sealed class FileSettingsBackend : ISettingsBackend
 
     public void Save(IReadOnlyDictionary<string, SettingValue> values)
     {
-        var bytes = Encode(values);
-        try
-        {
-            using (var s = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                s.Write(bytes);
-                s.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(TempPath); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
+        // A settings file that is a link keeps being one: its target is what is replaced.
+        AtomicFile.Write(FilePath, Encode(values), flushToDisk: true);
     }
 
     /// <summary>The text with any half of a surrogate pair replaced, since UTF-8 cannot hold one alone.</summary>
@@ -271,7 +257,7 @@ public sealed class FileSettingsBackend : ISettingsBackend
 
 /// <summary>A settings file is there but cannot be read; it is left untouched.</summary>
 public sealed class SettingsUnreadableException(string path, Exception cause)
-    : IOException($"The settings file '{path}' exists but cannot be read: {cause.Message}", cause)
+    : IOException($"The settings file '{path}' exists but cannot be read: {cause.Message.TrimEnd('.', ' ')}", cause)
 {
     public string FilePath { get; } = path;
 }

@@ -141,7 +141,7 @@ public sealed partial class GCM : Script
             var v = Math.Max(value, 0);
             if (v > MaxLevel)
             {
-                GameContext.Current.Log.Warning($"Level {v} is out of range; using {MaxLevel}");
+                GameContext.Current.Log.Once(Roadfire.Engine.Diagnostics.LogLevel.Warning, "level-range:" + v, $"Level {v} is out of range; using {MaxLevel}");
                 v = MaxLevel;
             }
             DataManager.cl.Value = v;
@@ -155,7 +155,8 @@ public sealed partial class GCM : Script
     {
         if (stored >= 0 && stored <= MaxLevel) return stored;
         var v = Math.Clamp(stored, 0, MaxLevel);
-        GameContext.Current.Log.Warning($"Stored level \"cl\" {stored} is out of range; using {v}");
+        // Every read of the level passes here: said once, not at each frame that reads it.
+        GameContext.Current.Log.Once(Roadfire.Engine.Diagnostics.LogLevel.Warning, "stored-level:" + stored, $"Stored level \"cl\" {stored} is out of range; using {v}");
         return v;
     }
 

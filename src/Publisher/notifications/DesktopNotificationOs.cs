@@ -88,9 +88,7 @@ public sealed class DesktopNotificationOs : INotificationOs
         if (path == null) return;
         try
         {
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, Json.Serialize(entries));
-            File.Move(temp, path, true);
+            Roadfire.Engine.Storage.AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(Json.Serialize(entries)), flushToDisk: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -250,6 +250,15 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void AStoredLevelOutOfRangeIsSaidOnceHoweverOftenItIsRead()
+    {
+        using var boot = new Boot(null, beforeStart: g => g.Settings.SetInt("cl", 500_000));
+        Assert.True(boot.RunToMainScene());
+        boot.Host.Run(120);
+        Assert.Single(boot.Log.Lines, l => l.Contains("out of range"));
+    }
+
+    [Fact]
     public void AManagerListOfEmptyEntriesCreatesNothingAndIsNotKept()
     {
         using var game = TestGame.Create(out _);
