@@ -134,6 +134,7 @@ public sealed partial class LevelScript : Script
     /// <summary>
     /// How far ahead of the player the top edge of the screen lies: where the ray through the top
     /// centre of the view meets the ground plane (the water the road lies on), clamped to 33..66.
+    /// Viewport y grows downward, so the top edge is y 0.
     /// </summary>
     private void MeasureScreenTop()
     {
@@ -141,7 +142,7 @@ public sealed partial class LevelScript : Script
         spawnMaxDst = 60f;
         if (camera.Exists())
         {
-            var ray = camera.ViewportPointToRay(new Vector2(0.5f, 1f));
+            var ray = camera.ViewportPointToRay(new Vector2(0.5f, 0f));
             if (ray.Direction.Y < -1e-4f)
             {
                 float t = -ray.Origin.Y / ray.Direction.Y;

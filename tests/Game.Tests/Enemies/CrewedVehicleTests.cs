@@ -62,6 +62,9 @@ public sealed class CrewedVehicleTests
     {
         using var run = Started(levelIndex);
         var truck = Place<MannedCarScript>(VehicleTemplates.Get().RocketPodTruck, 20f);
+        // The player's guns reach it; the test watches the pod, not the fight.
+        truck.hit.mxHealth = 3000;
+        truck.hit.health = 3000f;
         Assert.Equal(xs, truck.rockets.Select(r => r.Transform.LocalPosition.X));
         Assert.True(truck.preparingRocket);
         Assert.All(truck.rockets, r => Assert.Equal(-1f, r.Transform.LocalPosition.Y, 3));

@@ -106,6 +106,27 @@ public sealed class VehicleTests
     }
 
     [Fact]
+    public void EveryFourthRefillFreesAPlaceOfEachSpawnLimitedKind()
+    {
+        using var run = StartedRun(9);
+        var limited = GeneralScript.Instance!.limitCountPrefabs;
+        Assert.NotEmpty(limited);
+        foreach (var p in limited) p.segmentCount = 5;
+        var pack = new VehiclePack(new List<VehicleScript>(), 1, 0);
+        void Refill(int lanes)
+        {
+            for (int i = 0; i < lanes; i++) pack.spaces.Add(new PathInfo(-5f, -1.7f, 20f + i, true, false));
+            pack.MakeExtraVehicles();
+        }
+        Refill(3);
+        Assert.All(limited, p => Assert.Equal(5, p.segmentCount));
+        Refill(2); // the fourth refill of the pack, counted across calls
+        Assert.All(limited, p => Assert.Equal(4, p.segmentCount));
+        Refill(4);
+        Assert.All(limited, p => Assert.Equal(3, p.segmentCount));
+    }
+
+    [Fact]
     public void APackWornDownRefillsItsEdgeLanesThenAdvancesTheLevel()
     {
         using var run = StartedRun(9);
@@ -222,7 +243,7 @@ public sealed class VehicleTests
         int phase = level.currentPhaseIndx;
         var front = pack.topMostVeh!;
         Assert.Equal(pack.vehicles.Max(v => v.pathInfo.targetZ), front.pathInfo.targetZ);
-        run.Host.RunSeconds(5f);
+        Assert.True(run.Host.RunUntil(() => front.state == 2, 60 * 20), "the front vehicle never set off");
         front.currentDst = front.path!.totalDistance - level.spawnMaxDst + 1f;
         run.Host.Run(2);
         Assert.True(pack.stopped);

@@ -57,6 +57,20 @@ public sealed class LevelContentTests
     }
 
     [Fact]
+    public void TheScreenTopIsMeasuredAtTheTopEdgeOfThePlayView()
+    {
+        using var run = On(6);
+        var level = LevelScript.Instance!;
+        // The play pose's top ray meets the water far ahead: the reach is its upper bound.
+        Assert.Equal(66f, level.spawnMaxDst);
+        Assert.Equal(61f, level.mxBulletDst);
+        var camera = Roadfire.Engine.Rendering.Camera.Main!;
+        CamScript.Instance!.SetCurrentAngle(CamScript.Instance.playAngle);
+        float y = camera.WorldToViewportPoint(new Vector3(0f, 0f, level.spawnMaxDst)).Y;
+        Assert.InRange(y, 0f, 0.2f);
+    }
+
+    [Fact]
     public void TheLevelSummaryListsTheBuiltLevelsBagAndPhases()
     {
         using var run = On(15);
