@@ -5,16 +5,19 @@ using Roadfire.Engine.Rendering;
 using Roadfire.Engine.Timing;
 using Roadfire.Game.Core;
 using Roadfire.Game.Player;
+using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Enemies;
 
 /// <summary>
 /// A roadside prop that fires one salvo of its own rockets when the player comes within 40. It
-/// keeps its own health and explodes like a parked vehicle when its health is set to 0.
+/// keeps its own health and health bar and explodes like a parked vehicle when its health is set to 0.
 /// </summary>
 public sealed class SidePropScript : Script
 {
     public Material? bodyMat;
+    /// <summary>The bar over the prop, made under the canvas's health-bar layer when the prop is created and a template is set.</summary>
+    public HealthBar healthBar = new();
     public int mxHealth = 2;
     private int _health = 2;
     private float _colorV;
@@ -43,7 +46,17 @@ public sealed class SidePropScript : Script
         set
         {
             _health = Math.Clamp(value, 0, 1000);
-            if (_health == 0) Die();
+            var rt = healthBar.rt;
+            if (rt.Exists())
+            {
+                if (healthBar.fill != null && mxHealth > 0) healthBar.fill.FillAmount = _health / (float)mxHealth;
+                if (_health < mxHealth && !rt!.Object.ActiveSelf) rt.Object.SetActive(true);
+            }
+            if (_health == 0)
+            {
+                Die();
+                if (rt.Exists()) rt!.Object.SetActive(false);
+            }
         }
     }
 
@@ -80,6 +93,20 @@ public sealed class SidePropScript : Script
         cols.Clear();
         foreach (var c in Object.GetComponentsInChildren<Collider>(true))
             if (c != bc && !c.Object.CompareTag("rocket")) cols.Add(c);
+        var hbs = CanvasScript.Instance?.hbs;
+        if (healthBar.prefab != null && !healthBar.rt.Exists() && hbs != null)
+            healthBar.Set(World.Instantiate(healthBar.prefab, hbs));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (healthBar.rt.Exists()) World.Destroy(healthBar.rt!.Object);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var rt = healthBar.rt;
+        if (rt.Exists() && rt!.Object.ActiveSelf) ScreenPoint.Place(rt.Transform, healthBar.GetRelativePosition(Transform.Position));
     }
 
     protected override void OnUpdate()

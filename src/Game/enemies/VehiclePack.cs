@@ -172,7 +172,8 @@ public sealed class VehiclePack
             {
                 var template = ExtraTemplate(level, i);
                 if (template != null) level.InstantiateVehicle(template, true, spaces[i], z);
-                totalExtraCount++;
+                // Every fourth refill frees one place of each spawn-limited kind in this section.
+                if (++totalExtraCount % 4 == 0) GeneralScript.Instance?.PrefabSegmentReduceCounts(false);
                 z += MF.RangeF(8f, 14f);
             }
         }

@@ -288,9 +288,14 @@ public sealed class GroundEnemyTests
         using var run = Running();
         var prop = Place<SidePropScript>(EnemyTemplates.Get().sideProp, new Vector3(6, 0, 60));
         int blasts = EnemyFx.blastsApplied;
-        prop.health = 1;
+        var bar = prop.healthBar.rt!.Object;
+        Assert.False(bar.ActiveSelf);
+        prop.health = 3;
         Assert.False(prop.dead);
+        Assert.True(bar.ActiveSelf);
+        Assert.Equal(0.5f, prop.healthBar.fill!.FillAmount);
         prop.health = 0;
+        Assert.False(bar.ActiveSelf);
         prop.health = 0;
         prop.Die();
         Assert.True(prop.dead);
@@ -304,9 +309,15 @@ public sealed class GroundEnemyTests
         using var run = Running();
         var prop = Place<SidePropScript>(EnemyTemplates.Get().sideProp, new Vector3(6, 0, 39));
         int launched = EnemyFx.rocketsLaunched;
+        var first = prop.rockets[0];
         run.Host.Run(2);
         Assert.Equal(launched + 1, EnemyFx.rocketsLaunched);
-        run.Host.RunSeconds(0.65f);
+        // The prop engages inside the screen, so its rockets fly at the player rather than vanish at launch.
+        float gap = first.Transform.Position.Z - run.Player.Transform.Position.Z;
+        run.Host.RunSeconds(0.2f);
+        Assert.True(first.Exists() && first.Object.ActiveSelf && !first.loaded);
+        Assert.True(first.Transform.Position.Z - run.Player.Transform.Position.Z < gap - 2f);
+        run.Host.RunSeconds(0.45f);
         Assert.Equal(launched + 3, EnemyFx.rocketsLaunched);
         Assert.Empty(prop.rockets);
         run.Host.RunSeconds(8f);

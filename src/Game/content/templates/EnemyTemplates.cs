@@ -10,6 +10,7 @@ using Roadfire.Game.Content.Models;
 using Roadfire.Game.Core;
 using Roadfire.Game.Enemies;
 using Roadfire.Game.Player;
+using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Content.Templates;
 
@@ -342,6 +343,8 @@ public sealed class EnemyTemplates
         var prop = root.AddComponent<SidePropScript>();
         prop.bodyMat = null;
         prop.mxHealth = 6;
+        prop.health = 6;
+        prop.healthBar = new HealthBar { prefab = HudTemplates.Get().EnemyHealthBar, yOffset = 1f };
         prop.type = 0;
         for (int i = 0; i < 3; i++)
         {
