@@ -127,6 +127,8 @@ public sealed partial class LevelScript : Script
         gcm?.BuildNavMesh();
         StartGame();
         EnvScript.Instance?.MakeEnv();
+        // Flying groups belong to the harder difficulty; without it no level has any.
+        if (TempAB.HarderDifficulty) InstantiateHoveringEnemies();
         if (Modes.PVPManager.Instance is { } raids && raids.IsPvp(false) && !(gcm.Exists() && gcm!.isBossLevel))
             Modes.EnemyDioramaHandler.Instance?.CreateEnemyDiorama(new Vector3(0f, 1f, 50f), new Vector3(0.35f, 0.35f, 0.35f));
     }
@@ -250,7 +252,6 @@ public sealed partial class LevelScript : Script
         var gcm = GCM.Instance;
         if (gcm.Exists() && gcm!.isBonusLevel) BonusGenScript.Instance?.MakeBonusLevel();
         length = startZ + 100f;
-        InstantiateHoveringEnemies();
     }
 
     private void LayOutFixedSection(bool vehicles)

@@ -287,14 +287,20 @@ public sealed class BossAndFlyerTests
     }
 
     [Theory]
-    [InlineData(19, 0)]
-    [InlineData(20, 2)]
-    [InlineData(25, 2)]
-    [InlineData(31, 1)]
-    [InlineData(40, 1)]
-    public void TheLevelQueuesItsFlyingGroups(int cl, int groups)
+    [InlineData(19, true, 0)]
+    [InlineData(20, true, 2)]
+    [InlineData(25, true, 2)]
+    [InlineData(31, true, 1)]
+    [InlineData(40, true, 1)]
+    [InlineData(20, false, 0)]
+    [InlineData(40, false, 0)]
+    public void TheLevelQueuesItsFlyingGroupsOnlyWithTheHarderDifficulty(int cl, bool harder, int groups)
     {
         using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", cl));
+        Assert.Empty(LevelScript.Instance!.hoveringEnemies);
+        AB.DifficultyRemoteConfig.HarderDifficulty = harder;
+        CanvasScript.Instance!.Reload(true);
+        run.RunToReload();
         var level = LevelScript.Instance!;
         Assert.Equal(groups, level.hoveringEnemies.Count);
         foreach (var group in level.hoveringEnemies)
