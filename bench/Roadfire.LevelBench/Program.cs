@@ -3,20 +3,28 @@ using Roadfire.Engine;
 using Roadfire.Engine.Diagnostics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Timing;
 using Roadfire.Game;
 using Roadfire.Game.Core;
 using Roadfire.Game.Level;
+using Roadfire.Publisher.Facade;
 
 // The level benchmark, headless:
-//   generate [level]   the time to generate a level (default 100): the first rebuild, then best and median of 30 more;
-//   run [level]        a self-played level (default 40): frames per wall second and bytes per frame;
+//   generate [level]   the time to generate a level (default 100): the first rebuild, then best and median of 30 more,
+//                      and a digest of what was built (every object's name and place), which the same seed repeats;
+//   run [level] [seed] a self-played level (default 40, seed 9): frames per wall second and bytes per frame,
+//                      then what the run did (frames, kills, pickups, health), which the same seed repeats;
+//   runs [seed]        levels 10, 20, 40 and the bonus run of level 15 one after another, one line each;
 //   balance [from] [to] self-played levels (default 1..50), one table row each: outcome, seconds, kills.
 var mode = args.Length > 0 ? args[0] : "generate";
 int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out var v) ? v : fallback;
 
 GameContext Boot(int levelShown, int seed)
 {
-    var game = new GameContext(new GameOptions { Seed = seed });
+    // A clock that stands still: the daily and timed parts of the meta game are the same in every run.
+    var game = new GameContext(new GameOptions { Seed = seed, Clock = new FakeClock(new DateTime(2026, 3, 2, 12, 0, 0)) });
+    // The service layer starts at once: the same seed plays the same run.
+    PelloryBrume.Configure(game, new PelloryBrumeOptions { InitDelaySeconds = 0 });
     RoadfireGame.Configure(game);
     RoadfireGame.ApplyLaunchOptions(game, levelShown, autoplay: true);
     game.Start(0);
@@ -26,10 +34,13 @@ GameContext Boot(int levelShown, int seed)
 switch (mode)
 {
     case "generate": Generate(Arg(1, 100)); break;
-    case "run": Run(Arg(1, 40)); break;
+    case "run": Run(Arg(1, 40), Arg(2, 9)); break;
+    case "runs":
+        foreach (var level in new[] { 10, 20, 40, 15 }) Run(level, Arg(1, 9));
+        break;
     case "balance": Balance(Arg(1, 1), Arg(2, 50)); break;
     default:
-        Console.Error.WriteLine("modes: generate [level] | run [level] | balance [from] [to]");
+        Console.Error.WriteLine("modes: generate [level] | run [level] [seed] | runs [seed] | balance [from] [to]");
         return 2;
 }
 // Release builds of this benchmark run code compiled ahead of time, as the game's own build does.
@@ -92,6 +103,7 @@ void Generate(int levelShown)
         foreach (var o in made) World.Destroy(o);
         host.Step();
     }
+    Console.WriteLine($"  content digest {Digest(level):x16}");
     times.Sort();
     cpuTimes.Sort();
     Console.WriteLine($"level {levelShown}: {level.levelPhases.Count} phases, {objects} objects; first rebuild {first:0.00} ms; then generation best {times[0]:0.00} ms, median {times[times.Count / 2]:0.00} ms, worst {times[^1]:0.00} ms");
@@ -99,15 +111,16 @@ void Generate(int levelShown)
     Console.WriteLine($"  the thread's processor time per build: best {cpuTimes[0]:0.0} ms, median {cpuTimes[cpuTimes.Count / 2]:0.0} ms; {allocated / times.Count / 1024.0:0} KB allocated per build, {collections} gen0 collections in {times.Count} builds");
 }
 
-void Run(int levelShown)
+void Run(int levelShown, int seed)
 {
-    using var game = Boot(levelShown, 9);
+    using var game = Boot(levelShown, seed);
     var host = new HeadlessHost(game);
     host.RunUntil(() => RunRecord.Current.levelIndex >= 0, 5000);
     for (int i = 0; i < 300; i++) host.Step();
     // Quietest of several windows of frames, as the allocation checks take them.
     long best = long.MaxValue;
     int frames = 0;
+    double cpu = ThreadClock.Milliseconds();
     var sw = Stopwatch.StartNew();
     while (RunRecord.Current.outcome == 1 && frames < 20000)
     {
@@ -116,9 +129,32 @@ void Run(int levelShown)
         best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - b0);
     }
     sw.Stop();
+    cpu = ThreadClock.Milliseconds() - cpu;
     var r = RunRecord.Current;
-    Console.WriteLine($"level {levelShown}: {frames} frames of the run in {sw.Elapsed.TotalSeconds:0.00} s wall = {frames / sw.Elapsed.TotalSeconds:0} frames per wall second; " +
+    Console.WriteLine($"level {levelShown}: {frames} frames of the run in {sw.Elapsed.TotalSeconds:0.00} s wall = {frames / sw.Elapsed.TotalSeconds:0} frames per wall second, {frames / cpu * 1000:0} per second of the thread's processor time; " +
         $"quietest 300 frames allocated {best} bytes ({best / 300.0:0.0} per frame); outcome {r.outcome}, kills {r.enemiesKilled} of {r.enemiesPlaced}");
+    Console.WriteLine($"  seed {seed}: {r.Seconds(game):0.000} s simulated, {r.phasesBuilt} phases, {r.pickupsTaken} pickups, {r.salvosFired} salvos, " +
+        $"{r.bonusCratesBroken} crates, health {r.playerHealth:0.###}");
+}
+
+// Every built object's name, place and turn in build order, hashed: the same seed builds the same level.
+ulong Digest(LevelScript level)
+{
+    ulong h = 14695981039346656037;
+    void Mix(string text)
+    {
+        foreach (char ch in text) h = (h ^ ch) * 1099511628211;
+    }
+    foreach (var phase in level.levelPhases)
+        foreach (var t in phase.objects)
+        {
+            if (!t.Exists()) continue;
+            var o = t.Object;
+            var p = o.Transform.Position;
+            var q = o.Transform.Rotation;
+            Mix(FormattableString.Invariant($"{o.Name} {p.X:0.###} {p.Y:0.###} {p.Z:0.###} {q.X:0.###} {q.Y:0.###} {q.Z:0.###} {q.W:0.###};"));
+        }
+    return h;
 }
 
 void Balance(int from, int to)
