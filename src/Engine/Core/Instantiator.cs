@@ -86,6 +86,7 @@ internal static class Instantiator
             var copy = (Component)NewInstance(c.GetType());
             copy.Attach(dst);
             dst.components.Add(copy);
+            dst.ComponentsChanged();
             map[c] = copy;
         }
         foreach (var childT in src.Transform.children)

@@ -552,6 +552,7 @@ public sealed class ObjectSystem
             var c = componentDestroyQueue[i];
             TearDownComponent(c);
             c.Object.components.Remove(c);
+            c.Object.ComponentsChanged();
         }
         componentDestroyQueue.Clear();
         for (int i = 0; i < destroyQueue.Count; i++)

@@ -14,6 +14,7 @@ namespace Roadfire.Engine.Core;
 public sealed class SceneObject
 {
     internal readonly List<Component> components = new();
+    private ContactCallbacks heardContacts;
     private bool activeSelf = true;
     internal bool activeInHierarchy;
     internal bool destroyed;
@@ -123,9 +124,29 @@ public sealed class SceneObject
         if (destroyed) throw new InvalidOperationException($"AddComponent on destroyed object '{Name}'");
         c.Attach(this);
         components.Add(c);
+        ComponentsChanged();
         Context.Objects.OnComponentAdded(c);
         return c;
     }
+
+    /// <summary>
+    /// The trigger and collision callbacks that some script type on this object overrides (whether
+    /// enabled or not), so that a contact nobody here hears skips the object.
+    /// </summary>
+    internal ContactCallbacks HeardContacts
+    {
+        get
+        {
+            if (heardContacts != ContactCallbacks.None) return heardContacts;
+            var heard = ContactCallbacks.Known;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Script s) heard |= ScriptTypeInfo.Contacts(s.GetType());
+            return heardContacts = heard;
+        }
+    }
+
+    /// <summary>The list of components changed: what they hear is worked out again when asked.</summary>
+    internal void ComponentsChanged() => heardContacts = ContactCallbacks.None;
 
     public T? GetComponent<T>() where T : class
     {

@@ -16,6 +16,16 @@ public abstract class Script : Component
     [NonSerialized] internal bool startPending;
     [NonSerialized] internal int routineCount;
     [NonSerialized] internal ScriptCallbacks callbacks;
+    /// <summary>The trigger and collision callbacks this script's type overrides, found at the first contact.</summary>
+    [NonSerialized] private ContactCallbacks contactCallbacks;
+
+    /// <summary>Whether this script's type overrides the given trigger or collision callback (the others do nothing).</summary>
+    internal bool Hears(ContactCallbacks callback)
+    {
+        var known = contactCallbacks;
+        if (known == ContactCallbacks.None) contactCallbacks = known = ScriptTypeInfo.Contacts(GetType());
+        return (known & callback) != 0;
+    }
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnStart() { }
@@ -48,6 +58,20 @@ public abstract class Script : Component
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Context.Routines.StopAll(this);
+}
+
+/// <summary>Which trigger and collision callbacks a script type overrides; <see cref="Known"/> marks a type looked at.</summary>
+[Flags]
+internal enum ContactCallbacks : byte
+{
+    None = 0,
+    Known = 1,
+    TriggerEnter = 2,
+    TriggerStay = 4,
+    TriggerExit = 8,
+    CollisionEnter = 16,
+    CollisionStay = 32,
+    CollisionExit = 64,
 }
 
 /// <summary>Which per-frame callbacks a script type overrides, so the loop only visits those.</summary>

@@ -20,17 +20,42 @@ internal static class ScriptTypeInfo
         (nameof(Script.OnRectSizeChanged), ScriptCallbacks.RectSize),
     };
 
+    private static readonly ConcurrentDictionary<Type, ContactCallbacks> ContactCache = new();
+
+    private static readonly (string Method, ContactCallbacks Flag)[] ContactMethods =
+    {
+        (nameof(Script.OnTriggerEnter), ContactCallbacks.TriggerEnter),
+        (nameof(Script.OnTriggerStay), ContactCallbacks.TriggerStay),
+        (nameof(Script.OnTriggerExit), ContactCallbacks.TriggerExit),
+        (nameof(Script.OnCollisionEnter), ContactCallbacks.CollisionEnter),
+        (nameof(Script.OnCollisionStay), ContactCallbacks.CollisionStay),
+        (nameof(Script.OnCollisionExit), ContactCallbacks.CollisionExit),
+    };
+
     public static ScriptCallbacks Get(Type type) => Cache.GetOrAdd(type, Compute);
+
+    /// <summary>The trigger and collision callbacks a script type overrides, always with <see cref="ContactCallbacks.Known"/>.</summary>
+    public static ContactCallbacks Contacts(Type type) => ContactCache.GetOrAdd(type, ComputeContacts);
 
     private static ScriptCallbacks Compute(Type type)
     {
         var flags = ScriptCallbacks.None;
         foreach (var (name, flag) in Methods)
-        {
-            var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Script) && m.DeclaringType != typeof(Script))
-                flags |= flag;
-        }
+            if (Overrides(type, name)) flags |= flag;
         return flags;
+    }
+
+    private static ContactCallbacks ComputeContacts(Type type)
+    {
+        var flags = ContactCallbacks.Known;
+        foreach (var (name, flag) in ContactMethods)
+            if (Overrides(type, name)) flags |= flag;
+        return flags;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Script) && m.DeclaringType != typeof(Script);
     }
 }

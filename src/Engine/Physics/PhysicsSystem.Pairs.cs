@@ -55,25 +55,24 @@ public sealed partial class PhysicsSystem
         return solid ? key | long.MinValue : key;
     }
 
-    private bool SeenNow(long key) => pairIndex.TryGetValue(key, out int i) && pairs[i].Seen == generation;
-
-    private void MarkSeen(Collider a, Collider b, long key, bool solid, Vector3 point, Vector3 normalTowardA, bool touching = true, Vector3 meanPoint = default)
+    /// <summary>A known pair seen again in this step, at its index (one look-up serves the test and the update).</summary>
+    private void MarkSeenAt(int i, Collider a, bool solid, Vector3 point, Vector3 normalTowardA, bool touching, Vector3 meanPoint)
     {
-        if (pairIndex.TryGetValue(key, out int i))
+        ref var p = ref pairs[i];
+        p.Seen = generation;
+        p.Touching = touching;
+        if (solid)
         {
-            ref var p = ref pairs[i];
-            p.Seen = generation;
-            p.Touching = touching;
-            if (solid)
-            {
-                // Stay reports the contact as it is now, seen from the pair's A side.
-                bool flipped = a != p.A;
-                p.Point = point;
-                p.MeanPoint = meanPoint;
-                p.Normal = flipped ? -normalTowardA : normalTowardA;
-            }
-            return;
+            // Stay reports the contact as it is now, seen from the pair's A side.
+            bool flipped = a != p.A;
+            p.Point = point;
+            p.MeanPoint = meanPoint;
+            p.Normal = flipped ? -normalTowardA : normalTowardA;
         }
+    }
+
+    private void AddPair(Collider a, Collider b, long key, bool solid, Vector3 point, Vector3 normalTowardA, bool touching, Vector3 meanPoint)
+    {
         if (a.id > b.id)
         {
             (a, b) = (b, a);
@@ -133,17 +132,19 @@ public sealed partial class PhysicsSystem
     {
         if (!TriggerCandidate(a, ba, b, bb)) return;
         long key = KeyOf(a, b, false);
-        if (SeenNow(key)) return;
+        bool known = pairIndex.TryGetValue(key, out int at);
+        if (known && pairs[at].Seen == generation) return;
         var oa = JitterMath.ToJ(ba.Rotation);
         var ob = JitterMath.ToJ(bb.Rotation);
         if (NarrowPhase.Overlap(sa, sb, oa, ob, JitterMath.ToJ(ba.Position), JitterMath.ToJ(bb.Position)))
         {
-            MarkSeen(a, b, key, false, default, default);
+            if (known) MarkSeenAt(at, a, false, default, default, true, default);
+            else AddPair(a, b, key, false, default, default, true, default);
             return;
         }
         // A pair that already touches ends when it stops overlapping, whatever lay on the path.
-        if ((!ba.FastMove && !bb.FastMove) || pairIndex.ContainsKey(key)) return;
-        if (PassedThrough(sa, ba, oa, sb, bb, ob)) MarkSeen(a, b, key, false, default, default, touching: false);
+        if ((!ba.FastMove && !bb.FastMove) || known) return;
+        if (PassedThrough(sa, ba, oa, sb, bb, ob)) AddPair(a, b, key, false, default, default, false, default);
     }
 
     /// <summary>
@@ -271,9 +272,11 @@ public sealed partial class PhysicsSystem
                 var c2 = b2.ColliderOf(data.Key.Key2) ?? b2.ColliderOf(data.Key.Key1);
                 if (c1 == null || c2 == null || !c1.IsLive || !c2.IsLive) continue;
                 long key = KeyOf(c1, c2, true);
-                if (SeenNow(key)) continue;
+                bool known = pairIndex.TryGetValue(key, out int at);
+                if (known && pairs[at].Seen == generation) continue;
                 ContactPoint(ref data, arbiter.Body1, out var point, out var normal, out var mean);
-                MarkSeen(c1, c2, key, true, point, normal, meanPoint: mean);
+                if (known) MarkSeenAt(at, c1, true, point, normal, true, mean);
+                else AddPair(c1, c2, key, true, point, normal, true, mean);
             }
         }
     }
@@ -402,13 +405,18 @@ public sealed partial class PhysicsSystem
         if (bodyObject != self.Object) DeliverTrigger(bodyObject, other, kind);
     }
 
+    private static readonly ContactCallbacks[] TriggerCallbacks = { ContactCallbacks.TriggerEnter, ContactCallbacks.TriggerStay, ContactCallbacks.TriggerExit };
+    private static readonly ContactCallbacks[] CollisionCallbacks = { ContactCallbacks.CollisionEnter, ContactCallbacks.CollisionStay, ContactCallbacks.CollisionExit };
+
     private void DeliverTrigger(SceneObject o, Collider other, PairEventKind kind)
     {
-        if (o.IsDestroyed) return;
+        // Most scripts hear no contacts at all: a call to a callback they do not override is skipped.
+        var callback = TriggerCallbacks[(int)kind];
+        if (o.IsDestroyed || (o.HeardContacts & callback) == 0) return;
         var list = o.components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Script s || !s.IsActiveAndEnabled) continue;
+            if (list[i] is not Script s || !s.Hears(callback) || !s.IsActiveAndEnabled) continue;
             try
             {
                 switch (kind)
@@ -438,11 +446,12 @@ public sealed partial class PhysicsSystem
 
     private void DeliverCollision(SceneObject o, Contact contact, PairEventKind kind)
     {
-        if (o.IsDestroyed) return;
+        var callback = CollisionCallbacks[(int)kind];
+        if (o.IsDestroyed || (o.HeardContacts & callback) == 0) return;
         var list = o.components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Script s || !s.IsActiveAndEnabled) continue;
+            if (list[i] is not Script s || !s.Hears(callback) || !s.IsActiveAndEnabled) continue;
             try
             {
                 switch (kind)

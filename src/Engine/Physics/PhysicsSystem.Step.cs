@@ -130,6 +130,8 @@ public sealed partial class PhysicsSystem
 
     private static void ApplyPendingForces(PhysicsBody b, Rigidbody rb, float dt)
     {
+        // The common case, a body nothing pushed since the last step, costs a comparison.
+        if (rb.pendingAcceleration == Vector3.Zero && rb.pendingTorque == Vector3.Zero && rb.pendingAngularAcceleration == Vector3.Zero) return;
         var dv = rb.pendingAcceleration * dt;
         var dw = (rb.ThroughInverseInertia(rb.pendingTorque) + rb.pendingAngularAcceleration) * dt;
         rb.pendingAcceleration = rb.pendingTorque = rb.pendingAngularAcceleration = Vector3.Zero;

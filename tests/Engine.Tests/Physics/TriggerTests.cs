@@ -82,6 +82,31 @@ public class TriggerTests
         Assert.Equal((2, 1), (counter.enters, counter.exits));
     }
 
+    [Fact]
+    public void A_listener_added_during_a_contact_hears_its_stays_and_exit()
+    {
+        using var s = new PhysicsScene();
+        var bullet = s.Box("bullet", new Vector3(-0.5f, 0, 0), trigger: true, body: BodyKind.Kinematic);
+        var target = s.Box("target", new Vector3(0, 0, 0), trigger: true, body: BodyKind.Kinematic);
+        // Only enters and exits are heard on the target at first: its stays go nowhere.
+        var counter = s.Listen<EnterCounter>(target);
+        s.Step(2);
+        Assert.Equal(1, counter.enters);
+
+        var late = s.Listen<ContactLog>(target);
+        s.Step(2);
+        Assert.Equal(new[] { "stay bullet", "stay bullet" }, late.Lines);
+
+        late.Enabled = false;
+        s.Step();
+        Assert.Equal(2, late.Lines.Count);
+        late.Enabled = true;
+        bullet.Transform.Position = new Vector3(5, 0, 0);
+        s.Step();
+        Assert.Equal("exit bullet", late.Lines[^1]);
+        Assert.Equal(1, counter.exits);
+    }
+
     private sealed class EnterCounter : Script
     {
         public int enters, exits;
