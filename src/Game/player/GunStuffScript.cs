@@ -48,12 +48,12 @@ public sealed partial class GunStuffScript : Script
     public float rocketDamage = 20f;
     [NonSerialized] private PlayerGunPack? lastPack;
     public BulletPack? pvpBulletPack;
-    /// <summary>The raid opponent's gun model, fitted to a raid boss's arm slots.</summary>
-    public SceneObject? pvpGunPrefab;
     public Transform? pvpRocketExpParent;
     [NonSerialized] private PlayerRocketPack? _lastRocketPack;
     [NonSerialized] private PlayerRocketPack? _enemyRocketPack;
     [NonSerialized] private int loggedMissileIndex = int.MinValue;
+    [NonSerialized] private int loggedPvpGunIndex = int.MinValue;
+    [NonSerialized] private int loggedPvpMissileIndex = int.MinValue;
 
     public static GunStuffScript? Instance
     {
@@ -100,20 +100,47 @@ public sealed partial class GunStuffScript : Script
         return clamped;
     }
 
-    /// <summary>The raid opponent's missile kind, with its own explosion pool.</summary>
+    private static Modes.PvpPlayerConfig? Opponent => Modes.PVPManager.Instance?.CurrentPlayer;
+
+    /// <summary>The raid opponent's missile kind (entry 0 without a missile card), with its own explosion pool.</summary>
     public PlayerRocketPack? pvpRocketPack
     {
         get
         {
             if (_enemyRocketPack != null) return _enemyRocketPack;
             if (rocketPacksV2.Length == 0) return null;
-            return _enemyRocketPack = rocketPacksV2[0].Copy();
+            int index = Opponent?.EquippedMissile()?.weaponIndx ?? 0;
+            return _enemyRocketPack = rocketPacksV2[ClampIndex(index, rocketPacksV2.Length, "raid opponent's missile", ref loggedPvpMissileIndex)].Copy();
         }
     }
 
-    public PlayerGunPack? pvpGunPackReadOnly => defaultPacks.Length > 0 ? defaultPacks[0] : null;
+    /// <summary>The raid opponent's gun kind, entry 0 without a gun card.</summary>
+    public PlayerGunPack? pvpGunPackReadOnly
+    {
+        get
+        {
+            if (defaultPacks.Length == 0) return null;
+            int index = Opponent?.EquippedGun()?.weaponIndx ?? 0;
+            return defaultPacks[ClampIndex(index, defaultPacks.Length, "raid opponent's gun", ref loggedPvpGunIndex)];
+        }
+    }
 
-    public SceneObject? pvpLauncherPrefabReadOnly => rocketLauncherPrefabs.Length > 0 ? rocketLauncherPrefabs[0] : null;
+    /// <summary>The launcher model of the opponent's missile level: the bigger, the higher the level.</summary>
+    public SceneObject? pvpLauncherPrefabReadOnly =>
+        rocketLauncherPrefabs.Length == 0 ? null : rocketLauncherPrefabs[ByLevel(Opponent?.MissileLvlPct() ?? 0f, rocketLauncherPrefabs.Length)];
+
+    /// <summary>The opponent gun kind's model of its gun level, fitted to a raid boss's arm slots and the base cannon.</summary>
+    public SceneObject? pvpGunPrefab
+    {
+        get
+        {
+            var models = pvpGunPackReadOnly?.gunPrefabs;
+            return models is not { Length: > 0 } ? null : models[ByLevel(Opponent?.GunLvlPct() ?? 0f, models.Length)];
+        }
+    }
+
+    /// <summary>The entry of a catalogue ordered by level for a level fraction: clamp01(pct) x (count - 1), rounded half to even.</summary>
+    public static int ByLevel(float pct, int count) => (int)MF.RoundHalfEven(Math.Clamp(pct, 0f, 1f) * (count - 1));
 
     protected override void OnCreate()
     {

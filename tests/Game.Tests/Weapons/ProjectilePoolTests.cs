@@ -31,6 +31,49 @@ public sealed class ProjectilePoolTests
         Assert.Equal(24, g.bossRockets.Count);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheRaidOpponentFiresTheWeaponsOfItsCardsAndLevels(bool topLevels)
+    {
+        using var run = new RunGame();
+        var cards = Roadfire.Game.Meta.UpgradableManager.Instance!;
+        int gun = cards.GunCards.FindIndex(c => c.weaponIndx == 2);
+        int missile = cards.MissileCards.FindIndex(c => c.weaponIndx == 1);
+        Roadfire.Game.Modes.PVPManager.Instance!.CurrentPlayer = new Roadfire.Game.Modes.PvpPlayerConfig
+        {
+            GunIndex = gun, GunLevel = topLevels ? cards.GunCards[gun].MaxLvl() : 1,
+            MissileIndex = missile, MissileLevel = topLevels ? cards.MissileCards[missile].MaxLvl() : 1,
+        };
+        // The opponent is rolled before the main scene loads, whose pools are made from it.
+        run.Game.Scenes.Load(1);
+        run.Host.Run(2);
+        var g = GunStuffScript.Instance!;
+        Assert.Equal(8, g.pvpRocketPack!.explosionFXs.Count);
+        Assert.Same(g.defaultPacks[2], g.pvpGunPackReadOnly);
+        var models = g.defaultPacks[2].gunPrefabs;
+        Assert.Same(topLevels ? models[^1] : models[0], g.pvpGunPrefab);
+        Assert.Same(topLevels ? g.rocketLauncherPrefabs[^1] : g.rocketLauncherPrefabs[0], g.pvpLauncherPrefabReadOnly);
+        var rockets = g.pvpRocketPack!;
+        Assert.Same(g.rocketPacksV2[1].prefab, rockets.prefab);
+        Assert.NotSame(g.rocketPacksV2[1], rockets); // a copy, with an explosion pool of its own
+        Assert.Same(rockets, g.pvpRocketPack);
+        g.InitPvpBullets();
+        Assert.Same(g.defaultPacks[2].packs[0].prefab, g.pvpBulletPack!.prefab);
+    }
+
+    [Fact]
+    public void AnOpponentWithoutCardsFiresTheFirstKinds()
+    {
+        using var run = new RunGame();
+        var g = GunStuffScript.Instance!;
+        Roadfire.Game.Modes.PVPManager.Instance!.CurrentPlayer = new Roadfire.Game.Modes.PvpPlayerConfig();
+        Assert.Same(g.defaultPacks[0], g.pvpGunPackReadOnly);
+        Assert.Same(g.defaultPacks[0].gunPrefabs[0], g.pvpGunPrefab);
+        Assert.Same(g.rocketLauncherPrefabs[0], g.pvpLauncherPrefabReadOnly);
+        Assert.Same(g.rocketPacksV2[0].prefab, g.pvpRocketPack!.prefab);
+    }
+
     [Fact]
     public void PoolsHandOutTheirMembersInRingOrderWhetherOrNotTheyStillFly()
     {

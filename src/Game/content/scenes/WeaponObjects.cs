@@ -61,7 +61,6 @@ public static class WeaponObjects
         gunStuff.rocketLauncherPrefabs = t.Launchers;
         gunStuff.orbPrefab = t.Orb;
         gunStuff.bossRocketPrefabs = t.BossRockets;
-        gunStuff.pvpGunPrefab = t.ArmGuns[0][1];
         return gunStuff;
     }
 
