@@ -20,6 +20,8 @@ public sealed class RunRecord
     public int enemiesKilled;
     public int pickupsTaken;
     public int salvosFired;
+    /// <summary>Salvos of the last run whose barrels locked a structure of the opponent's base.</summary>
+    public int baseSalvosLocked;
     public int bonusCratesBroken;
     public float playerHealth;
     /// <summary>The game closes once a run has ended (a scripted run of one level).</summary>
@@ -38,7 +40,7 @@ public sealed class RunRecord
         startedAt = GameContext.Current.Time.UnscaledTimeExact;
         endedAt = -1;
         runsStarted++;
-        pickupsTaken = salvosFired = bonusCratesBroken = 0;
+        pickupsTaken = salvosFired = baseSalvosLocked = bonusCratesBroken = 0;
         Count();
     }
 

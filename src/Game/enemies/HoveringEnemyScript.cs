@@ -51,6 +51,8 @@ public sealed class HoveringEnemyScript : Script
     public float difficulty;
     public float keepDstZ = 15f;
     public Transform? rocketTarget;
+    /// <summary>Where rockets, warheads and the support drone aim: the authored point, else the enemy itself.</summary>
+    public Transform aimPoint => rocketTarget.Exists() ? rocketTarget! : Transform;
     public bool attacking;
     public int _onLauncherCount = -1;
     [NonSerialized] public TimerMF? releaseTimer;

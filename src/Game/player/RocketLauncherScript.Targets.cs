@@ -73,12 +73,18 @@ public sealed partial class RocketLauncherScript
         return Math.Clamp(index, 0, n - 1);
     }
 
-    /// <summary>Something a salvo can lock lies ahead of the player and below the top of the screen.</summary>
+    /// <summary>Something a salvo can lock lies ahead of the player and below the top of the screen, or a structure of the opponent's base stands.</summary>
     public static bool TargetInRange()
     {
         var gcm = GCM.Instance;
         var player = PlayerScript.Instance;
         if (!gcm.Exists() || !player.Exists()) return false;
+        if (OpponentBaseMode())
+        {
+            foreach (var item in gcm.activeDioramaItems)
+                if (item.Exists()) return true;
+            return false;
+        }
         float pz = player.Transform.Position.Z;
         float top = LevelScript.Instance.Exists() ? LevelScript.Instance.topScreenNowZ : pz + 30f;
         foreach (var v in gcm.activeVehicles)
@@ -100,12 +106,32 @@ public sealed partial class RocketLauncherScript
         return z - pz > from && z < top;
     }
 
-    /// <summary>Chooses every barrel's target from the live enemies and bonus crates: priority kinds first, then the nearest, spread left to right.</summary>
+    /// <summary>The last salvo's barrels were all locked on a structure of the opponent's base.</summary>
+    [NonSerialized] public bool lockedOnBase;
+
+    /// <summary>The opponent's base is built and shown: salvos then aim only at its structures.</summary>
+    public static bool OpponentBaseMode()
+    {
+        var end = Modes.EnemyDioramaEndScript.Instance;
+        return end.Exists() && end!.createdDiorama && end.Object.ActiveInHierarchy;
+    }
+
+    /// <summary>
+    /// Chooses every barrel's target. At the opponent's base: the structure hit a moment ago, else
+    /// the one nearest the player across the road. Elsewhere from the live enemies and bonus
+    /// crates: priority kinds first, then the nearest, spread left to right.
+    /// </summary>
     public void LockTargets()
     {
         var gcm = GCM.Instance;
         var player = PlayerScript.Instance;
+        lockedOnBase = false;
         if (!gcm.Exists() || !player.Exists()) return;
+        if (OpponentBaseMode())
+        {
+            LockOnBase(gcm!);
+            return;
+        }
         var pz = player.Transform.Position.Z;
         int n = barrels.Length;
         priority.Clear();
@@ -125,14 +151,15 @@ public sealed partial class RocketLauncherScript
         foreach (var hover in gcm.activeHoveringEnemies)
         {
             if (!hover.Exists()) continue;
-            priority.Add(new TransformFloat(hover.Transform, false));
-            priority.Add(new TransformFloat(hover.Transform, false));
+            var point = hover.aimPoint;
+            priority.Add(new TransformFloat(point, false));
+            priority.Add(new TransformFloat(point, false));
         }
         foreach (var land in gcm.activeLandObjects)
         {
             if (!land.Exists() || land.Transform.Position.Z - pz <= 1f) continue;
             var entry = new TransformFloat(land.Transform, false);
-            if (IsStandingBattleObject(land)) priority.Add(entry);
+            if (land.standingBattleObject) priority.Add(entry);
             else general.Add(entry);
         }
         foreach (var crate in gcm.activeBonusCrates)
@@ -159,12 +186,28 @@ public sealed partial class RocketLauncherScript
         AssignTargets(gcm.onBonusRun);
     }
 
-    /// <summary>Towers, sandbag posts and parked vehicles come first among the land objects.</summary>
-    private static bool IsStandingBattleObject(HitObject land)
+    private void LockOnBase(GCM gcm)
     {
-        var o = land.Object;
-        return o.CompareTag("post") || o.CompareTag("staticVeh") || o.CompareTag("tower");
+        Transform? target = null;
+        foreach (var item in gcm.activeDioramaItems)
+            if (item.Exists() && item.recentHitFactor > 0.9f)
+            {
+                target = AimPoint(item);
+                break;
+            }
+        if (target == null)
+        {
+            visible.Clear();
+            foreach (var item in gcm.activeDioramaItems)
+                if (item.Exists()) visible.Add(new TransformFloat(AimPoint(item), true));
+            SortByFloat(visible);
+            if (visible.Count > 0) target = visible[0].transform;
+        }
+        for (int i = 0; i < barrels.Length; i++) barrels[i].target = target;
+        lockedOnBase = target != null;
     }
+
+    private static Transform AimPoint(Modes.DioramaHitObject item) => item.targetTransform.Exists() ? item.targetTransform! : item.Transform;
 
     private void AssignTargets(bool bonusRun)
     {

@@ -296,6 +296,7 @@ public sealed partial class RocketLauncherScript : Script
             salvoIndex = 0;
             salvoStep = 2;
             RunRecord.Current.salvosFired++;
+            if (lockedOnBase) RunRecord.Current.baseSalvosLocked++;
             FireNext();
             return;
         }

@@ -69,6 +69,33 @@ public sealed class RaidAttackTests
     }
 
     [Fact]
+    public void AtTheBaseEverySalvoLocksTheStructureJustHitOrElseTheOneNearestAcrossTheRoad()
+    {
+        using var run = new RunGame(raids: true, beforeStart: g => g.Settings.SetInt("cl", 6));
+        run.ClickPlay();
+        FramesUntil(run, () => GCM.state == 1, 600);
+        run.ClearLevel();
+        run.Player.invincible = true;
+        var gcm = GCM.Instance!;
+        FramesUntil(run, () => gcm.attackingDiorama && gcm.activeDioramaItems.Count >= 2, 120 * Fps);
+        var launcher = Roadfire.Game.Tests.Weapons.WeaponTestKit.Launcher(3);
+        run.Player.mech!.currentLauncher = launcher;
+        launcher.Attached();
+        float px = run.Player.Transform.Position.X;
+        Transform Aim(DioramaHitObject item) => item.targetTransform ?? item.Transform;
+        var items = gcm.activeDioramaItems.ToList();
+        var nearest = items.OrderBy(i => MathF.Abs(Aim(i).Position.X - px)).First();
+        launcher.LockTargets();
+        Assert.All(launcher.barrels, b => Assert.Same(Aim(nearest), b.target));
+        Assert.True(launcher.lockedOnBase);
+
+        var justHit = items.First(i => i != nearest);
+        justHit.recentHitFactor = 0.95f;
+        launcher.LockTargets();
+        Assert.All(launcher.barrels, b => Assert.Same(Aim(justHit), b.target));
+    }
+
+    [Fact]
     public void AShieldedBaseSwallowsEveryShotForTwoSecondsAndGivesNoScrap()
     {
         using var run = new RunGame(raids: true, beforeStart: g => g.Settings.SetInt("cl", 20));

@@ -155,10 +155,28 @@ public sealed class LauncherTests
 
         var flyer = new SceneObject("Flyer").AddComponent<Roadfire.Game.Enemies.HoveringEnemyScript>();
         flyer.Transform.Position = p + new Vector3(0, 4, 25);
+        flyer.rocketTarget = new SceneObject("RocketTarget", flyer.Object).Transform;
         gcm.activeHoveringEnemies.Add(flyer);
         gcm.activeLandObjects.Clear();
         launcher.LockTargets();
-        Assert.All(launcher.barrels, b => Assert.Same(flyer.Transform, b.target));
+        Assert.All(launcher.barrels, b => Assert.Same(flyer.rocketTarget, b.target));
+    }
+
+    [Fact]
+    public void AmongLandObjectsTowersPostsAndParkedVehiclesComeFirstByWhatTheyAreNotByTheirTag()
+    {
+        using var run = Running();
+        var p = run.Player.Transform.Position;
+        var launcher = Mounted(run, 1, 0);
+        var tower = World.Instantiate(Roadfire.Game.Content.Templates.EnemyTemplates.Get().tower, p + new Vector3(4, 0, 26), Quaternion.Identity);
+        run.Host.Run(3);
+        var lookalike = LandTarget(p + new Vector3(0, 0, 14), 50, tag: tower.Tag);
+        run.Host.Run(2);
+        Assert.Contains(tower.GetComponent<Roadfire.Game.Enemies.HitObject>()!, GCM.Instance!.activeLandObjects);
+        launcher.LockTargets();
+        Assert.Same(tower.Transform, launcher.barrels[0].target);
+        Assert.False(launcher.lockedOnBase);
+        Assert.NotNull(lookalike);
     }
 
     [Fact]

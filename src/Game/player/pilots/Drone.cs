@@ -204,7 +204,7 @@ public sealed class HeroDroneScript : Script
         if (gcm!.onBonusRun) return null;
         if (gcm.attackingDiorama) return i < gcm.activeDioramaItems.Count && gcm.activeDioramaItems[i].Exists() ? gcm.activeDioramaItems[i].Transform : null;
         float pz = player.Exists() ? player!.Transform.Position.Z : 0f;
-        if (i < gcm.activeHoveringEnemies.Count && gcm.activeHoveringEnemies[i].Exists()) return gcm.activeHoveringEnemies[i].Transform;
+        if (i < gcm.activeHoveringEnemies.Count && gcm.activeHoveringEnemies[i].Exists()) return gcm.activeHoveringEnemies[i].aimPoint;
         if (activeCrate is { } crate) return crate;
         if (i < gcm.activeTNTs.Count && gcm.activeTNTs[i].Exists() && gcm.activeTNTs[i].Transform.Position.Z - pz < 40f) return gcm.activeTNTs[i].Transform;
         if (gcm.activeSoldiers.Count > i) return gcm.activeSoldiers[i].Exists() ? gcm.activeSoldiers[i].Transform : null;

@@ -165,7 +165,7 @@ public sealed class AirstrikeUltimateScript : UltimateBase
     private Transform? LockTarget(GCM gcm, int g, float pz)
     {
         if (g < gcm.activeHoveringEnemies.Count && gcm.activeHoveringEnemies[g].Exists())
-            return gcm.activeHoveringEnemies[g].Transform;
+            return gcm.activeHoveringEnemies[g].aimPoint;
         bool InBand(Transform t) => t.Position.Z > pz + dropMnZ && t.Position.Z < pz + dropMxZ;
         if (g < gcm.activeLandObjects.Count && gcm.activeLandObjects[g].Exists() && InBand(gcm.activeLandObjects[g].Transform))
             return gcm.activeLandObjects[g].Transform;
@@ -213,7 +213,7 @@ public sealed class DroneUltimateScript : UltimateBase
         for (int i = 0; i < count; i++)
         {
             if (dronePrefab == null) break;
-            float offset = count == 1 ? 0f : a * 5f * MF.SignEO(i);
+            float offset = a * 5f * MF.SignEO(i);
             var obj = World.Instantiate(dronePrefab, new Vector3(p.X + offset, p.Y + 5f, p.Z - 15f), Quaternion.Identity,
                 GunStuffScript.Instance?.othersParent);
             obj.SetActive(false);
