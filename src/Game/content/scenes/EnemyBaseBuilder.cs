@@ -136,7 +136,7 @@ internal static class EnemyBaseBuilder
     /// <summary>The hexagon dome: a trigger sphere, child 0 the glowing dome.</summary>
     public static SceneObject Shield(SceneObject root, float radius)
     {
-        var o = new SceneObject("BaseShield", root);
+        var o = new SceneObject("BaseShield", root) { Tag = "dioramaShield" };
         var dome = new SceneObject("Dome", o);
         var r = dome.AddComponent<MeshRenderer>();
         r.Mesh = new MeshBuilder().SetColor(new Color(0.3f, 0.75f, 1f)).Sphere(radius, 12, 6).ToMesh("HexDome");

@@ -150,6 +150,7 @@ public sealed class WarheadScript : Script
                 Explode(false);
                 break;
             case "dioramaShield":
+                other.Object.GetComponentInParent<Modes.DioramaShieldScript>()?.ColorHit(0.4f);
                 Explode(false);
                 break;
         }
