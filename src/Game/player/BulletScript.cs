@@ -76,13 +76,19 @@ public sealed class BulletScript : Damager, IManagedFixedUpdatable
             vel = spd + PlayerScript.Instance.speed / GCM.targetFrameRate;
     }
 
-    public void ManagedFixedUpdate(float fixedDeltaTime)
+    /// <summary>A bullet flies while it is below the farthest bullet line and less than 8 behind the player.</summary>
+    public static bool WithinRange(float z)
     {
-        var p = Transform.Position;
         var playerScript = PlayerScript.Instance;
         float top = LevelScript.Instance.Exists() ? LevelScript.Instance.topScreenNowBulletZ : float.MaxValue;
         float bottom = playerScript.Exists() ? playerScript.Transform.Position.Z - 8f : float.MinValue;
-        if (!(p.Z < top && p.Z > bottom))
+        return z < top && z > bottom;
+    }
+
+    public void ManagedFixedUpdate(float fixedDeltaTime)
+    {
+        var p = Transform.Position;
+        if (!WithinRange(p.Z))
         {
             Object.SetActive(false);
             return;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Diagnostics;
 using Roadfire.Game.Core;
@@ -197,6 +198,68 @@ public sealed class UltimateRunTests
         Assert.Equal(PlayerScript.defSpeed / 60f * 0.6f, ahead, 4);
         Assert.Null(ultimate.drones[1]!.activeCrate); // drone 1 never takes crates
         Assert.True(run.Host.RunUntil(() => !ultimate.active, 60 * 40));
+    }
+
+    [Fact]
+    public void ALoneDroneFliesOnOneSideAndStartsOverTheRoadCentre()
+    {
+        using var run = Start("pilot_vega", level: 5); // level fraction below 0.5: one drone
+        var ultimate = (DroneUltimateScript)run.Player.ultimate!;
+        var drone = Assert.Single(ultimate.drones)!;
+        Assert.Equal(5f, MathF.Abs(drone.offset.X));
+        ultimate.Activate();
+        run.Host.Run(1);
+        var first = drone.path!.anchors[1].main;
+        Assert.Equal(0f, first.X);
+        Assert.Equal(HeroDroneScript.flyHeight + 2f, first.Y, 3);
+        Assert.All(drone.path.anchors.Skip(2).SkipLast(1), w => Assert.Equal(MathF.Sign(drone.offset.X), MathF.Sign(w.main.X)));
+    }
+
+    [Fact]
+    public void DronesAimByPriorityBonusCratesOnTheBonusRunThenFlyersByTheirRocketTarget()
+    {
+        using var run = Start("pilot_vega", level: 20);
+        var ultimate = (DroneUltimateScript)run.Player.ultimate!;
+        var gcm = GCM.Instance!;
+        var p = run.Player.Transform.Position;
+        var flyers = Enumerable.Range(0, 2).Select(i =>
+        {
+            var flyer = new SceneObject("Flyer").AddComponent<HoveringEnemyScript>();
+            flyer.Transform.Position = p + new Vector3(3f * i, 4f, 25f);
+            flyer.rocketTarget = new SceneObject("RocketTarget", flyer.Object).Transform;
+            gcm.activeHoveringEnemies.Add(flyer);
+            return flyer;
+        }).ToList();
+        var crate = new SceneObject("Crate").AddComponent<Roadfire.Game.Level.BonusCrateScript>();
+        gcm.activeBonusCrates.Add(crate);
+        gcm.onBonusRun = true;
+        Assert.Same(crate.Transform, ultimate.drones[0]!.ChooseTarget());
+        // Drone 1 finds no second crate and goes on down its list.
+        Assert.Same(flyers[1].rocketTarget, ultimate.drones[1]!.ChooseTarget());
+        gcm.onBonusRun = false;
+        Assert.Same(flyers[0].rocketTarget, ultimate.drones[0]!.ChooseTarget());
+    }
+
+    [Fact]
+    public void ADroneBulletTakesItsOwnStepBesidesTheBulletsAndEndsOnTheGroundWithADecal()
+    {
+        using var run = Start("pilot_vega", level: 20);
+        var drone = ((DroneUltimateScript)run.Player.ultimate!).drones[0]!;
+        var bullet = drone.bullets[0];
+        var p = run.Player.Transform.Position;
+        bullet.Transform.SetPositionAndRotation(p + new Vector3(0f, 3f, 5f), Quaternion.Identity);
+        bullet.Object.SetActive(true);
+        bullet.LaunchDroneBullet(drone.bulletSpd, null);
+        float z = bullet.Transform.Position.Z;
+        run.Host.Run(1);
+        Assert.Equal(2f * drone.bulletSpd * GCM.sfm, bullet.Transform.Position.Z - z, 2);
+
+        var decals = FX.Instance!.decals;
+        int before = decals.counter;
+        bullet.Transform.SetPositionAndRotation(p + new Vector3(0f, 0.5f, 5f), MathUtil.Euler(90f, 0f, 0f));
+        run.Host.Run(1);
+        Assert.False(bullet.Object.ActiveSelf);
+        Assert.NotEqual(before, decals.counter);
     }
 
     [Fact]

@@ -194,15 +194,15 @@ public sealed class HeroDroneScript : Script
             child.LocalRotation = MathUtil.Euler(0f, GCM.reverseRunNow ? 180f : 0f, Math.Clamp(-20f * diffLate, -20f, 20f));
     }
 
-    /// <summary>The target by the fixed priority for this drone's list index; none when nothing applies.</summary>
+    /// <summary>The target by the fixed priority for this drone's list index: bonus crates on the bonus run, structures at the opponent's base, else the enemies in order; none when nothing applies.</summary>
     public Transform? ChooseTarget()
     {
         var gcm = GCM.Instance;
         var player = PlayerScript.Instance;
         if (!gcm.Exists()) return null;
         int i = targetIndx;
-        if (gcm!.onBonusRun) return null;
-        if (gcm.attackingDiorama) return i < gcm.activeDioramaItems.Count && gcm.activeDioramaItems[i].Exists() ? gcm.activeDioramaItems[i].Transform : null;
+        if (gcm!.onBonusRun && i < gcm.activeBonusCrates.Count && gcm.activeBonusCrates[i].Exists()) return gcm.activeBonusCrates[i].Transform;
+        if (gcm.attackingDiorama && i < gcm.activeDioramaItems.Count && gcm.activeDioramaItems[i].Exists()) return gcm.activeDioramaItems[i].Transform;
         float pz = player.Exists() ? player!.Transform.Position.Z : 0f;
         if (i < gcm.activeHoveringEnemies.Count && gcm.activeHoveringEnemies[i].Exists()) return gcm.activeHoveringEnemies[i].aimPoint;
         if (activeCrate is { } crate) return crate;
@@ -246,7 +246,7 @@ public sealed class HeroDroneScript : Script
     }
 }
 
-/// <summary>The drone's part of a drone bullet: it picks its damage by target and homes on it; the bullet beside it does the rest.</summary>
+/// <summary>The drone's part of a drone bullet: it picks its damage by target, homes on it and takes a step of its own besides the bullet's, whose hits it keeps.</summary>
 public sealed class DroneBulletScript : Script, IManagedFixedUpdatable
 {
     public Transform? target;
@@ -291,9 +291,23 @@ public sealed class DroneBulletScript : Script, IManagedFixedUpdatable
         if (Transform.Position.Y - aim.Y > bullet.vel) Transform.Rotation = MathUtil.LookRotation(aim - Transform.Position, Vector3.UnitY);
     }
 
+    /// <summary>The drone bullet's own step, on top of the bullet's: re-aim and fly on, ending on the ground with a decal.</summary>
     public void ManagedFixedUpdate(float fixedDeltaTime)
     {
-        if (!Object.ActiveInHierarchy) return;
+        if (!Object.ActiveInHierarchy || bullet == null) return;
+        var p = Transform.Position;
+        if (!BulletScript.WithinRange(p.Z))
+        {
+            Object.SetActive(false);
+            return;
+        }
         ReAim();
+        p = Transform.Position + Transform.Forward * bullet.vel * GCM.sfm;
+        Transform.Position = p;
+        if (p.Y < 0f)
+        {
+            FX.Instance?.decals.Play(new Vector3(p.X, 0.15f, p.Z), -1f);
+            Object.SetActive(false);
+        }
     }
 }
