@@ -91,6 +91,61 @@ public sealed class OnboardingTests
         Assert.True(crate.exploded);
     }
 
+    [Theory]
+    // kind (0 wreck, 1 parked vehicle, 2 parked tank), template index asked for, yaw
+    [InlineData(0, 1, 90f)]
+    [InlineData(0, 0, 0f)]
+    [InlineData(1, 1, 77f)]
+    [InlineData(2, 1, 0f)]
+    public void AStandingVehicleTakesItsTemplateAndMovesTheCursorByItsOwnLength(int kind, int index, float yaw)
+    {
+        using var run = AtLevel(3);
+        var level = LevelScript.Instance!;
+        var onboard = OnboardScript.Instance!;
+        var list = kind == 0 ? level.staticVehDestroyedPrefabs : kind == 1 ? level.staticVehPrefabs : level.staticTankPrefabs;
+        // A tank is always the first tank template, whatever index is asked for.
+        var template = list[kind == 2 ? 0 : index];
+        level.startZ = 900f;
+        int barrels = level.tntPositions.Count;
+        var before = Standing().ToHashSet();
+        onboard.InstantiateStaticVeh(kind, 0.5f, 0f, 900f, yaw, index);
+        var placed = Standing().Single(o => !before.Contains(o));
+        Assert.Equal(template.Name, placed.Name);
+        float length = placed.GetComponent<HitObject>()?.occupyLength ?? placed.GetComponent<StaticObjectScript>()!.occupyLength;
+        Assert.True(length > 0f);
+        Assert.Equal(900f + length / 2f, placed.Transform.Position.Z, 3);
+        Assert.Equal(900f + length + 6f, level.startZ, 3);
+        Assert.Equal(kind == 0 ? barrels : barrels + 1, level.tntPositions.Count);
+
+        static IEnumerable<SceneObject> Standing() =>
+            World.FindAll<HitObject>(true).Select(h => h.Object).Concat(World.FindAll<StaticObjectScript>(true).Select(s => s.Object)).Distinct();
+    }
+
+    [Fact]
+    public void SpiralGroupsOfSoldiersFollowTheLevelBuildersSpiral()
+    {
+        using var run = AtLevel(0);
+        var level = LevelScript.Instance!;
+        var before = World.FindAll<SoldierScript>(true).ToHashSet();
+        level.startZ = 900f;
+        // One group of 3 at the cursor, then the cursor is past the span.
+        OnboardScript.Instance!.MakeRandomXSoldiers(2, 3, 1f, 1);
+        var placed = World.FindAll<SoldierScript>(true).Where(s => !before.Contains(s)).Select(s => s.Transform.Position).ToList();
+        Assert.Equal(3, placed.Count);
+        var expected = MF.DistributePos(placed[0], 3, 1f);
+        for (int i = 0; i < 3; i++) Assert.True(Vector3.Distance(expected[i], placed[i]) < 1e-3f, $"soldier {i} at {placed[i]}, spiral point {expected[i]}");
+        Assert.Equal(906f, level.startZ, 3);
+    }
+
+    [Fact]
+    public void ACratesArrowFollowsItsPickupNotTheCrate()
+    {
+        using var run = AtLevel(0);
+        var crates = World.FindAll<CrateScript>(true);
+        var arrows = World.FindAll<InstArrowScript>(true);
+        Assert.All(crates, c => Assert.Contains(arrows, a => a.objectCol != null && ReferenceEquals(a.objectCol, c.pickable!.myCol)));
+    }
+
     [Fact]
     public void TheFingerHintShowsOnLevel1UntilThePlayerSteersAside()
     {
@@ -103,6 +158,21 @@ public sealed class OnboardingTests
         run.Player.Transform.Position = run.Player.Transform.Position with { X = 2f };
         run.Host.Run(3);
         Assert.False(onboard.fingerInst.ActiveSelf);
+    }
+
+    [Fact]
+    public void ANewcomerSteersAsideWhileTheFingerShowsThenFollowsTheArrowsAndOtherwiseDrivesStraight()
+    {
+        using var run = AtLevel(0);
+        PlayerScript.autoplay = PlayerScript.naive = true;
+        var onboard = OnboardScript.Instance!;
+        run.ClickPlay();
+        Assert.True(run.Host.RunUntil(() => onboard.fingerInst!.ActiveSelf, 60));
+        Assert.True(run.Host.RunUntil(() => !onboard.fingerInst!.ActiveSelf, 300), "the finger never hid");
+        Assert.True(MathF.Abs(run.Player.Transform.Position.X) > 1.5f);
+        // The first crate's arrow draws the vehicle to its lane.
+        var crate = World.FindAll<CrateScript>(true).OrderBy(c => c.Transform.Position.Z).First();
+        Assert.True(run.Host.RunUntil(() => MathF.Abs(run.Player.Transform.Position.X - crate.Transform.Position.X) < 0.5f || crate.exploded, 600));
     }
 
     [Fact]
@@ -125,6 +195,29 @@ public sealed class OnboardingTests
         onboard.StartRoutine(onboard.OverlayInstruction("Fire!", 1200f));
         run.Host.Run(140);
         Assert.False(onboard.overlay.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void AFingerLiftedDuringTheBlendStillBlendsToFullThenClosesOnTheNextFrame()
+    {
+        using var run = AtLevel(20);
+        run.ClickPlay();
+        run.Host.Run(5);
+        var onboard = OnboardScript.Instance!;
+        onboard.StartRoutine(onboard.OverlayInstruction("Fire!", 1200f));
+        Assert.True(run.Host.RunUntil(() => onboard.overlay!.Object.ActiveSelf, 240), "the overlay never showed");
+        float full = onboard.defOverlayA;
+        Assert.True(full > 0f);
+        run.Host.Click(10, 10);
+        Assert.False(onboard.overlayPlaying);
+        Assert.True(onboard.overlay!.Object.ActiveSelf);
+        Assert.True(run.Host.RunUntil(() => onboard.overlayA >= full - 1e-4f || !onboard.overlay.Object.ActiveSelf, 120));
+        // The blend's last frame shows the overlay at full strength and half speed.
+        Assert.True(onboard.overlay.Object.ActiveSelf);
+        Assert.Equal(0.5f, GameTime.TimeScale, 3);
+        run.Host.Step();
+        Assert.False(onboard.overlay.Object.ActiveSelf);
+        Assert.Equal(1f, GameTime.TimeScale, 3);
     }
 
     [Fact]
