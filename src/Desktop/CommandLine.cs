@@ -54,6 +54,10 @@ public static class CommandLine
         {
             Description = "The game plays itself: it presses play, the vehicle steers along the road toward its targets and fires its launcher when loaded, and every screen and popup is closed or continued as a player would; with nothing it knows on screen for 10 s of game time it logs what is there and presses Esc, and a run that gains no distance and kills nothing for 30 s is logged with what it holds. With --headless and --level but no --frames, it plays that one level to its end and closes.",
         };
+        var naive = new Option<bool>("--naive")
+        {
+            Description = "With or without --autoplay: the game plays itself as a newcomer would. In a run it follows only the first levels' hints (it steers aside while the steering finger shows, toward what an arrow points at, and lifts the finger when the launcher lesson asks) and otherwise holds the finger still, driving straight ahead; it buys nothing and says no to a revive. Screens are closed or continued as with --autoplay.",
+        };
         var pilot = new Option<string>("--pilot")
         {
             Description = "Developer switch: equip the pilot card ID (pilot_rook, pilot_vega, pilot_onyx, pilot_juno, pilot_kestrel, pilot_marlo) for this launch only, optionally at a card level (ID:LEVEL; from level 5 its passive works too); nothing is stored and no menu offers it.",
@@ -85,7 +89,7 @@ public static class CommandLine
             "Keys: F11 toggles full screen, Esc is passed to the game as its back key; closing the window saves.\n" +
             "Exit codes: 0 closed normally; 1 could not start (data folder unusable or in use by another copy, unreadable settings file) or stopped on an error; 2 bad options; 3 closed with settings changes that could not be saved.")
         {
-            headless, frames, seed, dataDir, fresh, screenshot, report, level, autoplay, scene, window, pilot, seasonal, developer,
+            headless, frames, seed, dataDir, fresh, screenshot, report, level, autoplay, naive, scene, window, pilot, seasonal, developer,
         };
 
         if (ValueMissing(args, root) is { } missing) return Fail(missing);
@@ -106,7 +110,8 @@ public static class CommandLine
             Seed = Given(result, seed) ? result.GetValue(seed) : null,
             Fresh = result.GetValue(fresh),
             Level = Given(result, level) ? result.GetValue(level) : null,
-            Autoplay = result.GetValue(autoplay),
+            Autoplay = result.GetValue(autoplay) || result.GetValue(naive),
+            Naive = result.GetValue(naive),
             Scene = result.GetValue(scene),
             Window = Given(result, window) ? result.GetValue(window) : null,
             Pilot = result.GetValue(pilot),

@@ -15,6 +15,8 @@ public sealed record LaunchOptions
     /// <summary>The level to start at, as the player counts (1 the first); null keeps the stored one.</summary>
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The self-playing game plays as a newcomer: only the in-run hints, otherwise a still finger.</summary>
+    public bool Naive { get; init; }
     /// <summary>The scene to start in; null starts in the boot scene (build index 0).</summary>
     public string? Scene { get; init; }
     /// <summary>The developer switch that equips a pilot card for this launch: "ID" or "ID:LEVEL".</summary>

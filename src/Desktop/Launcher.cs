@@ -176,7 +176,7 @@ public static class Launcher
         try
         {
             configure(game);
-            RoadfireGame.ApplyLaunchOptions(game, options.Level, options.Autoplay);
+            RoadfireGame.ApplyLaunchOptions(game, options.Level, options.Autoplay, options.Naive);
             RoadfireGame.ApplyPilotSwitch(game, options.Pilot);
             RoadfireGame.ApplySeasonalEventSwitch(game, options.SeasonalEvent);
             // A self-playing headless run of a chosen level with no frame count plays that level to its end.

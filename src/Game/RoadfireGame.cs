@@ -44,13 +44,16 @@ public static class RoadfireGame
 
     /// <summary>
     /// Launch choices of the host, applied before the first scene: the level to start at (as the
-    /// player counts, 1 the first; it becomes the stored level) and the self-steering vehicle.
+    /// player counts, 1 the first; it becomes the stored level) and the self-steering vehicle, which
+    /// plays as a newcomer when <paramref name="naive"/> is set.
     /// </summary>
-    public static void ApplyLaunchOptions(GameContext game, int? level, bool autoplay)
+    public static void ApplyLaunchOptions(GameContext game, int? level, bool autoplay, bool naive = false)
     {
         game.MakeCurrent();
         if (level is int shown) game.Settings.SetInt("cl", Math.Clamp(shown - 1, 0, GCM.MaxLevel));
+        autoplay |= naive;
         PlayerScript.autoplay = autoplay;
+        PlayerScript.naive = naive;
         // Nobody is there to close the simulated adverts of a self-playing game.
         if (autoplay) PelloryBrume.Configure(game, new PelloryBrumeOptions { AutoCloseAds = true });
     }

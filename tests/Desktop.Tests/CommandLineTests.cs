@@ -26,7 +26,11 @@ public class CommandLineTests
     {
         var o = Parse("--headless", "--autoplay", "--level", "12").Options!;
         Assert.True(o.Autoplay);
+        Assert.False(o.Naive);
         Assert.Equal(12, o.Level);
+        // The newcomer is a way of playing itself.
+        var naive = Parse("--headless", "--naive", "--level", "2").Options!;
+        Assert.True(naive.Naive && naive.Autoplay);
         Assert.Null(Parse().Options!.Level);
         Assert.Null(Parse().Options!.Window);
         Assert.Equal((540, 1110), Parse("--window", "540x1110").Options!.Window);

@@ -22,6 +22,8 @@ namespace Roadfire.Game.Core;
 /// it logs what is on screen and presses back (Esc) through the player's key input. Inside a run,
 /// when for <see cref="StallSeconds"/> of game time the vehicle has gained no distance and nothing
 /// was killed, it logs what the run holds, once per stall.
+/// As a newcomer (<see cref="PlayerScript.naive"/>) it buys nothing, says no to a revive, and in a run
+/// lifts the finger only when the launcher lesson's overlay asks for it.
 /// </summary>
 public sealed class AutoplayScript : Script
 {
@@ -121,7 +123,7 @@ public sealed class AutoplayScript : Script
             if (Face(Facing.Layer, layer))
             {
                 // The revive offer is taken with its video when one is offered, as a player keen to finish would.
-                if (layer is ReviveView { ReviveRVBtn: { Interactable: true } revive })
+                if (!PlayerScript.naive && layer is ReviveView { ReviveRVBtn: { Interactable: true } revive })
                 {
                     Context.Log.Info("Autoplay: pressing ReviveVideo on ReviveView");
                     revive.OnClick.Invoke();
@@ -139,7 +141,7 @@ public sealed class AutoplayScript : Script
             if (Face(Facing.Menu, null))
             {
                 // Coins are spent before each run, one purchase per short look, cheapest first.
-                if (BuyUpgrade())
+                if (!PlayerScript.naive && BuyUpgrade())
                 {
                     waited = menuFrames - BuyFrames;
                     return true;
@@ -206,9 +208,25 @@ public sealed class AutoplayScript : Script
     /// <summary>What a player does during a run beyond steering, which the vehicle does itself.</summary>
     private void InRun()
     {
-        ReleaseLauncher();
-        PressUltimate();
+        if (PlayerScript.naive) LiftForTheLesson();
+        else
+        {
+            ReleaseLauncher();
+            PressUltimate();
+        }
         WatchRun();
+    }
+
+    /// <summary>A newcomer lifts the finger once the launcher lesson's overlay is up, and puts it down again.</summary>
+    private void LiftForTheLesson()
+    {
+        var onboard = Level.OnboardScript.Instance;
+        if (!onboard.Exists() || !onboard!.overlayPlaying || onboard.overlay is not { Object.ActiveInHierarchy: true }) return;
+        var launcher = PlayerScript.Instance?.mech?.currentLauncher;
+        if (launcher.Exists()) launcher!.autoplayRelease = true;
+        var at = new Vector2(Context.Screen.Width / 2f, Context.Screen.Height * 0.75f);
+        Context.Input.PointerDown(at);
+        Context.Input.PointerUp(at);
     }
 
     /// <summary>Seconds of game time the run has gone without distance gained or a kill.</summary>

@@ -172,7 +172,7 @@ public sealed partial class PlayerScript
     private Vector2? AutoplayTouch()
     {
         var x = Transform.Position.X;
-        var wantedHeading = Math.Clamp((AutoplayAimX() - x) * 6f, -30f, 30f);
+        var wantedHeading = Math.Clamp(((naive ? NaiveAimX() : AutoplayAimX()) - x) * 6f, -30f, 30f);
         // The steering turns the heading round while running backwards; the wanted heading already is the one to hold.
         var angle = -wantedHeading;
         if (!holding) return new Vector2(0.5f, 0.5f);
@@ -234,6 +234,32 @@ public sealed partial class PlayerScript
             aim = h.Transform.Position.X;
         }
     }
+
+    /// <summary>
+    /// The x a newcomer steers to: aside while the steering finger shows, toward what a shown arrow
+    /// points at ahead, else where the vehicle is (the finger held still: straight ahead).
+    /// </summary>
+    private float NaiveAimX()
+    {
+        var x = Transform.Position.X;
+        var onboard = Level.OnboardScript.Instance;
+        if (onboard.Exists() && onboard!.fingerInst is { ActiveInHierarchy: true }) return x >= 0f ? restraint[1] : restraint[0];
+        float z = Transform.Position.Z, best = float.MaxValue, aim = x;
+        World.FindAll(shownArrows);
+        foreach (var arrow in shownArrows)
+        {
+            var col = arrow.objectCol;
+            if (!arrow.shown || !col.Exists() || !col!.Enabled) continue;
+            float dz = (col.Transform.Position.Z - z) * GCM.runSign;
+            if (dz < 0.5f || dz >= best) continue;
+            best = dz;
+            aim = col.Transform.Position.X;
+        }
+        shownArrows.Clear();
+        return aim;
+    }
+
+    [NonSerialized] private readonly List<UI.InstArrowScript> shownArrows = new();
 
     /// <summary>
     /// How far ahead autoplay looks for a post, parked vehicle or stopped vehicle standing in its way: far

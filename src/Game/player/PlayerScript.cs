@@ -16,6 +16,7 @@ public sealed partial class PlayerScript : Script
         public PlayerScript? Instance;
         public Transform? t;
         public bool autoplay;
+        public bool naive;
     }
 
     public const float defSpeed = 12f;
@@ -75,6 +76,13 @@ public sealed partial class PlayerScript : Script
     {
         get => PerGame<Statics>.Value.autoplay;
         set => PerGame<Statics>.Value.autoplay = value;
+    }
+
+    /// <summary>The self-steering vehicle plays as a newcomer: it follows only the first levels' hints.</summary>
+    public static bool naive
+    {
+        get => PerGame<Statics>.Value.naive;
+        set => PerGame<Statics>.Value.naive = value;
     }
 
     public float currentSpeedPct => varSpeed / defSpeed;

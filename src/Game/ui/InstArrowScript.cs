@@ -20,6 +20,9 @@ public sealed class InstArrowScript : Script
     public bool wait;
     [NonSerialized] private bool _done;
 
+    /// <summary>The arrow is up over its object: not waiting for it, not yet done.</summary>
+    public bool shown => mr is { Enabled: true } && !_done;
+
     protected override void OnStart()
     {
         yPos = Transform.LocalPosition.Y;
