@@ -9,6 +9,12 @@ namespace Roadfire.Engine.Raylib;
 /// <summary>Sends the window library's own warnings to the game's log, so they reach the log file too.</summary>
 internal static class NativeLog
 {
+    /// <summary>
+    /// While set, the library's warnings are logged as information: set around a step whose
+    /// failure the caller reports in its own words (opening the sound device).
+    /// </summary>
+    public static bool WarningsAsInfo;
+
     public static unsafe void Attach()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -27,7 +33,7 @@ internal static class NativeLog
                 return;
             }
             var severity = level >= (int)TraceLogLevel.Error ? LogLevel.Error
-                : level == (int)TraceLogLevel.Warning ? LogLevel.Warning
+                : level == (int)TraceLogLevel.Warning ? (WarningsAsInfo ? LogLevel.Info : LogLevel.Warning)
                 : LogLevel.Info;
             GameContext.Current.Log.Write(severity, "Window library: " + message);
         }

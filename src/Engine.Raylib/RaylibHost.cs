@@ -129,8 +129,13 @@ public sealed class RaylibHost : IDisposable
         game.Platform.Clipboard = new RaylibClipboard();
         UpdateScreenSize();
 
+        bool alsaSilenced = Audio.AlsaMessages.Silence();
+        NativeLog.WarningsAsInfo = true;
         RL.InitAudioDevice();
+        NativeLog.WarningsAsInfo = false;
         AudioReady = RL.IsAudioDeviceReady();
+        if (alsaSilenced && Audio.AlsaMessages.Count > 0)
+            game.Log.Info($"The sound library reported {Audio.AlsaMessages.Count} errors while looking for a sound device (not shown)");
         if (!AudioReady) game.Log.Warning("No sound device: the game runs silent");
         else game.GetSystem<Roadfire.Engine.Audio.AudioSystem>().Output = audioOutput = new Audio.RaylibAudioOutput(game.Log);
 

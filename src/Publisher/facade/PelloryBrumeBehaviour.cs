@@ -106,7 +106,7 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
         var c = configuration!.GetItem<AdFrequencyConfiguration>();
         if (c != null) return c;
         // Said once: without ads settings every check of every reload would repeat it.
-        Context.Log.Once(Roadfire.Engine.Diagnostics.LogLevel.Warning, "ad-frequency-default", "Ad frequency configuration is null. Using default configuration.");
+        Context.Log.Once(Roadfire.Engine.Diagnostics.LogLevel.Info, "ad-frequency-default", "Ad frequency configuration is null. Using default configuration.");
         return new AdFrequencyConfiguration();
     }
 

@@ -7,6 +7,11 @@ public sealed class NotificationLog : INotificationLog
 {
     public const string Prefix = "[Notifications] ";
 
+    public void Info(string message)
+    {
+        if (GameContext.HasCurrent) GameContext.Current.Log.Info(Prefix + message);
+    }
+
     public void Warning(string message)
     {
         if (GameContext.HasCurrent) GameContext.Current.Log.Warning(Prefix + message);

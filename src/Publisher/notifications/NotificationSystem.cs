@@ -156,7 +156,7 @@ public static class NotificationSystem
         var config = ReadScheduleConfig(s);
         if (config == null || !config.featureEnabled)
         {
-            s.log?.Warning("RequestPermission declined: notifications are off (or config has not arrived), so the prompt would be spent on a feature that cannot send anything");
+            s.log?.Info("RequestPermission declined: notifications are off (or config has not arrived), so the prompt would be spent on a feature that cannot send anything");
             return false;
         }
         var sessions = s.scheduler?.SessionCount ?? 0;
@@ -166,7 +166,7 @@ public static class NotificationSystem
             settings.Save();
             return s.platform.RequestPermission();
         }
-        s.log?.Warning(string.Format("RequestPermission declined: session {0} of ", sessions) +
+        s.log?.Info(string.Format("RequestPermission declined: session {0} of ", sessions) +
             string.Format("{0} required. Nothing can be scheduled before ", config.requestPermissionMinSessions) +
             string.Format("session {0} anyway, so asking now could only ", config.minSessionsBeforeFirstSlot) +
             "lose the permission, never use it.");
@@ -215,14 +215,14 @@ public static class NotificationSystem
             if (pastGrace && !s.configWaitReported)
             {
                 s.configWaitReported = true;
-                s.log?.Warning(string.Format("featureEnabled is false after {0:0}s. Either it is genuinely off, or ", ConfigGraceSeconds) +
+                s.log?.Info(string.Format("featureEnabled is false after {0:0}s. Either it is genuinely off, or ", ConfigGraceSeconds) +
                     "the Roadfire.Publisher.Notifications.ScheduleConfig record never arrived from the remote-configuration service " +
                     "and its built-in defaults are in use. Nothing will be scheduled.");
             }
             return;
         }
         s.launchPermissionConsidered = true;
-        s.log?.Warning($"config resolved: slot1={config.slot1DelayMinutes}min maxPerDay={config.maxPerDay} " +
+        s.log?.Info($"config resolved: slot1={config.slot1DelayMinutes}min maxPerDay={config.maxPerDay} " +
             $"quiet={config.quietHoursStartLocal}-{config.quietHoursEndLocal} " +
             $"minSessions={config.minSessionsBeforeFirstSlot} askOnLaunch={(config.requestPermissionOnFirstLaunch ? "True" : "False")}");
         if (config.requestPermissionOnFirstLaunch) RequestPermission();

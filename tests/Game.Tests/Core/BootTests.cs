@@ -190,8 +190,8 @@ public sealed class BootTests : IDisposable
         boot.Host.RunSeconds(30f);
         Assert.Equal("Boot", boot.Scene);
         Assert.False(boot.Log.Contains("LOADING MAIN SCENE..."));
-        // Only the notifications' own report that their feature is off (after 15 s) may be said.
-        Assert.Equal(0, boot.Log.Lines.Count(l => (l.StartsWith("WARNING") || l.StartsWith("ERROR")) && !l.Contains("featureEnabled is false")));
+        // A default install has nothing to warn about: the notifications being off is said as information.
+        Assert.Equal(0, boot.Log.Lines.Count(l => l.StartsWith("WARNING") || l.StartsWith("ERROR")));
     }
 
     [Theory]

@@ -130,6 +130,7 @@ public class AdsTests
         // Paced-out adverts are the normal case, not a fault: the line is information.
         Assert.Contains(t.Log.Lines, l => l.StartsWith("Interstitial display conditions not met"));
         Assert.True(t.Log.Contains("Ad frequency configuration is null. Using default configuration."));
+        Assert.DoesNotContain(t.Log.Lines, l => l.StartsWith("WARNING") && l.Contains("Ad frequency configuration"));
 
         t.Host.RunSeconds(21f);
         Assert.Equal(AdDisplayConditionState.FirstInterstitialReadyToShow, conditions.Check(defaults));

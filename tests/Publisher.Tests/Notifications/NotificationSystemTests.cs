@@ -57,10 +57,10 @@ public class NotificationSystemTests
         {
             first.Os.Permission = NotificationOsPermission.NotRequested;
             Assert.False(NotificationSystem.RequestPermission());
-            Assert.Contains("RequestPermission declined: session 1 of 2 required. Nothing can be scheduled before session 2 anyway, so asking now could only lose the permission, never use it.", first.Log.Warnings);
+            Assert.Contains("RequestPermission declined: session 1 of 2 required. Nothing can be scheduled before session 2 anyway, so asking now could only lose the permission, never use it.", first.Log.Infos);
             first.Schedule = new ScheduleConfig();
             Assert.False(NotificationSystem.RequestPermission());
-            Assert.Contains(first.Log.Warnings, w => w.StartsWith("RequestPermission declined: notifications are off"));
+            Assert.Contains(first.Log.Infos, w => w.StartsWith("RequestPermission declined: notifications are off"));
         }
         using var second = new Launch(store, clock, on);
         second.Os.Permission = NotificationOsPermission.NotRequested;
@@ -112,11 +112,12 @@ public class NotificationSystemTests
     }
 
     [Fact]
-    public void WithTheFeatureOffOneWarningAfterTheGracePeriod()
+    public void WithTheFeatureOffOneReportAfterTheGracePeriodAndNoWarning()
     {
         using var launch = new Launch(new MemorySettingsBackend(), Clock(), new ScheduleConfig());
         launch.Host.Run(60 * 40);
-        Assert.Single(launch.Log.Warnings, w => w.StartsWith("featureEnabled is false after 15s. Either it is genuinely off, or "));
+        Assert.Single(launch.Log.Infos, w => w.StartsWith("featureEnabled is false after 15s. Either it is genuinely off, or "));
+        Assert.Empty(launch.Log.Warnings);
         launch.Game.SendApplicationPause(true);
         Assert.Empty(launch.Os.Entries);
     }
