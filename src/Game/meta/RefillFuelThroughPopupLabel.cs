@@ -13,6 +13,6 @@ public sealed class RefillFuelThroughPopupLabel : Script
 
     public void UpdateView()
     {
-        if (text.Exists()) text.Text = "+" + RefillFuelThroughPopupButtonCoins.Config.hardPriceRefillAmount.ToString(CultureInfo.InvariantCulture);
+        if (text.Exists()) text.Text = RefillFuelThroughPopupButtonCoins.Config.hardPriceRefillAmount.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -6,7 +6,7 @@ using Roadfire.Game.Meta;
 
 namespace Roadfire.Game.UI;
 
-/// <summary>The fuel counter, "fuel/cap": it follows the fuel holder, flies fuel icons in, and tapping it short of fuel offers the refill.</summary>
+/// <summary>The fuel counter, "fuel/cap": it follows the fuel holder, flies fuel icons in, and a tap opens the shop as any counter does.</summary>
 public sealed class FuelCounterHandler : Script
 {
     private sealed class Statics
@@ -77,12 +77,5 @@ public sealed class FuelCounterHandler : Script
 
     public void OnSoftAnim(int amount) => GenericCurrencyCounterHandler.FlyIn(amount, _animOrigin, _animDestination, AnimDestination);
 
-    /// <summary>In the menu, a tap with less fuel than a run costs offers the refill popup.</summary>
-    public void OnClick()
-    {
-        if (GCM.state != 0) return;
-        var fuel = FuelManager.Instance;
-        if (fuel.Exists() && fuel.CanStartGame) return;
-        FuelRefillPopup.Open();
-    }
+    public void OnClick() => GenericCurrencyCounterHandler.OpenShopAt(AnalyticsHelper.CurrencyEnum.Fuel);
 }

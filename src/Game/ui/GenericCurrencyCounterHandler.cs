@@ -139,10 +139,13 @@ public sealed class GenericCurrencyCounterHandler : Script
             delay: 0f, parent: origin.Transform, circleSize: CircleSize, icon: icon, waitTime: 0.1f);
     }
 
-    public void OnClick()
+    public void OnClick() => OpenShopAt(CurrencyType);
+
+    /// <summary>A counter's tap: in the menu, once the shop is open to the player, the shop on the tab that sells the currency.</summary>
+    public static void OpenShopAt(AnalyticsHelper.CurrencyEnum currency)
     {
         if (GCM.state != 0 || !ShopAccess.IsUnlocked) return;
         NavBarManager.Instance?.OpenMenu(ScrollMenuType.Shop);
-        PersistantCanvasScript.Instance?.ShopV2?.ScrollToCurrency(CurrencyType);
+        PersistantCanvasScript.Instance?.ShopV2?.ScrollToCurrency(currency);
     }
 }

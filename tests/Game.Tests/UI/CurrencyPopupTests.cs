@@ -20,16 +20,14 @@ public sealed class CurrencyPopupTests
     private static PersistantCanvasScript R => PersistantCanvasScript.Instance!;
 
     [Fact]
-    public void TappingPlayOrTheFuelCounterShortOfFuelOffersTheRefillAndAPaidRefillCanPassTheCap()
+    public void TappingPlayShortOfFuelOffersTheRefillAndAPaidRefillCanPassTheCap()
     {
         using var run = AtLevel(3);
         SetBalance(run, Currency.Fuel, 1);
         run.ClickPlay();
         Assert.True(R.FuelRefillPopup!.IsShown);
         Assert.Equal(0, GCM.state);
-        R.FuelRefillPopup.Hide();
-        R.TopBarView!.MenuButtons[3].GetComponent<FuelCounterHandler>()!.OnClick();
-        Assert.True(R.FuelRefillPopup.IsShown);
+        Assert.Equal("30", R.FuelRefillPopup.Object.GetComponentInChildren<RefillFuelThroughPopupLabel>()!.text!.Text);
 
         var timer = R.FuelRefillPopup.Object.GetComponentInChildren<RefillTimerLabel>()!;
         run.Host.Run(1);
@@ -42,10 +40,23 @@ public sealed class CurrencyPopupTests
         Assert.Equal(58, run.Currency(Currency.Fuel).Value);
         Assert.Equal(5, run.Currency(Currency.hard_currency).Value);
         Assert.False(R.FuelRefillPopup.IsShown);
-        Assert.EndsWith("58/30", R.TopBarView.MenuButtons[3].GetComponent<FuelCounterHandler>()!.QuantityText!.Text);
+        Assert.EndsWith("58/30", R.TopBarView!.MenuButtons[3].GetComponent<FuelCounterHandler>()!.QuantityText!.Text);
         R.FuelRefillPopup.Show();
         run.Host.Run(1);
         Assert.False(timer.container.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, 1, true)]
+    [InlineData(3, 30, true)]
+    [InlineData(0, 1, false)] // the shop is still locked
+    public void TappingTheFuelCounterOpensTheShopLikeAnyCounter(int cl, int fuel, bool opens)
+    {
+        using var run = AtLevel(cl);
+        SetBalance(run, Currency.Fuel, fuel);
+        R.TopBarView!.MenuButtons[3].GetComponent<FuelCounterHandler>()!.OnClick();
+        Assert.Equal(opens, NavBarManager.Instance!.CurrentMenuType == ScrollMenuType.Shop);
+        Assert.False(R.FuelRefillPopup!.IsShown);
     }
 
     [Fact]
