@@ -12,17 +12,17 @@ namespace Roadfire.Game.Meta;
 /// </summary>
 public sealed class ChestLootVisual : Script
 {
-    public SceneObject? cardTemplate, softTemplate, hardTemplate;
+    /// <summary>The picture of a pilot card's shards.</summary>
+    public DeckShardItem? cardTemplate;
+    public SceneObject? softTemplate, hardTemplate;
     public Transform? MovingObject;
     public Transform? CardParent;
     public Vector3 OutOfChestPosition = new(0, 400, 0);
     public Label? TextAmount;
     public SceneObject? NewParent;
     public SceneObject? UpgradeArrow;
-    public SceneObject? ProgressBar;
-    public Image? ProgressFill;
-    public Label? ProgressText;
-    public Image? ProgressBarShard;
+    public ProgressBarHandler? ProgressBar;
+    public DeckShardItem? ProgressBarShard;
 
     [NonSerialized] public SceneObject? _currentVisual;
     [NonSerialized] public bool _useProgressBar;
@@ -31,7 +31,7 @@ public sealed class ChestLootVisual : Script
 
     public void Setup(ChestLoot.Loot loot, Vector3 position, Dictionary<string, int> cardToIgnore)
     {
-        ProgressBar?.SetActive(false);
+        ShowBar(false);
         CardFabric(loot, cardToIgnore);
         _position = position;
         if (MovingObject is not null)
@@ -52,21 +52,22 @@ public sealed class ChestLootVisual : Script
         var inv = CultureInfo.InvariantCulture;
         if (loot.Config is DeckHeroesConfig card)
         {
-            _currentVisual = Make(cardTemplate, card.ShardIcon);
-            if (ProgressBarShard is not null) ProgressBarShard.Sprite = card.ShardIcon;
+            _currentVisual = Make(cardTemplate?.Object);
+            _currentVisual?.GetComponent<DeckShardItem>()?.Refresh(card);
+            ProgressBarShard?.Refresh(card);
             if (TextAmount is not null) TextAmount.Text = "x" + loot.Amount.ToString(inv);
             _useProgressBar = true;
             var instance = DeckManager.Instance?.GetCardInstance(card.ID);
             int owned = (instance?.Save.amount ?? 0) - cardToIgnore.GetValueOrDefault(card.ID);
             if (instance is not null && instance.IsUnlocked() && instance.IsLevelMax())
             {
-                SetBar(1f, owned.ToString(inv));
+                ProgressBar?.SetMaxed(owned.ToString(inv));
             }
             else
             {
                 bool locked = instance is null || !instance.IsUnlocked();
                 int needed = locked ? card.UnlockShardRequired : instance!.UpgradeCardsNeeded();
-                SetBar(needed > 0 ? Math.Clamp((float)owned / needed, 0f, 1f) : 1f, owned.ToString(inv) + "/" + needed.ToString(inv));
+                ProgressBar?.Set(owned, needed);
                 bool crossed = owned >= needed && owned - loot.Amount < needed;
                 NewParent?.SetActive(locked && (owned == loot.Amount || crossed));
                 UpgradeArrow?.SetActive(!locked && owned >= needed);
@@ -74,30 +75,23 @@ public sealed class ChestLootVisual : Script
         }
         else
         {
-            _currentVisual = Make(loot.Config is HardItemConfig ? hardTemplate : softTemplate, null);
+            _currentVisual = Make(loot.Config is HardItemConfig ? hardTemplate : softTemplate);
             if (TextAmount is not null) TextAmount.Text = "+" + loot.Amount.ToString(inv);
         }
         _currentVisual?.Transform.SetAsFirstSibling();
     }
 
-    private SceneObject? Make(SceneObject? template, Sprite? sprite)
+    private SceneObject? Make(SceneObject? template)
     {
         if (template is null || CardParent is null) return null;
         var made = World.Instantiate(template, CardParent);
         made.SetActive(true);
-        if (sprite is not null)
-        {
-            // The innermost picture takes the sprite; a card's frame stays behind it.
-            var images = made.GetComponentsInChildren<Image>(true);
-            if (images.Length > 0) images[^1].Sprite = sprite;
-        }
         return made;
     }
 
-    private void SetBar(float fill, string text)
+    private void ShowBar(bool on)
     {
-        if (ProgressFill is not null) ProgressFill.FillAmount = fill;
-        if (ProgressText is not null) ProgressText.Text = text;
+        if (ProgressBar.Exists() && ProgressBar!.Object.ActiveSelf != on) ProgressBar.Object.SetActive(on);
     }
 
     /// <summary>Pops out of the chest: from the chest's place, grows to twice its size and rises.</summary>
@@ -124,7 +118,7 @@ public sealed class ChestLootVisual : Script
         var s = Tweens.Sequence();
         s.Insert(0f, MovingObject.TweenLocalPosition(Vector3.Zero, 0.5f));
         s.Insert(0f, MovingObject.TweenScale(1f, 0.5f));
-        s.AppendCallback(() => { if (_useProgressBar) ProgressBar?.SetActive(true); });
+        s.AppendCallback(() => { if (_useProgressBar) ShowBar(true); });
         s.SetTarget(MovingObject);
         _currentTween = s;
     }

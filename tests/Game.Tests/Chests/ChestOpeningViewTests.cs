@@ -103,9 +103,14 @@ public sealed class ChestOpeningViewTests
         var visual = o.View._lootVisuals[0];
         Assert.Equal("x3", visual.TextAmount!.Text);
         string needed = (save.isUnlocked ? deck.GetCardInstance(card.ID)!.UpgradeCardsNeeded() : card.UnlockShardRequired).ToString();
-        Assert.Equal("3/" + needed, visual.ProgressText!.Text);
+        Assert.Equal("3/" + needed, visual.ProgressBar!.ProgressText!.Text);
+        // The picture and the bar's icon are the card's shard on its rarity's background.
+        var picture = visual._currentVisual!.GetComponent<DeckShardItem>()!;
+        Assert.Same(card.ShardIcon, picture.Icon!.Sprite);
+        Assert.True(picture.RaritiesBG[(int)card.Rarity]!.ActiveSelf);
+        Assert.Same(card.ShardIcon, visual.ProgressBarShard!.Icon!.Sprite);
         o.View.Hide(); // collect: the second chest, now counted whole
-        Assert.Equal("7/" + needed, o.View._lootVisuals[0].ProgressText!.Text);
+        Assert.Equal("7/" + needed, o.View._lootVisuals[0].ProgressBar!.ProgressText!.Text);
     }
 
     [Fact]

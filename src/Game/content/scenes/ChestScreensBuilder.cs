@@ -371,21 +371,13 @@ public static class ChestScreensBuilder
         plus.RaycastTarget = false;
         visual.UpgradeArrow = arrow.Object;
 
-        var bar = UiParts.Centered("ProgressBar", moving.Object, new Vector2(0.5f, 0f), new Vector2(10, 24), new Vector2(190, 40));
-        UiParts.Panel(bar, PanelDark, 20).RaycastTarget = false;
-        var fill = UiParts.Panel(UiParts.Rect("Fill", bar.Object, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-6, -6)), ShardGreen, 17);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.RaycastTarget = false;
-        visual.ProgressFill = fill;
-        var barText = UiParts.Text(UiParts.Stretch("Text", bar.Object), "", 30);
-        barText.OutlineWidth = 3f;
-        barText.RaycastTarget = false;
-        visual.ProgressText = barText;
-        visual.ProgressBarShard = Icon(bar.Object, "Shard", IconSprites.ForCurrency(Currency.Shards, false), new Vector2(0f, 0.5f), new Vector2(-8, 0), new Vector2(52, 52));
-        visual.ProgressBar = bar.Object;
+        var bar = HeroesBuilder.Bar(moving.Object, "ProgressBar", new Vector2(0.5f, 0f), new Vector2(10, 24), new Vector2(190, 40), 1f);
+        visual.ProgressBarShard = HeroesBuilder.Shard(bar.Object, new Vector2(0f, 0.5f), new Vector2(-8, 0), 52f / 62f);
+        visual.ProgressBar = bar;
 
-        visual.cardTemplate = Picture(cell.Object, "CardPicture", null, CardFrame);
+        var card = HeroesBuilder.Shard(cell.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, 180f / 62f);
+        card.Object.SetActive(false);
+        visual.cardTemplate = card;
         visual.softTemplate = Picture(cell.Object, "SoftPicture", IconSprites.ForCurrency(Currency.soft_currency, true), null);
         visual.hardTemplate = Picture(cell.Object, "HardPicture", IconSprites.ForCurrency(Currency.hard_currency, true), null);
         cell.Object.SetActive(false);

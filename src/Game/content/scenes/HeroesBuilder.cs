@@ -159,7 +159,8 @@ internal static class HeroesBuilder
         return stars;
     }
 
-    private static ProgressBarHandler Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float s)
+    /// <summary>A shard bar: the track, its green fill and the "held/needed" text.</summary>
+    internal static ProgressBarHandler Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float s)
     {
         var track = UiParts.Centered(name, parent, anchor, position, size);
         UiParts.Panel(track, PanelDark, size.Y / 2).RaycastTarget = false;
