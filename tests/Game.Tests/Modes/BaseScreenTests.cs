@@ -207,6 +207,30 @@ public sealed class BaseScreenTests
         Assert.True(cDiorama3D.ItemShare((600 - 1) / 600f, 5, 6) < 1f);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void OwnedShieldsRaiseTheHexagonDomeOverTheBaseOnlyWhileRaidsAreOn(bool raids, bool shown)
+    {
+        using var run = Menu(1, 0, 1000);
+        AB.PVPConfig.IsEnable = raids;
+        run.Currency(AnalyticsHelper.CurrencyEnum.Shield).Add(2, AnalyticsHelper.PlacementEnum.Cheat, AnalyticsHelper.CurrencyTransactionType.Gameplay);
+        var haptics = (Roadfire.Engine.Platform.RecordingHaptics)run.Game.Platform!.Haptics;
+        int before = haptics.Played.Count;
+        PersistantCanvasScript.Instance!.DioramaView!.Show(true, false);
+        var effects = World.FindFirst<cDioramaEffectsManager>(true)!;
+        var shield = effects.fxShield!;
+        var dome = shield.hexaT!;
+        Assert.Equal(shown, dome.Object.ActiveInHierarchy);
+        Assert.Equal(shown, haptics.Played.Count > before);
+        // Outside a raid the dome neither turns nor pulses.
+        var turn = dome.LocalRotation;
+        run.Host.Run(30);
+        Assert.Equal(turn, dome.LocalRotation);
+        cDioramaManager.RaiseShieldFX(false);
+        Assert.False(dome.Object.ActiveInHierarchy);
+    }
+
     [Fact]
     public void ThePointerOverAPopupAboveTheBaseDoesNotBuild()
     {
@@ -233,9 +257,17 @@ public sealed class BaseScreenTests
         var scene = cDiorama3D.Instance!;
         scene.Show(1, manager.DioramaZonePrefabs[0], false);
         scene.SuccessAttackFlagPositions.RemoveRange(2, scene.SuccessAttackFlagPositions.Count - 2);
-        manager.AttacksList = Enumerable.Range(0, 3).Select(_ => new cDioramaAttacks { Success = true, ScrapStolen = 3 })
+        var parts = Roadfire.Game.Content.Data.AvatarCatalogue.Parts;
+        var portraits = parts.Where(p => p.PartCategory == AvatarManager.AvatarPart.Portrait).ToList();
+        var frames = parts.Where(p => p.PartCategory == AvatarManager.AvatarPart.Frame).ToList();
+        manager.AttacksList = Enumerable.Range(0, 3)
+            .Select(i => new cDioramaAttacks { Success = true, ScrapStolen = 3, Player = new PlayerInfo(portraits[i], frames[i], "raider" + i, 100, false) })
             .Append(new cDioramaAttacks { Success = false }).ToList();
         scene.ShowAttacks(true, 1000);
+        // Each flag shows its attacker's own portrait and frame images.
+        Assert.All(scene.Flags, f => Assert.Same(f.Attack!.Player.Avatar!.Image, f.portrait!.Sprite));
+        Assert.All(scene.Flags, f => Assert.Same(f.Attack!.Player.Frame!.Image, f.frame!.Sprite));
+        Assert.Equal(2, scene.Flags.Select(f => f.portrait!.Sprite).Distinct().Count());
         Assert.Equal(2, scene.Flags.Count); // two success places for three thefts; no failed flag when instant
         Assert.All(scene.Flags, f => Assert.True(f.Object.ActiveInHierarchy && f.Item != null));
         Assert.All(scene.Flags, f => Assert.Equal(Roadfire.Engine.Physics.Layers.UICam, f.Object.Layer));

@@ -190,17 +190,20 @@ public static class DioramaModels
         pole.Mesh = new MeshBuilder().SetColor(Metal).Cylinder(0.05f, 2.2f, 6).ToMesh("FlagPole");
         pole.SharedMaterial = new Material(Shader.Lit, "FlagPole");
         var flag = o.AddComponent<cDioramaAttackFlag>();
-        var frame = new SceneObject("Frame", o);
-        frame.Transform.LocalPosition = new Vector3(0.45f, 1.8f, 0);
-        var fr = frame.AddComponent<MeshRenderer>();
-        fr.Mesh = new MeshBuilder().SetColor(Color.White).Box(new Vector3(0.85f, 0.65f, 0.05f)).ToMesh("FlagFrame");
-        fr.SharedMaterial = new Material(Shader.Lit, "FlagFrame");
-        var portrait = new SceneObject("Portrait", frame);
-        portrait.Transform.LocalPosition = new Vector3(0, 0, -0.04f);
-        var pr = portrait.AddComponent<MeshRenderer>();
-        pr.Mesh = new MeshBuilder().SetColor(Color.White).Box(new Vector3(0.65f, 0.45f, 0.04f))
-            .SetColor(Dark).At(new Vector3(0, 0.02f, -0.03f)).Sphere(0.12f, 8, 4).ToMesh("FlagPortrait");
-        pr.SharedMaterial = new Material(Shader.Unlit, "FlagPortrait");
+        // The banner cloth on the pole, the attacker's portrait on it and its frame in front (the flag faces the camera along +z).
+        var banner = new SceneObject("Banner", o);
+        banner.Transform.LocalPosition = new Vector3(0.5f, 1.75f, 0);
+        var cloth = banner.AddComponent<MeshRenderer>();
+        cloth.Mesh = new MeshBuilder().SetColor(new Color(0.62f, 0.12f, 0.1f)).Box(new Vector3(0.95f, 0.95f, 0.04f)).ToMesh("FlagBanner");
+        cloth.SharedMaterial = new Material(Shader.Lit, "FlagBanner");
+        var portrait = new SceneObject("Portrait", banner);
+        portrait.Transform.LocalPosition = new Vector3(0, 0, 0.03f);
+        portrait.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        var pr = portrait.AddComponent<SpriteRenderer>();
+        var frame = new SceneObject("Frame", banner);
+        frame.Transform.LocalPosition = new Vector3(0, 0, 0.04f);
+        frame.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        var fr = frame.AddComponent<SpriteRenderer>();
         flag.portrait = pr;
         flag.frame = fr;
         var fire = new SceneObject("Fire", o);

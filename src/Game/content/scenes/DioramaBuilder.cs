@@ -212,12 +212,12 @@ internal static class DioramaBuilder
         effects.fxItemFinished = Burst(root, "FinishSparks", new Color(0.45f, 0.95f, 1f), 40, 0.8f);
         effects.fxDioramaFinish = Burst(root, "BaseFinish", new Color(1f, 0.9f, 0.4f), 120, 3.5f);
         effects.fxDioramaFinish.Transform.LocalPosition = new Vector3(0, 1f, 0);
-        var shield = new SceneObject("Shield", shake) { Layer = Layers.UICam };
-        var sr = shield.AddComponent<MeshRenderer>();
-        sr.Mesh = new MeshBuilder().SetColor(new Color(0.08f, 0.22f, 0.32f)).Sphere(5.2f, 16, 8).ToMesh("BaseShield");
-        sr.SharedMaterial = new Material(Shader.Additive, "BaseShield") { Color = new Color(0.18f, 0.4f, 0.55f) };
-        shield.SetActive(false);
-        effects.fxShield = shield;
+        // The same hexagon dome as over a shielded opponent's base, shown while the player owns shields.
+        // Dimmer than in a raid: it stands over the base the whole time the screen is open.
+        var shield = EnemyBaseBuilder.Shield(shake, 5.2f, new Color(0.07f, 0.2f, 0.3f));
+        cDioramaItem.SetLayerDeep(shield, Layers.UICam);
+        shield.GetComponent<SphereCollider>()!.Enabled = false; // nothing is shot at the player's own base
+        effects.fxShield = shield.GetComponent<DioramaShieldScript>();
     }
 
     private static ParticleSystem Burst(SceneObject parent, string name, Color color, int count, float radius)

@@ -133,13 +133,13 @@ internal static class EnemyBaseBuilder
         return o;
     }
 
-    /// <summary>The hexagon dome: a trigger sphere, child 0 the glowing dome.</summary>
-    public static SceneObject Shield(SceneObject root, float radius)
+    /// <summary>The hexagon dome: a trigger sphere, child 0 the glowing dome of hexagon tiles.</summary>
+    public static SceneObject Shield(SceneObject root, float radius, Color? glow = null)
     {
         var o = new SceneObject("BaseShield", root) { Tag = "dioramaShield" };
         var dome = new SceneObject("Dome", o);
         var r = dome.AddComponent<MeshRenderer>();
-        r.Mesh = new MeshBuilder().SetColor(new Color(0.3f, 0.75f, 1f)).Sphere(radius, 12, 6).ToMesh("HexDome");
+        r.Mesh = HexDome(radius, glow ?? new Color(0.3f, 0.75f, 1f));
         var material = new Material(Shader.Additive, "HexDome") { Color = new Color(0.35f, 0.8f, 1f, 0.5f) };
         material.SetColor("_Emission", new Color(0.35f, 0.8f, 1f, 0.06f));
         r.SharedMaterial = material;
@@ -153,6 +153,39 @@ internal static class EnemyBaseBuilder
         script.activateClip = new SoundSynth(0.5f, seed: 91).Tone(300f, 900f, 0.45f, new Envelope(0.02f, 0.1f, 0.5f, 0.2f), Waveform.Triangle, 0.6f)
             .Normalize(0.6f).ToClip("shield up");
         return o;
+    }
+
+    /// <summary>
+    /// A sphere tiled with hexagons, spread evenly over it (a Fibonacci lattice) with thin gaps
+    /// between them, so that the glow reads as a honeycomb; each tile faces out and in.
+    /// </summary>
+    public static Mesh HexDome(float radius, Color color, int tiles = 180)
+    {
+        var b = new MeshBuilder().SetColor(color);
+        // A hexagon's circumradius for its share of the sphere, less a gap.
+        float a = MathF.Sqrt(4f * MathF.PI * radius * radius / tiles / (1.5f * MathF.Sqrt(3f))) * 0.86f;
+        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
+        Span<Vector3> outward = stackalloc Vector3[6];
+        Span<Vector3> inward = stackalloc Vector3[6];
+        for (int i = 0; i < tiles; i++)
+        {
+            float y = 1f - 2f * (i + 0.5f) / tiles;
+            float ring = MathF.Sqrt(1f - y * y);
+            float turn = golden * i;
+            var n = new Vector3(MathF.Cos(turn) * ring, y, MathF.Sin(turn) * ring);
+            var u = Vector3.Normalize(Vector3.Cross(MathF.Abs(n.Y) > 0.95f ? Vector3.UnitX : Vector3.UnitY, n));
+            var v = Vector3.Cross(n, u);
+            var centre = n * radius;
+            for (int k = 0; k < 6; k++)
+            {
+                float t = k * MathF.PI / 3f;
+                var corner = centre + (u * MathF.Cos(t) + v * MathF.Sin(t)) * a;
+                outward[k] = corner;
+                inward[5 - k] = corner;
+            }
+            b.Polygon(outward).Polygon(inward);
+        }
+        return b.ToMesh("HexDome");
     }
 
     private static SceneObject SphereDetector(SceneObject root)

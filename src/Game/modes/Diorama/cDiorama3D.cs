@@ -216,7 +216,7 @@ public sealed class cDiorama3D : Script
         var flag = o.GetComponent<cDioramaAttackFlag>();
         if (flag is null) return null;
         o.SetActive(true);
-        flag.Refresh(attack, item, m_Camera);
+        flag.Refresh(attack, item);
         _flags.Add(flag);
         return flag;
     }

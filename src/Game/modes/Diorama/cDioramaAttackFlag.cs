@@ -5,21 +5,14 @@ using Roadfire.Engine.Rendering;
 
 namespace Roadfire.Game.Modes;
 
-/// <summary>The flag of one replayed raid: the attacker's colours, and a fire on the structure it hit.</summary>
+/// <summary>The flag of one replayed raid: the attacker's portrait and frame, and a fire on the structure it hit.</summary>
 public sealed class cDioramaAttackFlag : Script
 {
-    /// <summary>Colours of the portrait parts, by part number.</summary>
-    public static readonly Color[] PartColors =
-    [
-        new(0.95f, 0.3f, 0.25f), new(0.25f, 0.6f, 0.95f), new(0.3f, 0.8f, 0.35f), new(0.95f, 0.75f, 0.2f),
-        new(0.7f, 0.4f, 0.9f), new(0.95f, 0.5f, 0.2f), new(0.3f, 0.85f, 0.85f), new(0.9f, 0.45f, 0.7f),
-    ];
-
     /// <summary>Parts that play the flag's appearance when it is animated.</summary>
     public List<UI.RotatorScript> anims = new();
     public ParticleSystem? fireFX;
-    public MeshRenderer? portrait;
-    public MeshRenderer? frame;
+    public SpriteRenderer? portrait;
+    public SpriteRenderer? frame;
     [NonSerialized] private cDioramaAttacks? _attack;
     [NonSerialized] private cDioramaItem? _item;
     [NonSerialized] private float _rise = 1f;
@@ -27,20 +20,13 @@ public sealed class cDioramaAttackFlag : Script
     public cDioramaAttacks? Attack => _attack;
     public cDioramaItem? Item => _item;
 
-    /// <summary>A banner colour that stays the same for a part across runs (from its id's characters).</summary>
-    private static int ColorIndex(AvatarPartData? part, int offset)
-    {
-        int sum = offset;
-        foreach (var c in part?.Id ?? "") sum += c;
-        return sum % PartColors.Length;
-    }
-
-    public void Refresh(cDioramaAttacks attack, cDioramaItem? item, Camera? camera)
+    /// <summary>Stands for a raid: the attacker's portrait and frame images, its fire put out and, with a structure, moved onto it; it faces the base camera.</summary>
+    public void Refresh(cDioramaAttacks attack, cDioramaItem? item)
     {
         _attack = attack;
         _item = item;
-        if (portrait.Exists()) portrait!.Tint = PartColors[ColorIndex(attack.Player.Avatar, 0)];
-        if (frame.Exists()) frame!.Tint = PartColors[ColorIndex(attack.Player.Frame, 3)];
+        if (portrait.Exists()) portrait!.Sprite = attack.Player.Avatar?.Image;
+        if (frame.Exists()) frame!.Sprite = attack.Player.Frame?.Image;
         foreach (var a in anims) if (a.Exists()) a.Enabled = false;
         PlayFire(false);
         if (item.Exists() && fireFX.Exists())
@@ -48,6 +34,7 @@ public sealed class cDioramaAttackFlag : Script
             fireFX!.Transform.SetParent(item!.Transform, false);
             fireFX.Transform.LocalPosition = item.FlagAttackPosition;
         }
+        var camera = cDiorama3D.Instance?.m_Camera;
         if (camera.Exists())
         {
             var forward = -camera!.Transform.Forward;

@@ -16,8 +16,8 @@ public sealed class cDioramaEffectsManager : Script
     public ParticleSystem? fxUnlockProgress;
     public ParticleSystem? fxItemFinished;
     public ParticleSystem? fxDioramaFinish;
-    /// <summary>The shield dome around the player's base.</summary>
-    public SceneObject? fxShield;
+    /// <summary>The hexagon shield around the player's base.</summary>
+    public DioramaShieldScript? fxShield;
     public float fxTriggerInterval = 0.1f;
     public int fxWaves = 2;
     public Transform? shakeContainer;
@@ -71,7 +71,7 @@ public sealed class cDioramaEffectsManager : Script
     public void OnShieldFX(bool enable)
     {
         bool on = enable && AB.PVPConfig.IsEnable;
-        if (fxShield.Exists()) fxShield!.SetActive(on);
+        if (fxShield.Exists()) fxShield!.EnableVisual(on, false);
         if (on) UI.Haptics.SuccessHaptic(false);
     }
 
