@@ -262,6 +262,79 @@ public sealed class UltimateRunTests
         Assert.NotEqual(before, decals.counter);
     }
 
+    [Theory]
+    [InlineData(5, false, 0.6f, 0.8f)]
+    [InlineData(30, true, 0.9f, 0.6f)]
+    public void ATemporaryGunLoopsItsClipOnTheFlameSourceWhileMountedWithItsTimerFromTheClip(int level, bool laser, float pitch, float volume)
+    {
+        using var run = Start("pilot_onyx", level: level);
+        var ultimate = (LaserUltimateScript)run.Player.ultimate!;
+        var gun = ultimate.gun!;
+        Assert.Equal(laser, gun.laser);
+        var fx = FX.Instance!;
+        var clip = laser ? fx.laser! : fx.flamethrower!;
+        Assert.Equal(clip.Length / pitch, gun.timer.dur, 4);
+        ultimate.Activate();
+        Assert.True(run.Host.RunUntil(() => gun.attached, 120));
+        var source = fx.flameSource!;
+        Assert.True(source.Enabled);
+        Assert.Same(clip, source.Clip);
+        Assert.True(source.Loop && source.IsPlaying);
+        Assert.Equal((pitch, volume), (source.Pitch, source.Volume));
+        run.Host.RunSeconds(clip.Length + 0.2f);
+        Assert.True(source.IsPlaying); // still going round
+        Assert.True(run.Host.RunUntil(() => !ultimate.active, 60 * 8));
+        Assert.False(source.Enabled);
+    }
+
+    [Fact]
+    public void TheBeamTilesItsTexturesByItsLength()
+    {
+        using var run = Start("pilot_onyx", level: 30);
+        var ultimate = (LaserUltimateScript)run.Player.ultimate!;
+        var beam = ultimate.gun!.qarnLaser!;
+        ultimate.Activate();
+        Assert.True(run.Host.RunUntil(() => beam.state == 1, 120));
+        run.Host.Run(2);
+        var length = beam.Length;
+        run.Host.Run(1);
+        var material = beam.Laser!.Material;
+        Assert.True(length.X > 1.5f);
+        Assert.Equal(new Vector4(length.X, length.Y, 0f, 0f), material.GetVector("_MainTex_ST"));
+        Assert.Equal(new Vector4(length.Z, length.W, 0f, 0f), material.GetVector("_Noise_ST"));
+    }
+
+    [Fact]
+    public void OnTheBonusRunTheBeamHitsBonusCrates()
+    {
+        using var run = Start("pilot_onyx", level: 30);
+        var beam = ((LaserUltimateScript)run.Player.ultimate!).gun!.qarnLaser!;
+        var crate = World.Instantiate(Roadfire.Game.Content.Templates.LevelTemplates.Get().BigCashCrate).GetComponent<Roadfire.Game.Level.BonusCrateScript>()!;
+        crate.health = 15f;
+        beam.Damage(crate.Object, true);
+        Assert.Equal(15f - beam.damage, crate.health, 4);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheHitEffectsQualityCutThinsItsSparksAndBelowHalfQualityHidesChildrenOneThreeAndFour(bool aboveHalf)
+    {
+        using var run = Start("pilot_onyx", level: 30);
+        var template = ((LaserUltimateScript)Roadfire.Game.Content.Templates.PilotTemplates.Ultimate(Roadfire.Game.Content.Data.PilotDeck.UltimateKind.TempGun)).gunPrefabs[1];
+        var hit = World.Instantiate(template).GetComponentInChildren<Qarn_Laser>(true)!.HitEffect!.Transform;
+        float Rate(int i) => hit.GetChild(i).Object.GetComponent<Roadfire.Engine.Effects.ParticleSystem>()!.Emission.RateOverTime.Constant;
+        float full = Rate(0);
+        Qarn_Laser.ThinHitEffect(hit, 2.5f, aboveHalf);
+        Assert.Equal(full / 2.5f, Rate(0), 4);
+        Assert.Equal(full, Rate(2), 4);
+        foreach (int i in new[] { 1, 3, 4 })
+        {
+            Assert.Equal(aboveHalf, hit.GetChild(i).Object.ActiveSelf);
+            Assert.Equal(aboveHalf ? full / 2.5f : full, Rate(i), 4);
+        }
+    }
+
     [Fact]
     public void TheLaserTicksOnABarrelItTouches()
     {

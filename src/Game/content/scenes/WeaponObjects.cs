@@ -118,6 +118,8 @@ public static class WeaponObjects
         fx.airstrikeExps = s.Explosions;
         fx.dioramaItemExps = s.Explosions;
         fx.gunPick = s.GunPick;
+        fx.flamethrower = s.FlamethrowerLoop;
+        fx.laser = s.LaserLoop;
         fx.upClips = s.Upgrades;
         fx.metalCollision = s.MetalCollision;
         fx.mineFall = s.MineFall;

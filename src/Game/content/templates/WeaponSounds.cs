@@ -6,6 +6,8 @@ namespace Roadfire.Game.Content.Templates;
 /// <summary>The synthesised sounds of weapons, effects and pickups, built once per game.</summary>
 public sealed class WeaponSounds
 {
+    /// <summary>The temporary guns' firing loops.</summary>
+    public readonly AudioClip FlamethrowerLoop, LaserLoop;
     public readonly AudioClip GunLoop, MissileLaunch, MetalClick, LauncherPick, GunPick, HealthPickUp, Cash, MetalCollision, GrenadeExp, CrateOpen, MechDeath, Skid, ShieldHit, MineFall;
     public readonly AudioClip Music;
     public readonly AudioClip[] MissileExps, Grunts, Explosions, Informs, Rogers, Victories;
@@ -15,6 +17,8 @@ public sealed class WeaponSounds
     public WeaponSounds()
     {
         GunLoop = GunfireLoop();
+        FlamethrowerLoop = FlameLoop();
+        LaserLoop = BeamLoop();
         MissileLaunch = new SoundSynth(0.45f, seed: 11)
             .Noise(0.42f, new Envelope(0.02f, 0.1f, 0.5f, 0.25f), cutoffHz: 2500f, gain: 0.8f)
             .Tone(300f, 900f, 0.35f, Envelope.Percussive(0.01f, 0.34f), Waveform.Saw, gain: 0.2f)
@@ -63,6 +67,27 @@ public sealed class WeaponSounds
         for (int i = 0; i < notes.Length; i++)
             synth.Tone(notes[i], notes[i], 0.22f, Envelope.Percussive(0.003f, 0.22f), wave, gain: 0.4f, at: 0.07f * i);
         return synth.Normalize(0.65f).ToClip(name);
+    }
+
+    /// <summary>A seamless roar: low rushing noise with a brighter hiss over it.</summary>
+    private static AudioClip FlameLoop()
+    {
+        var steady = new Envelope(0f, 0f, 1f, 0f);
+        return new SoundSynth(1.5f, seed: 14)
+            .Noise(1.5f, steady, cutoffHz: 600f, gain: 0.9f)
+            .Noise(1.5f, steady, cutoffHz: 3000f, gain: 0.2f)
+            .HighPass(60f).Normalize(0.6f).ToClip("flamethrower", fadeEnds: false);
+    }
+
+    /// <summary>A seamless hum: two close saw tones that beat, whole cycles in the clip so its ends meet.</summary>
+    private static AudioClip BeamLoop()
+    {
+        var steady = new Envelope(0f, 0f, 1f, 0f);
+        return new SoundSynth(1f, seed: 15)
+            .Tone(440f, 440f, 1f, steady, Waveform.Saw, gain: 0.35f)
+            .Tone(444f, 444f, 1f, steady, Waveform.Saw, gain: 0.3f)
+            .Tone(1320f, 1320f, 1f, steady, Waveform.Sine, gain: 0.15f)
+            .LowPass(3500f).Normalize(0.55f).ToClip("laser", fadeEnds: false);
     }
 
     /// <summary>A seamless loop of rapid gunfire ticks.</summary>

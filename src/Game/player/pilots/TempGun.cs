@@ -44,7 +44,7 @@ public sealed class TempGunScript : Script
             audioPitch = 0.9f;
             qarnLaser = Child(0)?.Object.GetComponent<Qarn_Laser>();
             qarnLaser?.Set();
-            timer.dur = (fx?.laser?.Length ?? 4.5f) / 0.9f;
+            if (fx?.laser != null) timer.dur = fx.laser.Length / 0.9f;
             if (qarnLaser != null)
             {
                 qarnLaser.timer.dur = LaserTick(t);
@@ -60,7 +60,7 @@ public sealed class TempGunScript : Script
             audioPitch = 0.6f;
             var flame = Child(0);
             mainPS = flame?.Object.GetComponent<ParticleSystem>();
-            timer.dur = (fx?.flamethrower?.Length ?? 3f) / 0.6f;
+            if (fx?.flamethrower != null) timer.dur = fx.flamethrower.Length / 0.6f;
             if (flame != null)
             {
                 flame.LocalScale = Vector3.One * FlameScale(t);
@@ -181,12 +181,14 @@ public sealed class TempGunScript : Script
         }
     }
 
+    /// <summary>The shared flame source takes the gun's clip and is switched on, looping.</summary>
     private static void Loop(Engine.Audio.AudioSource source, Engine.Audio.AudioClip? clip, float pitch, float volume)
     {
         source.Clip = clip;
         source.Pitch = pitch;
         source.Volume = volume;
         source.Loop = true;
+        source.Enabled = true;
         source.Play();
     }
 
@@ -256,15 +258,34 @@ public sealed class Qarn_Laser : Damager
             for (int i = 0; i < HitEffect.Transform.ChildCount; i++)
                 if (HitEffect.Transform.GetChild(i).Object.GetComponent<ParticleSystem>() is { } ps) hits.Add(ps);
         Hit = hits.ToArray();
-        if (HitEffect != null && FX.belowMax)
+        if (HitEffect != null && FX.belowMax) ThinHitEffect(HitEffect.Transform, FX.QualityLerp(1f, 3f), FX.qualityPct > 0.5f);
+    }
+
+    /// <summary>
+    /// The quality cut of the hit effect: itself and child 0 by the divisor, child 2 untouched;
+    /// children 1, 3 and 4 by the divisor above half quality, else hidden.
+    /// </summary>
+    public static void ThinHitEffect(Transform hit, float div, bool keepExtras)
+    {
+        Thin(hit, div);
+        Thin(ChildAt(hit, 0), div);
+        Thin(ChildAt(hit, 2), 1f);
+        foreach (int i in ExtraSparks)
         {
-            FX.ParticleOptimizer(HitEffect.Transform, FX.QualityLerp(1f, 3f), 1f);
-            for (int i = 1; i < HitEffect.Transform.ChildCount; i += 2)
-            {
-                if (FX.qualityPct > 0.5f) FX.ParticleOptimizer(HitEffect.Transform.GetChild(i), FX.QualityLerp(1f, 3f), 1f);
-                else HitEffect.Transform.GetChild(i).Object.SetActive(false);
-            }
+            var child = ChildAt(hit, i);
+            if (child == null) continue;
+            if (keepExtras) Thin(child, div);
+            else child.Object.SetActive(false);
         }
+    }
+
+    private static readonly int[] ExtraSparks = { 1, 3, 4 };
+
+    private static Transform? ChildAt(Transform t, int i) => i < t.ChildCount ? t.GetChild(i) : null;
+
+    private static void Thin(Transform? t, float div)
+    {
+        if (t?.Object.GetComponent<ParticleSystem>() is { } ps) FX.ParticleSystemOptimizer(ps, div, 1f);
     }
 
     public void StartShooting()
@@ -287,6 +308,7 @@ public sealed class Qarn_Laser : Damager
         var pos = Transform.Position;
         if (state == 0)
         {
+            ApplyTiling();
             var end = pos + Transform.Forward * 1.5f;
             Laser.SetPosition(0, pos);
             Laser.SetPosition(1, end);
@@ -298,6 +320,7 @@ public sealed class Qarn_Laser : Damager
         var gcm = GCM.Instance;
         bool bonus = gcm.Exists() && gcm!.onBonusRun;
         var origin = Origin(pos, bonus);
+        ApplyTiling();
         Laser.SetPosition(0, origin);
         int mask = gcm.Exists() ? gcm!.enemyLayer : 1 << Layers.Enemy;
         if (GamePhysics.Raycast(origin, Vector3.UnitZ, out var hit, MaxLength, mask))
@@ -326,11 +349,24 @@ public sealed class Qarn_Laser : Damager
         if (!Laser.Enabled) Laser.Enabled = true;
     }
 
-    /// <summary>One damage tick on what the beam touches.</summary>
+    /// <summary>The beam's textures tile along its length: the main texture by x and y of the lengths, the noise by z and w.</summary>
+    private void ApplyTiling()
+    {
+        if (Laser == null) return;
+        var material = Laser.Material;
+        material.SetVector("_MainTex_ST", new Vector4(Length.X, Length.Y, 0f, 0f));
+        material.SetVector("_Noise_ST", new Vector4(Length.Z, Length.W, 0f, 0f));
+    }
+
+    /// <summary>One damage tick on what the beam touches: a bonus crate on the bonus run, else a hit object, else a barrel.</summary>
     public void Damage(SceneObject touched, bool bonusRun)
     {
         ticks++;
-        if (bonusRun) return;
+        if (bonusRun && touched.GetComponentInParent<Level.BonusCrateScript>() is { } crate)
+        {
+            crate.GotHit(this);
+            return;
+        }
         var hitObject = touched.GetComponentInParent<HitObject>();
         if (hitObject != null) hitObject.GotHit(this);
         else if (touched.Tag == "tnt" && touched.GetComponentInParent<TNTScript>() is { } tnt) tnt.health -= 1;

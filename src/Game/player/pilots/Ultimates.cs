@@ -330,7 +330,7 @@ public sealed class LaserUltimateScript : UltimateBase
             gun.attached = false;
             gun.Object.SetActive(false);
         }
-        FX.Instance?.flameSource?.Stop();
+        if (FX.Instance?.flameSource is { } flameSource) flameSource.Enabled = false;
         active = false;
     }
 }
