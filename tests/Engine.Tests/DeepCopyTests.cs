@@ -36,6 +36,8 @@ public class DeepCopyTests
         public Stats Stats = new();
         public Stats? SameStatsAgain;
         public Slot[] Slots = Array.Empty<Slot>();
+        public readonly List<Transform> Mounts = new();
+        public Slot? Spare;
         public GunConfig Config = new();
         public int Ammo;
         public string Label = "";
@@ -73,6 +75,8 @@ public class DeepCopyTests
         gun.Stats.Mount = muzzle.Transform;
         gun.SameStatsAgain = gun.Stats;
         gun.Slots = new[] { new Slot { Mount = muzzle.Transform, Index = 2 } };
+        gun.Mounts.Add(muzzle.Transform);
+        gun.Spare = new Slot { Mount = muzzle.Transform, Index = 5 };
         gun.Ammo = 12;
         gun.Label = "left gun";
         gun.Aim = new Vector3(1, 2, 3);
@@ -91,7 +95,7 @@ public class DeepCopyTests
         var outside = new SceneObject("outside");
         var original = BuildGun(SceneObject.CreateTemplate("gun"), outside);
 
-        // Every copy alike: the first ones, and those made once the class's plain fields are copied in one compiled step.
+        // Every copy alike: the first ones, and those made once the class's fields are copied in compiled steps.
         for (int n = 0; n < 6; n++) CheckCopy(original, World.Instantiate(original), outside);
         // The original is left as it was.
         Assert.Same(original.Muzzle, original.Object.Transform.GetChild(0));
@@ -128,6 +132,10 @@ public class DeepCopyTests
         Assert.Same(copy.Stats, copy.SameStatsAgain);
         Assert.Same(muzzle, copy.Slots[0].Mount);
         Assert.Equal(2, copy.Slots[0].Index);
+        Assert.NotSame(original.Mounts, copy.Mounts);
+        Assert.Equal(new[] { muzzle }, copy.Mounts);
+        Assert.Same(muzzle, copy.Spare!.Value.Mount);
+        Assert.Equal(5, copy.Spare.Value.Index);
         Assert.Same(original.Config, copy.Config);
         Assert.NotSame(original.Curve, copy.Curve);
         Assert.Equal(new[] { 0.5f, 1f }, copy.Curve);

@@ -137,6 +137,7 @@ internal static class Instantiator
         if (typeof(Script).IsAssignableFrom(componentType)) ScriptTypeInfo.Get(componentType);
         var plan = ComponentPlans.GetOrAdd(componentType, NewComponentPlan);
         plan.Compile();
+        plan.CompileVisited();
         var seen = new HashSet<Type>();
         foreach (var f in plan.Visited) PrepareHeld(f.FieldType, seen);
     }
@@ -165,6 +166,7 @@ internal static class Instantiator
         HasDefaultConstructor.GetOrAdd(type, HasOwnDefaultConstructor);
         var plan = RecordPlans.GetOrAdd(type, NewRecordPlan);
         plan.Compile();
+        plan.CompileVisited();
         foreach (var f in plan.Visited) PrepareHeld(f.FieldType, seen);
     }
 
@@ -175,7 +177,9 @@ internal static class Instantiator
         var direct = plan.Direct();
         if (direct != null) direct(src, dst);
         else CopyEach(plan.Plain, src, dst, map);
-        CopyEach(plan.Visited, src, dst, map);
+        var visited = plan.DirectVisited();
+        if (visited != null) visited(src, dst, map);
+        else CopyEach(plan.Visited, src, dst, map);
     }
 
     private static void CopyEach(FieldInfo[] fields, object src, object dst, Dictionary<object, object> map)
@@ -189,16 +193,19 @@ internal static class Instantiator
 
     /// <summary>
     /// How the fields of one class are copied: the plain ones (values without references, strings)
-    /// as they are, in one compiled step once the class has been copied a few times (until then, and
-    /// where code cannot be compiled at run time, one by one), the others value by value.
+    /// as they are, the others value by value through <see cref="CopyValue"/>; each in one compiled
+    /// step once the class has been copied a few times (until then, and where code cannot be
+    /// compiled at run time, field by field through reflection, with the same result).
     /// </summary>
     private sealed class CopyPlan
     {
         private const int CopiesBeforeCompiling = 4;
         private readonly Type type;
         public readonly FieldInfo[] Plain, Visited;
-        private int copies;
+        private int copies, visitedCopies;
         private Action<object, object>? direct;
+        private Action<object, object, Dictionary<object, object>>? directVisited;
+        private bool visitedStaysSlow;
 
         public CopyPlan(Type type, FieldInfo[] fields)
         {
@@ -235,6 +242,41 @@ internal static class Instantiator
             }
             il.Emit(OpCodes.Ret);
             return direct = method.CreateDelegate<Action<object, object>>();
+        }
+
+        public Action<object, object, Dictionary<object, object>>? DirectVisited()
+        {
+            if (directVisited != null || visitedStaysSlow || Visited.Length == 0 || !RuntimeFeature.IsDynamicCodeCompiled) return directVisited;
+            if (Interlocked.Increment(ref visitedCopies) < CopiesBeforeCompiling) return null;
+            return CompileVisited();
+        }
+
+        /// <summary>
+        /// The compiled copy of the visited fields: each read, passed through <see cref="CopyValue"/>
+        /// and stored unless it keeps its own value, in field order, as the reflection path does.
+        /// </summary>
+        public Action<object, object, Dictionary<object, object>>? CompileVisited()
+        {
+            if (directVisited != null || visitedStaysSlow || Visited.Length == 0 || !RuntimeFeature.IsDynamicCodeCompiled) return directVisited;
+            foreach (var f in Visited)
+            {
+                // Pointers and by-reference structs cannot pass through an object: those stay on reflection.
+                if (f.FieldType.IsPointer || f.FieldType.IsByRefLike || f.FieldType.ContainsGenericParameters)
+                {
+                    visitedStaysSlow = true;
+                    return null;
+                }
+            }
+            var method = new DynamicMethod("Copy visited " + type.Name, null,
+                new[] { typeof(object), typeof(object), typeof(Dictionary<object, object>) }, typeof(Instantiator).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            var value = il.DeclareLocal(typeof(object));
+            foreach (var f in Visited)
+                EmitCopiedField(il, f, value, OpCodes.Ldarg_2,
+                    () => { il.Emit(OpCodes.Ldarg_0); il.Emit(OpCodes.Castclass, type); },
+                    () => { il.Emit(OpCodes.Ldarg_1); il.Emit(OpCodes.Castclass, type); });
+            il.Emit(OpCodes.Ret);
+            return directVisited = method.CreateDelegate<Action<object, object, Dictionary<object, object>>>();
         }
     }
 
@@ -327,16 +369,18 @@ internal static class Instantiator
             }
             return shaped;
         }
-        if (type.IsGenericType)
+        // Most values met here are shared assets and configs: one look-up says so.
+        var kind = KindOf(type);
+        if (kind == ValueKind.Shared) return value;
+        if (kind != ValueKind.Record)
         {
-            var def = type.GetGenericTypeDefinition();
-            if (def == typeof(List<>) && type.GenericTypeArguments[0] is { IsValueType: true } itemType && !HoldsReferences(itemType))
+            if (kind == ValueKind.PlainList)
             {
                 var plain = Activator.CreateInstance(type, value)!;
                 map[value] = plain;
                 return plain;
             }
-            if (def == typeof(List<>))
+            if (kind == ValueKind.List)
             {
                 var src = (IList)value;
                 var copy = (IList)Activator.CreateInstance(type, src.Count)!;
@@ -344,7 +388,7 @@ internal static class Instantiator
                 foreach (var item in src) copy.Add(CopyElement(item, map));
                 return copy;
             }
-            if (def == typeof(Dictionary<,>))
+            if (kind == ValueKind.Dictionary)
             {
                 var src = (IDictionary)value;
                 var comparer = type.GetProperty("Comparer")!.GetValue(value);
@@ -353,7 +397,7 @@ internal static class Instantiator
                 foreach (DictionaryEntry e in src) copy[CopyElement(e.Key, map)!] = CopyElement(e.Value, map);
                 return copy;
             }
-            if (def == typeof(HashSet<>))
+            if (kind == ValueKind.HashSet)
             {
                 var comparer = type.GetProperty("Comparer")!.GetValue(value);
                 var copy = Activator.CreateInstance(type, comparer)!;
@@ -362,17 +406,34 @@ internal static class Instantiator
                 foreach (var item in (IEnumerable)value) add.Invoke(copy, new[] { CopyElement(item, map) });
                 return copy;
             }
-            if (type.Namespace == "System.Collections.Generic" && value is IEnumerable) return KeepOwn;
+            return KeepOwn;
         }
-        if (type.Assembly != CoreLib && type.IsDefined(typeof(SerializableAttribute), false))
-        {
-            var copy = NewInstance(type);
-            map[value] = copy;
-            CopyWithPlan(RecordPlans.GetOrAdd(type, t => new CopyPlan(t, PlainFieldsOf(t))), value, copy, map);
-            return copy;
-        }
-        return value;
+        var record = NewInstance(type);
+        map[value] = record;
+        CopyWithPlan(RecordPlans.GetOrAdd(type, NewRecordPlan), value, record, map);
+        return record;
     }
+
+    /// <summary>How a value of a reference type (not an array, nor a scene object or component) is copied.</summary>
+    private enum ValueKind : byte { Shared, PlainList, List, Dictionary, HashSet, KeepOwn, Record }
+
+    private static readonly ConcurrentDictionary<Type, ValueKind> KindCache = new();
+    private static readonly Func<Type, ValueKind> FindKind = type =>
+    {
+        if (type.IsGenericType)
+        {
+            var def = type.GetGenericTypeDefinition();
+            if (def == typeof(List<>))
+                return type.GenericTypeArguments[0] is { IsValueType: true } itemType && !HoldsReferences(itemType) ? ValueKind.PlainList : ValueKind.List;
+            if (def == typeof(Dictionary<,>)) return ValueKind.Dictionary;
+            if (def == typeof(HashSet<>)) return ValueKind.HashSet;
+            if (type.Namespace == "System.Collections.Generic" && typeof(IEnumerable).IsAssignableFrom(type)) return ValueKind.KeepOwn;
+        }
+        if (type.Assembly != CoreLib && type.IsDefined(typeof(SerializableAttribute), false)) return ValueKind.Record;
+        return ValueKind.Shared;
+    };
+
+    private static ValueKind KindOf(Type type) => KindCache.GetOrAdd(type, FindKind);
 
     private static readonly ConcurrentDictionary<Type, bool> HoldsReferencesCache = new();
 
@@ -392,10 +453,77 @@ internal static class Instantiator
     /// <summary>A struct whose reference fields point into the copied tree gets them remapped, like a record.</summary>
     private static object CopyStruct(object boxed, Type type, Dictionary<object, object> map)
     {
+        var compiled = StructCopies.GetOrAdd(type, CompileStructCopy);
+        if (compiled != null) return compiled(boxed, map);
         var copy = RuntimeHelpers.GetUninitializedObject(type);
         CopyFieldsOf(PlainFieldsOf(type), boxed, copy, map);
         return copy;
     }
+
+    private static readonly ConcurrentDictionary<Type, Func<object, Dictionary<object, object>, object>?> StructCopies = new();
+    private static readonly MethodInfo CopyValueMethod = typeof(Instantiator).GetMethod(nameof(CopyValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly FieldInfo KeepOwnField = typeof(Instantiator).GetField(nameof(KeepOwn), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>Emits <c>value = CopyValue(source.f, map)</c>, then, unless it keeps its own, <c>target.f = value</c>.</summary>
+    private static void EmitCopiedField(ILGenerator il, FieldInfo f, LocalBuilder value, OpCode loadMap, Action loadSource, Action loadTarget)
+    {
+        var skip = il.DefineLabel();
+        loadSource();
+        il.Emit(OpCodes.Ldfld, f);
+        if (f.FieldType.IsValueType) il.Emit(OpCodes.Box, f.FieldType);
+        il.Emit(loadMap);
+        il.Emit(OpCodes.Call, CopyValueMethod);
+        il.Emit(OpCodes.Stloc, value);
+        il.Emit(OpCodes.Ldloc, value);
+        il.Emit(OpCodes.Ldsfld, KeepOwnField);
+        il.Emit(OpCodes.Beq, skip);
+        loadTarget();
+        il.Emit(OpCodes.Ldloc, value);
+        il.Emit(f.FieldType.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, f.FieldType);
+        il.Emit(OpCodes.Stfld, f);
+        il.MarkLabel(skip);
+    }
+
+    /// <summary>
+    /// The compiled copy of a struct: a zeroed struct whose fields, but the [NonSerialized] ones, take
+    /// the original's values passed through <see cref="CopyValue"/> (the plain ones as they are), in
+    /// field order, as the reflection path does. Null where code cannot be compiled at run time.
+    /// </summary>
+    private static readonly Func<Type, Func<object, Dictionary<object, object>, object>?> CompileStructCopy = type =>
+    {
+        if (!RuntimeFeature.IsDynamicCodeCompiled || type.IsByRefLike || type.ContainsGenericParameters) return null;
+        var fields = PlainFieldsOf(type).Where(f => !IsSkipped(f)).ToArray();
+        if (fields.Any(f => f.FieldType.IsPointer || f.FieldType.IsByRefLike)) return null;
+        var method = new DynamicMethod("Copy struct " + type.Name, typeof(object),
+            new[] { typeof(object), typeof(Dictionary<object, object>) }, typeof(Instantiator).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var src = il.DeclareLocal(type);
+        var dst = il.DeclareLocal(type);
+        var value = il.DeclareLocal(typeof(object));
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Unbox_Any, type);
+        il.Emit(OpCodes.Stloc, src);
+        il.Emit(OpCodes.Ldloca, dst);
+        il.Emit(OpCodes.Initobj, type);
+        foreach (var f in fields)
+        {
+            var ft = f.FieldType;
+            if (ft.IsValueType && (ft.IsPrimitive || ft.IsEnum || !HoldsReferences(ft)))
+            {
+                // A value without references comes back from CopyValue as it went in.
+                il.Emit(OpCodes.Ldloca, dst);
+                il.Emit(OpCodes.Ldloc, src);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Stfld, f);
+                continue;
+            }
+            EmitCopiedField(il, f, value, OpCodes.Ldarg_1, () => il.Emit(OpCodes.Ldloc, src), () => il.Emit(OpCodes.Ldloca, dst));
+        }
+        il.Emit(OpCodes.Ldloc, dst);
+        il.Emit(OpCodes.Box, type);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Func<object, Dictionary<object, object>, object>>();
+    };
 
     /// <summary>A fresh instance whose field initialisers have run, so [NonSerialized] fields start as declared.</summary>
     private static object NewInstance(Type t) =>
