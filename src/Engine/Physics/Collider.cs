@@ -19,6 +19,8 @@ public abstract class Collider : Component
     [NonSerialized] internal int id;
     [NonSerialized] internal int listIndex = -1;
     [NonSerialized] internal bool dirty;
+    /// <summary>A body came or went above this collider: the next sync looks again at which body owns it.</summary>
+    [NonSerialized] internal bool ownerCheck;
     /// <summary>Counts the times the collider stopped being live, so a switch off and on between two steps still ends its pairs.</summary>
     [NonSerialized] internal int liveSerial;
     [NonSerialized] internal PhysicsBody? body;

@@ -29,7 +29,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<RigidBodyShape> shapeBuffer = new();
     private int hierarchyVersion = -1;
-    private bool ownersDirty;
+    /// <summary>Some colliders are marked for a look at who owns them (a body came or went above them).</summary>
+    private bool ownerChecks;
     private int nextColliderId = 1;
     private float stepDelta = 1f / 60f;
 
@@ -91,13 +92,26 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void Sync()
     {
         var version = Context.Objects.HierarchyVersion;
-        if (version != hierarchyVersion || ownersDirty)
+        if (version != hierarchyVersion)
         {
             hierarchyVersion = version;
-            ownersDirty = false;
+            ownerChecks = false;
             for (int i = 0; i < colliders.Count; i++)
             {
                 var c = colliders[i];
+                c.ownerCheck = false;
+                if (ResolveOwner(c) != c.body?.Owner) MarkDirty(c);
+            }
+        }
+        else if (ownerChecks)
+        {
+            // Only a body that came or went changed owners, and only below its object.
+            ownerChecks = false;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (!c.ownerCheck) continue;
+                c.ownerCheck = false;
                 if (ResolveOwner(c) != c.body?.Owner) MarkDirty(c);
             }
         }
@@ -141,6 +155,21 @@ public sealed partial class PhysicsSystem : EngineSystem
             b.J = null;
         }
         EnterSimulation(b, free);
+    }
+
+    /// <summary>Marks the colliders at and below an object whose body came or went, for the next sync.</summary>
+    private void CheckOwnersUnder(Transform t)
+    {
+        ownerChecks = true;
+        MarkOwnerChecks(t);
+    }
+
+    private static void MarkOwnerChecks(Transform t)
+    {
+        var list = t.Object.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider c) c.ownerCheck = true;
+        for (int i = 0; i < t.children.Count; i++) MarkOwnerChecks(t.children[i]);
     }
 
     private static Rigidbody? ResolveOwner(Collider c)
@@ -331,7 +360,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             b.Excluded = true;
             ReportExclusion(b);
         }
-        ownersDirty = true;
+        CheckOwnersUnder(rb.Transform);
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -350,7 +379,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         RemoveBodyRecord(b);
         rb.body = null;
         rb.spareBody = b;
-        ownersDirty = true;
+        CheckOwnersUnder(rb.Transform);
     }
 
     /// <summary>Mass, kinematic flag or drag changed.</summary>
