@@ -1,4 +1,5 @@
 using System.Globalization;
+using Roadfire.Game.Core;
 using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Meta;
@@ -24,6 +25,13 @@ public sealed class MissionsConfig
         _ => throw new ArgumentOutOfRangeException(nameof(difficultyIndex),
             string.Format(CultureInfo.InvariantCulture, "No missions found in '{0}' for {1}={2}", AssetName, "difficultyIndex", difficultyIndex)),
     };
+
+    /// <summary>
+    /// The missions of a difficulty for screens and rewards, which show none for a difficulty
+    /// outside 0..2 instead of failing while the player changes the difficulty.
+    /// </summary>
+    public IReadOnlyList<MissionData> MissionsOrNone(int difficultyIndex) =>
+        difficultyIndex is >= 0 and <= DifficultyManager.MaxDifficulty ? GetMissionsByDifficulty(difficultyIndex) : [];
 
     public string? GetStarSprite(int difficultyIndex) =>
         difficultyIndex >= 0 && difficultyIndex < starSpritesByDifficulty.Count ? starSpritesByDifficulty[difficultyIndex] : null;

@@ -19,6 +19,8 @@ public sealed partial class RewardsManager
         var reward = _currentBaseReward;
         int d = DifficultyManager.CurrentDifficultyIndex;
         int level = GCM.cl;
+        // A difficulty outside 0..2 has no missions: no stars to earn and no mission coins.
+        if (d is < 0 or > DifficultyManager.MaxDifficulty) return reward;
         var missions = CurrentMissions(d);
         int newStars = 0;
         for (int i = 0; i < missions.Count && i < reward.starsPerMission.Count; i++)
@@ -56,10 +58,10 @@ public sealed partial class RewardsManager
     /// <summary>The mission reward as if every kill mission were achieved, for the difficulty preview.</summary>
     public RewardData GetMaxMissionsRewardOnCurrentLevel() => GetMissionsRewardOnCurrentLevel(1f);
 
-    private static List<MissionData> CurrentMissions(int difficulty)
+    private static IReadOnlyList<MissionData> CurrentMissions(int difficulty)
     {
         var manager = MissionManager.Instance;
-        if (manager is not null) return manager.GetMissions(difficulty);
+        if (manager is not null) return manager.config.MissionsOrNone(difficulty);
         Log.Once(LogLevel.Error, "rewards-no-missions", "No MissionManager in the scene: the level has no missions");
         return [];
     }

@@ -33,7 +33,7 @@ public sealed class MissionInfoLabel : Script
         int d = DifficultyManager.CurrentDifficultyIndex;
         var config = MissionManager.Instance?.config;
         if (config is null) return;
-        var missions = config.GetMissionsByDifficulty(d);
+        var missions = config.MissionsOrNone(d);
         var rewards = RewardsManager.Instance;
         if (GamePhase.Complete && rewards?.GetCurrentReward() is null) return;
         bool complete = GamePhase.Complete

@@ -58,6 +58,28 @@ public sealed class PreLevelScreensTests
         Assert.Contains(picker.rewards!.labels, l => l.Object.ActiveSelf && l.Currency == Currency.soft_currency);
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-1)]
+    public void ADifficultyWithoutMissionsIsStoredAndShowsNoMissionReward(int difficulty)
+    {
+        using var run = AtLevel(3);
+        OpenPicker();
+        var picker = R.SagaMapView!.DifficultyPickerCanvas!;
+        var heard = new List<int>();
+        DifficultyManager.onDifficultyChanged += heard.Add;
+        DifficultyManager.CurrentDifficultyIndex = difficulty;
+        Assert.Equal(difficulty, DifficultyManager.currentDifficultyIndex);
+        Assert.Equal([difficulty], heard);
+        Assert.Contains("Difficulty:" + difficulty, run.Log.Lines);
+        Assert.DoesNotContain(picker.rewards!.labels, l => l.Object.ActiveSelf && l.Currency == Currency.soft_currency);
+        Assert.All(picker.inner!.GetComponentsInChildren<MissionInfoLabel>(), m => Assert.Equal("", m.text!.Text));
+        // Back on a difficulty with missions, the mission reward and texts return.
+        DifficultyManager.CurrentDifficultyIndex = 0;
+        Assert.Contains(picker.rewards.labels, l => l.Object.ActiveSelf && l.Currency == Currency.soft_currency);
+        Assert.NotEqual("", picker.inner.GetComponentsInChildren<MissionInfoLabel>()[0].text!.Text);
+    }
+
     [Fact]
     public void WithTheFirstMissionDoneTwiceThePickerOpensOnExtremeRaisingEveryStep()
     {
