@@ -134,7 +134,16 @@ public sealed partial class CanvasScript : Script
         persistent?.SetFade(0f, false);
         S.brakePressed = false;
         ShowBars(persistent);
+        OpenMapWhileVehiclesLocked();
         SubscribeMenuEvents();
+    }
+
+    /// <summary>With the level map on, a player past the first level whose vehicle menu is still locked lands on the map, not the menu.</summary>
+    private static void OpenMapWhileVehiclesLocked()
+    {
+        if (!AB.FlowRemoteConfig.EnableDifficultyPicker || DataManager.cl.Value <= 0 || NextLoading != GameAction.Menu) return;
+        var cards = UpgradableManager.Instance;
+        if (cards.Exists() && !cards!.MenuUnlockInfos(CardType.Vehicle).IsUnlocked) NextLoading = GameAction.SagaMap;
     }
 
     protected override void OnStart()

@@ -5,6 +5,23 @@ namespace Roadfire.Game.Tests.Run;
 
 public sealed class MenuNavigationTests
 {
+    [Theory]
+    [InlineData(3, true, GameAction.SagaMap)]
+    [InlineData(8, true, GameAction.Menu)] // the vehicle menu opens at level 7
+    [InlineData(3, false, GameAction.Menu)]
+    [InlineData(0, true, GameAction.Menu)]
+    public void WithTheLevelMapOnAPlayerWhoseVehiclesAreLockedLandsOnTheMap(int cl, bool picker, GameAction expected)
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", cl));
+        AB.FlowRemoteConfig.EnableDifficultyPicker = picker;
+        CanvasScript.NextLoading = GameAction.Menu;
+        CanvasScript.Instance!.Reload(true);
+        run.RunToReload();
+        Assert.Equal(expected, CanvasScript.NextLoading);
+        Assert.Equal(expected == GameAction.SagaMap, PersistantCanvasScript.Instance!.SagaMapView!.IsShown);
+        Assert.Equal(0, GCM.state);
+    }
+
     [Fact]
     public void TheNavigationBarMovesBetweenScreensThroughTheLiveCanvasOnly()
     {
