@@ -238,7 +238,8 @@ public partial class HitObject : Script
 
     /// <summary>
     /// Joins the level's last phase while the level is being built; towers, posts and parked
-    /// vehicles then divide their maximum by the level's strength divisor.
+    /// vehicles then divide their maximum by the level's static divisor, vehicles and crates by
+    /// its vehicle divisor.
     /// </summary>
     public void AddToLevelPhase()
     {
@@ -250,7 +251,7 @@ public partial class HitObject : Script
             this.phase = phase;
             if (hoveringScript == null && dioramaItem == null) phase.Add(Transform);
             if (standingBattleObject) mxHealth = MF.DivideRoundToInt(mxHealth, LevelScript.overallHealthMultStatic, 10);
-            else if (vehicleScript != null) mxHealth = MF.DivideRoundToInt(mxHealth, LevelScript.overallHealthMultVeh, 5);
+            else if (vehicleScript != null || this is Level.CrateScript) mxHealth = MF.DivideRoundToInt(mxHealth, LevelScript.overallHealthMultVeh, 5);
         }
         else if (GCM.reverseRunNow && GCM.state == 1 && vehicleScript != null && !isBoss)
             mxHealth = MF.DivideRoundToInt(mxHealth, 0.8f, 5);

@@ -3,6 +3,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Game.Core;
 using Roadfire.Game.Level;
 using Roadfire.Game.Player;
+using Roadfire.Game.Content.Templates;
 using Roadfire.Game.Tests.Run;
 
 namespace Roadfire.Game.Tests.LevelWorld;
@@ -17,6 +18,19 @@ public sealed class CrateAndBillTests
     [InlineData(PickableType.MachineGun, 9, 6)]
     public void TheFlareShowsThePickupLevelAndHealthKitsHaveTheirOwn(PickableType type, int level, int flare) =>
         Assert.Equal(flare, CrateScript.FlareIndex((int)type, level, 8));
+
+    [Theory]
+    [InlineData(5, 5)] // divisor 1.5: 6 / 1.5 = 4, raised to the floor of 5
+    [InlineData(80, 8)] // divisor 0.8: 7.5, rounded half to even
+    public void ACrateJoiningThePhaseWhileTheLevelIsBuiltTakesTheVehicleDivisor(int projected, int health)
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 6));
+        Assert.Equal(0, GCM.state);
+        LevelScript.Instance!.projectedStrength = new Strength { mainGun = projected };
+        var crate = World.Instantiate(LevelTemplates.Get().Crate, new Vector3(0f, 0f, 40f), Quaternion.Identity).GetComponent<CrateScript>()!;
+        Assert.Same(LevelScript.Instance.lastPhase, crate.phase);
+        Assert.Equal(health, crate.defMxHealth);
+    }
 
     [Fact]
     public void ACrateKeepsItsFirstRewardAndBurstsIntoItWhenShot()
