@@ -79,8 +79,8 @@ public sealed class OnboardingTests
         using (var first = AtLevel(0))
         {
             var crates = World.FindAll<CrateScript>(true);
-            // Base 6 plus 4, times the first levels' factor 0.7.
-            Assert.All(crates, c => Assert.Equal(7, c.mxHealth));
+            // Base 6 over the level's vehicle divisor 1.5 (at least 5), plus 4, times the first levels' factor 0.7.
+            Assert.All(crates, c => Assert.Equal(6, c.mxHealth));
         }
         using var run = AtLevel(2);
         var crate = World.FindFirst<CrateScript>(true)!;
