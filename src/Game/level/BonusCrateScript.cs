@@ -27,6 +27,11 @@ public sealed class BonusCrateScript : Script
     public int state;
     [NonSerialized] public AerialTargetScript? aerialTarget;
     public SceneObject? aerialTargetPrefab;
+    /// <summary>The look the renderer came with; the hit flash is drawn per renderer over the shared look.</summary>
+    [NonSerialized] public Material? bodyMat;
+    [NonSerialized] public MaterialVector3? materialVector;
+    /// <summary>The shared pair of the body's texture, handed out by the game-wide settings.</summary>
+    [NonSerialized] public MaterialShared? mainSharedMaterial;
 
     private static List<BonusCrateScript> splash => PerGame<SplashList>.Value.list;
 
@@ -66,6 +71,7 @@ public sealed class BonusCrateScript : Script
     protected override void OnCreate()
     {
         bc = GetComponent<BoxCollider>();
+        bodyMat = mainRenderer?.SharedMaterial;
         mainRenderer?.Object.SetActive(true);
     }
 
@@ -75,6 +81,13 @@ public sealed class BonusCrateScript : Script
         var hbs = CanvasScript.Instance?.hbs;
         if (crateIndx == 1 && healthBar.rt == null && GeneralScript.showGizmos && healthBar.prefab != null && hbs != null)
             healthBar.Set(World.Instantiate(healthBar.prefab, hbs));
+        var general = GeneralScript.Instance;
+        if (general.Exists() && bodyMat != null && mainRenderer != null)
+        {
+            mainSharedMaterial = general!.GetSharedMaterial(bodyMat.MainTexture);
+            materialVector = new MaterialVector3(mainSharedMaterial.defaultMat, mainSharedMaterial.deadMat, bodyMat);
+            mainRenderer.SharedMaterial = mainSharedMaterial.defaultMat;
+        }
         if (QualityDebugScript.belowMax && expFX != null)
             FX.ParticleOptimizer(expFX.Transform, QualityDebugScript.Lerp(1f, 2.5f), QualityDebugScript.Lerp(1f, 1.35f));
         if (crateIndx == 1 && Transform.Position.Y > 1.5f && aerialTargetPrefab != null && hbs != null)

@@ -1,5 +1,6 @@
 using Roadfire.Engine.Animation;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Rendering;
 using Roadfire.Game.Core;
 using Roadfire.Game.UI;
 
@@ -42,6 +43,16 @@ public sealed partial class GeneralScript : Script
     /// <summary>A parked launcher's rocket: its speed factor ramps up from a slow start over its first seconds.</summary>
     public static readonly Curve defaultRocketCurve = new(new Keyframe(0f, 0.3f), new Keyframe(1f, 1f));
 
+    /// <summary>The opponent base cannon's launcher tilt: eases in and out.</summary>
+    public static readonly Curve defaultSmoothCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+    /// <summary>The opponent base cannon's emission flash by its emission value.</summary>
+    public static readonly Curve defaultHeliShootCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    /// <summary>The rim light of the opponent base's structures by their emission value.</summary>
+    public static readonly Curve defaultItemFresnelCurve = Curve.Linear(0f, 0f, 1f, 1f);
+
+    public Curve smoothCurve = defaultSmoothCurve;
+    public Curve heliShootCurve = defaultHeliShootCurve;
+    public Curve itemFresnelCurve = defaultItemFresnelCurve;
     public Curve reverseSpdCurve = defaultReverseSpdCurve;
     public Curve[] driftCurves = defaultDriftCurves;
     public Curve warningCurve = defaultWarningCurve;
@@ -67,6 +78,58 @@ public sealed partial class GeneralScript : Script
     }
 
     public static GeneralScript? Instance => PerGame<Statics>.Value.Instance;
+
+    /// <summary>Takes the settings component of the object named "General" as the instance.</summary>
+    public static void SetInstance() =>
+        PerGame<Statics>.Value.Instance = World.FindByName("General")?.GetComponent<GeneralScript>();
+
+    /// <summary>
+    /// Shared looks by main texture; entry 0 is the template of every new pair. Objects show a
+    /// shared material and flash per renderer over it, so everything of one look keeps drawing together.
+    /// </summary>
+    public List<MaterialShared> sharedMats = new()
+    {
+        new MaterialShared(new Material(Shader.Lit, "Shared"), new Material(Shader.Lit, "Shared_dead") { Color = new Color(0.5f, 0.5f, 0.5f, 1f) }),
+    };
+
+    /// <summary>Objects take shared looks unless the quality test mode has the shared-material switch off.</summary>
+    public static bool useSharedMaterial => !qualityDebug || QualityDebugScript.sharedMatIndex == 1;
+
+    /// <summary>The pair whose live material shows the texture; a new pair made from entry 0 and kept when there is none.</summary>
+    public MaterialShared GetSharedMaterial(Texture? texture)
+    {
+        foreach (var pair in sharedMats)
+            if (pair.defaultMat != null && ReferenceEquals(pair.defaultMat.MainTexture, texture)) return pair;
+        var template = sharedMats.Count > 0 ? sharedMats[0] : null;
+        string name = texture?.Name ?? "Untextured";
+        var made = new MaterialShared(
+            CreateNewMaterial(template?.defaultMat ?? new Material(Shader.Lit), texture, name),
+            CreateNewMaterial(template?.deadMat ?? new Material(Shader.Lit), texture, name + "_dead"));
+        sharedMats.Add(made);
+        return made;
+    }
+
+    /// <summary>A copy of a material under a new name, showing the texture.</summary>
+    public Material CreateNewMaterial(Material copyFrom, Texture? texture, string name) =>
+        new(copyFrom) { Name = name, MainTexture = texture };
+
+    public static float Smooth(float p)
+    {
+        var g = Instance;
+        return (g.Exists() ? g!.smoothCurve : defaultSmoothCurve).Evaluate(p);
+    }
+
+    public static float HeliShoot(float p)
+    {
+        var g = Instance;
+        return (g.Exists() ? g!.heliShootCurve : defaultHeliShootCurve).Evaluate(p);
+    }
+
+    public static float ItemFresnel(float p)
+    {
+        var g = Instance;
+        return (g.Exists() ? g!.itemFresnelCurve : defaultItemFresnelCurve).Evaluate(p);
+    }
 
     /// <summary>The play details switch: health bars of enemies, the launcher's pulse and its release prompt.</summary>
     /// <summary>One flare per pickup level, the last one for a health kit.</summary>
@@ -136,6 +199,9 @@ public sealed partial class GeneralScript : Script
         context.Log.Info("RAM: " + device.SystemMemoryMB + " VRAM: " + device.GraphicsMemoryMB + " Total: " + total + " Quality Lvl: " + result);
         return result;
     }
+
+    /// <summary>Before the first frame: the daily video counters start again on a new day and today is stored as the launch date.</summary>
+    protected override void OnStart() => ResetDailyCountersOnNewDay();
 
     protected override void OnDestroy()
     {
@@ -216,20 +282,31 @@ public sealed partial class GeneralScript : Script
         }
     }
 
-    /// <summary>Once a launch: a day and month other than the stored launch date's clear both video counters.</summary>
+    /// <summary>Day of month and month of the last launch (stored as "lastLaunchDate_0" and "_1").</summary>
+    public static int[] lastLaunchDate
+    {
+        get => MF.GetSetPrefsInt2(LastLaunchKey);
+        set => MF.GetSetPrefsInt2(LastLaunchKey, value);
+    }
+
+    /// <summary>
+    /// Once a launch, before the settings object's first frame or at the first read of a counter if
+    /// that comes sooner: a day and month other than the stored launch date's clear both video
+    /// counters; today becomes the launch date. The year is not compared.
+    /// </summary>
     private static void ResetDailyCountersOnNewDay()
     {
         var counters = PerGame<DailyCounters>.Value;
         if (counters.checkedToday) return;
         counters.checkedToday = true;
         var today = Engine.GameContext.Current.Clock.LocalNow;
-        var stored = MF.GetSetPrefsInt2(LastLaunchKey);
+        var stored = lastLaunchDate;
         if (stored[0] != today.Day || stored[1] != today.Month)
         {
             Engine.Storage.Settings.SetInt(UpgradeRVKey, 0);
             Engine.Storage.Settings.SetInt(ScrapRVKey, 0);
         }
-        MF.GetSetPrefsInt2(LastLaunchKey, [today.Day, today.Month]);
+        lastLaunchDate = [today.Day, today.Month];
     }
 
     /// <summary>Whether a card upgrade at this price may be offered for a rewarded video.</summary>

@@ -180,7 +180,7 @@ public class DioramaHitObject : HitObject
     {
         emission = e;
         if (isBase || dead) return;
-        float c = Math.Clamp(e, 0f, 1f) * 0.6f;
+        float c = Math.Clamp(Level.GeneralScript.ItemFresnel(Math.Clamp(e, 0f, 1f)), 0f, 1f) * 0.6f;
         Renderer.SetEmission(bodyRenderers, new Color(RimColor.R * c, RimColor.G * c, RimColor.B * c, 1f));
     }
 

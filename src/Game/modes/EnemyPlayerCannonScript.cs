@@ -209,8 +209,7 @@ public sealed class EnemyPlayerCannonScript : DioramaHitObject
         for (float t = 0f; t < 0.5f; t += GameTime.DeltaTime)
         {
             if (dead) yield break;
-            float k = t / 0.5f;
-            k = k * k * (3f - 2f * k);
+            float k = Level.GeneralScript.Smooth(t / 0.5f);
             if (launcher != null) launcher.LocalRotation = MathUtil.Euler(-35f * k, 0f, 0f);
             yield return null;
         }

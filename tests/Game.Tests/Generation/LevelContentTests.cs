@@ -355,8 +355,43 @@ public sealed class LevelContentTests
             g.Settings.SetInt("watchCountScrapRV", 3);
             g.Settings.SetInt("watchCountUpRV", 3);
         });
+        // Stored at launch, before any counter is read.
+        Assert.Equal((1, 6), (run.Game.Settings.GetInt("lastLaunchDate_0"), run.Game.Settings.GetInt("lastLaunchDate_1")));
+        Assert.Equal([1, 6], GeneralScript.lastLaunchDate);
         Assert.Equal(1, GeneralScript.totalSessionNumber);
         Assert.Equal((kept, kept), (GeneralScript.scrapRVWatchCount, GeneralScript.upgradeRVWatchCount));
-        Assert.Equal((1, 6), (run.Game.Settings.GetInt("lastLaunchDate_0"), run.Game.Settings.GetInt("lastLaunchDate_1")));
+    }
+
+    [Fact]
+    public void SharedLooksAreHandedOutPerTextureMadeFromTheFirstPairAndKept()
+    {
+        using var run = On(6);
+        var general = GeneralScript.Instance!;
+        int before = general.sharedMats.Count;
+        var first = general.sharedMats[0];
+        Assert.Same(first, general.GetSharedMaterial(first.defaultMat!.MainTexture));
+        var stripes = Roadfire.Engine.Content.ProceduralTextures.Stripes(8, 2, Color.White, Color.Black, "Camo");
+        var pair = general.GetSharedMaterial(stripes);
+        Assert.Equal(before + 1, general.sharedMats.Count);
+        Assert.Same(pair, general.GetSharedMaterial(stripes));
+        Assert.Equal(("Camo", "Camo_dead"), (pair.defaultMat!.Name, pair.deadMat!.Name));
+        Assert.Same(stripes, pair.deadMat.MainTexture);
+        Assert.Equal(first.deadMat!.Color, pair.deadMat.Color);
+        Assert.Equal(first.defaultMat.Shader, pair.defaultMat.Shader);
+
+        GeneralScript.SetInstance();
+        Assert.Same(general, GeneralScript.Instance);
+    }
+
+    [Theory]
+    [InlineData(false, 0, true)]
+    [InlineData(true, 1, true)]
+    [InlineData(true, 0, false)]
+    public void SharedLooksAreOffOnlyInTheQualityTestWithTheirSwitchOff(bool qualityDebug, int switchValue, bool shared)
+    {
+        using var run = On(6);
+        GeneralScript.qualityDebug = qualityDebug;
+        Roadfire.Game.UI.QualityDebugScript.sharedMatIndex = switchValue;
+        Assert.Equal(shared, GeneralScript.useSharedMaterial);
     }
 }

@@ -65,6 +65,25 @@ public sealed class BonusRunTests
     }
 
     [Fact]
+    public void ACrateTakesTheSharedLookOfItsTextureAndFlashesOverIt()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 14));
+        run.ClickPlay();
+        run.Host.Run(5);
+        var bonus = BonusGenScript.Instance!;
+        var crate = World.Instantiate(bonus.cratePrefabs[1], run.Player.Transform.Position + new Vector3(0f, 0f, 20f), Quaternion.Identity).GetComponent<BonusCrateScript>()!;
+        run.Host.Run(1);
+        var pair = crate.mainSharedMaterial!;
+        Assert.Same(GeneralScript.Instance!.GetSharedMaterial(crate.bodyMat!.MainTexture), pair);
+        Assert.Same(pair.defaultMat, crate.mainRenderer!.SharedMaterial);
+        Assert.Equal(new MaterialVector3(pair.defaultMat, pair.deadMat, crate.bodyMat), crate.materialVector);
+        crate.colorEmV = 0.8f;
+        run.Host.Run(1);
+        Assert.Same(pair.defaultMat, crate.mainRenderer.SharedMaterial);
+        Assert.True(crate.mainRenderer.Emission.R > 0.7f);
+    }
+
+    [Fact]
     public void ARocketSplashBreaksTheListedCratesNearbyWithoutSkippingAny()
     {
         using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 14));

@@ -72,6 +72,8 @@ public static class LevelCatalogue
         general.limitCountPrefabs = LimitCountPrefabs();
         general.solMats = EnemyTemplates.Get().kit.bodyMaterials;
         general.targetPrefab = LevelTemplates.Get().TargetMarker;
+        // The props' look is the template of the shared pairs, so crates that take it still draw with the other props.
+        general.sharedMats = [new MaterialShared(LevelTemplates.PropMaterial, LevelTemplates.PropDeadMaterial)];
         return general;
     }
 }

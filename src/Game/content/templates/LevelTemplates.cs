@@ -27,6 +27,11 @@ public sealed class LevelTemplates
     public SceneObject TargetMarker { get; }
 
     private static readonly Material Body = new(Shader.Lit, "LevelProps");
+    private static readonly Material BodyDead = new(Shader.Lit, "LevelProps_dead") { Color = new Color(0.5f, 0.5f, 0.5f, 1f) };
+
+    /// <summary>The look shared by the level's props (crates, racks, markers).</summary>
+    public static Material PropMaterial => Body;
+    public static Material PropDeadMaterial => BodyDead;
     private static readonly Material Glow = new(Shader.Additive, "LevelGlow");
 
     private sealed class Holder
