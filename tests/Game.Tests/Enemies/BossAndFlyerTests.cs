@@ -85,6 +85,13 @@ public sealed class BossAndFlyerTests
         var env = Roadfire.Game.Level.EnvScript.Instance!;
         var road = env.road!;
         Assert.True(env.roadFollows);
+        // The surface is stretched from z 0 far beyond both ends of the fight; the ground keeps its reach.
+        Assert.Equal(400f, road.LocalScale.Z);
+        var surface = road.Object.GetComponentsInChildren<Roadfire.Engine.Rendering.MeshRenderer>();
+        Assert.Contains(surface, r => r.Bounds.Min.Z < -3000f);
+        Assert.Contains(surface, r => r.Bounds.Max.Z > 5000f);
+        var ground = road.Object.GetComponents<Roadfire.Engine.Physics.BoxCollider>();
+        Assert.All(ground, b => Assert.Equal(Roadfire.Game.Content.Models.RoadModel.Length, b.Size.Z * road.LossyScale.Z, 1));
         float envZ = env.Transform.Position.Z, roadZ = road.Position.Z;
         var p = run.Player.Transform.Position;
         run.Player.Transform.Position = p with { Z = envZ + 20f };

@@ -107,12 +107,39 @@ public sealed class EnvScript : Script
             foreach (var r in roadRenderer) r.SharedMaterial = env.roadMat;
         var gcm = GCM.Instance;
         roadFollows = gcm.Exists() && gcm!.isBossLevel;
+        if (roadFollows) StretchRoad();
         var settings = RenderSettings.Current;
         settings.FogColor = env.skyColor;
         settings.FogStartDistance = env.fogStart;
         settings.FogEndDistance = env.fogEnd;
         var camera = Camera.Main;
         if (camera.Exists()) camera!.BackgroundColor = env.skyColor;
+    }
+
+    public const float BossRoadStretch = 400f;
+
+    /// <summary>
+    /// A boss level's road surface is stretched along z from z 0, so the boss fight and the reverse
+    /// run never see its ends. The road's colliders and walkable band keep their world extent and
+    /// move on with the strip as before.
+    /// </summary>
+    private void StretchRoad()
+    {
+        if (!road.Exists()) return;
+        var t = road!;
+        float k = BossRoadStretch / t.LocalScale.Z;
+        t.LocalPosition = t.LocalPosition with { Z = 0f };
+        t.LocalScale = t.LocalScale with { Z = BossRoadStretch };
+        foreach (var box in t.Object.GetComponents<BoxCollider>())
+        {
+            box.Size = box.Size with { Z = box.Size.Z / k };
+            box.Center = box.Center with { Z = box.Center.Z / k };
+        }
+        if (t.Object.GetComponent<Engine.Navigation.NavSurface>() is { } walk)
+        {
+            walk.Size = walk.Size with { Z = walk.Size.Z / k };
+            walk.Center = walk.Center with { Z = walk.Center.Z / k };
+        }
     }
 
     public void SetRoadShown(bool shown)
