@@ -71,6 +71,38 @@ public sealed class RoadsideTests
         Assert.Equal(6.5f, env.fences[1][0].Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(0)] // desert, with its asphalt road
+    [InlineData(5)] // the pier, whose road is its plank road
+    public void HoweverFarTheRunGoesTheGroundRoadAndRoadsideReachPastWhatTheCameraSees(int cl)
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", cl));
+        run.ClickPlay();
+        run.Host.Run(2);
+        run.Player.invincible = true;
+        var env = EnvScript.Instance!;
+        var roadside = new List<Transform>();
+        void Collect(Transform t)
+        {
+            if (t.Object.CompareTag("building") || t.Object.CompareTag("fence") || t.Object.CompareTag("tree")) roadside.Add(t);
+            for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i));
+        }
+        Collect(env.Transform);
+        Assert.NotEmpty(roadside);
+        var ground = env.road!.Object.GetComponentsInChildren<MeshRenderer>()
+            .Concat(env.Object.GetComponentsInChildren<MeshRenderer>().Where(r => r.Object.Name.StartsWith("Ground"))).ToList();
+        const float Seen = 190f; // past the farthest fog end from a camera 14 behind the vehicle
+        for (float z = 0f; z < 4000f; z += 40f)
+        {
+            var p = run.Player.Transform.Position;
+            run.Player.Transform.Position = p with { Z = z };
+            run.Host.Run(1);
+            bool Covered(float at) => ground.Any(r => r.Object.ActiveInHierarchy && r.Bounds.Min.Z <= at && r.Bounds.Max.Z >= at);
+            Assert.True(Covered(z - 15f) && Covered(z + Seen), $"the ground ends in view at z {z}");
+            Assert.True(roadside.Any(t => t.Exists() && t.Position.Z > z + Seen - 60f && t.Position.Z < z + Seen), $"no roadside ahead at z {z}");
+        }
+    }
+
     [Fact]
     public void FencesInsideTheWindowGoAndThoseOnItsEdgesStay()
     {

@@ -21,9 +21,14 @@ public static class EnvironmentsScene
 
     public static void Build()
     {
+        // ROADFIRE_ENVIRONMENTS_Z=<z> shows the road from that far along, seen as at the end of a
+        // level (the drift stop's higher view, which shows the horizon): for looking at the far end.
+        float along = float.TryParse(System.Environment.GetEnvironmentVariable("ROADFIRE_ENVIRONMENTS_Z"),
+            System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var z) ? z : float.NaN;
+        bool far = float.IsFinite(along);
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0f, 12f, -11f);
-        camera.Transform.Rotation = MathUtil.Euler(35f, 0f, 0f);
+        camera.Transform.Position = far ? new Vector3(0f, 11.5f, along - 14f) : new Vector3(0f, 12f, -11f);
+        camera.Transform.Rotation = MathUtil.Euler(far ? 24f : 35f, 0f, 0f);
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 60f;
         var sun = new SceneObject("Sun");
@@ -32,7 +37,7 @@ public static class EnvironmentsScene
         var road = RoadModel.Build(RoadWidth);
         new SceneObject("GCM").AddComponent<GCM>();
 
-        var player = World.Instantiate(RunTemplates.Get().Player, Vector3.Zero, Quaternion.Identity).GetComponent<PlayerScript>()!;
+        var player = World.Instantiate(RunTemplates.Get().Player, new Vector3(0f, 0f, far ? along : 0f), Quaternion.Identity).GetComponent<PlayerScript>()!;
         PlayerScript.Instance = player;
         player.invincible = true;
         player.Enabled = false;
@@ -57,6 +62,8 @@ public static class EnvironmentsScene
             left = Period;
             if (current.Exists()) World.Destroy(current!.Object);
             foreach (var r in road!.GetComponentsInChildren<MeshRenderer>(true)) r.Enabled = true;
+            // The road moves on with each environment's strip; every environment starts it from the beginning.
+            road.Transform.Position = Vector3.Zero;
             current = EnvironmentBuilder.Build(RoadWidth, road);
             current.envIndex = next;
             current.MakeEnv();

@@ -22,6 +22,14 @@ public sealed class EnvScript : Script
     public const int NoRoadEnv = 5;
     public const int NoFencePhysicsEnv = 6;
     private const float StripShift = 800f;
+    /// <summary>
+    /// The strip moves on once the player is this far past its start: its ground reaches 1560 and
+    /// its rows 1500, so the ground, the roadside and the road always reach past what the camera
+    /// sees (at most about 180 ahead, where the fog ends).
+    /// </summary>
+    public const float ShiftAheadAt = 1300f;
+    /// <summary>In a reverse run the strip moves back once the player is this close to its start, for the same reason looking back.</summary>
+    public const float ShiftBackAt = 200f;
 
     private sealed class Statics
     {
@@ -37,9 +45,9 @@ public sealed class EnvScript : Script
     public List<Transform>[] trees = { new(), new() };
     /// <summary>The road surface's renderers (one per road chunk).</summary>
     public List<MeshRenderer> roadRenderer = new();
-    /// <summary>The road itself; on a boss level it moves with the strip, so the reverse run never leaves it.</summary>
+    /// <summary>The road itself; it moves with the strip, so no run drives off its end.</summary>
     public Transform? road;
-    public bool roadFollows;
+    public bool roadFollows = true;
     public int objectCount;
     public SceneObject[] trainPrefabs = Array.Empty<SceneObject>();
     [NonSerialized] public Transform? trainHead, lastWagon;
@@ -106,8 +114,7 @@ public sealed class EnvScript : Script
         if (env.roadMat != null)
             foreach (var r in roadRenderer) r.SharedMaterial = env.roadMat;
         var gcm = GCM.Instance;
-        roadFollows = gcm.Exists() && gcm!.isBossLevel;
-        if (roadFollows) StretchRoad();
+        if (gcm.Exists() && gcm!.isBossLevel) StretchRoad();
         var settings = RenderSettings.Current;
         settings.FogColor = env.skyColor;
         settings.FogStartDistance = env.fogStart;
@@ -329,8 +336,8 @@ public sealed class EnvScript : Script
         float pz = player!.Transform.Position.Z;
         // The strip keeps reappearing ahead of the player.
         var here = Transform.Position;
-        if (pz > here.Z + 1930f) Shift(StripShift);
-        else if (GCM.reverseRunNow && pz < here.Z + 30f) Shift(-StripShift);
+        if (pz > here.Z + ShiftAheadAt) Shift(StripShift);
+        else if (GCM.reverseRunNow && pz < here.Z + ShiftBackAt) Shift(-StripShift);
         if (envIndex == TrainEnv) TrainStep(pz);
     }
 
