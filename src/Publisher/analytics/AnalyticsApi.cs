@@ -40,7 +40,9 @@ public sealed class AnalyticsApi
     {
         if (_httpClientOverride != null) return _httpClientOverride;
         if (_defaultHttpClient != null) return _defaultHttpClient;
-        var platform = new HttpClientHandler();
+        // A redirect is a failed send: following it would carry the batches and the player's ids
+        // to an address that the gateway rule never checked.
+        var platform = new HttpClientHandler { AllowAutoRedirect = false };
         if (!string.IsNullOrEmpty(ProxyServer))
         {
             platform.Proxy = new PelloryWebProxy(ProxyServer);

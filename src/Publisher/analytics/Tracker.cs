@@ -181,9 +181,10 @@ public sealed class Tracker
                 CreateNewFile();
             }
             if (_currentFileWriter == null) return null;
+            string text;
             try
             {
-                var text = e.ToJson().Replace("\n", "");
+                text = e.ToJson().Replace("\n", "");
                 if (text.Length == 0) return null;
                 _currentFileWriter.Write(text);
                 _currentFileWriter.Write('\n');
@@ -194,18 +195,40 @@ public sealed class Tracker
                     _unflushedEventCount = 0;
                 }
                 _currentFileEventCount++;
-                return text;
             }
             catch (Exception ex) when (IsFileError(ex))
             {
-                LogModuleException(ex);
+                WriteFailed(ex);
+                return null;
             }
             catch (Exception ex)
             {
                 logException(ex);
+                return null;
             }
-            return null;
+            WriteWorked();
+            return text;
         }
+    }
+
+    private bool _writeFailing;
+
+    /// <summary>
+    /// A failed write of the event files (a full disk fails every event) is said once, when writing
+    /// starts failing; the events lost meanwhile are not listed one by one.
+    /// </summary>
+    private void WriteFailed(Exception e)
+    {
+        if (_writeFailing) return;
+        _writeFailing = true;
+        log.Error($"{Tag}: Exception happened on Analytics Module: {e.Message}; events are lost until writing works again");
+    }
+
+    private void WriteWorked()
+    {
+        if (!_writeFailing) return;
+        _writeFailing = false;
+        log.Info($"{Tag}: Writing events works again");
     }
 
     private void CreateNewFile()
@@ -229,7 +252,7 @@ public sealed class Tracker
         catch (Exception e) when (IsFileError(e))
         {
             _currentFileWriter = null;
-            LogModuleException(e);
+            WriteFailed(e);
         }
     }
 
@@ -243,7 +266,8 @@ public sealed class Tracker
         }
         catch (Exception e) when (IsFileError(e))
         {
-            LogModuleException(e);
+            WriteFailed(e);
+            DisposeQuietly(_currentFileWriter);
         }
         _currentFileWriter = null;
         _unflushedEventCount = 0;
@@ -262,8 +286,20 @@ public sealed class Tracker
             }
             catch (Exception e) when (IsFileError(e))
             {
-                LogModuleException(e);
+                WriteFailed(e);
             }
+        }
+    }
+
+    /// <summary>A writer whose flush failed still lets go of its file; what it held is lost either way.</summary>
+    private static void DisposeQuietly(StreamWriter writer)
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
         }
     }
 
@@ -314,6 +350,7 @@ public sealed class Tracker
         var paths = new List<string>();
         while (queue.TryDequeue(out var p)) paths.Add(p);
         var uploads = new List<Task>();
+        var pass = new SendPassState();
         var now = utcNow();
         foreach (var path in paths)
         {
@@ -329,13 +366,19 @@ public sealed class Tracker
                 continue;
             }
             if (written.AddDays(config.GetEventLifeTimeInDays()) < now) DeleteFile(path);
-            else if (canSend) uploads.Add(Upload(path));
+            else if (canSend) uploads.Add(Upload(path, pass));
             else queue.Enqueue(path);
         }
         return Task.WhenAll(uploads);
     }
 
-    private Task Upload(string path)
+    /// <summary>What the uploads of one send pass share: however many of them fail, the back-off rises one step.</summary>
+    private sealed class SendPassState
+    {
+        public int backedOff;
+    }
+
+    private Task Upload(string path, SendPassState pass)
     {
         string[] lines;
         try
@@ -348,7 +391,20 @@ public sealed class Tracker
             return Task.CompletedTask;
         }
         if (lines.Length == 0) return Task.CompletedTask;
-        return api.SendEvents(lines, _bundleId, (ok, status) =>
+        // A line cut short by a failed write would make a strict gateway refuse the whole batch,
+        // and a refused batch is deleted: only the whole lines go.
+        var whole = WholeLines(lines);
+        if (whole.Length < lines.Length)
+        {
+            int torn = lines.Length - whole.Length;
+            executor.Execute(() => log.Warning($"{Tag}: {torn} torn event line(s) of {Path.GetFileName(path)} left out of the upload"));
+            if (whole.Length == 0)
+            {
+                DeleteFile(path);
+                return Task.CompletedTask;
+            }
+        }
+        return api.SendEvents(whole, _bundleId, (ok, status) =>
         {
             if (ok)
             {
@@ -361,10 +417,40 @@ public sealed class Tracker
             }
             else
             {
-                RaiseBackOff();
+                if (Interlocked.Exchange(ref pass.backedOff, 1) == 0) RaiseBackOff();
                 _eventFilesToSend?.Enqueue(path);
             }
         });
+    }
+
+    /// <summary>The lines that hold a whole JSON object; the array itself when all do.</summary>
+    private static string[] WholeLines(string[] lines)
+    {
+        List<string>? kept = null;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (IsWholeObject(lines[i]))
+            {
+                kept?.Add(lines[i]);
+                continue;
+            }
+            kept ??= new List<string>(lines[..i]);
+        }
+        return kept?.ToArray() ?? lines;
+    }
+
+    private static bool IsWholeObject(string line)
+    {
+        if (!line.StartsWith('{') || !line.EndsWith('}')) return false;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The gateway refused the file as malformed: it is logged and deleted, never resent.</summary>

@@ -147,11 +147,18 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
             AnalyticsConsentGranted = options.AnalyticsConsent,
             CountryCode = options.CountryCode,
         };
+        // Post-consent start of the analytics providers and the ads layer: each runs whatever the other did.
         try
         {
-            // Post-consent start of the analytics providers and the ads layer.
             if (options.AnalyticsConsent) AddProviders();
             result.AnalyticsProvidersInitializedSuccessfully = options.AnalyticsConsent;
+        }
+        catch (Exception e)
+        {
+            Context.Log.Error("OnPrivacyConsent threw before init-finished was signaled: " + e);
+        }
+        try
+        {
             ads!.Initialise();
             result.AdsInitializedSuccessfully = true;
         }
@@ -192,7 +199,7 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
         {
             Console = EventsConsole,
         };
-        var config = configuration!.GetItem<AnalyticsConfig>() ?? new AnalyticsConfig();
+        var config = AnalyticsConfigLimits.WithinRange(configuration!.GetItem<AnalyticsConfig>() ?? new AnalyticsConfig(), log);
         var parameters = new PelanEventBasicParameters
         {
             UserId = storage.GetOrCreateId(AnalyticsStorage.UserIdKey),

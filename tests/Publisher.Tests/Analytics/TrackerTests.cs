@@ -71,9 +71,9 @@ internal sealed class TrackerFixture : IDisposable
         ? Directory.GetFiles(Dir).Select(p => Path.GetFileName(p)!).OrderBy(n => n, StringComparer.Ordinal).ToArray()
         : Array.Empty<string>();
 
-    public void Send()
+    public void Send(Tracker? other = null)
     {
-        Tracker.Tick().Wait(5000);
+        (other ?? Tracker).Tick().Wait(10_000);
         Executor.Drain();
     }
 
@@ -293,4 +293,114 @@ public class TrackerTests
         Assert.Equal("custom", events[0].GetProperty("type").GetString());
         Assert.Equal(1, events[1].GetProperty("context").GetProperty("analytics_system_version").GetInt32());
     }
+
+    [Fact]
+    public void ATornLineIsLeftOutAndTheWholeLinesOfItsFileAreSent()
+    {
+        using var f = new TrackerFixture();
+        Directory.CreateDirectory(f.Dir);
+        File.WriteAllText(Path.Combine(f.Dir, "events_1_1.json"), "{\"a\":1}\n{\"b\":\"}\n{\"c\":3}\n{\"d\":");
+        File.WriteAllText(Path.Combine(f.Dir, "events_2_2.json"), "{\"e\":");
+        f.Start();
+
+        f.Send();
+
+        var body = Assert.Single(f.Gateway.Requests).Body;
+        Assert.Equal("[{\"a\":1},{\"c\":3}]", body);
+        Assert.Empty(f.Files());
+        Assert.Equal(2, f.Log.Lines.Count(l => l.StartsWith("WARNING") && l.Contains("torn event line")));
+    }
+
+    [Fact]
+    public void FailedUploadsOfOneSendPassRaiseTheBackOffOneStep()
+    {
+        using var f = new TrackerFixture();
+        Directory.CreateDirectory(f.Dir);
+        for (int i = 1; i <= 3; i++) File.WriteAllText(Path.Combine(f.Dir, $"events_{i}_{i}.json"), "{\"a\":1}\n");
+        f.Start();
+        f.Gateway.Answer(HttpStatusCode.InternalServerError, HttpStatusCode.InternalServerError, HttpStatusCode.InternalServerError);
+
+        f.Send();
+
+        Assert.Equal(3, f.Gateway.Requests.Count);
+        Assert.Equal(2, f.Tracker.SuspendSending);
+        Assert.Equal(3, f.Files().Length);
+    }
+
+    [Fact]
+    public void WritingThatKeepsFailingIsSaidOnceAndOnceMoreWhenItWorksAgain()
+    {
+        using var f = new TrackerFixture();
+        f.Start();
+        // A file where the folder should be fails every write, as a full disk does.
+        Directory.Delete(f.Dir);
+        File.WriteAllText(f.Dir, "");
+
+        f.Track(60);
+        Assert.Single(f.Log.Lines, l => l.StartsWith("ERROR"));
+
+        File.Delete(f.Dir);
+        f.Track(62);
+        Assert.Single(f.Log.Lines, l => l.StartsWith("ERROR"));
+        Assert.Single(f.Log.Lines, l => l.Contains("Writing events works again"));
+        f.Send();
+        Assert.Equal(62, f.Gateway.Requests.Sum(r => System.Text.Json.JsonDocument.Parse(r.Body).RootElement.GetArrayLength()));
+    }
+
+    [Fact]
+    public void ARedirectIsAFailedSendThatIsNotFollowed()
+    {
+        using var f = new TrackerFixture();
+        using var elsewhere = new LoopbackServer(_ => (200, null));
+        using var gateway = new LoopbackServer(_ => (307, elsewhere.Url + "push"));
+        var api = new AnalyticsApi(f.Game.Log, f.Executor, _ => { });
+        var tracker = new Tracker(f.Dir, f.Game.Log, f.Executor, api, _ => { }, () => f.Now) { UseTimer = false };
+        tracker.Initialise(new AnalyticsConfig(), null, gateway.Url + "push-analytics-v2", "com.test");
+        tracker.TrackEvent(TrackerFixture.Event("e"));
+
+        f.Send(tracker);
+
+        Assert.Equal(1, gateway.Requests);
+        Assert.Equal(0, elsewhere.Requests);
+        Assert.Equal(2, tracker.SuspendSending);
+        Assert.Single(f.Files());
+        tracker.Shutdown();
+    }
+}
+
+/// <summary>An HTTP server on this machine answering every request with a status and an optional redirect address.</summary>
+internal sealed class LoopbackServer : IDisposable
+{
+    private readonly HttpListener listener = new();
+    private int requests;
+
+    public LoopbackServer(Func<HttpListenerRequest, (int Status, string? Location)> answer)
+    {
+        var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        Url = $"http://127.0.0.1:{port}/";
+        listener.Prefixes.Add(Url);
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            while (listener.IsListening)
+            {
+                HttpListenerContext context;
+                try { context = await listener.GetContextAsync(); }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+                Interlocked.Increment(ref requests);
+                var (status, location) = answer(context.Request);
+                context.Response.StatusCode = status;
+                if (location != null) context.Response.RedirectLocation = location;
+                context.Response.Close();
+            }
+        });
+    }
+
+    public string Url { get; }
+    public int Requests => Volatile.Read(ref requests);
+
+    public void Dispose() => listener.Close();
 }

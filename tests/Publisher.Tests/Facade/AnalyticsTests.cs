@@ -88,6 +88,42 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void RemoteAnalyticsValuesOutOfRangeAreBroughtInWithAWarningAndTheRestOfTheStartUpRuns()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "roadfire-analytics-" + Guid.NewGuid().ToString("N"));
+        var events = Path.Combine(dir, Roadfire.Publisher.Analytics.Tracker.FolderName);
+        Directory.CreateDirectory(events);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, PelloryCorvelConfigurationManager.FileName),
+                """{ "AnalyticsConfig": { "waitIntervalSeconds": 2147483647, "eventLifeTimeInDays": -1 } }""");
+            var finished = Path.Combine(events, "events_1_1.json");
+            File.WriteAllText(finished, "{\"a\":1}\n");
+            var log = new Roadfire.Engine.Diagnostics.MemoryLogSink();
+            var logger = new Roadfire.Engine.Diagnostics.Logger();
+            logger.AddSink(log);
+            using var game = new GameContext(new GameOptions { Seed = 1, DataDirectory = dir, Logger = logger });
+            var core = game.GetSystem<PelloryBrumeBehaviour>();
+
+            core.FinishInitialisation();
+            // Without a gateway the pass only sorts out expired files, at once.
+            Assert.True(core.NetworkProvider!.Tracker.Tick().IsCompleted);
+
+            Assert.True(core.Result!.AnalyticsProvidersInitializedSuccessfully);
+            Assert.True(core.Result.AdsInitializedSuccessfully);
+            Assert.True(core.Ads.Initialised);
+            Assert.True(File.Exists(finished));
+            Assert.Equal(0, logger.ErrorCount);
+            Assert.Single(log.Lines, l => l.StartsWith("WARNING") && l.Contains("waitIntervalSeconds 2147483647"));
+            Assert.Single(log.Lines, l => l.StartsWith("WARNING") && l.Contains("eventLifeTimeInDays -1"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void AFrameThatSavesTheSettingsPutsTheWrittenEventsOnDiskBeforeAnyShutdown()
     {
         var dir = Path.Combine(Path.GetTempPath(), "roadfire-analytics-" + Guid.NewGuid().ToString("N"));
