@@ -5,8 +5,8 @@ public static class TovinSdk
 {
     public const string PluginVersion = TovinVersion.Version;
 
-    /// <summary>The plug-in for this game; on the desktop a bridge with no native class behind it.</summary>
-    internal static ITovinSdk For(TovinState s) => s.platformSdk ??= new TovinSdkBridge(s, null);
+    /// <summary>The plug-in for this game; the desktop has none, and the ad network does not run there.</summary>
+    internal static ITovinSdk For(TovinState s) => s.platformSdk ??= new TovinSdkUnsupportedPlatform(s);
 
     private static ITovinSdk Platform => For(TovinState.Current);
 

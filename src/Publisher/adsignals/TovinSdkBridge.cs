@@ -1,9 +1,9 @@
 namespace Roadfire.Publisher.AdSignals;
 
 /// <summary>
-/// Calls the plug-in's native entry class by method name. The desktop has no such plug-in: the
-/// class is reported missing once and every call is skipped with its neutral result (not ready,
-/// no snapshot).
+/// Calls the plug-in's native entry class by method name. Without the class (it could not be
+/// loaded) the front is inert: one error line when the bridge is made, then every call is skipped
+/// with its neutral result (not ready, no snapshot).
 /// </summary>
 public sealed class TovinSdkBridge : TovinSdkBase, ITovinSdk
 {
@@ -14,8 +14,9 @@ public sealed class TovinSdkBridge : TovinSdkBase, ITovinSdk
     public TovinSdkBridge(TovinState state, ITovinNativePlugin? plugin) : base(state)
     {
         PluginClass = plugin;
+        // A missing plug-in leaves the whole front inert: said once, here, at error level.
         if (plugin == null)
-            TovinLogger.Log(state, $"The ad network's plug-in class {TOVIN_PLUGIN_PACKAGE}.TovinNativePlugin is not available on this platform; its calls are skipped.", TovinLogLevel.Debug);
+            TovinLogger.Log(state, $"The ad network's plug-in class {TOVIN_PLUGIN_PACKAGE}.TovinNativePlugin cannot be loaded: this platform has none; its calls are skipped.", TovinLogLevel.Error);
     }
 
     private object? Call(string method, params object?[] args) => PluginClass?.CallStatic(method, args);

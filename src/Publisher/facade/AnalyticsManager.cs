@@ -36,6 +36,24 @@ public sealed class AnalyticsManager
     /// <summary>A reported game end: its duration in milliseconds and whether it was won.</summary>
     public event Action<long, bool>? GameFinishedEvent;
 
+    /// <summary>The performance monitor's report: frames counted bad and terrible since the last one.</summary>
+    public event Action<ServicePerformanceMetrics>? PerformanceMetricsEvent;
+
+    /// <summary>The attribution service's data changed; <see cref="Attribution"/> holds the new data.</summary>
+    public event Action<ServiceAttribution>? AttributionChangedEvent;
+
+    /// <summary>The attribution service's current data; empty on a host without one (the desktop).</summary>
+    public ServiceAttribution Attribution { get; private set; } = ServiceAttribution.None;
+
+    public void TrackPerformanceMetrics(ServicePerformanceMetrics metrics) => Guard(() => PerformanceMetricsEvent?.Invoke(metrics));
+
+    /// <summary>Takes the attribution service's new data and tells the listeners.</summary>
+    public void ChangeAttribution(ServiceAttribution attribution)
+    {
+        Attribution = attribution;
+        Guard(() => AttributionChangedEvent?.Invoke(attribution));
+    }
+
     public void GameStarted(GameStartedParameters p)
     {
         GameInProgress = true;

@@ -219,6 +219,36 @@ public sealed class PelloryCorvelConfigurationManager
             why = $"expected a whole number that fits 32 bits, found {Describe(e)}";
             return false;
         }
+        if (type == typeof(uint))
+        {
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetUInt32(out var u))
+            {
+                value = u;
+                return true;
+            }
+            why = $"expected a whole number from 0 to {uint.MaxValue}, found {Describe(e)}";
+            return false;
+        }
+        if (type == typeof(long))
+        {
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l))
+            {
+                value = l;
+                return true;
+            }
+            why = $"expected a whole number that fits 64 bits, found {Describe(e)}";
+            return false;
+        }
+        if (type == typeof(double))
+        {
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d))
+            {
+                value = d;
+                return true;
+            }
+            why = $"expected a number, found {Describe(e)}";
+            return false;
+        }
         if (type == typeof(float))
         {
             if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue)

@@ -62,6 +62,53 @@ public class BindingTests
         Assert.Equal(3, JsonDocument.Parse(sent["setPublisherSignals ".Length..]).RootElement.EnumerateObject().Count());
     }
 
+    [Fact]
+    public void PerformanceAttributionAdReviewAndIncidentEventsReachTheSignals()
+    {
+        using var g = new FacadeTestGame(new PelloryBrumeOptions { AutoCloseAds = true }, initialise: false);
+        Plug(g);
+        g.Core.FinishInitialisation();
+        JsonElement Signals() => JsonDocument.Parse(TovinPublisherSignals.GetLastCollectedSignals()!).RootElement;
+        Assert.False(Signals().TryGetProperty("mmp_id", out _)); // the desktop has no attribution service
+
+        g.Core.Analytics.TrackPerformanceMetrics(new ServicePerformanceMetrics(3, 1));
+        g.Core.Analytics.ChangeAttribution(new ServiceAttribution("attr-7", "net", "spring", "CPI", 0.5, "USD"));
+        // The review id and the incident come while the ad is on screen.
+        PelloryBrume.ShowInterstitial(_ => { }, true, "reload");
+        var events = g.Core.Ads.Events;
+        events.RaiseAdReviewCreativeIdGenerated(ServiceAdFormat.Interstitial, "fs-2", "review-9");
+        events.RaiseAdIncident(new ServiceAdIncident("Interstitial", "fs-2", "USER_DEFINED_APP_INSTALL", "com.promoted"));
+        events.RaiseAdIncident(new ServiceAdIncident("Banner", "b-1", "USER_DEFINED_APP_INSTALL", "com.banner"));
+        g.Host.Run(5);
+
+        var doc = Signals();
+        Assert.Equal("{\"bad_frames\":3,\"terrible_frames\":1}", doc.GetProperty("perf_metrics").GetRawText());
+        Assert.Equal("net", doc.GetProperty("attribution").GetProperty("network").GetString());
+        Assert.Equal("USD", doc.GetProperty("attribution").GetProperty("cost_currency").GetString());
+        Assert.Equal("attr-7", doc.GetProperty("mmp_id").GetString());
+        var shown = doc.GetProperty("last_x_session_desc").EnumerateArray().Single(e => e.GetProperty("placement").GetString() == "fs" && e.TryGetProperty("is_shown", out var s) && s.GetInt32() == 1);
+        Assert.Equal("review-9", shown.GetProperty("review_crea_id").GetString());
+        Assert.Equal("com.promoted", shown.GetProperty("promoted_app_id").GetString());
+        Assert.DoesNotContain("com.banner", doc.GetRawText());
+    }
+
+    // The record's fields are copied one by one; a field it lacks takes the record's own default.
+    [Theory]
+    [InlineData("""{ "TovinContextSDKConfiguration": { "enabled": false, "licenseKey": "k-1", "delay": 40 } }""", false, "k-1", 40u, false)]
+    [InlineData("""{ "ContextSDKConfiguration": { "licenseKey": "k-2", "delay": 4294967295 } }""", true, "k-2", 4294967295u, false)]
+    [InlineData("""{ "TovinContextSDKConfiguration": { "licenseKey": "k-3" }, "ContextSDKConfiguration": { "delay": 9 } }""", true, "k-3", 0u, false)]
+    [InlineData("""{ "TovinContextSDKConfiguration": { "enabled": false, "delay": -5 } }""", true, PelloryLocalSettings.DefaultContextSdkLicenseKey, TovinContextSDKConfig.DefaultDelay, true)]
+    public void ContextSignalSettingsComeFromTheRemoteRecordFieldByField(string remote, bool enabled, string? key, uint delay, bool warned)
+    {
+        using var g = new FacadeTestGame();
+        g.Core.Configuration.LoadText(remote);
+
+        var settings = TovinWrapper.LoadContextSDKConfiguration();
+
+        Assert.Equal((enabled, key, delay), (settings.enabled, settings.licenseKey, settings.delay));
+        Assert.Equal(warned, g.Log.Lines.Any(l => l.StartsWith("WARNING") && l.Contains("delay: expected a whole number from 0 to 4294967295, found -5")));
+    }
+
     [Theory]
     [InlineData(1999, 1)]
     [InlineData(999, 0)]

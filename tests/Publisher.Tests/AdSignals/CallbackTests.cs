@@ -112,8 +112,12 @@ public class CallbackTests
 
         TovinSdk.UsePlatform(new TovinSdkBridge(f.State, null));
         TovinSdk.Initialize();
+        TovinSdk.SetDebugModeEnabled(true);
         Assert.False(TovinSdk.IsInterstitialReady());
         Assert.False(TovinSdk.IsRewardedAdReady());
         Assert.Null(TovinSdk.LogSdkStateSnapshot());
+        // The missing class is said once, as an error, when the bridge is set up.
+        var error = Assert.Single(f.Log.Lines, l => l.StartsWith("ERROR"));
+        Assert.Contains("TovinNativePlugin cannot be loaded", error);
     }
 }

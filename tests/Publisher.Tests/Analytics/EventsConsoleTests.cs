@@ -82,7 +82,7 @@ public class EventsConsoleTests
     }
 
     [Fact]
-    public void AFileFromAnEarlierLaunchIsLearnedFromItsUploadAndABrokenLineKeepsNothing()
+    public void AFileFromAnEarlierLaunchIsLearnedFromItsUploadAndATornLineIsNotSent()
     {
         using var f = new TrackerFixture();
         var console = new AnalyticsEventsConsole(() => f.Now) { Enabled = true };
@@ -94,9 +94,9 @@ public class EventsConsoleTests
         f.Gateway.Answer(HttpStatusCode.BadRequest);
         f.Send();
         var events = console.Newest();
-        Assert.Equal(new[] { "(unreadable line)", "game_start" }, events.Select(e => e.Name));
-        Assert.Equal("", events[0].Line);
+        Assert.Equal(new[] { "game_start" }, events.Select(e => e.Name));
         Assert.All(events, e => Assert.Equal(("BadRequest", ConsoleEventStatus.Failed), (e.Error, e.Status)));
+        Assert.DoesNotContain("old-2", f.Gateway.Requests.Single().Body);
         Assert.DoesNotContain(UserId, console.ToText());
     }
 

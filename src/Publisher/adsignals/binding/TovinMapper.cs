@@ -30,6 +30,13 @@ public static class TovinMapper
         DurationSeconds = (int)(durationMs / 1000), WasRewarded = rewarded,
     };
 
+    public static TovinPerfMetrics Metrics(ServicePerformanceMetrics m) => new() { BadFrames = m.BadFrames, TerribleFrames = m.TerribleFrames };
+
+    public static TovinAttributionData Attribution(ServiceAttribution a) => new()
+    {
+        Network = a.Network, Campaign = a.Campaign, CostType = a.CostType, CostAmount = a.CostAmount, CostCurrency = a.CostCurrency,
+    };
+
     /// <summary>The promoted app of an ad incident, when the incident names one the user defined.</summary>
     public static string? PromotedApp(string? kind, string? appId) =>
         kind != null && kind.Contains("USER_DEFINED_APP", StringComparison.Ordinal) && !string.IsNullOrEmpty(appId)

@@ -36,7 +36,8 @@ public static class TovinWrapper
         var analytics = core.Analytics;
         var provider = new TovinAppContextProvider(analytics.Storage,
             () => core.NetworkProvider?.Sessions.SessionId is { Length: > 0 } id ? id : analytics.SessionId,
-            () => core.NetworkProvider?.Sessions.SessionCount);
+            () => core.NetworkProvider?.Sessions.SessionCount,
+            () => analytics.Attribution.UserId is { Length: > 0 } attributionId ? attributionId : null);
         TovinPublisherSignals.Initialize(consent, provider, LoadContextSDKConfiguration());
         if (consent) SubscribeHooks(core);
         TovinSdk.SetTestAdsEnabled(TovinPreferences.IsTestAdsEnabled);
@@ -87,6 +88,14 @@ public static class TovinWrapper
         events.ShowFailed += (f, id) => Per(f, format => TovinPublisherSignals.OnAdShowFailedEvent(format, id));
         events.Clicked += (f, id) => Per(f, format => TovinPublisherSignals.OnAdClickedEvent(format, id));
         events.Closed += (f, ad, ms, rewarded) => Per(f, format => TovinPublisherSignals.OnAdHiddenEvent(format, TovinMapper.Closed(ad, ms, rewarded)));
+        events.AdReviewCreativeIdGenerated += (f, id, review) => Per(f, format => TovinPublisherSignals.OnAdReviewCreativeIdGeneratedEvent(format, id, review));
+        core.Analytics.PerformanceMetricsEvent += metrics => TovinPublisherSignals.OnTrackPerformanceMetricsEvent(TovinMapper.Metrics(metrics));
+        core.Analytics.AttributionChangedEvent += attribution => TovinPublisherSignals.OnAttributionChangedEvent(TovinMapper.Attribution(attribution));
+        events.AdIncident += incident =>
+        {
+            if (TovinMapper.IncidentFormat(incident.AdType) is TovinAdFormat format)
+                TovinPublisherSignals.OnAdPromotedAppDetectedEvent(format, incident.AdId, TovinMapper.PromotedApp(incident.Kind, incident.AppId));
+        };
     }
 
     /// <summary>Per-format events carry only interstitials and rewarded videos.</summary>
