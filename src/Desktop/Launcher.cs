@@ -288,6 +288,7 @@ public static class Launcher
             Outcome = started ? RoadfireGame.LastRunOutcome(game) : null,
             RunSeconds = started ? RoadfireGame.LastRunSeconds(game) : null,
             Run = started ? RoadfireGame.LastRunCounts(game) : null,
+            RunMemory = started ? RoadfireGame.LastRunMemory(game) : null,
             Balances = started ? RoadfireGame.Balances(game) : new Dictionary<string, int>(),
             Headless = options.Headless,
             Seed = game.Seed,

@@ -38,6 +38,11 @@ public sealed class RunReport
     public IReadOnlyList<int> CollectionsInLoads { get; init; } = new int[3];
     /// <summary>Of the last run: phases built, enemies placed and killed, pickups taken, salvos fired (and of them those locked on an opponent base's structure), bonus crates broken and the player's health at its end; null before any run.</summary>
     public (int phases, int placed, int killed, int pickups, int salvos, int baseSalvosLocked, int bonusCrates, float health)? Run { get; init; }
+    /// <summary>
+    /// Of the last run, from its first frame to its end screen: garbage collections per generation,
+    /// and the game thread's bytes allocated per frame over the run and after its first seconds.
+    /// </summary>
+    public (int[] collections, double bytesPerFrame, double? settledBytesPerFrame)? RunMemory { get; init; }
     /// <summary>Frame times in a window; null for a headless run.</summary>
     public FrameTimes? Times { get; init; }
 
@@ -66,6 +71,12 @@ public sealed class RunReport
                 w.WriteNumber("salvosLockedOnBase", run.baseSalvosLocked);
                 w.WriteNumber("bonusCratesBroken", run.bonusCrates);
                 w.WriteNumber("playerHealth", Math.Round(run.health, 2));
+                if (RunMemory is { } memory)
+                {
+                    Generations(w, "collections", memory.collections);
+                    w.WriteNumber("allocatedBytesPerFrame", Math.Round(memory.bytesPerFrame, 1));
+                    Number(w, "allocatedBytesPerFrameSettled", memory.settledBytesPerFrame);
+                }
                 w.WriteEndObject();
             }
             else w.WriteNull("run");

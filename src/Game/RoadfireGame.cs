@@ -148,6 +148,19 @@ public static class RoadfireGame
         return r.levelIndex >= 0 ? (r.phasesBuilt, r.enemiesPlaced, r.enemiesKilled, r.pickupsTaken, r.salvosFired, r.baseSalvosLocked, r.bonusCratesBroken, r.playerHealth) : null;
     }
 
+    /// <summary>
+    /// The last run's memory figures for the report: garbage collections per generation inside the
+    /// run, and the game thread's bytes per frame over the whole run and once it had settled.
+    /// </summary>
+    public static (int[] collections, double bytesPerFrame, double? settledBytesPerFrame)? LastRunMemory(GameContext game)
+    {
+        game.MakeCurrent();
+        var m = RunRecord.Current.memory;
+        if (!m.Measured) return null;
+        int frame = game.Time.FrameCount;
+        return (new[] { m.Collections(0), m.Collections(1), m.Collections(2) }, m.BytesPerFrame(frame), m.SettledBytesPerFrame(frame));
+    }
+
     /// <summary>The game closes as soon as its first run has ended and its end screen shows.</summary>
     public static void QuitAfterFirstRun(GameContext game)
     {

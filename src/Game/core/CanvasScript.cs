@@ -1,5 +1,6 @@
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Timing;
+using Roadfire.Engine.Routines;
 using Roadfire.Engine.UI;
 using Roadfire.Game.Meta;
 using Roadfire.Game.Modes;
@@ -177,6 +178,7 @@ public sealed partial class CanvasScript : Script
         if (GCM.state != 0) return;
         GCM.state = 1;
         RunRecord.Current.Started(GCM.cl);
+        StartRoutine(MarkRunSettled());
         Menu?.Object.SetActive(false);
         GamePhase.ChangePhase(GameAction.InGame);
         PlayerScript.Instance?.StartRunning();
@@ -191,6 +193,12 @@ public sealed partial class CanvasScript : Script
         NextLoading = AB.FlowRemoteConfig.EnableDifficultyPicker ? GameAction.SagaMap : GameAction.Menu;
         DifficultyScript.Instance?.RefreshDifficulty();
         PVPManager.Instance?.ResetRewards();
+    }
+
+    private static System.Collections.IEnumerator MarkRunSettled()
+    {
+        yield return new WaitForRealSeconds(RunRecord.SettleSeconds);
+        RunRecord.Current.Settled();
     }
 
     /// <summary>The home screen's play with the difficulty picker on: past the first level it opens the level map.</summary>
@@ -223,6 +231,7 @@ public sealed partial class CanvasScript : Script
             yield return null;
             _endElapsed += GameTime.SmoothDeltaTime;
         }
+        RunRecord.Current.EndScreen();
         if (_endComplete)
         {
             Haptics.SuccessVibration(5);

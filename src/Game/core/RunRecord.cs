@@ -27,6 +27,11 @@ public sealed class RunRecord
     /// <summary>The game closes once a run has ended (a scripted run of one level).</summary>
     public bool quitAtEnd;
 
+    /// <summary>Seconds into a run after which it should allocate nothing: its one-off first uses are behind it.</summary>
+    public const float SettleSeconds = 5f;
+    /// <summary>The game thread's allocations and the garbage collections of the last run, from its start to its end screen.</summary>
+    public readonly RunMemory memory = new();
+
     public static RunRecord Current => PerGame<RunRecord>.Value;
 
     /// <summary>Simulated seconds from the run's start to its end, or to now while it runs.</summary>
@@ -42,7 +47,14 @@ public sealed class RunRecord
         runsStarted++;
         pickupsTaken = salvosFired = baseSalvosLocked = bonusCratesBroken = 0;
         Count();
+        memory.Start(GameContext.Current.Time.FrameCount);
     }
+
+    /// <summary>The run has been under way for <see cref="SettleSeconds"/>.</summary>
+    internal void Settled() => memory.Settle(GameContext.Current.Time.FrameCount);
+
+    /// <summary>The run's end screen is about to show.</summary>
+    internal void EndScreen() => memory.Stop(GameContext.Current.Time.FrameCount);
 
     internal void Ended(bool won)
     {
