@@ -30,7 +30,7 @@ public sealed class CurrenciesManager : Script
     public List<CurrencyOverride> CurrenciesOverride = new();
     [NonSerialized] private Dictionary<string, CurrencyHolder> _currencies = new();
     // Look-ups without a suffix come every frame (the fuel refill); they are answered without building names.
-    [NonSerialized] private Dictionary<AnalyticsHelper.CurrencyEnum, CurrencyHolder> _byCurrency = new();
+    [NonSerialized] private Dictionary<AnalyticsHelper.CurrencyEnum, CurrencyHolder> _byCurrency = new(EnumComparer<AnalyticsHelper.CurrencyEnum>.Instance);
 
     /// <summary>The one manager; found and initialised early when used before its own creation step.</summary>
     public static CurrenciesManager? Instance
@@ -68,7 +68,7 @@ public sealed class CurrenciesManager : Script
     public void Init()
     {
         _currencies = new Dictionary<string, CurrencyHolder>();
-        _byCurrency = new Dictionary<AnalyticsHelper.CurrencyEnum, CurrencyHolder>();
+        _byCurrency = new Dictionary<AnalyticsHelper.CurrencyEnum, CurrencyHolder>(EnumComparer<AnalyticsHelper.CurrencyEnum>.Instance);
         foreach (var entry in CurrenciesOverride)
         {
             var icon = entry.ABIconOverride != null && AB.PilotsRemoteConfig.RemoveKeys ? entry.ABIconOverride : entry.Icon;

@@ -20,8 +20,8 @@ public sealed class DifficultyManager : Singletone<DifficultyManager>
         public Action<int>? onDifficultyChanged;
         public float CurrentPlayerGotHitFactor = 1f;
         public float CurrentEnemiesGotHitFactor = 1f;
-        public readonly Dictionary<HitObjectType, int> enemiesSpawned = new();
-        public readonly Dictionary<HitObjectType, int> enemiesKilled = new();
+        public readonly Dictionary<HitObjectType, int> enemiesSpawned = new(EnumComparer<HitObjectType>.Instance);
+        public readonly Dictionary<HitObjectType, int> enemiesKilled = new(EnumComparer<HitObjectType>.Instance);
     }
 
     private static Statics S => PerGame<Statics>.Value;

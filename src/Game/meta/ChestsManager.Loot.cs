@@ -1,5 +1,6 @@
 using Roadfire.Engine.Diagnostics;
 using Roadfire.Game.Core;
+using Roadfire.Engine.Core;
 
 namespace Roadfire.Game.Meta;
 
@@ -52,7 +53,7 @@ public sealed partial class ChestsManager
         foreach (var card in deck.Config.AllConfigsDic.Values)
             if (deck.GetCardInstance(card.ID) is { } instance && (instance.IsUnlocked() || instance.CanUnlock()))
                 owned[(int)card.Rarity]++;
-        var candidates = new Dictionary<Rarity, List<ItemConfig>>();
+        var candidates = new Dictionary<Rarity, List<ItemConfig>>(EnumComparer<Rarity>.Instance);
         foreach (var rarity in AllRarities) candidates[rarity] = new List<ItemConfig>();
         foreach (var card in deck.Config.AllConfigsDic.Values)
         {

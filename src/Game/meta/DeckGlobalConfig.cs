@@ -1,4 +1,5 @@
 using Roadfire.Engine.Diagnostics;
+using Roadfire.Engine.Core;
 
 namespace Roadfire.Game.Meta;
 
@@ -19,7 +20,7 @@ public sealed class DeckGlobalConfig
     public List<int> StarsInitialLevelPerRarity = new();
 
     public Dictionary<string, DeckHeroesConfig> AllConfigsDic { get; } = new(StringComparer.Ordinal);
-    public Dictionary<Rarity, List<DeckHeroesConfig>> ConfigsRarityDic { get; } = new();
+    public Dictionary<Rarity, List<DeckHeroesConfig>> ConfigsRarityDic { get; } = new(EnumComparer<Rarity>.Instance);
     public List<LevelConfig> Levels { get; } = new();
     public List<int> StartLevelPerRarity { get; private set; } = new();
 

@@ -1,4 +1,5 @@
 using Roadfire.Game.Core;
+using Roadfire.Engine.Core;
 
 namespace Roadfire.Game.Meta;
 
@@ -6,5 +7,5 @@ namespace Roadfire.Game.Meta;
 [Serializable]
 public sealed class NotEnoughCoinsConfig
 {
-    public Dictionary<AnalyticsHelper.CurrencyEnum, float> CurrencyCost = new();
+    public Dictionary<AnalyticsHelper.CurrencyEnum, float> CurrencyCost = new(EnumComparer<AnalyticsHelper.CurrencyEnum>.Instance);
 }

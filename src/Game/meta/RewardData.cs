@@ -1,4 +1,5 @@
 using Roadfire.Game.Core;
+using Roadfire.Engine.Core;
 
 namespace Roadfire.Game.Meta;
 
@@ -8,8 +9,8 @@ public sealed class RewardData
 {
     public int coinsForMissions;
     public int coinsMissionsMinimum;
-    public Dictionary<AnalyticsHelper.CurrencyEnum, RewardsConfig.RewardInfo> UniqueRewards = new();
-    public Dictionary<AnalyticsHelper.CurrencyEnum, RewardsConfig.RewardInfo> KillsRewards = new();
+    public Dictionary<AnalyticsHelper.CurrencyEnum, RewardsConfig.RewardInfo> UniqueRewards = new(EnumComparer<AnalyticsHelper.CurrencyEnum>.Instance);
+    public Dictionary<AnalyticsHelper.CurrencyEnum, RewardsConfig.RewardInfo> KillsRewards = new(EnumComparer<AnalyticsHelper.CurrencyEnum>.Instance);
     public List<bool> starsPerMission = [false, false, false];
 
     public int GetTotalOfCurrency(AnalyticsHelper.CurrencyEnum currency) =>
@@ -19,7 +20,7 @@ public sealed class RewardData
     /// <summary>A new dictionary: copies of the unique rewards with the kill rewards added per currency.</summary>
     public Dictionary<AnalyticsHelper.CurrencyEnum, RewardsConfig.RewardInfo> GetUniqueAndKills()
     {
-        var merged = new Dictionary<AnalyticsHelper.CurrencyEnum, RewardsConfig.RewardInfo>();
+        var merged = new Dictionary<AnalyticsHelper.CurrencyEnum, RewardsConfig.RewardInfo>(EnumComparer<AnalyticsHelper.CurrencyEnum>.Instance);
         foreach (var (key, info) in UniqueRewards) merged[key] = info.Copy();
         foreach (var (key, info) in KillsRewards)
         {

@@ -1,4 +1,5 @@
 using Roadfire.Game.Enemies;
+using Roadfire.Engine.Core;
 
 namespace Roadfire.Game.Meta;
 
@@ -6,4 +7,5 @@ namespace Roadfire.Game.Meta;
 [Serializable]
 public sealed class UnitCoinsDictionary : Dictionary<HitObjectType, int>
 {
+    public UnitCoinsDictionary() : base(EnumComparer<HitObjectType>.Instance) { }
 }

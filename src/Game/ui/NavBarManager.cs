@@ -19,8 +19,8 @@ public sealed class NavBarManager : Script
     public ScrollMenuType InitialIndex = ScrollMenuType.Home;
     public ScrollMenuType NextInitialIndex = ScrollMenuType.None;
     public ScrollMenuType CurrentMenuType = ScrollMenuType.None;
-    public HashSet<ScrollMenuType> LockedButtons = new();
-    public HashSet<ScrollMenuType> NotifiedButtons = new();
+    public HashSet<ScrollMenuType> LockedButtons = new(EnumComparer<ScrollMenuType>.Instance);
+    public HashSet<ScrollMenuType> NotifiedButtons = new(EnumComparer<ScrollMenuType>.Instance);
     [NonSerialized] private Action? _refreshLocks;
     [NonSerialized] private Action? _refreshNotifications;
     [NonSerialized] private CurrencyHolder? _soft;

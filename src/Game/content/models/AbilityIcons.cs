@@ -2,6 +2,7 @@ using Roadfire.Engine.UI;
 using Roadfire.Game.Core;
 using static Roadfire.Game.Content.Data.PilotDeck;
 using static Roadfire.Game.Content.Models.IconSprites;
+using Roadfire.Engine.Core;
 
 namespace Roadfire.Game.Content.Models;
 
@@ -10,7 +11,7 @@ public static class AbilityIcons
 {
     private sealed class Painted
     {
-        public readonly Dictionary<UltimateKind, Sprite> icons = new();
+        public readonly Dictionary<UltimateKind, Sprite> icons = new(EnumComparer<UltimateKind>.Instance);
     }
 
     public static Sprite Ultimate(UltimateKind kind)

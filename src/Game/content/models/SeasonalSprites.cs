@@ -1,6 +1,7 @@
 using Roadfire.Engine.UI;
 using Roadfire.Game.Core;
 using static Roadfire.Game.Content.Models.IconSprites;
+using Roadfire.Engine.Core;
 
 namespace Roadfire.Game.Content.Models;
 
@@ -11,7 +12,7 @@ public static class SeasonalSprites
 
     private sealed class Painted
     {
-        public readonly Dictionary<Kind, Sprite> icons = new();
+        public readonly Dictionary<Kind, Sprite> icons = new(EnumComparer<Kind>.Instance);
     }
 
     public static Sprite Get(Kind kind)

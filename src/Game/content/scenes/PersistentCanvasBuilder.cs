@@ -258,7 +258,7 @@ public static class PersistentCanvasBuilder
     private sealed class Drawn
     {
         public Sprite? star;
-        public readonly Dictionary<HitObjectType, Sprite> enemyIcons = new();
+        public readonly Dictionary<HitObjectType, Sprite> enemyIcons = new(EnumComparer<HitObjectType>.Instance);
     }
 
     /// <summary>A five-pointed star, drawn once per game.</summary>

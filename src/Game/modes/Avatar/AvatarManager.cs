@@ -2,6 +2,7 @@ using System.Text;
 using Roadfire.Engine;
 using Roadfire.Engine.Diagnostics;
 using Roadfire.Game.Core;
+using Roadfire.Engine.Core;
 
 namespace Roadfire.Game.Modes;
 
@@ -44,9 +45,9 @@ public sealed class AvatarManager : Singletone<AvatarManager>
 
     [NonSerialized] public Dictionary<string, AvatarPartData> ValidAvatarParts = new();
     [NonSerialized] public List<AvatarPartData> AvatarPartList = new();
-    [NonSerialized] public Dictionary<AvatarPart, List<AvatarPartData>> PartPerTypeDic = new();
-    [NonSerialized] private Dictionary<AvatarPart, AvatarPartData> _defaultEquippedParts = new();
-    [NonSerialized] private Dictionary<AvatarPart, AvatarPartData> _equippedParts = new();
+    [NonSerialized] public Dictionary<AvatarPart, List<AvatarPartData>> PartPerTypeDic = new(EnumComparer<AvatarPart>.Instance);
+    [NonSerialized] private Dictionary<AvatarPart, AvatarPartData> _defaultEquippedParts = new(EnumComparer<AvatarPart>.Instance);
+    [NonSerialized] private Dictionary<AvatarPart, AvatarPartData> _equippedParts = new(EnumComparer<AvatarPart>.Instance);
 
     protected override void OnCreate()
     {
