@@ -21,6 +21,8 @@ public sealed class RaylibHost : IDisposable
     private readonly GameContext game;
     private readonly Action drawFrame;
     private readonly KeyboardKey[] keyCodes;
+    private readonly PointerButtonQueue buttonEvents = new();
+    private bool buttonEventsHeard;
     private readonly Stopwatch clock = new();
     private bool open;
     private bool displayChecked;
@@ -123,6 +125,8 @@ public sealed class RaylibHost : IDisposable
         }
         open = true;
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game: it means back
+        buttonEventsHeard = WindowButtonEvents.Install(buttonEvents, out var notHeard);
+        if (!buttonEventsHeard) game.Log.Info($"The mouse button is read once a frame ({notHeard}): a click shorter than a frame can be missed");
         if (WindowSize == null) FitToMonitor();
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         RL.SetWindowMinSize(AspectWidth / 8, AspectHeight / 8);
@@ -277,7 +281,9 @@ public sealed class RaylibHost : IDisposable
 
         Vector2 pointer = RL.GetMousePosition() - new Vector2(game.Screen.OffsetX, 0);
         bool down = RL.IsMouseButtonDown(MouseButton.Left);
-        if (down && !input.PointerHeld) input.PointerDown(pointer);
+        // Every press and release since the last frame, in order; sampling the button alone misses a short click.
+        if (buttonEventsHeard) buttonEvents.ApplyTo(input, pointer, down);
+        else if (down && !input.PointerHeld) input.PointerDown(pointer);
         else if (!down && input.PointerHeld) input.PointerUp(pointer);
         else input.MovePointer(pointer);
 
@@ -290,6 +296,14 @@ public sealed class RaylibHost : IDisposable
             else input.KeyUp(keys[i]);
             // Held keys repeat, so text fields can delete and move like a desktop expects.
             if (RL.IsKeyPressedRepeat(code)) input.KeyPressedOnce(keys[i]);
+        }
+
+        // The library queues every key press since the last frame: a tap released before this
+        // frame reads as not held above, and still counts as pressed here.
+        for (int k = RL.GetKeyPressed(); k > 0; k = RL.GetKeyPressed())
+        {
+            for (int i = 0; i < keyCodes.Length; i++)
+                if ((int)keyCodes[i] == k) input.KeyPressedOnce(keys[i]);
         }
 
         for (int c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed()) TypeCodePoint(input, c);
