@@ -42,7 +42,7 @@ public sealed class PVPManager : Singletone<PVPManager>
 
     public PvpPlayerConfig? CurrentPlayer { get; set; }
     public bool InitOnStart = true;
-    public Dictionary<Currency, RewardsConfig.RewardInfo> CollectedDioramaReward = new();
+    public Dictionary<Currency, RewardsConfig.RewardInfo> CollectedDioramaReward = new(EnumComparer<Currency>.Instance);
 
     protected override void OnCreate()
     {
@@ -80,7 +80,7 @@ public sealed class PVPManager : Singletone<PVPManager>
 
     public void SetNextEnemy(PvpPlayerConfig config) => CurrentPlayer = config;
 
-    public void ResetRewards() => CollectedDioramaReward = new();
+    public void ResetRewards() => CollectedDioramaReward = new(EnumComparer<Currency>.Instance);
 
     /// <summary>One hit on the opponent's base: 5 scrap for a missile, 1 for a bullet.</summary>
     public void DioramaHit(bool isMissile, Vector3 worldPosition)
