@@ -15,6 +15,9 @@ public sealed class RunMemory
 
     public bool Measured { get; private set; }
 
+    /// <summary>A run is being measured: it has started and its end screen has not shown yet.</summary>
+    public bool Running => running;
+
     internal void Start(int frame)
     {
         Measured = running = true;
