@@ -15,18 +15,20 @@ using Roadfire.Publisher.Facade;
 //   run [level] [seed] a self-played level (default 40, seed 9): frames per wall second and bytes per frame,
 //                      then what the run did (frames, kills, pickups, health), which the same seed repeats;
 //   runs [seed]        levels 10, 20, 40 and the bonus run of level 15 one after another, one line each;
-//   balance [from] [to] self-played levels (default 1..50), one table row each: outcome, seconds, kills.
+//   balance [from] [to] self-played levels (default 1..50), one table row each: outcome, seconds, kills;
+//   reload [level]     the start of a run after the selection changed (default 40): the scene reloads straight
+//                      into the run; wall time and frames from the play press to the running level, best and median of 10.
 var mode = args.Length > 0 ? args[0] : "generate";
 int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out var v) ? v : fallback;
 
-GameContext Boot(int levelShown, int seed)
+GameContext Boot(int levelShown, int seed, bool autoplay = true)
 {
     // A clock that stands still: the daily and timed parts of the meta game are the same in every run.
     var game = new GameContext(new GameOptions { Seed = seed, Clock = new FakeClock(new DateTime(2026, 3, 2, 12, 0, 0)) });
     // The service layer starts at once: the same seed plays the same run.
     PelloryBrume.Configure(game, new PelloryBrumeOptions { InitDelaySeconds = 0 });
     RoadfireGame.Configure(game);
-    RoadfireGame.ApplyLaunchOptions(game, levelShown, autoplay: true);
+    RoadfireGame.ApplyLaunchOptions(game, levelShown, autoplay);
     game.Start(0);
     return game;
 }
@@ -39,14 +41,66 @@ switch (mode)
         foreach (var level in new[] { 10, 20, 40, 15 }) Run(level, Arg(1, 9));
         break;
     case "balance": Balance(Arg(1, 1), Arg(2, 50)); break;
+    case "reload": Reload(Arg(1, 40)); break;
     default:
-        Console.Error.WriteLine("modes: generate [level] | run [level] [seed] | runs [seed] | balance [from] [to]");
+        Console.Error.WriteLine("modes: generate [level] | run [level] [seed] | runs [seed] | balance [from] [to] | reload [level]");
         return 2;
 }
 // Release builds of this benchmark run code compiled ahead of time, as the game's own build does.
 Console.WriteLine(CodeKind.Describe(typeof(LevelScript).Assembly, typeof(GameContext).Assembly));
 Console.WriteLine($"load average: {File.ReadAllText("/proc/loadavg").Trim()}");
 return 0;
+
+void Reload(int levelShown)
+{
+    using var game = Boot(levelShown, 5, autoplay: false);
+    var host = new HeadlessHost(game);
+    bool InMenu() => game.Scenes.ActiveScene.Name == "MainScene" && CanvasScript.Instance != null && GCM.state == 0 && LevelScript.Instance is { madeLevel: true };
+    if (!host.RunUntil(InMenu, 3000))
+    {
+        Console.Error.WriteLine("the boot never reached the menu");
+        return;
+    }
+    host.Run(60);
+    // A campaign level: a raid's reload opens its versus intro instead of starting the run.
+    Roadfire.Game.Core.AB.PVPConfig.IsEnable = false;
+    var times = new List<double>();
+    var cpuTimes = new List<double>();
+    var frameCounts = new List<int>();
+    for (int i = 0; i <= 10; i++)
+    {
+        var saga = Roadfire.Game.Modes.SagaMapManager.Instance!;
+        // A replay of the level before, then the furthest level again: the selection changed.
+        saga.SelectedLevel = levelShown - 2;
+        saga.SelectedLevel = levelShown - 1;
+        double cpu = ThreadClock.Milliseconds();
+        var sw = Stopwatch.StartNew();
+        saga.TryToStartLevel();
+        int frames = 0;
+        while (GCM.state != 1 && frames < 600)
+        {
+            host.Step();
+            frames++;
+        }
+        sw.Stop();
+        if (i > 0)
+        {
+            times.Add(sw.Elapsed.TotalMilliseconds);
+            cpuTimes.Add(ThreadClock.Milliseconds() - cpu);
+            frameCounts.Add(frames);
+        }
+        // Back to the menu for the next round.
+        CanvasScript.NextLoading = GameAction.Menu;
+        game.Scenes.Load(1);
+        host.RunUntil(InMenu, 3000);
+        host.Run(10);
+    }
+    times.Sort();
+    cpuTimes.Sort();
+    frameCounts.Sort();
+    Console.WriteLine($"level {levelShown}: play press to the running level after a reload: best {times[0]:0.0} ms, median {times[times.Count / 2]:0.0} ms, worst {times[^1]:0.0} ms; {frameCounts[frameCounts.Count / 2]} frames");
+    Console.WriteLine($"  the thread's processor time: best {cpuTimes[0]:0.0} ms, median {cpuTimes[cpuTimes.Count / 2]:0.0} ms");
+}
 
 void Generate(int levelShown)
 {

@@ -50,21 +50,9 @@ public sealed partial class SagaMapManager : Singletone<SagaMapManager>
         var level = GCM.ClampStoredLevel(stored);
         if (level != stored) DataManager.cl.Value = level;
         SelectedLevel = level;
+        // Only here: once the selection has changed after start, every start reloads into the run.
         _forceReload = false;
-        scenes = Context.Scenes;
-        scenes.SceneLoaded += OnSceneLoaded;
     }
-
-    [NonSerialized] private Roadfire.Engine.Scenes.SceneManager? scenes;
-
-    protected override void OnDestroy()
-    {
-        if (scenes != null) scenes.SceneLoaded -= OnSceneLoaded;
-        scenes = null;
-    }
-
-    // A scene built after the selection changed already shows it: starting from there needs no second build.
-    private void OnSceneLoaded(Roadfire.Engine.Scenes.Scene scene, Roadfire.Engine.Scenes.LoadSceneMode mode) => _forceReload = false;
 
     private void InitABData()
     {

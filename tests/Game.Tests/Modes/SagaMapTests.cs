@@ -133,4 +133,23 @@ public sealed class SagaMapTests
             Assert.All(region.Points, p => Assert.True(Inside(p.Position) && p.PathAdditions.TrueForAll(Inside), region.Name));
         }
     }
+
+    [Fact]
+    public void AfterAWinAScenesLoadKeepsTheReloadMarkAndThePlayPressReloadsIntoTheRun()
+    {
+        using var run = new Roadfire.Game.Tests.Run.RunGame();
+        run.ClearLevel();
+        run.ClickPlay();
+        Assert.True(run.Host.RunUntil(() => GCM.state == 2, 60 * 60));
+        run.TapNextOnWinScreen();
+        run.RunToReload();
+        Assert.Equal(0, GCM.state);
+        Assert.True(SagaMapManager.Instance!.ForceReload);
+        var menuScene = CanvasScript.Instance;
+        run.ClickPlay();
+        // The scene is loaded again (a start in place keeps the menu's scene), straight into the run.
+        Assert.True(run.Host.RunUntil(() => !menuScene.Exists(), 30));
+        Assert.True(run.Host.RunUntil(() => GCM.state == 1, 10));
+        Assert.True(SagaMapManager.Instance!.ForceReload);
+    }
 }
