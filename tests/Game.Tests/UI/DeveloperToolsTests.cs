@@ -117,8 +117,21 @@ public sealed class DeveloperToolsTests
             var rows = new List<Label>();
             World.FindFirst<Canvas>()!.Object.GetComponentsInChildren(rows);
             Assert.Contains(rows, l => l.Text == "Game Progress");
-            Assert.Contains(rows, l => l.Text == "UnlockAllPilots");
+            Assert.Contains(rows, l => l.Text == "NextLevel");
             Assert.Contains(rows, l => l.Text == "cl");
+            // A closed section shows its rows once its header is pressed.
+            Label Shown(string text) => World.FindFirst<Canvas>()!.Object.GetComponentsInChildren<Label>(true).Single(l => l.Text == text);
+            void Press(string text) => Shown(text).Object.GetComponentInParent<Button>()!.OnClick.Invoke();
+            Assert.False(Shown("UnlockAllPilots").Object.ActiveInHierarchy);
+            Press(">  Pilots");
+            Assert.True(Shown("UnlockAllPilots").Object.ActiveInHierarchy);
+            // The check box and the options act and show their new state.
+            bool raids = AB.PVPConfig.IsEnable;
+            Press((raids ? "[x] " : "[  ] ") + "Raids on");
+            Assert.Equal(!raids, AB.PVPConfig.IsEnable);
+            Press("(  ) Hard");
+            Assert.Equal(2, DifficultyManager.currentDifficultyIndex);
+            Assert.Equal("(o) Hard", Shown("(o) Hard").Text);
             World.FindFirst<DebugScript>()!.PlayGame();
             run.Host.Run(3);
             Assert.Equal("MainScene", run.Game.Scenes.ActiveScene.Name);

@@ -94,4 +94,77 @@ public class DebugMenuTests
         pair.SetValue("");
         Assert.False(pair.ValueShown);
     }
+
+    [Fact]
+    public void WidgetsMadeInASectionStandInsideItAndOptionsJoinTheGroupLastBegun()
+    {
+        var screen = new Screen("Page", 0);
+        var top = screen.Label("Top");
+        var section = screen.Foldout("Section");
+        var inside = screen.Button("Inside", () => { });
+        var second = screen.Foldout("Second", expanded: true);
+        var row = screen.RowLabel("a", "b");
+        screen.EndFoldout();
+        var after = screen.Separator();
+        Assert.Equal(new DebugWidget[] { top, section, inside, second, row, after }, screen.Widgets);
+        Assert.Equal((null, section, second, null), (top.Section, inside.Section, row.Section, after.Section));
+        Assert.Equal([inside], section.Children);
+        Assert.False(section.Expanded);
+        Assert.True(second.Expanded);
+
+        var picked = new List<int>();
+        int onSecond = 0;
+        var group = screen.RadioGroup("Group", picked.Add);
+        screen.Radio("One", false);
+        var two = screen.Radio("Two", true, () => onSecond++);
+        screen.Radio("Three", false);
+        Assert.Equal(1, group.Selected);
+        Assert.True(two.IsSelected);
+        group.Select(1);
+        Assert.Empty(picked);
+        group.Select(2);
+        group.Select(1);
+        Assert.Equal([2, 1], picked);
+        Assert.Equal(1, onSecond);
+        Assert.Equal([group], screen.RadioGroups);
+
+        int number = -1;
+        var field = screen.IntInputField("Number", 3, v => number = v, null);
+        field.Text = "x";
+        Assert.False(field.Submit());
+        field.Text = "12";
+        Assert.True(field.Submit());
+        Assert.Equal(12, number);
+
+        var sub = new Screen("Sub", 1) { imageColor = Roadfire.Engine.Core.Color.Red };
+        var item = screen.MenuItem("Open", sub);
+        Assert.Same(screen, sub.mainSubScreen);
+        Assert.Equal(Roadfire.Engine.Core.Color.Red, item.ImageColor);
+    }
+
+    [Fact]
+    public void ACopyLabelCopiesItsTextToCopyOrElseItsValueAndRefreshReadsItsCallbacks()
+    {
+        using var f = new TovinFixture(developerMode: true);
+        var screen = new Screen("Page", 0);
+        string value = "v1", toCopy = "c1", key = "k1";
+        var both = screen.CopyToClipboard("Both", () => value, () => toCopy);
+        var plain = screen.CopyToClipboard("Plain", "fixed");
+        var named = screen.Label(() => key, () => value);
+        Assert.True(both.HasCopyButton);
+        Assert.False(named.HasCopyButton);
+        both.Copy();
+        Assert.Equal("c1", f.Game.Platform.Clipboard.GetText());
+        plain.Copy();
+        Assert.Equal("fixed", f.Game.Platform.Clipboard.GetText());
+        (value, toCopy, key) = ("v2", "c2", "k2");
+        screen.Refresh();
+        Assert.Equal(("v2", "k2"), (both.Value, named.Key));
+        both.Copy();
+        Assert.Equal("c2", f.Game.Platform.Clipboard.GetText());
+        // Nothing to copy leaves the clipboard as it is.
+        var empty = screen.CopyToClipboard("Empty", (string?)null);
+        empty.Copy();
+        Assert.Equal("c2", f.Game.Platform.Clipboard.GetText());
+    }
 }

@@ -25,25 +25,58 @@ public sealed class RampwiseCustomDebugger : CustomDebugger
 
     public override void SetupScreen(Screen screen)
     {
+        screen.Foldout("Level", expanded: true);
         _levelCheat = screen.Label("Level : ", () => LevelText());
+        screen.CopyToClipboard("Furthest level : ", () => Text(DataManager.cl.Value + 1));
         screen.InputField("Manual :", LevelText(), SetLevelFromText, LevelText);
         screen.Button("NextLevel", () => ChangeLevel(GCM.cl + 1));
         screen.Button("PrevLevel", () => ChangeLevel(GCM.cl > 0 ? GCM.cl - 1 : GCM.cl));
+        screen.RadioGroup("Difficulty", i => DifficultyManager.currentDifficultyIndex = i);
+        for (int i = 0; i < DifficultyNames.Length; i++) screen.Radio(DifficultyNames[i], DifficultyManager.currentDifficultyIndex == i);
+        screen.CheckBox("Raids on", AB.PVPConfig.IsEnable, on => AB.PVPConfig.IsEnable = on, () => AB.PVPConfig.IsEnable);
+        screen.EndFoldout();
+        screen.Separator();
+        screen.Foldout("Balances");
         Balance(screen, "Set SoftCurrency", Currency.soft_currency);
         Balance(screen, "Set HardCurrency", Currency.hard_currency);
         Balance(screen, "Set SilverKey", Currency.Silver_key);
         Balance(screen, "Set GoldKey", Currency.Gold_key);
         Balance(screen, "Set Scraps", Currency.Scrap);
+        screen.EndFoldout();
+        screen.Separator();
+        screen.Foldout("Pilots");
         screen.Button("UnlockAllPilots", UnlockAllPilots);
         screen.Button("LockAllPilots", LockAllPilots);
+        screen.MenuItem("Pilot cards", PilotCards());
+        screen.EndFoldout();
+        screen.Separator();
+        screen.Foldout("Stars and base");
         screen.Button("CompleteLevelStars", CompleteLevelStars);
         screen.ButtonWithInput("Set Diorama", Text(cDioramaManager.DioramaLevel), t => { if (Whole(t, out int v)) cDioramaManager.DioramaLevel = v; },
             () => Text(cDioramaManager.DioramaLevel));
         Stars(screen, "Set BronzeStars", s => s.TotalStarsBronze, (s, v) => s.TotalStarsBronze = v);
         Stars(screen, "Set SilverStars", s => s.TotalStarsSilver, (s, v) => s.TotalStarsSilver = v);
         Stars(screen, "Set GoldStars", s => s.TotalStarsGolden, (s, v) => s.TotalStarsGolden = v);
+        screen.IntInputField("Base progress", cDioramaManager.CurrencyProgress, v => cDioramaManager.CurrencyProgress = Math.Max(0, v), () => cDioramaManager.CurrencyProgress);
+        screen.EndFoldout();
+        screen.Separator();
+        screen.Foldout("Ladder");
         Balance(screen, "Set Leaderboard", Currency.Points);
         screen.Button("ResetLeaderboard", ResetLeaderboard);
+        screen.EndFoldout();
+        screen.Space();
+    }
+
+    private static readonly string[] DifficultyNames = ["Easy", "Normal", "Hard"];
+
+    /// <summary>The pilot cards as a table: level, shards held, unlocked, as they stand when the page is built.</summary>
+    private static Screen PilotCards()
+    {
+        var cards = new Screen("Pilot cards", 0);
+        cards.RowLabel("Card", "Level", "Shards", "Unlocked");
+        foreach (var card in DeckManager.Instance?.GetAllInstances() ?? [])
+            cards.RowLabel(card.Config.Name, Text(card.Save.level), Text(card.Save.amount), card.IsUnlocked() ? "yes" : "no");
+        return cards;
     }
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
