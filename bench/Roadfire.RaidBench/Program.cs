@@ -32,7 +32,7 @@ AB.EnemyDioramaEndRemoteConfig.EndAttackWhenAllDestroyed = false;
 bool Attacking() => GCM.state == 1 && GCM.Instance is { } g && g.attackingDiorama;
 if (!host.RunUntil(() => GCM.state == 1 && PlayerScript.Instance != null, 5000))
     return Fail("the level never started");
-if (EnemyDioramaEndScript.Instance is not { createdDiorama: true } end)
+if (!EnemyDioramaEndScript.createdDiorama || EnemyDioramaEndScript.Instance is not { } end)
     return Fail($"level {levelShown} with seed {seed} has no opponent's base (a boss or bonus level, or raids off)");
 // A shielded base lasts 2 s: there is no attack worth timing.
 if (PVPManager.Instance?.CurrentPlayer is { HasShield: true })

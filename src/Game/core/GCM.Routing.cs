@@ -45,10 +45,9 @@ public sealed partial class GCM
             level.ReleaseHoveringEnemies();
             return;
         }
-        var diorama = EnemyDioramaEndScript.Instance;
-        if (diorama.Exists() && diorama.createdDiorama)
+        if (EnemyDioramaEndScript.createdDiorama)
         {
-            diorama.EnableNow();
+            EnemyDioramaEndScript.Instance!.EnableNow();
             return;
         }
         // The end test holds in every following frame until the scene reloads; the win is routed once.

@@ -40,6 +40,8 @@ public class DioramaHitObject : HitObject
     public float hitFactorMinus = 0.02f;
     /// <summary>The rim light of the drift-stop warning.</summary>
     public float emission;
+    /// <summary>The rim light's "_FresnelExponent" and "_FresnelIntensity" last written to the body's materials.</summary>
+    [NonSerialized] public float fresnelExponent = 3f, fresnelIntensity = 0.25f;
 
     private static readonly Color RimColor = new(1f, 0.45f, 0.2f, 1f);
 
@@ -129,12 +131,70 @@ public class DioramaHitObject : HitObject
         return fx;
     }
 
-    /// <summary>Every renderer with the body's shader shares the body's look, so one write reaches the whole structure.</summary>
+    /// <summary>
+    /// One look for the whole structure: renderers drawn with the body's texture ("_BaseMap" on the
+    /// platform, "_BaseTexture" otherwise) share the body material, the others of the body's shader
+    /// are grouped by texture (see <see cref="ShareByTexture"/>), so one colour write reaches every part.
+    /// The cannon shares its materials itself.
+    /// </summary>
     public void UnifyMats()
     {
         if (cannonScript != null) return;
         var root = isBase && Transform.ChildCount > 1 && Transform.GetChild(1).ChildCount > 0 ? Transform.GetChild(1).GetChild(0).Object : Object;
-        UnifyOtherMats(root);
+        var renderers = root.GetComponentsInChildren<MeshRenderer>(true);
+        if (renderers.Length == 0) return;
+        mainRenderer ??= renderers[0];
+        ShareByTexture(renderers, isBase ? "_BaseMap" : "_BaseTexture", isBase, sameShaderOnly: true, clearEmissionMap: false);
+    }
+
+    /// <summary>
+    /// Renderers whose texture is the body material's take the body material; the others are grouped
+    /// by texture: the first of a group keeps a copy of its own material (without its emission map
+    /// when asked), which joins <c>additionalMats</c>, and the later ones share it. A renderer without
+    /// a texture keeps its own material, as its colours are its own; every one of them joins the
+    /// body's renderers, which carry the grey and the glow.
+    /// </summary>
+    protected void ShareByTexture(IReadOnlyList<MeshRenderer> renderers, string textureName, bool bodyTextureForAll, bool sameShaderOnly, bool clearEmissionMap)
+    {
+        if (mainRenderer is null || mainRenderer.SharedMaterial is null) return;
+        bodyMat = mainRenderer.SharedMaterial;
+        if (!bodyRenderers.Contains(mainRenderer)) bodyRenderers.Add(mainRenderer);
+        var reference = TextureOf(bodyMat, textureName);
+        var groups = new List<Material>(additionalMats.Length);
+        foreach (var m in additionalMats) if (m != null) groups.Add(m);
+        foreach (var r in renderers)
+        {
+            if (r == mainRenderer || r.SharedMaterial is null) continue;
+            if (sameShaderOnly && r.SharedMaterial.Shader != bodyMat.Shader) continue;
+            var texture = bodyTextureForAll ? reference : TextureOf(r.SharedMaterial, textureName);
+            if (texture != null && texture == reference) r.SharedMaterial = bodyMat;
+            else if (texture != null)
+            {
+                var group = groups.Find(m => TextureOf(m, textureName) == texture);
+                if (group is null)
+                {
+                    group = new Material(r.SharedMaterial);
+                    if (clearEmissionMap && group.HasTexture("_EmissionMap") && group.GetTexture("_EmissionMap") != null)
+                    {
+                        group.SetTexture("_EmissionMap", null);
+                        group.SetColor("_EmissionColor", new Color(0f, 0f, 0f, 1f));
+                    }
+                    groups.Add(group);
+                }
+                r.SharedMaterial = group;
+            }
+            if (!bodyRenderers.Contains(r)) bodyRenderers.Add(r);
+        }
+        additionalMats = groups.ToArray();
+    }
+
+    private static Texture? TextureOf(Material m, string name) => m.HasTexture(name) ? m.GetTexture(name) : null;
+
+    /// <summary>Writes a float to the body material and every additional material.</summary>
+    private void SetOnMats(string name, float value)
+    {
+        bodyMat?.SetFloat(name, value);
+        foreach (var m in additionalMats) m?.SetFloat(name, value);
     }
 
     protected override void OnUpdate()
@@ -168,21 +228,45 @@ public class DioramaHitObject : HitObject
     private static float MoveTowards(float from, float to, float step) =>
         MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 
-    /// <summary>The platform's blink: the body's grey value.</summary>
+    /// <summary>The hit look: the body's grey value (the cannon takes it for all its parts).</summary>
     public void SetColorV(float v)
     {
+        if (cannonScript != null)
+        {
+            cannonScript.cannonColorV(v);
+            return;
+        }
         _baseColorV = v;
         colorV = v;
     }
 
-    /// <summary>The drift-stop warning: a warm rim light over the body, nothing on the platform.</summary>
+    /// <summary>
+    /// The drift-stop warning's rim light: nothing on the platform, the cannon's own glow on the
+    /// cannon; on a structure "_FresnelExponent" 3 - 3c and "_FresnelIntensity" 0.25 + 0.6e with
+    /// c = clamp01(itemFresnelCurve(e)). The engine's lit shader has no rim term: the body's emission
+    /// stands in for it, at the mean glow of such a rim over the lit side, 2 I / ((k + 1)(k + 2)).
+    /// </summary>
     public void SetEmission(float e)
     {
         emission = e;
-        if (isBase || dead) return;
-        float c = Math.Clamp(Level.GeneralScript.ItemFresnel(Math.Clamp(e, 0f, 1f)), 0f, 1f) * 0.6f;
-        Renderer.SetEmission(bodyRenderers, new Color(RimColor.R * c, RimColor.G * c, RimColor.B * c, 1f));
+        if (isBase) return;
+        if (cannonScript != null)
+        {
+            cannonScript.cannonColorEmV(e);
+            return;
+        }
+        float c = Math.Clamp(Level.GeneralScript.ItemFresnel(e), 0f, 1f);
+        fresnelExponent = 3f - 3f * c;
+        fresnelIntensity = 0.25f + 0.6f * Math.Clamp(e, 0f, 1f);
+        SetOnMats("_FresnelExponent", fresnelExponent);
+        SetOnMats("_FresnelIntensity", fresnelIntensity);
+        if (dead) return;
+        float glow = RimGlow(fresnelExponent, fresnelIntensity);
+        Renderer.SetEmission(bodyRenderers, new Color(RimColor.R * glow, RimColor.G * glow, RimColor.B * glow, 1f));
     }
+
+    /// <summary>The mean of intensity x (1 - cos a)^exponent over the side facing the eye.</summary>
+    public static float RimGlow(float exponent, float intensity) => intensity * 2f / ((exponent + 1f) * (exponent + 2f));
 
     protected override void OnTriggerEnter(Collider other)
     {

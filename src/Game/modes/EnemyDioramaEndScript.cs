@@ -45,7 +45,7 @@ public sealed partial class EnemyDioramaEndScript : Script
     [NonSerialized] private bool _platformTargeted;
 
     /// <summary>The base of this level has been built.</summary>
-    public bool createdDiorama => _createdDiorama;
+    public static bool createdDiorama => Instance.Exists() && Instance!._createdDiorama;
 
     protected override void OnCreate()
     {

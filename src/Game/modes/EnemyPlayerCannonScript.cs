@@ -3,6 +3,7 @@ using System.Numerics;
 using Roadfire.Engine.Audio;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Physics;
+using Roadfire.Engine.Rendering;
 using Roadfire.Engine.Timing;
 using Roadfire.Game.Core;
 using Roadfire.Game.Enemies;
@@ -36,6 +37,8 @@ public sealed class EnemyPlayerCannonScript : DioramaHitObject
     [NonSerialized] public int volleysFired;
     /// <summary>Salvoes started since the base was built.</summary>
     [NonSerialized] public int salvoesStarted;
+    /// <summary>The last hit-look and rim-light values.</summary>
+    [NonSerialized] public float _cannonColorV = 1f, _cannonColorEmV;
 
     /// <summary>Structure set-up, then the opponent's guns on the arms and its launcher loaded.</summary>
     public void SetCannon()
@@ -59,6 +62,8 @@ public sealed class EnemyPlayerCannonScript : DioramaHitObject
                     barrels.Add(barrel);
                     gun.AddMuzzleOnPVPBarrel(barrel, null, 20);
                 }
+            // The guns' parts share materials by texture, without emission maps, so the cannon's look reaches them.
+            ShareByTexture(Object.GetComponentsInChildren<MeshRenderer>(true).ToList(), "_MainTex", false, sameShaderOnly: true, clearEmissionMap: true);
             if (launcherParent != null) launcher = gun.InstantiatePVPMissiles(0.55f, launcherParent);
             Reload();
         }
@@ -250,6 +255,21 @@ public sealed class EnemyPlayerCannonScript : DioramaHitObject
             launcher.LocalRotation = Quaternion.Identity;
         }
         rocketsReady = true;
+    }
+
+    /// <summary>The hit look: the body and every shared material grey at value v.</summary>
+    public void cannonColorV(float v)
+    {
+        _cannonColorV = v;
+        colorV = v;
+    }
+
+    /// <summary>The rim light: the body and every shared material glow grey at heliShootCurve(v).</summary>
+    public void cannonColorEmV(float v)
+    {
+        _cannonColorEmV = v;
+        float g = Math.Clamp(Level.GeneralScript.HeliShoot(v), 0f, 1f);
+        Renderer.SetEmission(bodyRenderers, new Color(g, g, g, 1f));
     }
 
     /// <summary>At death: muzzle flashes off and the rockets left on the launcher dimmed.</summary>

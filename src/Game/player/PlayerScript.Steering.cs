@@ -76,8 +76,7 @@ public sealed partial class PlayerScript
         }
         else if (GameInput.IsKeyPressed(Key.E))
         {
-            var diorama = Modes.EnemyDioramaEndScript.Instance;
-            if (diorama.Exists() && diorama!.createdDiorama) diorama.EnableNow();
+            if (Modes.EnemyDioramaEndScript.createdDiorama) Modes.EnemyDioramaEndScript.Instance!.EnableNow();
         }
     }
 

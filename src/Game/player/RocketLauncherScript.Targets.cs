@@ -113,7 +113,7 @@ public sealed partial class RocketLauncherScript
     public static bool OpponentBaseMode()
     {
         var end = Modes.EnemyDioramaEndScript.Instance;
-        return end.Exists() && end!.createdDiorama && end.Object.ActiveInHierarchy;
+        return Modes.EnemyDioramaEndScript.createdDiorama && end!.Object.ActiveInHierarchy;
     }
 
     /// <summary>

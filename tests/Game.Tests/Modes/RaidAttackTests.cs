@@ -136,6 +136,69 @@ public sealed class RaidAttackTests
         Assert.Equal(loads + 1, run.Game.Scenes.LoadCount);
         Assert.Equal(6, GCM.cl);
         Assert.True(PersistantCanvasScript.Instance!.PvpIntroView!.IsShown, "the new scene's intro finishes its steps");
-        Assert.True(EnemyDioramaEndScript.Instance!.createdDiorama);
+        Assert.True(EnemyDioramaEndScript.createdDiorama);
+    }
+
+    [Fact]
+    public void TheCannonTakesTheHitLookAndRimLightOnItsGunsAndAStructuresRimFollowsTheFresnelValues()
+    {
+        using var run = new RunGame(raids: true, beforeStart: g => g.Settings.SetInt("cl", 6));
+        Assert.True(EnemyDioramaEndScript.createdDiorama);
+        var cannon = World.FindFirst<EnemyPlayerCannonScript>(true)!;
+        var gunParts = cannon.arms[0].Object.GetComponentsInChildren<Roadfire.Engine.Rendering.MeshRenderer>(true);
+        Assert.Contains(gunParts, cannon.bodyRenderers.Contains);
+        cannon.SetColorV(0.4f);
+        Assert.Equal(0.4f, cannon._cannonColorV);
+        Assert.All(cannon.bodyRenderers, r => Assert.Equal(0.4f, r.Tint.R, 3));
+        cannon.SetEmission(1f);
+        Assert.Equal(1f, cannon._cannonColorEmV);
+        float glow = Roadfire.Game.Level.GeneralScript.defaultHeliShootCurve.Evaluate(1f);
+        Assert.All(cannon.bodyRenderers, r => Assert.Equal(glow, r.Emission.R, 3));
+
+        var structure = EnemyDioramaEndScript.Instance!.allItems.First(i => i.cannonScript == null);
+        structure.SetEmission(0f);
+        Assert.Equal((3f, 0.25f), (structure.fresnelExponent, structure.fresnelIntensity));
+        float dim = structure.bodyRenderers[0].Emission.R;
+        structure.SetEmission(1f);
+        Assert.Equal(0f, structure.fresnelExponent, 3);
+        Assert.Equal(0.85f, structure.fresnelIntensity, 3);
+        Assert.Equal(0.85f, structure.bodyMat!.GetFloat("_FresnelIntensity"), 3);
+        Assert.True(structure.bodyRenderers[0].Emission.R > 10f * dim);
+    }
+
+    [Fact]
+    public void AStructuresPartsShareMaterialsByTextureAndUntexturedPartsKeepTheirOwn()
+    {
+        using var game = Roadfire.Game.Tests.Core.TestGame.Create(out _);
+        var a = new Roadfire.Engine.Rendering.Texture(2, 2, "a");
+        var b = new Roadfire.Engine.Rendering.Texture(2, 2, "b");
+        static Roadfire.Engine.Rendering.Material Mat(Roadfire.Engine.Rendering.Texture? t)
+        {
+            var m = new Roadfire.Engine.Rendering.Material(Roadfire.Engine.Rendering.Shader.Lit, "part");
+            if (t != null) m.SetTexture("_BaseTexture", t);
+            return m;
+        }
+        var root = new SceneObject("Structure");
+        var item = root.AddComponent<DioramaHitObject>();
+        Roadfire.Engine.Rendering.MeshRenderer Part(string name, Roadfire.Engine.Rendering.Material m)
+        {
+            var r = new SceneObject(name, root).AddComponent<Roadfire.Engine.Rendering.MeshRenderer>();
+            r.SharedMaterial = m;
+            return r;
+        }
+        var main = Part("Main", Mat(a));
+        var sameTexture = Part("A", Mat(a));
+        var b1 = Part("B1", Mat(b));
+        var b2 = Part("B2", Mat(b));
+        var plain = Part("Plain", Mat(null));
+        var plainMaterial = plain.SharedMaterial;
+        item.mainRenderer = main;
+        item.UnifyMats();
+        Assert.Same(main.SharedMaterial, sameTexture.SharedMaterial);
+        Assert.Same(b1.SharedMaterial, b2.SharedMaterial);
+        Assert.NotSame(main.SharedMaterial, b1.SharedMaterial);
+        Assert.Equal([b1.SharedMaterial!], item.additionalMats);
+        Assert.Same(plainMaterial, plain.SharedMaterial);
+        Assert.Equal(5, item.bodyRenderers.Count);
     }
 }

@@ -80,7 +80,7 @@ public sealed class RaidOpponentTests
         Assert.Equal(bonus, GCM.Instance!.isBonusLevel);
         Assert.Equal(withBonus, raids.IsPvp(true));
         Assert.Equal(withoutBonus, raids.IsPvp(false));
-        Assert.Equal(withoutBonus, EnemyDioramaEndScript.Instance!.createdDiorama);
+        Assert.Equal(withoutBonus, EnemyDioramaEndScript.createdDiorama);
         AB.PVPConfig.IsEnable = false;
         Assert.False(raids.IsPvp(true));
     }

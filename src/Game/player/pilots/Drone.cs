@@ -50,7 +50,7 @@ public sealed class HeroDroneScript : Script
         {
             if (path is not null && remainingDst < intervalZ) return true;
             var end = Modes.EnemyDioramaEndScript.Instance;
-            return end.Exists() && end!.Object.ActiveInHierarchy && end.createdDiorama && Transform.Position.Z > end.Transform.Position.Z + 5f;
+            return end.Exists() && end!.Object.ActiveInHierarchy && Modes.EnemyDioramaEndScript.createdDiorama && Transform.Position.Z > end.Transform.Position.Z + 5f;
         }
     }
 
