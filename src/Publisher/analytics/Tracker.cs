@@ -188,10 +188,10 @@ public sealed class Tracker
                 if (text.Length == 0) return null;
                 _currentFileWriter.Write(text);
                 _currentFileWriter.Write('\n');
-                if (text.Length >= EVENT_FILE_STREAM_BUFFER_CHARS) _currentFileWriter.Flush();
+                if (text.Length >= EVENT_FILE_STREAM_BUFFER_CHARS) Flushed();
                 if (++_unflushedEventCount >= FLUSH_BATCH_SIZE)
                 {
-                    _currentFileWriter.Flush();
+                    Flushed();
                     _unflushedEventCount = 0;
                 }
                 _currentFileEventCount++;
@@ -206,9 +206,15 @@ public sealed class Tracker
                 logException(ex);
                 return null;
             }
-            WriteWorked();
             return text;
         }
+    }
+
+    /// <summary>Flushes the writer; only a flush that reaches the file shows that writing works again.</summary>
+    private void Flushed()
+    {
+        _currentFileWriter!.Flush();
+        WriteWorked();
     }
 
     private bool _writeFailing;
@@ -261,7 +267,7 @@ public sealed class Tracker
         if (_currentFileWriter == null) return;
         try
         {
-            _currentFileWriter.Flush();
+            Flushed();
             _currentFileWriter.Dispose();
         }
         catch (Exception e) when (IsFileError(e))
@@ -281,7 +287,7 @@ public sealed class Tracker
             if (_currentFileWriter == null || _unflushedEventCount == 0) return;
             try
             {
-                _currentFileWriter.Flush();
+                Flushed();
                 _unflushedEventCount = 0;
             }
             catch (Exception e) when (IsFileError(e))

@@ -348,6 +348,29 @@ public class TrackerTests
     }
 
     [Fact]
+    public void ADiskThatTakesBufferedWritesButFailsEveryFlushIsSaidOnceUntilAFlushWorks()
+    {
+        using var f = new TrackerFixture();
+        f.Start();
+        // The first two files are the full device: events go into the writer's buffer, every flush fails.
+        string FileAt(DateTime t, int n) => Path.Combine(f.Dir, $"events_{new DateTimeOffset(t).ToUnixTimeMilliseconds()}_{n}.json");
+        File.CreateSymbolicLink(FileAt(f.Now, 1), "/dev/full");
+        File.CreateSymbolicLink(FileAt(f.Now.AddSeconds(301), 2), "/dev/full");
+
+        f.Track(50);
+        f.Now = f.Now.AddSeconds(301); // the file's age rotates it
+        f.Track(10);
+        Assert.Single(f.Log.Lines, l => l.StartsWith("ERROR") && l.Contains("No space left"));
+        Assert.DoesNotContain(f.Log.Lines, l => l.Contains("Writing events works again"));
+
+        // The next file is on a disk with room.
+        f.Now = f.Now.AddSeconds(301);
+        f.Track(10);
+        Assert.Single(f.Log.Lines, l => l.StartsWith("ERROR"));
+        Assert.Single(f.Log.Lines, l => l.Contains("Writing events works again"));
+    }
+
+    [Fact]
     public void ARedirectIsAFailedSendThatIsNotFollowed()
     {
         using var f = new TrackerFixture();
