@@ -28,15 +28,19 @@ public sealed class LauncherTests : IDisposable
             return File.ReadAllText(report);
         }
 
-        // What the run did, without the machine's own timings and allocations. Fuel refills by the
-        // wall clock, so a run slowed down by a busy machine may end with one more unit of it.
+        // What the run did, without the machine's own timings and allocations (the run's
+        // collections and bytes a frame among them). Fuel refills by the wall clock, so a run
+        // slowed down by a busy machine may end with one more unit of it.
         static string RunPart(string json)
         {
             using var doc = JsonDocument.Parse(json);
             var r = doc.RootElement;
-            string[] keys = { "level", "outcome", "runSeconds", "run", "frames", "simulatedSeconds", "exceptions", "errors" };
+            string[] keys = { "level", "outcome", "runSeconds", "frames", "simulatedSeconds", "exceptions", "errors" };
+            string[] machine = { "collections", "allocatedBytesPerFrame", "allocatedBytesPerFrameSettled" };
+            var run = r.GetProperty("run").EnumerateObject().Where(p => !machine.Contains(p.Name)).Select(p => p.Name + ":" + p.Value.GetRawText());
             var balances = r.GetProperty("balances").EnumerateObject().Where(b => b.Name != "Fuel").Select(b => b.Name + ":" + b.Value.GetRawText());
-            return string.Join("\n", keys.Select(k => k + "=" + r.GetProperty(k).GetRawText()).Append("balances=" + string.Join(",", balances)));
+            return string.Join("\n", keys.Select(k => k + "=" + r.GetProperty(k).GetRawText())
+                .Append("run=" + string.Join(",", run)).Append("balances=" + string.Join(",", balances)));
         }
 
         string first = Play("first"), second = Play("second");
