@@ -36,8 +36,8 @@ public sealed class RunReport
     public IReadOnlyList<int> CollectionsInRun { get; init; } = new int[3];
     /// <summary>Garbage collections of generations 0, 1 and 2 during scene loads.</summary>
     public IReadOnlyList<int> CollectionsInLoads { get; init; } = new int[3];
-    /// <summary>Of the last run: phases built, enemies placed and killed, pickups taken, salvos fired (and of them those locked on an opponent base's structure), bonus crates broken and the player's health at its end; null before any run.</summary>
-    public (int phases, int placed, int killed, int pickups, int salvos, int baseSalvosLocked, int bonusCrates, float health)? Run { get; init; }
+    /// <summary>Of the last run: phases built, enemies placed and killed, pickups taken, salvos fired (and of them those locked on an opponent base's structure), bonus crates broken, flying enemies queued and the player's health at its end; null before any run.</summary>
+    public (int phases, int placed, int killed, int pickups, int salvos, int baseSalvosLocked, int bonusCrates, int flyers, float health)? Run { get; init; }
     /// <summary>
     /// Of the last run, from its first frame to its end screen: garbage collections per generation,
     /// and the game thread's bytes allocated per frame over the run and after its first seconds.
@@ -70,6 +70,7 @@ public sealed class RunReport
                 w.WriteNumber("salvosFired", run.salvos);
                 w.WriteNumber("salvosLockedOnBase", run.baseSalvosLocked);
                 w.WriteNumber("bonusCratesBroken", run.bonusCrates);
+                w.WriteNumber("flyersQueued", run.flyers);
                 w.WriteNumber("playerHealth", Math.Round(run.health, 2));
                 if (RunMemory is { } memory)
                 {

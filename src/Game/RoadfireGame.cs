@@ -140,12 +140,12 @@ public static class RoadfireGame
         return balances;
     }
 
-    /// <summary>The last run's counts for the report: phases built, enemies placed and killed, pickups taken, salvos fired (and of them those locked on an opponent base's structure), bonus crates broken, the player's health at its end; null before any run.</summary>
-    public static (int phases, int placed, int killed, int pickups, int salvos, int baseSalvosLocked, int bonusCrates, float health)? LastRunCounts(GameContext game)
+    /// <summary>The last run's counts for the report: phases built, enemies placed and killed, pickups taken, salvos fired (and of them those locked on an opponent base's structure), bonus crates broken, flying enemies queued, the player's health at its end; null before any run.</summary>
+    public static (int phases, int placed, int killed, int pickups, int salvos, int baseSalvosLocked, int bonusCrates, int flyers, float health)? LastRunCounts(GameContext game)
     {
         game.MakeCurrent();
         var r = RunRecord.Current;
-        return r.levelIndex >= 0 ? (r.phasesBuilt, r.enemiesPlaced, r.enemiesKilled, r.pickupsTaken, r.salvosFired, r.baseSalvosLocked, r.bonusCratesBroken, r.playerHealth) : null;
+        return r.levelIndex >= 0 ? (r.phasesBuilt, r.enemiesPlaced, r.enemiesKilled, r.pickupsTaken, r.salvosFired, r.baseSalvosLocked, r.bonusCratesBroken, r.flyersQueued, r.playerHealth) : null;
     }
 
     /// <summary>

@@ -22,6 +22,8 @@ public sealed class RunRecord
     public int salvosFired;
     /// <summary>Salvos of the last run whose barrels locked a structure of the opponent's base.</summary>
     public int baseSalvosLocked;
+    /// <summary>Flying enemies the level queued for the run when it started.</summary>
+    public int flyersQueued;
     public int bonusCratesBroken;
     public float playerHealth;
     /// <summary>The game closes once a run has ended (a scripted run of one level).</summary>
@@ -46,6 +48,9 @@ public sealed class RunRecord
         endedAt = -1;
         runsStarted++;
         pickupsTaken = salvosFired = baseSalvosLocked = bonusCratesBroken = 0;
+        flyersQueued = 0;
+        if (Level.LevelScript.Instance is { } built && built.Exists())
+            foreach (var group in built.hoveringEnemies) flyersQueued += group.Length;
         Count();
         memory.Start(GameContext.Current.Time.FrameCount);
     }

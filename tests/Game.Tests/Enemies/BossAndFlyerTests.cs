@@ -316,6 +316,10 @@ public sealed class BossAndFlyerTests
                 Assert.False(e.Object.ActiveSelf);
                 Assert.InRange(e.keepDstZ, 9f, 14f);
             }
+        // The run's record counts them for the report.
+        int members = level.hoveringEnemies.Sum(g => g.Length);
+        run.ClickPlay();
+        Assert.Equal(members, RunRecord.Current.flyersQueued);
     }
 
     [Fact]
