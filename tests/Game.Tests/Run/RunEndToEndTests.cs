@@ -33,11 +33,11 @@ public sealed class RunEndToEndTests
         Assert.Equal(0, GCM.state);
         Assert.True(GamePhase.Menu);
 
-        // The continue built the main scene once: the next play starts the run in it, with no second build.
+        // The win moved the selection on: the next play builds the scene again, straight into the run.
         int loads = run.Game.Scenes.LoadCount;
         run.ClickPlay();
         run.Host.Run(5);
-        Assert.Equal(loads, run.Game.Scenes.LoadCount);
+        Assert.Equal(loads + 1, run.Game.Scenes.LoadCount);
         Assert.Equal(1, GCM.state);
     }
 
