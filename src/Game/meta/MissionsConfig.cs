@@ -1,3 +1,4 @@
+using Roadfire.Engine.UI;
 using System.Globalization;
 using Roadfire.Game.Core;
 using Roadfire.Game.UI;
@@ -35,6 +36,10 @@ public sealed class MissionsConfig
 
     public string? GetStarSprite(int difficultyIndex) =>
         difficultyIndex >= 0 && difficultyIndex < starSpritesByDifficulty.Count ? starSpritesByDifficulty[difficultyIndex] : null;
+
+    /// <summary>The painted star image of a difficulty, none when the difficulty has no star key.</summary>
+    public Sprite? GetStarSpriteImage(int difficultyIndex) =>
+        GetStarSprite(difficultyIndex) is { } key ? UISystem.Current.Sprites.Find(key) : null;
 
     public string GetDescriptionForMission(MissionData mission) => mission.type switch
     {

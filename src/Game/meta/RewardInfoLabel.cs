@@ -5,7 +5,7 @@ using Roadfire.Game.Core;
 
 namespace Roadfire.Game.Meta;
 
-/// <summary>One reward entry of a reward row: the currency's icon (a pilot card's shard for shards) and "+amount".</summary>
+/// <summary>One reward entry of a reward row: the currency's icon (a pilot card's shard for shards) and the amount.</summary>
 public sealed class RewardInfoLabel : Script
 {
     /// <summary>Which part of a reward a row shows.</summary>
@@ -17,23 +17,28 @@ public sealed class RewardInfoLabel : Script
         UniqueAndKills = 4,
     }
 
-    public Image? icon;
-    public Label? amount;
+    public Label? text;
     /// <summary>Shown in place of the icon for a pilot card's shards.</summary>
     public DeckShardItem? shardItem;
+    public Image? icon;
 
     public AnalyticsHelper.CurrencyEnum Currency { get; private set; }
 
-    public void Show(RewardsConfig.RewardInfo info)
+    /// <summary>
+    /// Shows the entry's amount in plain decimal with its currency's icon, or the card's shard item
+    /// for shards; the label is on exactly when the amount is above 0. Shards without a card are
+    /// never paid, so such an entry stays off too.
+    /// </summary>
+    public void Refresh(RewardsConfig.RewardInfo reward)
     {
-        Currency = info.RewardType;
-        if (amount is not null) amount.Text = "+" + info.RewardAmount.ToString("N0", CultureInfo.InvariantCulture);
-        if (icon is not null) icon.Sprite = MetaLinks.Holder(info.RewardType)?.Icon;
-        bool shard = info.RewardType == AnalyticsHelper.CurrencyEnum.Shards && info.Card is not null && shardItem is not null;
-        if (shard) shardItem!.Refresh(info.Card!);
-        shardItem?.Object.SetActive(shard);
-        icon?.Object.SetActive(!shard);
-        Object.SetActive(true);
+        Currency = reward.RewardType;
+        if (text is not null) text.Text = reward.RewardAmount.ToString(CultureInfo.InvariantCulture);
+        if (icon is not null) icon.Sprite = MetaLinks.Holder(reward.RewardType)?.Icon;
+        bool shards = reward.RewardType == AnalyticsHelper.CurrencyEnum.Shards;
+        if (shards && reward.Card is not null) shardItem?.Refresh(reward.Card);
+        shardItem?.Object.SetActive(shards);
+        icon?.Object.SetActive(!shards);
+        Object.SetActive(reward.RewardAmount > 0 && (!shards || reward.Card is not null));
     }
 
     public void Hide() => Object.SetActive(false);

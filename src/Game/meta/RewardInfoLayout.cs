@@ -3,7 +3,7 @@ using Roadfire.Game.Core;
 
 namespace Roadfire.Game.Meta;
 
-/// <summary>A row of reward entries: one label per currency with an amount above 0, in the reward's order.</summary>
+/// <summary>A row of reward entries: label i shows the i-th entry of the reward, and only when its amount is above 0.</summary>
 public sealed class RewardInfoLayout : Script
 {
     public RewardInfoLabel[] labels = [];
@@ -29,15 +29,17 @@ public sealed class RewardInfoLayout : Script
             RewardInfoLabel.RewardInfoType.Kills => reward.KillsRewards,
             _ => reward.GetUniqueAndKills(),
         };
-        int used = 0;
+        // Label i shows the i-th entry; the labels past the entries are off.
+        int i = 0;
+        bool any = false;
         foreach (var (_, info) in entries)
         {
-            // Shards without a card are never paid, so they are not shown either.
-            if (info.RewardAmount <= 0 || (info.RewardType == AnalyticsHelper.CurrencyEnum.Shards && info.Card is null)) continue;
-            if (used >= labels.Length) break;
-            labels[used++].Show(info);
+            if (i >= labels.Length) break;
+            var label = labels[i++];
+            label.Refresh(info);
+            any |= label.Object.ActiveSelf;
         }
-        for (int i = used; i < labels.Length; i++) labels[i].Hide();
-        Object.SetActive(used > 0);
+        for (; i < labels.Length; i++) labels[i].Hide();
+        Object.SetActive(any);
     }
 }

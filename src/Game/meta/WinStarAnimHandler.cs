@@ -24,7 +24,7 @@ public sealed class WinStarAnimHandler : Script
 
     private static readonly Color[] DifficultyColors = [new(0.85f, 0.55f, 0.3f), new(0.82f, 0.85f, 0.9f), new(1f, 0.82f, 0.2f)];
 
-    /// <summary>Bronze, silver or gold for difficulty 0, 1 or 2.</summary>
+    /// <summary>Bronze, silver or gold for difficulty 0, 1 or 2: the colour the difficulties' star images are painted in.</summary>
     public static Color StarColor(int difficulty) => DifficultyColors[Math.Clamp(difficulty, 0, DifficultyColors.Length - 1)];
 
     public bool Earned { get; private set; }
@@ -33,12 +33,12 @@ public sealed class WinStarAnimHandler : Script
     {
         if (_flight is { IsActive: true }) _flight.Kill();
         ObjectToAnimate?.Object.SetActive(false);
-        var colour = StarColor(DifficultyManager.CurrentDifficultyIndex);
+        var sprite = MissionManager.Instance?.config.GetStarSpriteImage(DifficultyManager.CurrentDifficultyIndex);
         var reward = RewardsManager.Instance?.GetCurrentReward();
         Earned = reward is not null && Index >= 0 && Index < reward.starsPerMission.Count && reward.starsPerMission[Index];
+        if (StarIcon is not null && sprite is not null) StarIcon.Sprite = sprite;
         StarIcon?.Object.SetActive(false);
         if (!Earned) return;
-        if (StarIcon is not null) StarIcon.Color = colour;
         var flying = ObjectToAnimate;
         if (flying is null || Origin is null || Destination is null)
         {
@@ -46,7 +46,7 @@ public sealed class WinStarAnimHandler : Script
             return;
         }
         var flyingImage = flying.Object.GetComponent<Image>();
-        if (flyingImage.Exists()) flyingImage.Color = colour;
+        if (flyingImage.Exists() && sprite is not null) flyingImage.Sprite = sprite;
         var from = Origin;
         var to = Destination;
         var sequence = Tweens.Sequence();

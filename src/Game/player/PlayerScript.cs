@@ -156,7 +156,6 @@ public sealed partial class PlayerScript : Script
         DestroyUnusedSkins();
         HeroesManager.Instance?.OnGameStarted(this);
         CanvasScript.Instance?.InGame?.OnGameStarted();
-        UltimateButton.Instance?.OnGameStarted();
     }
 
     /// <summary>Stops the shown model's menu animations and destroys the models the run does not show.</summary>

@@ -19,6 +19,8 @@ public sealed class IngameScript : Script
 {
     public int deadCount;
     public ReviveView? ReviveView;
+    /// <summary>The in-run button of the pilot's ultimate; told when the run starts.</summary>
+    public UltimateButton? UltimateButton;
     public Label? bossIncomingTxt;
     public RectTransform? bossInfo;
     /// <summary>Made at the new vehicle when a revive places it.</summary>
@@ -31,13 +33,19 @@ public sealed class IngameScript : Script
     {
         ReviveView?.Object.SetActive(false);
         if (bossIncomingTxt == null) return;
-        bossIncomingTxt.Text = Localization.GetTranslation(Modes.PVPManager.Instance?.IsPvp(false) == true ? "InGame.OpponentIncoming" : "InGame.BossIncoming");
+        // The banner follows the raid switch: with raids on, whoever comes at the end is announced as the opponent.
+        if (!AB.PVPConfig.IsEnable)
+        {
+            bossIncomingTxt.Text = Localization.GetTranslation("InGame.BossIncoming");
+            return;
+        }
+        bossIncomingTxt.Text = Localization.GetTranslation("InGame.OpponentIncoming");
+        var opponent = Modes.PVPManager.Instance?.CurrentPlayer;
+        if (bossInfo != null && opponent != null) Modes.PvpPlayerIcon.FillLabel(bossInfo.Transform, opponent.PlayerInfo);
     }
 
-    /// <summary>The player started running (also after a revive).</summary>
-    public void OnGameStarted()
-    {
-    }
+    /// <summary>The player started running (also after a revive): the ultimate button gets ready.</summary>
+    public void OnGameStarted() => UltimateButton?.OnGameStarted();
 
     /// <summary>The vehicle died: the first death of a run may be revived, any other loses the level.</summary>
     public void DeadTrigger()

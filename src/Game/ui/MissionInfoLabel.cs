@@ -44,6 +44,10 @@ public sealed class MissionInfoLabel : Script
             text.Text = index < missions.Count ? config.GetDescriptionForMission(missions[index]) : "";
             text.Color = complete ? textCompleteColor : textIncompleteColor;
         }
-        if (icon.Exists()) icon.Color = complete ? iconCompleteColor : iconIncompleteColor;
+        if (icon.Exists())
+        {
+            icon.Color = complete ? iconCompleteColor : iconIncompleteColor;
+            icon.Sprite = config.GetStarSpriteImage(d);
+        }
     }
 }

@@ -53,6 +53,33 @@ public sealed class ReviveTests
     }
 
     [Fact]
+    public void ALongerOfferCountsEveryWholeSecondLeftPastNine()
+    {
+        using var f = new InRunFixture();
+        GiveGems(f, 0);
+        f.Revive.ReviveCountdown = 12f;
+        f.Run.Player.GotHit(1000f, false);
+        Assert.Equal("12", f.Revive.Countdown!.Text);
+        f.Run.Host.RunSeconds(1.5f);
+        Assert.Equal("11", f.Revive.Countdown.Text);
+    }
+
+    [Theory]
+    [InlineData(true, "InGame.OpponentIncoming")]
+    [InlineData(false, "InGame.BossIncoming")]
+    public void TheBossBannerFollowsTheRaidSwitchOnAnyLevel(bool raids, string key)
+    {
+        using var f = new InRunFixture(start: false);
+        AB.PVPConfig.IsEnable = raids;
+        var o = new Roadfire.Engine.Core.SceneObject("Hud");
+        o.SetActive(false);
+        var hud = o.AddComponent<IngameScript>();
+        hud.bossIncomingTxt = new Roadfire.Engine.Core.SceneObject("Banner", o).AddComponent<Roadfire.Engine.UI.Label>();
+        o.SetActive(true);
+        Assert.Equal(Localization.GetTranslation(key), hud.bossIncomingTxt.Text);
+    }
+
+    [Fact]
     public void BuyingPaysOnceEvenWhenPressedTwiceAndTheNewVehicleIsShieldedForSixSeconds()
     {
         using var f = new InRunFixture(videos: false);

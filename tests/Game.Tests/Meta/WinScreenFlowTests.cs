@@ -60,10 +60,13 @@ public sealed class WinScreenFlowTests
 
         // What the player reads: each reward entry, the stars, and the video's amounts.
         var shown = screen.Object.GetComponentsInChildren<RewardInfoLabel>().Where(l => l.Object.ActiveInHierarchy).ToList();
-        Assert.Contains(shown, l => l.Currency == Currency.soft_currency && l.amount!.Text == "+" + reward.UniqueRewards[Currency.soft_currency].RewardAmount);
+        Assert.Contains(shown, l => l.Currency == Currency.soft_currency && l.text!.Text == reward.UniqueRewards[Currency.soft_currency].RewardAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.False(screen.WinStarAnimHandlers[0].StarIcon!.Object.ActiveInHierarchy); // still flying in
         run.Host.RunSeconds(1f);
         Assert.True(screen.WinStarAnimHandlers[0].StarIcon!.Object.ActiveInHierarchy);
+        // The lit star is the difficulty's own star image, not a tint of another.
+        Assert.Same(MissionManager.Instance!.config.GetStarSpriteImage(DifficultyManager.CurrentDifficultyIndex), screen.WinStarAnimHandlers[0].StarIcon!.Sprite);
+        Assert.NotNull(screen.WinStarAnimHandlers[0].StarIcon!.Sprite);
         // The kill panel shows only when some enemy kind appeared.
         Assert.Equal(screen.KillLabels.Any(l => l.Object.ActiveSelf), screen.KillLabels[0].Transform.Parent!.Object.ActiveSelf);
         var video = screen.Object.GetComponentInChildren<ButtonLevelCompleteRewardedVideo>()!;

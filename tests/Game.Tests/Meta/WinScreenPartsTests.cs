@@ -38,7 +38,7 @@ public class WinScreenPartsTests
     }
 
     [Fact]
-    public void VideoButtonWithoutScrapShowsTheCoinsOnlyAndRowsSkipEmptyEntries()
+    public void VideoButtonWithoutScrapShowsTheCoinsOnlyAndRowLabelsFollowTheirEntries()
     {
         using var game = TestGame.Create(out _);
         var manager = Manager(Config(), level: 12);
@@ -58,13 +58,29 @@ public class WinScreenPartsTests
         Assert.True(video.noScrapsParent.ActiveSelf);
         Assert.Equal("+" + 2 * reward.GetTotalOfCurrency(Currency.soft_currency), video.softTexts[0].Text);
 
+        // Label i shows entry i in plain decimal and is on only for an amount above 0; a zero entry keeps its place.
+        reward.UniqueRewards.Clear();
+        foreach (var (currency, amount) in new[] { (Currency.soft_currency, 1250), (Currency.Scrap, 0), (Currency.Gold_key, 3) })
+            reward.UniqueRewards[currency] = new RewardsConfig.RewardInfo { RewardType = currency, RewardAmount = amount };
         var row = new SceneObject("Row").AddComponent<RewardInfoLayout>();
-        row.labels = [new SceneObject("L0", row.Object).AddComponent<RewardInfoLabel>(), new SceneObject("L1", row.Object).AddComponent<RewardInfoLabel>()];
-        foreach (var l in row.labels) l.amount = new SceneObject("Amount", l.Object).AddComponent<Label>();
+        row.labels = new RewardInfoLabel[4];
+        for (int i = 0; i < row.labels.Length; i++)
+        {
+            row.labels[i] = new SceneObject("L" + i, row.Object).AddComponent<RewardInfoLabel>();
+            row.labels[i].text = new SceneObject("Text", row.labels[i].Object).AddComponent<Label>();
+        }
         row.Show(reward, RewardInfoLabel.RewardInfoType.Unique);
-        Assert.True(row.labels[0].Object.ActiveSelf);
-        Assert.Equal(Currency.soft_currency, row.labels[0].Currency);
-        Assert.False(row.labels[1].Object.ActiveSelf); // the shards without a card are not shown
+        Assert.Equal([true, false, true, false], row.labels.Select(l => l.Object.ActiveSelf));
+        Assert.Equal(("1250", Currency.soft_currency), (row.labels[0].text!.Text, row.labels[0].Currency));
+        Assert.Equal(("3", Currency.Gold_key), (row.labels[2].text!.Text, row.labels[2].Currency));
+        Assert.True(row.Object.ActiveSelf);
+
+        // Shards without a card are never paid, so their label stays off.
+        reward.UniqueRewards.Clear();
+        reward.UniqueRewards[Currency.Shards] = new RewardsConfig.RewardInfo { RewardType = Currency.Shards, RewardAmount = 5 };
+        row.Show(reward, RewardInfoLabel.RewardInfoType.Unique);
+        Assert.False(row.labels[0].Object.ActiveSelf);
+        Assert.False(row.Object.ActiveSelf);
     }
 
     [Fact]
@@ -82,7 +98,7 @@ public class WinScreenPartsTests
         for (int i = 0; i < row.labels.Length; i++)
         {
             var l = row.labels[i] = new SceneObject("L" + i, row.Object).AddComponent<RewardInfoLabel>();
-            l.amount = new SceneObject("Amount", l.Object).AddComponent<Label>();
+            l.text = new SceneObject("Amount", l.Object).AddComponent<Label>();
             l.icon = new SceneObject("Icon", l.Object).AddComponent<Image>();
             l.shardItem = new SceneObject("Shard", l.Object).AddComponent<DeckShardItem>();
             l.shardItem.Icon = new SceneObject("ShardIcon", l.shardItem.Object).AddComponent<Image>();

@@ -100,6 +100,12 @@ public sealed class PreLevelScreensTests
         var missions = R.SagaMapView.DifficultyPickerCanvas.inner!.GetComponentsInChildren<MissionInfoLabel>();
         Assert.Equal(missions[0].textCompleteColor, missions[0].text!.Color);
         Assert.Equal(missions[2].textIncompleteColor, missions[2].text!.Color);
+        // Each difficulty's missions carry that difficulty's own star image.
+        var stars = MissionManager.Instance!.config;
+        Assert.All(missions, m => Assert.Same(stars.GetStarSpriteImage(0), m.icon!.Sprite));
+        buttons[2].OnClick();
+        Assert.All(missions, m => Assert.Same(stars.GetStarSpriteImage(2), m.icon!.Sprite));
+        Assert.NotSame(stars.GetStarSpriteImage(0), stars.GetStarSpriteImage(2));
     }
 
     [Fact]

@@ -1,3 +1,6 @@
+using Roadfire.Engine;
+using Roadfire.Engine.UI;
+using Roadfire.Game.Content.Models;
 using Roadfire.Engine.Diagnostics;
 using Roadfire.Game.Core;
 using Roadfire.Game.Meta;
@@ -31,6 +34,14 @@ public static class RewardCatalogue
     {
         var config = DataAssets.Load(MissionsConfig.AssetName, AssetReaders.Shared.MissionsConfig) ?? new MissionsConfig();
         foreach (var problem in config.Validate()) Log.Error($"Data asset '{MissionsConfig.AssetName}': {problem}");
+        // The star of each difficulty is painted under the key the missions name it by.
+        if (!GameContext.HasCurrent) return config;
+        var sprites = GameContext.Current.GetSystem<UISystem>().Sprites;
+        for (int d = 0; d < config.starSpritesByDifficulty.Count; d++)
+        {
+            var key = config.starSpritesByDifficulty[d];
+            if (sprites.Find(key) is null) sprites.Add(IconSprites.Star(key, WinStarAnimHandler.StarColor(d)));
+        }
         return config;
     }
 }

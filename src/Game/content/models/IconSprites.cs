@@ -1,3 +1,4 @@
+using Roadfire.Engine.Core;
 using Roadfire.Engine.UI;
 using Roadfire.Game.Core;
 
@@ -39,6 +40,27 @@ public static class IconSprites
             _ => (Coin, 0.8f, 0.8f, 0.8f),
         };
         return Paint(currency + (big ? "_big" : ""), size, shape, r, g, b);
+    }
+
+    /// <summary>A five-pointed star in the colour, with the icons' rim and outline.</summary>
+    public static Sprite Star(string name, Color colour) => Paint(name, 96, StarShape, colour.R, colour.G, colour.B);
+
+    private static float StarShape(float x, float y)
+    {
+        // Distance to a regular five-pointed star, outer radius 0.9, inner 0.38, pointing up.
+        const float outer = 0.9f, inner = 0.38f;
+        float angle = MathF.Atan2(x, y - 0.05f);
+        float r = MathF.Sqrt(x * x + (y - 0.05f) * (y - 0.05f));
+        float sector = MathF.PI / 5f;
+        float a = MathF.Abs(((angle % (2 * sector)) + 2 * sector) % (2 * sector) - sector);
+        var p = new System.Numerics.Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
+        var tip = new System.Numerics.Vector2(outer, 0f);
+        var valley = new System.Numerics.Vector2(inner * MathF.Cos(sector), inner * MathF.Sin(sector));
+        var edge = valley - tip;
+        float t = Math.Clamp(System.Numerics.Vector2.Dot(p - tip, edge) / edge.LengthSquared(), 0f, 1f);
+        float d = (p - (tip + edge * t)).Length();
+        float side = edge.X * (p.Y - tip.Y) - edge.Y * (p.X - tip.X);
+        return side > 0 ? d : -d;
     }
 
     /// <summary>Fills the shape (negative inside) with the colour, a darker rim and a dark outline.</summary>

@@ -166,7 +166,7 @@ public static class MainScene
         script.gcm = gcm;
         script.GenUIScript = InRunScreens.BuildHud(hudRect, hud, script);
         hud.bossInfo = BossTemplates.BuildNameLabel(hudRect.Object);
-        UltimateButtonBuilder.Build(hudRect.Object);
+        hud.UltimateButton = UltimateButtonBuilder.Build(hudRect.Object);
         LevelUiBuilder.Build(levelObject, canvasObject, hudRect.Object);
         var levelScript = levelObject.GetComponent<LevelScript>();
         if (levelScript != null) levelScript.cratePrefab = levelObject.GetComponent<OnboardScript>()?.cratePrefab;

@@ -239,7 +239,7 @@ public static class PersistentCanvasBuilder
             label.icon = UiParts.Centered("Icon", cell.Object, new Vector2(0.22f, 0.5f), Vector2.Zero, new Vector2(80, 80)).Object.AddComponent<Image>();
             label.shardItem = HeroesBuilder.Shard(cell.Object, new Vector2(0.22f, 0.5f), Vector2.Zero, 1.3f);
             label.shardItem.Object.SetActive(false);
-            label.amount = UiParts.Text(UiParts.Rect("Amount", cell.Object, new Vector2(0.42f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero), "", 44, null, TextAlignment.Left);
+            label.text = UiParts.Text(UiParts.Rect("Amount", cell.Object, new Vector2(0.42f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero), "", 44, null, TextAlignment.Left);
         }
         var layout = row.Object.AddComponent<RewardInfoLayout>();
         layout.labels = labels;

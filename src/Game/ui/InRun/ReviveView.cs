@@ -16,7 +16,6 @@ namespace Roadfire.Game.UI;
 /// </summary>
 public sealed class ReviveView : Script, IBackClosable
 {
-    private static readonly string[] Seconds = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 
     public Label? Countdown;
     public Button? ReviveRVBtn;
@@ -78,10 +77,10 @@ public sealed class ReviveView : Script, IBackClosable
 
     private void UpdateCountdown()
     {
-        int s = Math.Clamp((int)MathF.Ceiling(_timeLeft), 0, Seconds.Length - 1);
+        int s = Math.Max(0, (int)MathF.Ceiling(_timeLeft));
         if (s == shownSeconds || Countdown == null) return;
         shownSeconds = s;
-        Countdown.Text = Seconds[s];
+        Countdown.Text = NumberTexts.Int(s);
     }
 
     public void OnRVClicked()
