@@ -26,13 +26,13 @@ internal sealed class RunGame : IDisposable
 
     /// <param name="generated">Levels get their generated content; without it their sections are bare road for the test's own enemies.</param>
     /// <param name="raids">Levels from index 3 on are raids; without it no opponent is rolled and every level plays as a plain level.</param>
-    public RunGame(ISettingsBackend? settings = null, Action<GameContext>? beforeStart = null, DateTime? now = null, bool developer = false, bool videos = true, bool generated = false, bool raids = false)
+    public RunGame(ISettingsBackend? settings = null, Action<GameContext>? beforeStart = null, DateTime? now = null, bool developer = false, bool videos = true, bool generated = false, bool raids = false, int width = 540, int height = 1110)
     {
         var logger = new Logger();
         logger.AddSink(Log);
         Settings = settings ?? new MemorySettingsBackend();
         Clock = new FakeClock(now ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
-        Game = new GameContext(new GameOptions { Seed = 7, Logger = logger, SettingsBackend = Settings, Clock = Clock, DeveloperMode = developer });
+        Game = new GameContext(new GameOptions { Seed = 7, Logger = logger, SettingsBackend = Settings, Clock = Clock, DeveloperMode = developer, ScreenWidth = width, ScreenHeight = height });
         PelloryBrume.Configure(Game, new PelloryBrumeOptions
         {
             InitDelaySeconds = 0,

@@ -169,7 +169,10 @@ internal static class HangarBuilder
             star.Border = new SceneObject("Border", slot.Object);
             bar.stars[i] = star;
         }
-        bar.percentageTxt = UiParts.Text(UiParts.Rect("Percent", rect.Object, new Vector2(0.8f, 0), new Vector2(1, 1), Vector2.Zero, Vector2.Zero), "", size.Y * 0.7f);
+        // One line after the stars: "100%" shrinks to the space rather than wrap its sign.
+        bar.percentageTxt = UiParts.Text(UiParts.Rect("Percent", rect.Object, new Vector2(0.8f, 0), new Vector2(1.08f, 1), Vector2.Zero, Vector2.Zero), "", size.Y * 0.7f);
+        bar.percentageTxt.Wrap = false;
+        bar.percentageTxt.MinSize = 28;
         return bar;
     }
 
@@ -241,9 +244,11 @@ internal static class HangarBuilder
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         tile.Icons = [icon];
-        var title = UiParts.Text(UiParts.Rect("Name", rect.Object, new Vector2(0.04f, 0.2f), new Vector2(0.96f, 0.38f), Vector2.Zero, Vector2.Zero), "", 34);
+        // The name stays readable on the small tiles of the home screen: it shrinks no lower than 28.
+        var title = UiParts.Text(UiParts.Rect("Name", rect.Object, new Vector2(0.02f, 0.16f), new Vector2(0.98f, 0.42f), Vector2.Zero, Vector2.Zero), "", 34);
         title.AutoSize = true;
-        title.MinSize = 18;
+        title.MinSize = 28;
+        title.Wrap = false;
         title.MaxSize = 34;
         tile.Titles = [title];
         tile._progress1 = StarBar(rect.Object, "Level", new Vector2(0.5f, 0), new Vector2(0, 0.1f * size.Y), new Vector2(size.X * 0.88f, 40), 5);

@@ -324,10 +324,10 @@ public static class LeagueScreensBuilder
     /// <summary>The profile icon and the ladder button on the right of the menu.</summary>
     public static void BuildMenuButtons(SceneObject menu)
     {
-        var profileRect = UiParts.Centered("AvatarIcon", menu, new Vector2(1f, 0.604f), new Vector2(-130, 0), new Vector2(190, 200));
+        var profileRect = UiParts.Centered("AvatarIcon", menu, new Vector2(1f, 0.5f), new Vector2(-130, 225), new Vector2(190, 200));
         var profileButton = Clicks(UiParts.Button(profileRect, new Color(0.08f, 0.13f, 0.26f, 0.7f), 40));
         PlayerIcon(profileRect.Object, new Vector2(0.5f, 1f), new Vector2(0, -72), 124, true);
-        var name = UiParts.Text(UiParts.Rect("PlayerName", profileRect.Object, new Vector2(0f, 0f), new Vector2(1f, 0.28f), Vector2.Zero, new Vector2(-16, 0)), "", 30);
+        var name = UiParts.Text(UiParts.Rect("PlayerName", profileRect.Object, new Vector2(0f, 0f), new Vector2(1f, 0.28f), Vector2.Zero, new Vector2(24, 0)), "", 30);
         name.AutoSize = true;
         name.RichText = false;
         var profile = profileRect.Object.AddComponent<AvatarIcon>();
@@ -335,7 +335,7 @@ public static class LeagueScreensBuilder
         profile.PlayerName = name;
         profile.Notif = Icon(profileRect.Object, "Notif", BadgeSprite, new Vector2(1f, 1f), new Vector2(-12, -12), new Vector2(48, 48)).Object;
 
-        var ladderRect = UiParts.Centered("LeaderboardButton", menu, new Vector2(1f, 0.514f), new Vector2(-130, 0), new Vector2(190, 170));
+        var ladderRect = UiParts.Centered("LeaderboardButton", menu, new Vector2(1f, 0.5f), new Vector2(-130, 30), new Vector2(190, 170));
         var ladderButton = Clicks(UiParts.Button(ladderRect, new Color(0.08f, 0.13f, 0.26f, 0.7f), 40));
         Icon(ladderRect.Object, "Trophy", IconSprites.ForCurrency(AnalyticsHelper.CurrencyEnum.Points, true), new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(100, 100));
         Translated(UiParts.Rect("Label", ladderRect.Object, new Vector2(0f, 0f), new Vector2(1f, 0.3f), Vector2.Zero, new Vector2(-16, 0)), "Leaderboard.Button", 32);

@@ -82,7 +82,8 @@ internal static class MenuShellBuilder
 
     public static Button CloseButton(SceneObject panel)
     {
-        var rect = UiParts.Centered("Close", panel, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(110, 110));
+        // On the panel's corner, inside the window even for a panel that reaches near the screen's edge.
+        var rect = UiParts.Centered("Close", panel, new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110));
         var button = Clicks(UiParts.Button(rect, CloseRed, 55));
         Icon(rect.Object, "X", MenuIcons.Get(MenuIcons.Kind.Close), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64));
         return button;
@@ -541,8 +542,8 @@ internal static class MenuShellBuilder
         var kinds = new[] { Meta.CardType.Vehicle, Meta.CardType.Gun, Meta.CardType.Missile };
         var labels = new SquadUnitLabel[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
-            labels[i] = SquadLabelsBuilder.Label(panel, kinds[i], anchor, new Vector2((i - 1.5f) * 218f, y));
-        pilot = HeroesBuilder.BuildSquadItem(panel, anchor, new Vector2(1.5f * 218f, y));
+            labels[i] = SquadLabelsBuilder.Label(panel, kinds[i], anchor, new Vector2((i - 1.5f) * 248f, y));
+        pilot = HeroesBuilder.BuildSquadItem(panel, anchor, new Vector2(1.5f * 248f, y));
         return labels;
     }
 

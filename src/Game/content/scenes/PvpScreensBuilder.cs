@@ -111,7 +111,7 @@ internal static class PvpScreensBuilder
         handler.Name.RichText = false;
         var trophies = UiParts.Rect("Trophies", r.Object, new Vector2(0.3f, 0.55f), new Vector2(0.97f, 0.72f), Vector2.Zero, Vector2.Zero);
         MenuShellBuilder.Icon(trophies.Object, "Cup", IconSprites.ForCurrency(Currency.Points, false), new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(80, 80));
-        handler.Points = UiParts.Text(UiParts.Rect("Count", trophies.Object, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(95, 0), Vector2.Zero), "", 60, Gold, TextAlignment.Left);
+        handler.Points = UiParts.Text(UiParts.Rect("Count", trophies.Object, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(48, 0), new Vector2(-96, 0)), "", 60, Gold, TextAlignment.Left);
         handler.Gun = Tile(r.Object, "Gun", 0.14f);
         handler.Missile = Tile(r.Object, "Missile", 0.38f);
         handler.Vehicle = Tile(r.Object, "Vehicle", 0.62f);

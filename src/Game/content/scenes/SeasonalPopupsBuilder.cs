@@ -259,10 +259,10 @@ internal static class SeasonalPopupsBuilder
         return reveal;
     }
 
-    public static readonly Vector2 EntryButtonPosition = new(-128, 50);
+    public static readonly Vector2 EntryButtonPosition = new(-128, 680);
     public static readonly Vector2 EntryButtonSize = new(170, 210);
 
-    /// <summary>The event's button on the home screen, under the daily missions' one on the right.</summary>
+    /// <summary>The event's button on the home screen, at the top of the right column above the pilot slot.</summary>
     public static SeasonalEntryButtonView BuildEntryButton(SceneObject menu)
     {
         var rect = UiParts.Centered("SeasonalEntryButton", menu, new Vector2(1f, 0.5f), EntryButtonPosition, EntryButtonSize);

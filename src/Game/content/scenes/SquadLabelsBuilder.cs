@@ -8,7 +8,7 @@ using Roadfire.Game.UI;
 
 namespace Roadfire.Game.Content.Scenes;
 
-/// <summary>The home screen's squad: one label each for the equipped gun, missile and vehicle, down the left edge.</summary>
+/// <summary>The home screen's squad: one label each for the equipped vehicle, gun and missile, down the left edge.</summary>
 internal static class SquadLabelsBuilder
 {
     /// <summary>The three labels in one row object (hidden as a whole on the first level) and the pilot slot.</summary>
@@ -17,15 +17,18 @@ internal static class SquadLabelsBuilder
         var row = UiParts.Stretch("SquadRow", menu);
         var kinds = new[] { CardType.Vehicle, CardType.Gun, CardType.Missile };
         var labels = new SquadUnitLabel[kinds.Length];
+        // Down the left edge, measured from the screen's middle like the daily missions' button between
+        // the second and the third, so that no window height moves one onto another.
+        float[] heights = [680, 440, 55];
         for (int i = 0; i < kinds.Length; i++)
-            labels[i] = Label(row.Object, kinds[i], new Vector2(0f, 0.72f - 0.09f * i), new Vector2(125, 0));
-        pilot = HeroesBuilder.BuildSquadItem(menu, new Vector2(1f, 0.5f), new Vector2(-128, 480));
+            labels[i] = Label(row.Object, kinds[i], new Vector2(0f, 0.5f), new Vector2(130, heights[i]));
+        pilot = HeroesBuilder.BuildSquadItem(menu, new Vector2(1f, 0.5f), new Vector2(-128, 455));
         return labels;
     }
 
     internal static SquadUnitLabel Label(SceneObject parent, CardType type, Vector2 anchor, Vector2 position)
     {
-        var rect = UiParts.Centered("Squad" + type, parent, anchor, position, new Vector2(200, 190));
+        var rect = UiParts.Centered("Squad" + type, parent, anchor, position, new Vector2(240, 190));
         var label = rect.Object.AddComponent<SquadUnitLabel>();
         label.cardType = type;
         label.ForceLockLevel = 1;
@@ -34,7 +37,7 @@ internal static class SquadLabelsBuilder
         label.unlockedView = unlocked.Object;
         var tileRect = UiParts.Rect("Tile", unlocked.Object, new Vector2(0, 0.3f), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
         label.itemButton = UiParts.Button(tileRect, new Color(0, 0, 0, 0), 30);
-        label.elementView = HangarBuilder.CardTile(tileRect.Object, new Vector2(200, 133));
+        label.elementView = HangarBuilder.CardTile(tileRect.Object, new Vector2(240, 133));
 
         var strip = UiParts.Rect("Docks", unlocked.Object, new Vector2(0.04f, 0f), new Vector2(0.96f, 0.28f), Vector2.Zero, Vector2.Zero);
         label.UpgradeDock = Dock(strip.Object, "UpgradeDock", HangarBuilder.Go, out var upgrade);

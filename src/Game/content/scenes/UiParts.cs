@@ -29,6 +29,10 @@ internal static class UiParts
         var label = r.Object.AddComponent<Label>();
         label.Text = text;
         label.FontSize = size;
+        // A text longer than its box shrinks to fit (down to 60 %) rather than spill out or break a word.
+        label.AutoSize = true;
+        label.MinSize = size * 0.6f;
+        label.MaxSize = size;
         label.Bold = true;
         label.Alignment = alignment;
         label.Color = color ?? Color.White;

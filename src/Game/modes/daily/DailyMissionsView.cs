@@ -29,9 +29,9 @@ public sealed class DailyMissionsView : Script, IBackClosable
     public const float CompleteAllGap = 40;
     public const float OpenStartScale = 0.85f;
     public const float OpenDuration = 0.2f;
-    // On the right of the home screen: the squad tiles fill its left side.
-    public static readonly Vector2 EntryButtonAnchor = new(1, 0.5f);
-    public static readonly Vector2 EntryButtonPosition = new(-128, 330);
+    // On the left of the home screen, between the squad tiles.
+    public static readonly Vector2 EntryButtonAnchor = new(0, 0.5f);
+    public static readonly Vector2 EntryButtonPosition = new(128, 250);
     public static readonly Vector2 EntryButtonSize = new(170, 170);
     // The board sits above the menu's bars and screens, below the login calendar.
     public const int BoardSortingOrder = 11000;
