@@ -38,6 +38,8 @@ public static class GamePhase
         SetActive(CanvasScript.Instance?.InGame?.Object, action == GameAction.InGame);
         SetActive(persistent?.WinScreen?.Object, action == GameAction.Complete);
         SetActive(persistent?.FailedPopup?.Object, action == GameAction.Fail);
+        // The bars and markers that follow the run's world belong to the run: no menu or end screen shows them.
+        SetActive(CanvasScript.Instance?.hbs?.Object, action is GameAction.InGame or GameAction.Revive);
         // The hangar is a menu view over the menu root: it opens once the phase screens are set.
         if (action == GameAction.Hangar) OpenHangar();
         if (action != GameAction.Diorama) return;

@@ -207,6 +207,20 @@ public sealed partial class HangarView : MenuScreen
         foreach (var label in UpgradePrice) label.Text = price;
         if (UnlockPrice is not null) UnlockPrice.Text = price;
         StarsSlider?.SetProgress(card.lvlPct, card.starsAmount);
+        // The arrows show only when a step reaches another card or paint.
+        bool canStep = CanStep(card);
+        UpgradableElementView.SetOn(leftClick?.Object, canStep);
+        UpgradableElementView.SetOn(rightClick?.Object, canStep);
+    }
+
+    /// <summary>Whether the arrows lead anywhere: another selectable card of the kind, or another paint the vehicle's level opens.</summary>
+    private bool CanStep(UpgradableElementConfig card)
+    {
+        if (_currentPaint < 0) return Manager is { } manager && !ReferenceEquals(manager.FindNextAvailable(card, false), card);
+        if (card is not VehicleElementConfig vehicle) return false;
+        for (int paint = 0; paint < vehicle.paintCount; paint++)
+            if (paint != _currentPaint && vehicle.currentLvl >= VehicleElementConfig.LevelsPerPaint * paint) return true;
+        return false;
     }
 
     /// <summary>What the buttons offer for the shown card or paint: the price, whether it is owned and whether nothing is left to buy.</summary>

@@ -73,22 +73,24 @@ public sealed class NotEnoughCoinsPopup : MenuScreen
         hardCurrencyNeeded = PriceOf(rate, _missingCurrency);
         if (coinsText.Exists()) coinsText.Text = coinsNeeded.ToString(CultureInfo.InvariantCulture);
         if (currencyIcon.Exists() && _currencyHolder?.BigIcon != null) currencyIcon.Sprite = _currencyHolder.BigIcon;
-        if (hardCurrencyText.Exists()) hardCurrencyText.Text = hardCurrencyNeeded.ToString(CultureInfo.InvariantCulture);
+        if (hardCurrencyText.Exists())
+        {
+            hardCurrencyText.Text = hardCurrencyNeeded.ToString(CultureInfo.InvariantCulture);
+            // A price above the balance reads red before the tap.
+            hardCurrencyText.Color = DataManager.Hard < hardCurrencyNeeded ? ShortColor : Color.White;
+        }
         PerGame<Statics>.Value.OnShow?.Invoke();
     }
+
+    private static readonly Color ShortColor = new(1f, 0.42f, 0.38f);
 
     public void OnHardCurrencyClicked()
     {
         if (DataManager.Hard < hardCurrencyNeeded)
         {
-            if (GCM.state != 0)
-            {
-                TooltipFlash.Show(notEnoughHardCurrencyTooltip, ref _lockedTween, TooltipSeconds);
-                return;
-            }
-            NavBarManager.Instance?.OpenMenu(ScrollMenuType.Shop);
-            PersistantCanvasScript.Instance?.ShopV2?.ScrollToCurrency(AnalyticsHelper.CurrencyEnum.hard_currency);
-            Hide();
+            // No shop item sells hard currency, so the shop could only show packs the player cannot pay
+            // for either: in the menu as during a run, the tooltip says that the gems are short.
+            TooltipFlash.Show(notEnoughHardCurrencyTooltip, ref _lockedTween, TooltipSeconds);
             return;
         }
         _currencyHolder?.Add(_missingCurrency, AnalyticsHelper.PlacementEnum.NotEnoughCoinPopup, AnalyticsHelper.CurrencyTransactionType.Gameplay);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.UI;
 using Roadfire.Game.Core;
@@ -128,6 +129,9 @@ public sealed class ShopPurchaseForHardCurrencyButton : Script
         if (DataManager.Hard < price)
         {
             screens?.ShopV2?.SwitchState(ShopV2View.ShopMenu.Currencies);
+            // The Currencies tab is where this pack already is: a dialog says what is short and where gems come from.
+            screens?.DialogWindow?.ShowDialog(string.Format(CultureInfo.InvariantCulture, Localization.GetTranslation("Shop.NoGemsHint"), DataManager.Hard, price),
+                Localization.GetTranslation("NotEnough.NoGems"));
             return;
         }
         if (item.itemType == ShopItemType.Chest)

@@ -23,7 +23,8 @@ public sealed class VehicleElementConfig : UpgradableElementConfig
     public override CardType GetCardType() => CardType.Vehicle;
     public override string GetCardTypeText() => Localization.GetTranslation("Hangar.Vehicle");
     public override StatInfo? GetStat1() => Stat(1, Localization.GetTranslation("Hangar.Damage"), UpgradesStat(0, turret: true) * 400f, UpgradesStat(1, turret: true) * 400f);
-    public override StatInfo? GetStat2() => Stat(2, Localization.GetTranslation("Hangar.FireRate"), UpgradesStat(0, turret: false) * 200f, UpgradesStat(1, turret: false) * 200f);
+    // The hull stat is the vehicle's health: it is titled so, not with the guns' fire rate.
+    public override StatInfo? GetStat2() => Stat(2, Localization.GetTranslation("Hangar.Health"), UpgradesStat(0, turret: false) * 200f, UpgradesStat(1, turret: false) * 200f);
 
     public int paintCount => paintIcons.Length;
 

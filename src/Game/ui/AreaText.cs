@@ -1,10 +1,11 @@
 using Roadfire.Engine.Core;
 using Roadfire.Engine.UI;
+using Roadfire.Game.Core;
 using Roadfire.Game.Level;
 
 namespace Roadfire.Game.UI;
 
-/// <summary>The name of the roadside area shown now: the display text of the environment's active set.</summary>
+/// <summary>The name of the roadside area of the current level: the display text of its environment set.</summary>
 public sealed class AreaText : Script
 {
     public Label? text;
@@ -17,12 +18,9 @@ public sealed class AreaText : Script
         text.Text = "";
         var env = EnvScript.Instance;
         if (!env.Exists()) return;
-        for (int i = 0; i < env.Transform.ChildCount; i++)
-        {
-            var child = env.Transform.GetChild(i).Object;
-            if (!child.ActiveSelf) continue;
-            text.Text = lookup.TryGetValue(child.Name, out var shown) ? shown : "";
-            return;
-        }
+        // The area of the level the label is about (the selected one), not only of the level loaded.
+        var set = env!.AreaSetFor(GCM.cl);
+        if (set is null) return;
+        text.Text = lookup.TryGetValue(set.Object.Name, out var shown) ? shown : "";
     }
 }

@@ -149,11 +149,39 @@ public static class PelloryBrume
         }
     }
 
-    /// <summary>The desktop has no consent screen of its own: the request is logged and the close callback runs at once.</summary>
+    /// <summary>
+    /// Opens the privacy settings: on the desktop the game's own privacy panel, which runs the close
+    /// callback when the player closes it. Without a registered panel the request is logged and the
+    /// callback runs at once.
+    /// </summary>
     public static void ShowGDPRSettings(Action? onSettingsClosed) => Guard(() =>
     {
-        GameContext.Current.Log.Info($"{LogTag}: privacy settings requested");
-        onSettingsClosed?.Invoke();
+        var screen = Core.PrivacySettingsScreen;
+        if (screen is null)
+        {
+            GameContext.Current.Log.Info($"{LogTag}: privacy settings requested, but no privacy panel is registered");
+            onSettingsClosed?.Invoke();
+            return;
+        }
+        screen(onSettingsClosed);
+    });
+
+    /// <summary>Registers the panel <see cref="ShowGDPRSettings"/> opens (none to unregister).</summary>
+    public static void SetPrivacySettingsScreen(Action<Action?>? screen) => Guard(() => Core.PrivacySettingsScreen = screen);
+
+    /// <summary>Consent to personalised ads, as the player last chose it (else the consent record).</summary>
+    public static bool HasAdsConsent() => Guarded(() => Core.AdsConsent);
+
+    /// <summary>Consent to analytics, as the player last chose it (else the consent record).</summary>
+    public static bool HasAnalyticsConsent() => Guarded(() => Core.AnalyticsConsent);
+
+    /// <summary>Stores the player's privacy choices; the ad and analytics layers start with them at the next launch.</summary>
+    public static void SetConsent(bool ads, bool analytics) => Guard(() =>
+    {
+        var settings = GameContext.Current.Settings;
+        settings.SetInt(PelloryBrumeBehaviour.AdsConsentKey, ads ? 1 : 0);
+        settings.SetInt(PelloryBrumeBehaviour.AnalyticsConsentKey, analytics ? 1 : 0);
+        GameContext.Current.Log.Info($"{LogTag}: privacy choices stored (ads {(ads ? "on" : "off")}, analytics {(analytics ? "on" : "off")}); they apply from the next launch");
     });
 
     /// <summary>Hands an exception to the crash-report module (on the desktop, the log).</summary>

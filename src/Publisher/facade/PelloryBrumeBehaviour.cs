@@ -30,6 +30,19 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
     public PelloryBrumeInitCallbackResult? Result { get; private set; }
     public PelloryBrumeOptions Options => options;
 
+    /// <summary>Stored settings of the privacy choices the player made in the game's privacy panel (1 granted, 0 refused).</summary>
+    public const string AdsConsentKey = "PelloryBrume_AdsConsent";
+    public const string AnalyticsConsentKey = "PelloryBrume_AnalyticsConsent";
+
+    /// <summary>Consent to personalised ads: the player's stored choice, else the simulated consent record.</summary>
+    public bool AdsConsent => Context.Settings.GetInt(AdsConsentKey, options.AdsConsent ? 1 : 0) == 1;
+
+    /// <summary>Consent to analytics: the player's stored choice, else the simulated consent record.</summary>
+    public bool AnalyticsConsent => Context.Settings.GetInt(AnalyticsConsentKey, options.AnalyticsConsent ? 1 : 0) == 1;
+
+    /// <summary>The game's privacy panel, the desktop's stand-in for the phone's consent screen; none until the game registers it.</summary>
+    public Action<Action?>? PrivacySettingsScreen { get; set; }
+
     public PelloryCorvelConfigurationManager Configuration { get { EnsureStarted(); return configuration!; } }
     public AnalyticsManager Analytics { get { EnsureStarted(); return analytics!; } }
     public PelloryFunnelsManager Funnels { get { EnsureStarted(); return funnels!; } }
@@ -143,15 +156,16 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
         if (InitFinished) return;
         var result = new PelloryBrumeInitCallbackResult
         {
-            AdsConsentGranted = options.AdsConsent,
-            AnalyticsConsentGranted = options.AnalyticsConsent,
+            AdsConsentGranted = AdsConsent,
+            AnalyticsConsentGranted = AnalyticsConsent,
             CountryCode = options.CountryCode,
         };
         // Post-consent start of the analytics providers and the ads layer: each runs whatever the other did.
         try
         {
-            if (options.AnalyticsConsent) AddProviders();
-            result.AnalyticsProvidersInitializedSuccessfully = options.AnalyticsConsent;
+            bool analyticsConsent = AnalyticsConsent;
+            if (analyticsConsent) AddProviders();
+            result.AnalyticsProvidersInitializedSuccessfully = analyticsConsent;
         }
         catch (Exception e)
         {
@@ -209,8 +223,8 @@ public sealed class PelloryBrumeBehaviour : EngineSystem
             AppOpenCount = storage.GetAppLaunchCount,
             UserGameCount = storage.GetGameCount,
             ScreenResolution = $"{Context.Screen.Width}x{Context.Screen.Height}",
-            AdsConsentGiven = options.AdsConsent,
-            AnalyticsConsentGiven = options.AnalyticsConsent,
+            AdsConsentGiven = AdsConsent,
+            AnalyticsConsentGiven = AnalyticsConsent,
             CurrentLevel = storage.GetCurrentLevel,
             FirstAppLaunchDate = storage.GetFirstLaunchDate() is DateTime first ? Roadfire.Publisher.JsonValueWriter.IsoDate(first) : null,
             SigningSecret = settings.analyticsSigningSecret,

@@ -90,6 +90,18 @@ public sealed class HangarScreenTests
         if (expected == "video ") Assert.Contains("UpgradeCardGun", g.Run.Game.GetSystem<PelloryBrumeBehaviour>().Ads.ButtonsShown);
     }
 
+    [Theory]
+    [InlineData(3, false)] // only the starter pod is within reach
+    [InlineData(11, true)] // the second pod opened at level 7
+    public void TheArrowsShowOnlyWhenAnotherCardCanBeReached(int level, bool arrows)
+    {
+        using var g = new HangarGame(level: level);
+        var hangar = g.Open();
+        hangar.SwitchHangarState(CardType.Missile);
+        Assert.Equal(arrows, hangar.leftClick!.Object.ActiveSelf);
+        Assert.Equal(arrows, hangar.rightClick!.Object.ActiveSelf);
+    }
+
     [Fact]
     public void BuyingAndUpgradingPayOnceAndStoreTheLevelAndTheEquippedCard()
     {

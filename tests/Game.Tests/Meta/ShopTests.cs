@@ -75,6 +75,10 @@ public sealed class ShopTests
         Assert.False(Screens.PopupOfferScript.IsShown);
         Assert.Equal(1000, run.Currency(Currency.soft_currency).Value);
         Assert.Equal(10, run.Currency(Currency.hard_currency).Value);
+        // The refused tap says why: the balance against the price.
+        Assert.True(Screens.DialogWindow!.Object.ActiveSelf);
+        Assert.Contains("10", Screens.DialogWindow.contentText!.Text);
+        Assert.Contains("50", Screens.DialogWindow.contentText.Text);
     }
 
     [Theory]

@@ -260,6 +260,7 @@ public class UpgradableCardTests
         // The turret stat reads the second limit pair, scaled by 400; at the top there is no jitter.
         Assert.Equal(config.VehicleLimits.Stat2Min.Y * 400f, vehicle.GetStat1()!.After, 3);
         Assert.Equal(config.VehicleLimits.Stat1Min.Y * 200f, vehicle.GetStat2()!.After, 3);
+        Assert.Equal("Health", vehicle.GetStat2()!.Title); // the hull stat, not a fire rate
         Assert.Equal("Fire Length", new SpecialGunElementConfig().GetStat2()!.Title);
     }
 

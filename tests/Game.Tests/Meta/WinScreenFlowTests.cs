@@ -50,7 +50,10 @@ public sealed class WinScreenFlowTests
         using var run = new RunGame();
         run.ClearLevel();
         run.ClickPlay();
+        Assert.True(CanvasScript.Instance!.hbs!.Object.ActiveSelf);
         Assert.True(run.Host.RunUntil(() => GamePhase.Complete, 60 * 60));
+        // The run's health bars stay with the run: they do not show over the win screen and what follows it.
+        Assert.False(CanvasScript.Instance.hbs.Object.ActiveInHierarchy);
         var screen = PersistantCanvasScript.Instance!.WinScreen!;
         var reward = RewardsManager.Instance!.GetCurrentReward()!;
         int coins = reward.GetTotalOfCurrency(Currency.soft_currency);

@@ -149,16 +149,22 @@ public sealed class CurrencyPopupTests
         Assert.Contains(run.Log.Lines, l => l.Contains("no hard-currency rate for Points"));
     }
 
-    [Fact]
-    public void ShortOfGemsDuringARunOnlyTheTooltipShowsForThreeRealSeconds()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ShortOfGemsOnlyTheTooltipShowsForThreeRealSecondsInARunAsInTheMenu(bool inRun)
     {
         using var run = AtLevel(3);
         SetBalance(run, Currency.hard_currency, 0);
         SetBalance(run, Currency.soft_currency, 0);
-        run.ClickPlay();
-        Assert.True(run.Host.RunUntil(() => GCM.state == 1, 120));
+        if (inRun)
+        {
+            run.ClickPlay();
+            Assert.True(run.Host.RunUntil(() => GCM.state == 1, 120));
+        }
         var popup = R.NotEnoughCoinsPopup!;
         popup.Show(500, Currency.soft_currency, AnalyticsHelper.PlacementEnum.pilot_upgrade, null);
+        Assert.NotEqual(Roadfire.Engine.Core.Color.White, popup.hardCurrencyText!.Color); // the price the player cannot pay reads red
         var tooltip = popup.notEnoughHardCurrencyTooltip!;
         popup.OnHardCurrencyClicked();
         Assert.True(tooltip.ActiveSelf);
@@ -169,5 +175,7 @@ public sealed class CurrencyPopupTests
         run.Host.RunSeconds(1.2f);
         Assert.False(tooltip.ActiveSelf);
         Assert.True(popup.IsShown);
+        // The shop sells no gems, so the player is not sent there.
+        Assert.False(R.ShopV2!.IsShown);
     }
 }

@@ -129,6 +129,26 @@ public sealed class NavBarTests
         Assert.Equal(ScrollMenuType.Home, NavBarManager.Instance!.CurrentMenuType);
     }
 
+    [Theory]
+    [InlineData(540, 1110)]
+    [InlineData(360, 740)]
+    public void TheLockedPilotsTabExplainsItselfInsideTheWindowAlsoFromTheHomeTile(int width, int height)
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 1), width: width, height: height);
+        var pilots = Button(ScrollMenuType.Heroes);
+        var tooltip = pilots.LockedTooltipPanel!.GetComponent<RectTransform>()!;
+        // The pilot slot of the home screen is locked too: a tap shows the tab's tooltip, not the pilots screen.
+        World.FindFirst<HeroSquadItem>()!.OnCardClicked();
+        Assert.Equal(ScrollMenuType.Home, NavBarManager.Instance!.CurrentMenuType);
+        Assert.True(tooltip.Object.ActiveSelf);
+        run.Host.RunSeconds(0.5f);
+        var b = tooltip.WorldBounds;
+        Assert.InRange(b.X, 0f, width);
+        Assert.InRange(b.X + b.Width, 0f, width);
+        // The rightmost tab's tooltip sits over its button as far as the window allows.
+        Assert.True(pilots.Object.GetComponent<RectTransform>()!.WorldBounds.X > width / 2f);
+    }
+
     [Fact]
     public void ALockedByDefaultButtonStaysLocked()
     {

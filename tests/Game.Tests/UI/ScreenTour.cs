@@ -39,6 +39,7 @@ public static class ScreenTour
     [
         new("home", Menus, _ => { }),
         new("settings", Menus, _ => CanvasScript.Instance!.OpenSettings(true)),
+        new("privacy", Menus, _ => { CanvasScript.Instance!.OpenSettings(true); R.SettingsView!.ClickedPrivacyPolicy(); }),
         new("save", Menus, h => { CanvasScript.Instance!.OpenSettings(true); R.SaveView!.Show(); }),
         new("map", Menus, _ => R.SagaMapView!.Show()),
         new("picker", Menus, _ => { R.SagaMapView!.Show(); R.SagaMapView.OpenDifficultyPicker(); }),
@@ -88,6 +89,7 @@ public static class ScreenTour
         new("items", Menus, _ => R.PopupOfferScript!.UnlockItemsPopup([new ShopItem { itemType = ShopItemType.HardCurrency, amount = 80 }])),
         new("startrv", Menus, _ => R.StartRvPopup!.Show(null)),
         new("versus", Menus, _ => R.PvpIntroView!.Show()),
+        new("lockedtab", Menus, _ => R.NavBarView!.Buttons.LastOrDefault(b => b.IsLocked)?.OnClick()),
         new("home-live", LiveMenus, _ => { }),
         new("daily", LiveMenus, _ => World.FindFirst<Roadfire.Game.Modes.DailyMissionsView>()?.OpenBoard()),
         new("boss", Boss, _ => World.FindFirst<BossLevelPlayButton>()?.OnClick()),
@@ -107,6 +109,7 @@ public static class ScreenTour
             CanvasScript.Instance!.LateAppearance(true, 0f);
             h.Run(90);
         }),
+        new("win-base", Win, h => { R.WinScreen!.Object.SetActive(false); R.DioramaView!.ShowAfterWin(); h.Run(30); }, Chained: true),
     ];
 
     public static TourStop Find(string name) =>
@@ -137,6 +140,7 @@ public static class ScreenTour
         var r = R;
         if (r.ChestOpeningView is { IsShown: true } chest) chest.Hide();
         World.FindFirst<Roadfire.Game.Modes.DailyMissionsView>()?.CloseBoard();
+        World.FindFirst<PrivacyView>()?.Hide();
         if (NavBarManager.Instance!.CurrentMenuType != ScrollMenuType.Home) Menu(ScrollMenuType.Home);
         r.HideAllScreen();
         r.TopBarView!.Show();

@@ -13,6 +13,33 @@ public sealed class TopBarAndSettingsTests
         new(settings, g => g.Settings.SetInt("cl", cl));
 
     [Fact]
+    public void ThePrivacyButtonOpensAPanelWhoseChoicesTheNextLaunchStartsWith()
+    {
+        var store = new MemorySettingsBackend();
+        using (var run = AtLevel(3, store))
+        {
+            CanvasScript.Instance!.OpenSettings(true);
+            PersistantCanvasScript.Instance!.SettingsView!.ClickedPrivacyPolicy();
+            var privacy = Roadfire.Engine.Core.World.FindFirst<PrivacyView>()!;
+            Assert.True(privacy.IsShown);
+            Assert.True(privacy.AdsToggle!.IsOn && privacy.AnalyticsToggle!.IsOn); // the consent record grants both
+            privacy.AnalyticsToggle.IsOn = false;
+            privacy.closeButton!.OnClick.Invoke();
+            Assert.False(privacy.IsShown);
+            run.Host.Run(1);
+        }
+        using (var run = AtLevel(3, store))
+        {
+            var init = run.Game.GetSystem<Roadfire.Publisher.Facade.PelloryBrumeBehaviour>().Result!;
+            Assert.False(init.AnalyticsConsentGranted);
+            Assert.True(init.AdsConsentGranted);
+            run.ClickPlay();
+            run.Host.Run(5);
+            Assert.Empty(run.Analytics.Starts); // no analytics provider was started
+        }
+    }
+
+    [Fact]
     public void TheSoundAndVibrationSwitchesAreStoredAndSurviveARelaunch()
     {
         var store = new MemorySettingsBackend();

@@ -42,6 +42,45 @@ public static class IconSprites
         return Paint(currency + (big ? "_big" : ""), size, shape, r, g, b);
     }
 
+    /// <summary>The win screen's icon of an enemy kind: a soldier, or a side view of the vehicle class (jeep, truck, armoured car, tank).</summary>
+    public static Sprite ForEnemyKind(Enemies.HitObjectType kind)
+    {
+        var painted = PerGame<Painted>.Value.icons;
+        int key = 1000 + (int)kind;
+        if (painted.TryGetValue(key, out var sprite)) return sprite;
+        var (shape, r, g, b) = kind switch
+        {
+            Enemies.HitObjectType.Soldier => ((Shape)Soldier, 0.5f, 0.62f, 0.32f),
+            Enemies.HitObjectType.A => (Jeep, 0.86f, 0.72f, 0.42f),
+            Enemies.HitObjectType.B => (Truck, 0.55f, 0.6f, 0.35f),
+            Enemies.HitObjectType.C => (ArmouredCar, 0.42f, 0.52f, 0.4f),
+            _ => (Tank, 0.55f, 0.58f, 0.5f),
+        };
+        return painted[key] = Paint("enemy." + kind, 96, shape, r, g, b);
+    }
+
+    private static float Soldier(float x, float y) =>
+        MathF.Min(MathF.Min(Circle(x, y, 0, 0.38f, 0.26f), MathF.Max(Circle(x, y, 0, 0.46f, 0.34f), 0.42f - y)),
+            Box(x, y, 0, -0.42f, 0.46f, 0.38f) - 0.14f);
+
+    private static float Wheel(float x, float y, float cx) => Circle(x, y, cx, -0.42f, 0.2f);
+
+    private static float Jeep(float x, float y) =>
+        MathF.Min(MathF.Min(Box(x, y, 0f, -0.12f, 0.78f, 0.2f) - 0.06f, Box(x, y, -0.12f, 0.2f, 0.28f, 0.16f)),
+            MathF.Min(Wheel(x, y, -0.48f), Wheel(x, y, 0.48f)));
+
+    private static float Truck(float x, float y) =>
+        MathF.Min(MathF.Min(Box(x, y, 0.56f, 0.06f, 0.26f, 0.34f) - 0.04f, Box(x, y, -0.2f, 0.02f, 0.52f, 0.3f)),
+            MathF.Min(MathF.Min(Wheel(x, y, -0.56f), Wheel(x, y, -0.1f)), Wheel(x, y, 0.58f)));
+
+    private static float ArmouredCar(float x, float y) =>
+        MathF.Min(MathF.Min(Box(x, y, 0f, -0.1f, 0.8f, 0.24f) - 0.08f, Box(x, y, -0.05f, 0.28f, 0.26f, 0.14f) - 0.04f),
+            MathF.Min(MathF.Min(Box(x, y, 0.5f, 0.3f, 0.32f, 0.05f), Wheel(x, y, -0.5f)), MathF.Min(Wheel(x, y, 0f), Wheel(x, y, 0.5f))));
+
+    private static float Tank(float x, float y) =>
+        MathF.Min(MathF.Min(Box(x, y, 0f, -0.42f, 0.72f, 0.14f) - 0.12f, Box(x, y, 0f, -0.08f, 0.66f, 0.14f)),
+            MathF.Min(Box(x, y, -0.1f, 0.2f, 0.3f, 0.14f) - 0.06f, Box(x, y, 0.5f, 0.22f, 0.42f, 0.05f)));
+
     /// <summary>A five-pointed star in the colour, with the icons' rim and outline.</summary>
     public static Sprite Star(string name, Color colour) => Paint(name, 96, StarShape, colour.R, colour.G, colour.B);
 

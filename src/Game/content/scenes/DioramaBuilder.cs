@@ -29,6 +29,10 @@ internal static class DioramaBuilder
         var view = root.Object.AddComponent<cDioramaView>();
         root.Object.SetActive(false);
 
+        // Over the base's picture the screen is the base's own sky, so nothing of the scene behind shows above it.
+        var sky = UiParts.Rect("Sky", root.Object, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -170), new Vector2(0, 340));
+        UiParts.Panel(sky, Backdrop);
+
         var floor = UiParts.Rect("Floor", root.Object, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 260), new Vector2(0, 520));
         UiParts.Panel(floor, MenuShellBuilder.PanelDark);
 
@@ -40,9 +44,10 @@ internal static class DioramaBuilder
 
         var top = UiParts.Centered("Header", root.Object, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(900, 210));
         UiParts.Panel(top, MenuShellBuilder.PanelBlue, 48);
-        view.titleText = UiParts.Text(UiParts.Centered("Title", top.Object, new Vector2(0.5f, 1f), new Vector2(-40, -62), new Vector2(600, 100)), "", 72);
+        view.titleText = UiParts.Text(UiParts.Centered("Title", top.Object, new Vector2(0.5f, 1f), new Vector2(-100, -62), new Vector2(500, 100)), "", 72);
         view.progressBar = Bar(top.Object);
-        var rewards = UiParts.Centered("Rewards", top.Object, new Vector2(1f, 1f), new Vector2(-120, -62), new Vector2(190, 80));
+        // The reward badge keeps clear of the close button on the header's corner.
+        var rewards = UiParts.Centered("Rewards", top.Object, new Vector2(1f, 1f), new Vector2(-205, -62), new Vector2(170, 80));
         UiParts.Panel(rewards, ScrapOrange, 40);
         view.rewardsText = UiParts.Text(UiParts.Stretch("Label", rewards.Object), "", 46);
         view.rewardsHolder = rewards.Object;

@@ -13,7 +13,6 @@ namespace Roadfire.Game.Content.Scenes;
 internal static class HangarPopupsBuilder
 {
     private static readonly Color Dim = new(0.02f, 0.04f, 0.1f, 0.72f);
-    private static readonly Color Close = new(0.85f, 0.28f, 0.25f);
 
     public static ReminderPopupScript BuildReminder(RectTransform root, out RectTransform modelArea)
     {
@@ -55,22 +54,20 @@ internal static class HangarPopupsBuilder
     {
         UiParts.Panel(root, Dim);
         var panel = UiParts.Centered("Panel", root.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940, 1300));
-        // Four bands around the window, so the camera's picture shows through the middle.
+        // Four bands around the window, so the camera's picture shows through the middle. The top and
+        // bottom bands round only their outer corners (a square strip fills their inner ones) and the side
+        // bands reach a little over the picture's edge, so the frame shows no seams.
         UiParts.Panel(UiParts.Rect("BandTop", panel.Object, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -130), new Vector2(0, 260)), HangarBuilder.Band, 48);
+        UiParts.Panel(UiParts.Rect("BandTopInner", panel.Object, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -230), new Vector2(0, 60)), HangarBuilder.Band);
         UiParts.Panel(UiParts.Rect("BandBottom", panel.Object, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 225), new Vector2(0, 450)), HangarBuilder.Band, 48);
-        UiParts.Panel(UiParts.Rect("BandLeft", panel.Object, new Vector2(0, 0), new Vector2(0, 1), new Vector2(20, 95), new Vector2(40, -710)), HangarBuilder.Band);
-        UiParts.Panel(UiParts.Rect("BandRight", panel.Object, new Vector2(1, 0), new Vector2(1, 1), new Vector2(-20, 95), new Vector2(40, -710)), HangarBuilder.Band);
+        UiParts.Panel(UiParts.Rect("BandBottomInner", panel.Object, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 420), new Vector2(0, 60)), HangarBuilder.Band);
+        UiParts.Panel(UiParts.Rect("BandLeft", panel.Object, new Vector2(0, 0), new Vector2(0, 1), new Vector2(24, 95), new Vector2(48, -700)), HangarBuilder.Band);
+        UiParts.Panel(UiParts.Rect("BandRight", panel.Object, new Vector2(1, 0), new Vector2(1, 1), new Vector2(-24, 95), new Vector2(48, -700)), HangarBuilder.Band);
         modelArea = UiParts.Rect("Model", panel.Object, Vector2.Zero, Vector2.One, new Vector2(0, 95), new Vector2(-80, -710));
         var title = UiParts.Text(UiParts.Centered("Title", panel.Object, new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(860, 120)), "", 80, HangarBuilder.Gold);
         title.Object.AddComponent<Translator>().key = titleKey;
         return panel;
     }
 
-    private static Button CloseButton(SceneObject panel)
-    {
-        var rect = UiParts.Centered("Close", panel, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(110, 110));
-        var button = UiParts.Button(rect, Close, 55);
-        UiParts.Text(UiParts.Stretch("X", rect.Object), "X", 64);
-        return button;
-    }
+    private static Button CloseButton(SceneObject panel) => MenuShellBuilder.CloseButton(panel);
 }

@@ -260,6 +260,7 @@ internal static class MenuShellBuilder
         var tip = Translated(UiParts.Rect("Text", tooltip.Object, Vector2.Zero, Vector2.One, Vector2.Zero, padding), key, fontSize);
         tip.AutoSize = true;
         AddPopIn(tooltip);
+        tooltip.Object.AddComponent<StayOnScreen>();
         return (tooltip, tip);
     }
 
@@ -289,6 +290,19 @@ internal static class MenuShellBuilder
         view.privacyButton = WideButton(p, "Privacy", "Settings.Privacy", -620, ButtonBlue);
         view.saveButton = WideButton(p, "Save", "Settings.Save", -790, ButtonBlue);
         view.closeButton = CloseButton(p);
+        return view;
+    }
+
+    /// <summary>The privacy panel over the settings: a switch for personalised ads and one for analytics, and a note on when they apply.</summary>
+    public static PrivacyView BuildPrivacy(SceneObject canvas)
+    {
+        var (root, p, close) = Popup(canvas, "PrivacyView", "Privacy.Title", new Vector2(880, 900));
+        var view = root.Object.AddComponent<PrivacyView>();
+        view.closeButton = close;
+        view.AdsToggle = SwitchRow(p, "Ads", "Privacy.Ads", -270);
+        view.AnalyticsToggle = SwitchRow(p, "Analytics", "Privacy.Analytics", -430);
+        var note = Translated(UiParts.Centered("Note", p, new Vector2(0.5f, 1f), new Vector2(0, -640), new Vector2(760, 200)), "Privacy.Note", 42);
+        note.Wrap = true;
         return view;
     }
 

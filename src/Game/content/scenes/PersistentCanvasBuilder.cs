@@ -57,6 +57,7 @@ public static class PersistentCanvasBuilder
         r.AvatarWindow = LeagueScreensBuilder.BuildProfile(canvasObject);
         r.SettingsView = MenuShellBuilder.BuildSettings(canvasObject);
         r.SaveView = SaveViewBuilder.Build(canvasObject);
+        MenuShellBuilder.BuildPrivacy(canvasObject);
         r.LeaderboardPopup = LeagueScreensBuilder.BuildLadder(canvasObject);
         r.NewLeaguePopup = LeagueScreensBuilder.BuildNewLeague(canvasObject);
         r.KeyReminderPopup = ChestScreensBuilder.BuildKeyReminder(canvasObject);
@@ -181,11 +182,14 @@ public static class PersistentCanvasBuilder
         for (int i = 0; i < ShownKinds.Length; i++)
         {
             var cell = UiParts.Centered(ShownKinds[i].ToString(), killsRow.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 140));
-            var icon = UiParts.Centered("Icon", cell.Object, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(70, 70));
+            var icon = UiParts.Centered("Icon", cell.Object, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(96, 80));
             var iconImage = icon.Object.AddComponent<Image>();
             iconImage.Sprite = EnemyIcon(ShownKinds[i]);
+            iconImage.PreserveAspect = true;
             var label = kills[i] = cell.Object.AddComponent<EnemyKilledInfoLabel>();
             label.hitObjectType = ShownKinds[i];
+            // A kind not wiped out shows greyed, still readable on the dark row.
+            label.iconIncompleteColor = new Color(0.5f, 0.54f, 0.62f);
             label.icon = iconImage;
             label.text = UiParts.Text(UiParts.Centered("Count", cell.Object, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(170, 60)), "0/0", 40);
         }
@@ -258,7 +262,6 @@ public static class PersistentCanvasBuilder
     private sealed class Drawn
     {
         public Sprite? star;
-        public readonly Dictionary<HitObjectType, Sprite> enemyIcons = new(EnumComparer<HitObjectType>.Instance);
     }
 
     /// <summary>A five-pointed star, drawn once per game.</summary>
@@ -292,14 +295,5 @@ public static class PersistentCanvasBuilder
         return inside;
     }
 
-    private static Sprite EnemyIcon(HitObjectType kind)
-    {
-        var icons = PerGame<Drawn>.Value.enemyIcons;
-        if (!icons.TryGetValue(kind, out var icon)) icons[kind] = icon = DrawEnemyIcon(kind);
-        return icon;
-    }
-
-    private static Sprite DrawEnemyIcon(HitObjectType kind) => kind == HitObjectType.Soldier
-        ? SpriteShapes.Disc("enemy.soldier", 64, new Color(0.55f, 0.6f, 0.35f), Color.White, 4)
-        : SpriteShapes.RoundedPanel("enemy." + kind, 64, 14, 4, Color.White);
+    private static Sprite EnemyIcon(HitObjectType kind) => IconSprites.ForEnemyKind(kind);
 }

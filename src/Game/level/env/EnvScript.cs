@@ -75,9 +75,35 @@ public sealed class EnvScript : Script
         };
     }
 
+    /// <summary>The level the roadside was dressed for; -1 before it was, or when its set was forced.</summary>
+    [NonSerialized] public int dressedForLevel = -1;
+
+    /// <summary>
+    /// The roadside set a level is dressed in: the active one for the level this scene was dressed
+    /// for, else the set that level's own environment uses (the level map may have selected another
+    /// level since the scene loaded). None when the environment is not authored.
+    /// </summary>
+    public Transform? AreaSetFor(int cl)
+    {
+        if (dressedForLevel < 0 || dressedForLevel == cl)
+        {
+            for (int i = 0; i < Transform.ChildCount; i++)
+                if (Transform.GetChild(i).Object.ActiveSelf) return Transform.GetChild(i);
+            return null;
+        }
+        int index = EnvForLevel(cl);
+        if (index >= envs.Length) return null;
+        int set = envs[index].staticIndx;
+        return set >= 0 && set < Transform.ChildCount ? Transform.GetChild(set) : null;
+    }
+
     public void MakeEnv()
     {
-        if (envIndex < 0) envIndex = EnvForLevel(GCM.cl);
+        if (envIndex < 0)
+        {
+            envIndex = EnvForLevel(GCM.cl);
+            dressedForLevel = GCM.cl;
+        }
         if (envIndex >= envs.Length)
         {
             Context.Log.Error($"Environment {envIndex} is not authored ({envs.Length} environments); the roadside stays bare");

@@ -59,5 +59,16 @@ public sealed class HeroSquadItem : Script
         CardMobSlot.Set(unlockedView?.Object, !locked);
     }
 
-    public void OnCardClicked() => NavBarManager.Instance?.OpenMenu(ScrollMenuType.Heroes);
+    /// <summary>Opens the pilots menu; while its tab is locked the tap shows the tab's lock tooltip instead.</summary>
+    public void OnCardClicked()
+    {
+        var bar = NavBarManager.Instance;
+        if (bar is null) return;
+        if (bar.LockedButtons.Contains(ScrollMenuType.Heroes))
+        {
+            PersistantCanvasScript.Instance?.NavBarView?.Buttons.Find(b => b.ScrollMenuType == ScrollMenuType.Heroes)?.OnClick();
+            return;
+        }
+        bar.OpenMenu(ScrollMenuType.Heroes);
+    }
 }
