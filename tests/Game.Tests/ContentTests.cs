@@ -45,3 +45,18 @@ public class ContentTests
         }
     }
 }
+
+public class IconSpriteTests
+{
+    [Theory]
+    [InlineData(48, 52, true)]  // the middle
+    [InlineData(48, 14, true)]  // the top point
+    [InlineData(2, 2, false)]   // a corner
+    [InlineData(48, 82, false)] // between the two lower points
+    public void AStarIsFilledInsideAndClearOutside(int x, int y, bool filled)
+    {
+        using var game = TestGame.Create(out _);
+        var star = Roadfire.Game.Content.Models.IconSprites.Star("star.test", Roadfire.Engine.Core.Color.White);
+        Assert.Equal(filled, star.GetPixel(x, y).A > 0.5f);
+    }
+}

@@ -43,6 +43,21 @@ public static class ScreenTour
         new("save", Menus, h => { CanvasScript.Instance!.OpenSettings(true); R.SaveView!.Show(); }),
         new("map", Menus, _ => R.SagaMapView!.Show()),
         new("picker", Menus, _ => { R.SagaMapView!.Show(); R.SagaMapView.OpenDifficultyPicker(); }),
+        new("picker-zero", Menus, _ =>
+        {
+            // The picker's reward row with a zero entry between two paid ones: its label stays off.
+            R.SagaMapView!.Show();
+            R.SagaMapView.OpenDifficultyPicker();
+            var shown = RewardsManager.Instance!.GetMissionsRewardOnCurrentLevel(1f);
+            var reward = new RewardData();
+            foreach (var (currency, info) in shown.UniqueRewards)
+            {
+                reward.UniqueRewards[currency] = info;
+                if (reward.UniqueRewards.Count == 1)
+                    reward.UniqueRewards[Currency.Scrap] = new RewardsConfig.RewardInfo { RewardType = Currency.Scrap, RewardAmount = 0 };
+            }
+            R.SagaMapView.DifficultyPickerCanvas!.rewards!.Show(reward, RewardInfoLabel.RewardInfoType.Unique);
+        }),
         new("refuel", Menus, _ => FuelRefillPopup.Open()),
         new("notenough", Menus, _ => R.NotEnoughCoinsPopup!.Show(500, Currency.soft_currency, Placement.Default, null)),
         new("shop", Menus, _ => Menu(ScrollMenuType.Shop)),
@@ -128,6 +143,13 @@ public static class ScreenTour
         if (boot.Live)
         {
             AB.DailyMissionsRemoteConfig.IsEnable = true;
+            // The live event's join prompt comes a few seconds after launch; it is closed as a player would.
+            host.Run(300);
+            for (int i = 0; i < 4 && BackStack.Top is not null; i++)
+            {
+                BackStack.Back();
+                host.Run(10);
+            }
             host.Run(30);
         }
         var soft = CurrenciesManager.Instance!.Get(Currency.soft_currency, "");

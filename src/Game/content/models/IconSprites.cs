@@ -91,7 +91,8 @@ public static class IconSprites
         float angle = MathF.Atan2(x, y - 0.05f);
         float r = MathF.Sqrt(x * x + (y - 0.05f) * (y - 0.05f));
         float sector = MathF.PI / 5f;
-        float a = MathF.Abs(((angle % (2 * sector)) + 2 * sector) % (2 * sector) - sector);
+        // The angle folded into one half point: 0 on a point's axis, the sector's half at the valley.
+        float a = MathF.Abs((((angle + sector) % (2 * sector)) + 2 * sector) % (2 * sector) - sector);
         var p = new System.Numerics.Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
         var tip = new System.Numerics.Vector2(outer, 0f);
         var valley = new System.Numerics.Vector2(inner * MathF.Cos(sector), inner * MathF.Sin(sector));
@@ -99,7 +100,7 @@ public static class IconSprites
         float t = Math.Clamp(System.Numerics.Vector2.Dot(p - tip, edge) / edge.LengthSquared(), 0f, 1f);
         float d = (p - (tip + edge * t)).Length();
         float side = edge.X * (p.Y - tip.Y) - edge.Y * (p.X - tip.X);
-        return side > 0 ? d : -d;
+        return side > 0 ? -d : d;
     }
 
     /// <summary>Fills the shape (negative inside) with the colour, a darker rim and a dark outline.</summary>

@@ -182,7 +182,7 @@ public static class PersistentCanvasBuilder
         for (int i = 0; i < ShownKinds.Length; i++)
         {
             var cell = UiParts.Centered(ShownKinds[i].ToString(), killsRow.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 140));
-            var icon = UiParts.Centered("Icon", cell.Object, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(96, 80));
+            var icon = UiParts.Centered("Icon", cell.Object, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(116, 92));
             var iconImage = icon.Object.AddComponent<Image>();
             iconImage.Sprite = EnemyIcon(ShownKinds[i]);
             iconImage.PreserveAspect = true;
