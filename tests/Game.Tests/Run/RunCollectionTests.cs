@@ -31,6 +31,12 @@ public sealed class RunCollectionTests
         Assert.Equal(kind == Kind.Bonus, gcm.isBonusLevel);
         if (kind is Kind.Land or Kind.Vehicles) Assert.Equal(kind == Kind.Vehicles, vehicles);
 
+        // Whatever earlier tests in this process left on the heap is collected before the run starts,
+        // so a full collection inside the run can only come from the run's own allocations.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
         PlayerScript.autoplay = true;
         try
         {
