@@ -213,10 +213,11 @@ public static class ChestScreensBuilder
         var caption = Translated(UiParts.Centered("FreeIntro", rect.Object, new Vector2(0.5f, 1f), new Vector2(0, 36), new Vector2(width, 60)), "Chest.FreeNow", 40, Selected);
         caption.RaycastTarget = false;
         b.FreeRecruitementIntroText = caption.Object;
-        var timerIntro = Translated(UiParts.Centered("TimerIntro", rect.Object, new Vector2(0.5f, 1f), new Vector2(-width * 0.15f, 36), new Vector2(width * 0.6f, 60)), "Chest.FreeIn", 40, null, TextAlignment.Right);
+        // "Free in" ends left of the middle and the time starts just right of it, so the two never overlap.
+        var timerIntro = Translated(UiParts.Centered("TimerIntro", rect.Object, new Vector2(0.5f, 1f), new Vector2(-width * 0.27f, 36), new Vector2(width * 0.44f, 60)), "Chest.FreeIn", 40, null, TextAlignment.Right);
         timerIntro.RaycastTarget = false;
         b.FreeTimerIntroText = timerIntro.Object;
-        b.TimerText = UiParts.Text(UiParts.Centered("Timer", rect.Object, new Vector2(0.5f, 1f), new Vector2(width * 0.25f, 36), new Vector2(width * 0.42f, 60)), "", 42, Selected, TextAlignment.Left);
+        b.TimerText = UiParts.Text(UiParts.Centered("Timer", rect.Object, new Vector2(0.5f, 1f), new Vector2(width * 0.21f, 36), new Vector2(width * 0.46f, 60)), "", 42, Selected, TextAlignment.Left);
         b.TimerText.RaycastTarget = false;
         b.FreeRecruitementLeft = UiParts.Text(UiParts.Centered("FreeLeft", rect.Object, new Vector2(0.5f, 0f), new Vector2(0, -30), new Vector2(400, 50)), "", 34);
         return b;
