@@ -199,100 +199,80 @@ public sealed class PelloryCorvelConfigurationManager
     {
         value = null;
         why = "";
+        bool number = e.ValueKind == JsonValueKind.Number;
+        // What the field needs, said only when the value is not it.
+        string? expected = null;
         if (type == typeof(bool))
         {
-            if (e.ValueKind is JsonValueKind.True or JsonValueKind.False)
-            {
-                value = e.GetBoolean();
-                return true;
-            }
-            why = $"expected true or false, found {Describe(e)}";
+            if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) value = e.GetBoolean();
+            else expected = "true or false";
+        }
+        else if (type == typeof(int))
+        {
+            if (number && e.TryGetInt32(out var i)) value = i;
+            else expected = "a whole number that fits 32 bits";
+        }
+        else if (type == typeof(uint))
+        {
+            if (number && e.TryGetUInt32(out var u)) value = u;
+            else expected = $"a whole number from 0 to {uint.MaxValue}";
+        }
+        else if (type == typeof(long))
+        {
+            if (number && e.TryGetInt64(out var l)) value = l;
+            else expected = "a whole number that fits 64 bits";
+        }
+        else if (type == typeof(double))
+        {
+            if (number && e.TryGetDouble(out var d) && double.IsFinite(d)) value = d;
+            else expected = "a number";
+        }
+        else if (type == typeof(float))
+        {
+            if (number && e.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue) value = (float)d;
+            else expected = "a number";
+        }
+        else if (type == typeof(string))
+        {
+            if (e.ValueKind == JsonValueKind.String) value = e.GetString();
+            else expected = "a text";
+        }
+        else if (type.IsArray && type.GetArrayRank() == 1)
+        {
+            return TryConvertList(e, type.GetElementType()!, out value, out why);
+        }
+        else
+        {
+            why = $"fields of type {type.Name} cannot come from the configuration";
             return false;
         }
-        if (type == typeof(int))
+        if (expected == null) return true;
+        why = $"expected {expected}, found {Describe(e)}";
+        return false;
+    }
+
+    private static bool TryConvertList(JsonElement e, Type elementType, out object? value, out string why)
+    {
+        value = null;
+        why = "";
+        if (e.ValueKind != JsonValueKind.Array)
         {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i))
-            {
-                value = i;
-                return true;
-            }
-            why = $"expected a whole number that fits 32 bits, found {Describe(e)}";
+            why = $"expected a list, found {Describe(e)}";
             return false;
         }
-        if (type == typeof(uint))
+        var array = Array.CreateInstance(elementType, e.GetArrayLength());
+        int n = 0;
+        foreach (var item in e.EnumerateArray())
         {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetUInt32(out var u))
+            if (!TryConvert(item, elementType, out var v, out var inner))
             {
-                value = u;
-                return true;
-            }
-            why = $"expected a whole number from 0 to {uint.MaxValue}, found {Describe(e)}";
-            return false;
-        }
-        if (type == typeof(long))
-        {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l))
-            {
-                value = l;
-                return true;
-            }
-            why = $"expected a whole number that fits 64 bits, found {Describe(e)}";
-            return false;
-        }
-        if (type == typeof(double))
-        {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d))
-            {
-                value = d;
-                return true;
-            }
-            why = $"expected a number, found {Describe(e)}";
-            return false;
-        }
-        if (type == typeof(float))
-        {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue)
-            {
-                value = (float)d;
-                return true;
-            }
-            why = $"expected a number, found {Describe(e)}";
-            return false;
-        }
-        if (type == typeof(string))
-        {
-            if (e.ValueKind == JsonValueKind.String)
-            {
-                value = e.GetString();
-                return true;
-            }
-            why = $"expected a text, found {Describe(e)}";
-            return false;
-        }
-        if (type.IsArray && type.GetArrayRank() == 1)
-        {
-            if (e.ValueKind != JsonValueKind.Array)
-            {
-                why = $"expected a list, found {Describe(e)}";
+                why = $"entry {n}: {inner}";
                 return false;
             }
-            var elementType = type.GetElementType()!;
-            var array = Array.CreateInstance(elementType, e.GetArrayLength());
-            int n = 0;
-            foreach (var item in e.EnumerateArray())
-            {
-                if (!TryConvert(item, elementType, out var v, out var inner))
-                {
-                    why = $"entry {n}: {inner}";
-                    return false;
-                }
-                array.SetValue(v, n++);
-            }
-            value = array;
-            return true;
+            array.SetValue(v, n++);
         }
-        why = $"fields of type {type.Name} cannot come from the configuration";
-        return false;
+        value = array;
+        return true;
     }
 
     private static string Describe(JsonElement e) => e.ValueKind switch
