@@ -72,16 +72,27 @@ public sealed class Animator : Component, IRegistered
             parameterIndex = null;
             return;
         }
-        parameterIndex = new Dictionary<string, int>();
-        values = new float[c.Parameters.Count];
+        parameterIndex = c.ParameterIndex;
+        SizeState(c);
         for (int i = 0; i < c.Parameters.Count; i++)
-        {
-            parameterIndex[c.Parameters[i].Name] = i;
             values[i] = c.Parameters[i].Type == AnimatorParameterType.Trigger ? 0f : c.Parameters[i].DefaultValue;
-        }
-        layers = new LayerState[c.Layers.Count];
         for (int i = 0; i < layers.Length; i++)
-            layers[i] = new LayerState { Layer = c.Layers[i], Current = c.Layers[i].DefaultState, Weight = i == 0 ? 1f : c.Layers[i].DefaultWeight };
+            layers[i].Reset(c.Layers[i], i == 0 ? 1f : c.Layers[i].DefaultWeight);
+    }
+
+    /// <summary>Parameter values and layer states for the controller's counts, the ones there reused.</summary>
+    private void SizeState(AnimatorController c)
+    {
+        if (values.Length != c.Parameters.Count) values = new float[c.Parameters.Count];
+        if (layers.Length == c.Layers.Count) return;
+        layers = new LayerState[c.Layers.Count];
+        for (int i = 0; i < layers.Length; i++) layers[i] = new LayerState();
+    }
+
+    /// <summary>A copy made ahead of play (a pooled enemy) has its state sized, so its first enable allocates nothing.</summary>
+    protected internal override void OnCopied(Component original)
+    {
+        if (controller?.Base is { } c) SizeState(c);
     }
 
     private void EnsureBuilt()
@@ -431,5 +442,17 @@ public sealed class Animator : Component, IRegistered
         public float Elapsed;
         public float Duration;
         public float Weight = 1f;
+
+        public void Reset(AnimatorLayer layer, float weight)
+        {
+            Layer = layer;
+            Current = layer.DefaultState;
+            Time = 0f;
+            Next = null;
+            NextTime = 0f;
+            Elapsed = 0f;
+            Duration = 0f;
+            Weight = weight;
+        }
     }
 }

@@ -110,6 +110,26 @@ public sealed class AnimatorController : RuntimeAnimatorController
     public override AnimatorController Base => this;
     public override AnimationClip? ClipOf(AnimatorState state) => state.Clip;
 
+    private Dictionary<string, int>? parameterIndex;
+    private int indexedCount = -1;
+
+    /// <summary>
+    /// Each parameter's place by name (a repeated name: its last place), shared by every animator
+    /// that runs this controller; made again when parameters were added since.
+    /// </summary>
+    internal Dictionary<string, int> ParameterIndex
+    {
+        get
+        {
+            if (parameterIndex != null && indexedCount == Parameters.Count) return parameterIndex;
+            var index = new Dictionary<string, int>(Parameters.Count);
+            for (int i = 0; i < Parameters.Count; i++) index[Parameters[i].Name] = i;
+            parameterIndex = index;
+            indexedCount = Parameters.Count;
+            return index;
+        }
+    }
+
     public AnimatorController AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
         Parameters.Add(new AnimatorControllerParameter(name, type, defaultValue));

@@ -72,7 +72,7 @@ public sealed class TNTVehicleScript : VehicleScript
         var shift = Transform.Position - (points.Count > 0 ? points[0] : Transform.Position);
         if (shift != Vector3.Zero)
             for (int i = 0; i < points.Count; i++) points[i] += shift;
-        path = new CurvePath(points, Transform.Forward, Vector3.UnitZ, pathRes);
+        path = CurvePathPool.Current.Lay(path, points, Transform.Forward, Vector3.UnitZ, pathRes);
     }
 
     /// <summary>Per frame, not scaled by the frame factor: eases to its speed, follows the run and is removed at its end.</summary>

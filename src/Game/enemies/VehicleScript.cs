@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadfire.Engine;
 using Roadfire.Engine.Audio;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Navigation;
@@ -28,6 +29,7 @@ public partial class VehicleScript : Script
     [NonSerialized] public PathInfo pathInfo = new();
     [NonSerialized] public List<Vector3> points = new();
     [NonSerialized] public CurvePath? path;
+    [NonSerialized] private readonly float[] laneRange = new float[2];
     public float currentDst = 0.01f;
     public float normalSpeed;
     public float varSpeed;
@@ -148,6 +150,8 @@ public partial class VehicleScript : Script
         float step = MathF.Max(l, 1f) / n;
         fwdConst = step / 10f;
         float s = GCM.runSign;
+        var pool = CurvePathPool.Current;
+        points = pool.TakePoints(points);
         points.Clear();
         points.Add(pos);
         if (MathF.Abs(pos.X) > widthHlf)
@@ -164,14 +168,24 @@ public partial class VehicleScript : Script
             else points.Add(new Vector3(h * widthHlf, 0f, pos.Z + 2f * s));
         }
         float zz = pos.Z + step * s;
-        var range = lo <= hi ? new[] { lo, hi } : new[] { (lo + hi) / 2f, (lo + hi) / 2f };
+        if (lo > hi) lo = hi = (lo + hi) / 2f;
+        laneRange[0] = lo;
+        laneRange[1] = hi;
         for (int i = 0; i < n; i++)
         {
-            points.Add(new Vector3(MF.RangeFloat(range), 0f, zz));
+            points.Add(new Vector3(MF.RangeFloat(laneRange), 0f, zz));
             zz += step * s;
         }
-        path = new CurvePath(points, Transform.Forward, new Vector3(0f, 0f, s), 10);
+        path = pool.Lay(path, points, Transform.Forward, new Vector3(0f, 0f, s), 10);
         hit.startEngageDst = pathInfo.targetZ + (startsFromSide ? hit.boxLength + 1f : GCM.reverseRunNow ? 5f : 15f);
+    }
+
+    protected override void OnDestroy()
+    {
+        // What the path was laid with goes to the next vehicle to join the run.
+        if (path == null || !GameContext.HasCurrent) return;
+        CurvePathPool.Current.Return(path, points);
+        path = null;
     }
 
     /// <summary>A vehicle placed without the builder gets the whole road as its lane and a group of its own.</summary>

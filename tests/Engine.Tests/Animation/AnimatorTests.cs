@@ -147,15 +147,44 @@ public class AnimatorTests
         var (game, host, a) = Make(Soldier(out _));
         using var running = game;
         a.SetBool("run", true);
+        a.SetFloat("runMult", 3f);
+        a.SetLayerWeight(1, 0.7f);
         host.Run(10);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Run"));
+        // Left in the middle of a cross-fade back to idle.
+        a.CrossFade("Idle", 1f);
+        host.Run(2);
+        Assert.True(a.IsInTransition(0));
 
         a.Enabled = false;
         host.Run(3);
         a.Enabled = true;
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.False(a.IsInTransition(0));
         Assert.Equal(0f, a.GetNormalizedTime("Idle"));
         Assert.False(a.GetBool("run"));
+        Assert.Equal(1f, a.GetFloat("runMult"));
+        Assert.Equal(0f, a.GetLayerWeight(1));
+    }
+
+    [Fact]
+    public void A_copy_made_ahead_of_play_starts_without_allocating()
+    {
+        var (game, host, template) = Make(Soldier(out _));
+        using var running = game;
+        template.Object.SetActive(false);
+        var warm = World.Instantiate(template.Object).GetComponent<Animator>()!;
+        var copy = World.Instantiate(template.Object).GetComponent<Animator>()!;
+        warm.Object.SetActive(true);
+        warm.Object.SetActive(false);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        copy.Object.SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(copy.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.True(copy.HasParameter("gunplay"));
     }
 
     [Fact]

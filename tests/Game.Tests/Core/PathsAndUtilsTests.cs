@@ -50,6 +50,38 @@ public class PathsAndUtilsTests
     }
 
     [Fact]
+    public void A_path_laid_in_a_gone_enemys_lists_is_the_path_a_new_one_would_be()
+    {
+        using var game = TestGame.Create(out _);
+        var pool = CurvePathPool.Current;
+        List<Vector3> Long() => Enumerable.Range(0, 12).Select(i => new Vector3(i % 3, 0, 10 * i)).ToList();
+        List<Vector3> Short() => new() { new(1, 0, 0), new(2, 0, 10), new(0, 0, 25) };
+
+        var gone = pool.Lay(null, Long(), Vector3.UnitZ, Vector3.UnitZ, 10);
+        var goneSamples = gone.lerpPoints._points;
+        pool.Return(gone, Long());
+        var points = pool.TakePoints(new List<Vector3>());
+        Assert.Empty(points);
+        Assert.True(points.Capacity >= 12);
+        points.AddRange(Short());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var laid = pool.Lay(null, points, Vector3.UnitX, Vector3.UnitZ, 10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var fresh = new CurvePath(Short(), Vector3.UnitX, Vector3.UnitZ, 10);
+        Assert.Same(gone, laid);
+        Assert.Same(goneSamples, laid.lerpPoints._points);
+        Assert.Equal(fresh.lerpPoints._points, laid.lerpPoints._points);
+        Assert.Equal(fresh.anchors.Count, laid.anchors.Count);
+        Assert.Equal(fresh.totalDistance, laid.totalDistance);
+        Assert.Equal(fresh.lerpPoints.units.Count, laid.lerpPoints.units.Count);
+        // With nothing kept, a new path is made; a path given again is rebuilt in place.
+        Assert.NotSame(laid, pool.Lay(null, Short(), Vector3.UnitZ, Vector3.UnitZ, 10));
+        Assert.Same(laid, pool.Lay(laid, Long(), Vector3.UnitZ, Vector3.UnitZ, 10));
+    }
+
+    [Fact]
     public void UtilsLookupsAndSafeDictionary()
     {
         using var game = TestGame.Create(out var log);
