@@ -48,7 +48,11 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     private Jitter2.World MakeWorld()
     {
-        madeWorld = new Jitter2.World { Gravity = JitterMath.ToJ(gravity) };
+        // Jitter meets touching pairs in the order of a hash that is seeded anew in every process,
+        // and its regular solver works through the contacts in that order: the same seed would
+        // throw debris and ragdolls differently from one launch to the next. The deterministic
+        // solver orders them by the bodies' numbers.
+        madeWorld = new Jitter2.World { Gravity = JitterMath.ToJ(gravity), SolveMode = Jitter2.SolveMode.Deterministic };
         madeWorld.BroadPhaseFilter = new SolidPairFilter(this);
         return madeWorld;
     }
