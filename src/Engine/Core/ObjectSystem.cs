@@ -29,6 +29,8 @@ public sealed class ObjectSystem
     private readonly List<DelayedDestroy> delayed = new();
     private readonly Stack<List<SceneObject>> listPool = new();
     private readonly HashSet<SceneObject> awaitingBatch = new();
+    private readonly Dictionary<Type, ComponentIndex> indexByType = new();
+    private ComponentIndex[] indexes = Array.Empty<ComponentIndex>();
 
     private struct DelayedDestroy
     {
@@ -326,6 +328,7 @@ public sealed class ObjectSystem
         {
             c.created = true;
             if (c is Script s) Register(s);
+            for (int i = 0; i < indexes.Length; i++) indexes[i].Created(c);
             Invoke(c, CallbackKind.Create);
             if (c.destroyed || c.Object.destroyed) return;
         }
@@ -586,6 +589,7 @@ public sealed class ObjectSystem
         if (c.created)
         {
             c.created = false;
+            for (int i = 0; i < indexes.Length; i++) indexes[i].TornDown(c);
             Invoke(c, CallbackKind.Destroy);
         }
     }
@@ -655,6 +659,21 @@ public sealed class ObjectSystem
             for (int i = 0; i < roots.Count; i++)
                 if (!roots[i].destroyed) roots[i].AddComponentsInChildren(results, includeInactive);
         }
+    }
+
+    /// <summary>
+    /// The index of created components of type T, made on first use from what the loaded scenes
+    /// hold and kept from then on, for a look-up that repeats in frames.
+    /// </summary>
+    public ComponentIndex<T> Index<T>() where T : Component
+    {
+        if (indexByType.TryGetValue(typeof(T), out var known)) return (ComponentIndex<T>)known;
+        var existing = new List<T>();
+        FindAll(existing, includeInactive: true);
+        var index = new ComponentIndex<T>(context, existing);
+        indexByType[typeof(T)] = index;
+        indexes = [.. indexes, index];
+        return index;
     }
 
     /// <summary>First active object with this name in the loaded scenes.</summary>

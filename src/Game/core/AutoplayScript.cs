@@ -48,6 +48,8 @@ public sealed class AutoplayScript : Script
     public int scanFrames = 10;
 
     [NonSerialized] private readonly List<MenuScreen> screens = new();
+    /// <summary>The menu screens that exist, so that a look for the top one does not walk the whole scene.</summary>
+    [NonSerialized] private ComponentIndex<MenuScreen>? screenIndex;
     [NonSerialized] private readonly List<Button> buttons = new();
     [NonSerialized] private readonly List<SquadUnitLabel> labels = new();
     [NonSerialized] private MenuScreen? top;
@@ -359,7 +361,7 @@ public sealed class AutoplayScript : Script
     /// </summary>
     private MenuScreen? TopScreen()
     {
-        World.FindAll(screens);
+        FindScreens();
         var middle = new Vector2(Context.Screen.Width / 2f, Context.Screen.Height / 2f);
         var menu = CanvasScript.Instance?.Menu;
         MenuScreen? best = null;
@@ -378,6 +380,9 @@ public sealed class AutoplayScript : Script
         screens.Clear();
         return best;
     }
+
+    /// <summary>The shown menu screens, in tree order.</summary>
+    private void FindScreens() => (screenIndex ??= Context.Objects.Index<MenuScreen>()).FindAll(screens);
 
     /// <summary>What a stalled run holds, for its log line: the level, the vehicle, the phases and the live enemies with the nearest ahead.</summary>
     private static string DescribeRun(PlayerScript player)
@@ -442,7 +447,7 @@ public sealed class AutoplayScript : Script
             .Append(", menu ").Append(GamePhase.Menu ? "up" : "down")
             .Append(", fade ").Append(Fading() ? "up" : "down")
             .Append(", shown:");
-        World.FindAll(screens);
+        FindScreens();
         int shown = 0;
         foreach (var s in screens)
         {
