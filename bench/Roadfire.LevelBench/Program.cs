@@ -188,7 +188,31 @@ void Run(int levelShown, int seed)
     Console.WriteLine($"level {levelShown}: {frames} frames of the run in {sw.Elapsed.TotalSeconds:0.00} s wall = {frames / sw.Elapsed.TotalSeconds:0} frames per wall second, {frames / cpu * 1000:0} per second of the thread's processor time; " +
         $"quietest 300 frames allocated {best} bytes ({best / 300.0:0.0} per frame); outcome {r.outcome}, kills {r.enemiesKilled} of {r.enemiesPlaced}");
     Console.WriteLine($"  seed {seed}: {r.Seconds(game):0.000} s simulated, {r.phasesBuilt} phases, {r.pickupsTaken} pickups, {r.salvosFired} salvos, " +
-        $"{r.bonusCratesBroken} crates, health {r.playerHealth:0.###}");
+        $"{r.bonusCratesBroken} crates, health {r.playerHealth:0.###}; world digest {WorldDigest(game):x16}");
+}
+
+// Every object in the loaded scenes at the run's end: name, active flag and the exact bits of its
+// place and turn, hashed in tree order. Any difference in what the run did shows here.
+ulong WorldDigest(GameContext game)
+{
+    ulong h = 14695981039346656037;
+    void Mix(int v)
+    {
+        for (int i = 0; i < 4; i++, v >>= 8) h = (h ^ (byte)v) * 1099511628211;
+    }
+    void Visit(SceneObject o)
+    {
+        foreach (char ch in o.Name) Mix(ch);
+        Mix(o.ActiveInHierarchy ? 1 : 0);
+        var p = o.Transform.LocalPosition;
+        var q = o.Transform.LocalRotation;
+        foreach (var f in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W }) Mix(BitConverter.SingleToInt32Bits(f));
+        for (int i = 0; i < o.Transform.ChildCount; i++) Visit(o.Transform.GetChild(i).Object);
+    }
+    foreach (var scene in game.Scenes.LoadedScenes)
+        foreach (var root in scene.Roots)
+            if (root.Exists()) Visit(root);
+    return h;
 }
 
 // Every built object's name, place and turn in build order, hashed: the same seed builds the same level.
