@@ -20,7 +20,13 @@ public sealed class NavigationSystem : EngineSystem
     private readonly List<NavAgent> agents = new();
     private readonly List<NavObstacle> obstacles = new();
     private NavRect[] footprints = new NavRect[16];
+    /// <summary>Each footprint's half diagonal: nothing further from its centre than that (plus a pad) can touch it.</summary>
+    private float[] footprintReach = new float[16];
     private int footprintCount;
+    /// <summary>Per agent during <see cref="KeepAgentsApart"/>: 1 avoids others, 0 does not, -1 not known since it last moved.</summary>
+    private sbyte[] avoids = new sbyte[16];
+    /// <summary>Slack on the footprints' reach, far above the rounding of a rectangle's own axes.</summary>
+    private const float ReachSlack = 0.1f;
     private int footprintFrame = -1;
 
     public static NavigationSystem For(GameContext context) => context.GetSystem<NavigationSystem>();
@@ -120,10 +126,41 @@ public sealed class NavigationSystem : EngineSystem
         int frame = Context.Time.FrameCount;
         if (footprintFrame == frame) return;
         footprintFrame = frame;
-        if (footprints.Length < obstacles.Count) footprints = new NavRect[Math.Max(obstacles.Count, footprints.Length * 2)];
+        if (footprints.Length < obstacles.Count)
+        {
+            footprints = new NavRect[Math.Max(obstacles.Count, footprints.Length * 2)];
+            footprintReach = new float[footprints.Length];
+        }
         footprintCount = 0;
         for (int i = 0; i < obstacles.Count; i++)
-            if (obstacles[i].IsActiveAndEnabled) footprints[footprintCount++] = obstacles[i].Footprint;
+        {
+            if (!obstacles[i].IsActiveAndEnabled) continue;
+            var f = obstacles[i].Footprint;
+            footprintReach[footprintCount] = f.Half.Length();
+            footprints[footprintCount++] = f;
+        }
+    }
+
+    /// <summary>
+    /// Whether a point may touch footprint i grown by <paramref name="pad"/>: false only when it is
+    /// surely outside (further from the centre than the grown corners), so a test it skips would have failed;
+    /// a point that is not a number is let through.
+    /// </summary>
+    private bool MayTouch(int i, Vector2 p, float pad)
+    {
+        float reach = footprintReach[i] + MathF.Abs(pad) * 1.5f + ReachSlack;
+        return !(Vector2.DistanceSquared(p, footprints[i].Center) > reach * reach);
+    }
+
+    /// <summary>Whether the segment a→b may touch footprint i grown by <paramref name="pad"/>, as <see cref="MayTouch"/>.</summary>
+    private bool MayCross(int i, Vector2 a, Vector2 b, float pad)
+    {
+        var c = footprints[i].Center;
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 1e-12f ? Math.Clamp(Vector2.Dot(c - a, ab) / len2, 0f, 1f) : 0f;
+        float reach = footprintReach[i] + MathF.Abs(pad) * 1.5f + ReachSlack;
+        return !(Vector2.DistanceSquared(a + ab * t, c) > reach * reach);
     }
 
     // Agents walk after the routines, before animation and the late updates read their velocity.
@@ -139,18 +176,24 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Agents that avoid others push apart where they overlap (soldiers crowding one spot).</summary>
     private void KeepAgentsApart()
     {
+        // Whether an agent avoids others depends only on where it stands: it is worked out once,
+        // and again only for an agent that was pushed.
+        if (avoids.Length < agents.Count) avoids = new sbyte[Math.Max(agents.Count, avoids.Length * 2)];
+        Array.Fill(avoids, (sbyte)-1, 0, agents.Count);
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
-            if (!Avoids(a)) continue;
+            if (!Avoids(i)) continue;
             for (int k = i + 1; k < agents.Count; k++)
             {
                 var b = agents[k];
-                if (!Avoids(b)) continue;
+                if (!Avoids(k)) continue;
                 var pa = a.Transform.Position;
                 var pb = b.Transform.Position;
                 var d = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
                 float reach = a.Radius + b.Radius;
+                // Apart along one axis already is apart (the length is never below either side).
+                if (MathF.Abs(d.X) > reach || MathF.Abs(d.Y) > reach) continue;
                 float dist = d.Length();
                 if (dist >= reach || MathF.Abs(pa.Y - pb.Y) > HeightTolerance) continue;
                 // Two on the very same spot part sideways, the later one to the right.
@@ -160,8 +203,16 @@ public sealed class NavigationSystem : EngineSystem
                 var nb = KeepClear(new Vector2(pb.X, pb.Z) + push, b.Radius);
                 a.Transform.Position = new Vector3(na.X, pa.Y, na.Y);
                 b.Transform.Position = new Vector3(nb.X, pb.Y, nb.Y);
+                avoids[i] = -1;
+                avoids[k] = -1;
             }
         }
+    }
+
+    private bool Avoids(int i)
+    {
+        if (avoids[i] < 0) avoids[i] = Avoids(agents[i]) ? (sbyte)1 : (sbyte)0;
+        return avoids[i] == 1;
     }
 
     private bool Avoids(NavAgent a) =>
@@ -234,7 +285,8 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Pushes a point out of obstacles and back onto the area.</summary>
     private Vector2 KeepClear(Vector2 p, float radius)
     {
-        for (int i = 0; i < footprintCount; i++) p = footprints[i].Grown(radius).PushOut(p);
+        for (int i = 0; i < footprintCount; i++)
+            if (MayTouch(i, p, radius)) p = footprints[i].Grown(radius).PushOut(p);
         if (InsideArea(p)) return p;
         float best = float.MaxValue;
         var result = p;
@@ -284,6 +336,7 @@ public sealed class NavigationSystem : EngineSystem
         float nearest = float.MaxValue;
         for (int i = 0; i < footprintCount; i++)
         {
+            if (!MayCross(i, a, b, pad)) continue;
             var r = footprints[i].Grown(pad);
             if (r.Contains(a, -1e-3f)) continue; // already pushed against it: walk out, not round
             if (!r.SegmentEnters(a, b, out float t) || t >= nearest) continue;

@@ -96,6 +96,34 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void The_far_ends_of_a_long_turned_wall_push_an_agent_out_and_turn_its_way()
+    {
+        using var road = new Road(new Vector3(0, 0, 5));
+        // 8 long and thin, turned: its ends lie far from its centre, off both of its own axes.
+        var wall = road.Obstacle(new Vector3(0, 0, 20), new Vector3(8, 2, 0.4f), 50);
+        Vector2 Ground(Vector3 local)
+        {
+            var p = wall.Transform.TransformPoint(local);
+            return new Vector2(p.X, p.Z);
+        }
+        var grown = wall.Footprint.Grown(road.Agent.Radius - 0.05f);
+
+        // Dropped just past the wall's end, inside the agent's radius of it: the next step puts it clear.
+        var nearEnd = Ground(new Vector3(4.3f, 0, 0));
+        road.Agent.Transform.Position = new Vector3(nearEnd.X, 0, nearEnd.Y);
+        road.Host.Step();
+        var p = road.Agent.Transform.Position;
+        Assert.False(grown.Contains(new Vector2(p.X, p.Z)), $"left inside the wall's end at {p}");
+
+        // A way that only grazes the end, within the agent's radius, goes round it.
+        var from = Ground(new Vector3(4.2f, 0, -3));
+        var to = Ground(new Vector3(4.2f, 0, 3));
+        road.Agent.Transform.Position = new Vector3(from.X, 0, from.Y);
+        road.Agent.SetDestination(new Vector3(to.X, 0, to.Y));
+        Assert.True(road.Agent.RemainingDistance > Vector2.Distance(from, to) + 0.01f, "the way round is longer than the straight line");
+    }
+
+    [Fact]
     public void An_agent_takes_the_side_of_an_obstacle_that_leaves_room_on_the_road()
     {
         using var road = new Road(new Vector3(-3, 0, 5));
