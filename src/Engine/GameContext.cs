@@ -107,6 +107,8 @@ public sealed class GameContext : IDisposable
     /// <summary>Set by <see cref="Quit"/>, also from another thread (a signal handler); read with a volatile read.</summary>
     public bool QuitRequested => quitRequested;
     public bool Paused { get; private set; }
+    /// <summary>Whether a host draws the running frame (false headless): work done only for the picture can wait until asked for.</summary>
+    public bool FrameDrawn { get; private set; }
     public bool Focused { get; private set; } = true;
 
     /// <summary>Graphics quality 0..3, set at launch.</summary>
@@ -156,6 +158,7 @@ public sealed class GameContext : IDisposable
     public void RunFrame(float realDeltaSeconds, Action? draw = null)
     {
         MakeCurrent();
+        FrameDrawn = draw != null;
         var order = systemOrder;
 
         // 1. time; then scripts enabled since the last frame start, so that OnStart precedes

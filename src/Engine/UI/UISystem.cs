@@ -49,6 +49,9 @@ public sealed partial class UISystem : EngineSystem
     private int registrations;
     private int walkCounter;
     private bool layoutPending;
+    /// <summary>The frame was not drawn: its draw list is written only if someone asks for it before the next layout.</summary>
+    private bool drawListPending;
+    private readonly UIDrawList drawList = new();
 
     public override int Order => -100;
 
@@ -69,8 +72,15 @@ public sealed partial class UISystem : EngineSystem
 
     public SpriteLibrary Sprites { get; } = new();
 
-    /// <summary>The frame's drawing, written just before the draw step.</summary>
-    public UIDrawList DrawList { get; } = new();
+    /// <summary>The frame's drawing, written just before the draw step (in a frame nobody draws, when first asked for).</summary>
+    public UIDrawList DrawList
+    {
+        get
+        {
+            WritePendingDrawList();
+            return drawList;
+        }
+    }
 
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
@@ -96,13 +106,25 @@ public sealed partial class UISystem : EngineSystem
 
     protected internal override void OnBeforeDraw()
     {
+        // The last frame's list was never asked for: nobody will.
+        drawListPending = false;
         Refresh();
+        if (Context.FrameDrawn) BuildDrawList();
+        else drawListPending = true;
+    }
+
+    private void WritePendingDrawList()
+    {
+        if (!drawListPending) return;
+        drawListPending = false;
         BuildDrawList();
     }
 
     /// <summary>Lays out every canvas and orders its graphics; the event system calls it before hit tests.</summary>
     public void Refresh()
     {
+        // A list still owed is written from the layout it belongs to.
+        WritePendingDrawList();
         layoutPending = false;
         for (int i = 0; i < layers.Count; i++) { layers[i].Items.Clear(); layers[i].Canvas = null!; bucketPool.Add(layers[i]); }
         layers.Clear();
@@ -241,7 +263,7 @@ public sealed partial class UISystem : EngineSystem
 
     private void BuildDrawList()
     {
-        var list = DrawList;
+        var list = drawList;
         list.Clear();
         float h = Context.Screen.Height;
         list.ScreenHeight = h;

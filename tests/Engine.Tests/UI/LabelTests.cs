@@ -115,6 +115,30 @@ public class LabelTests
     }
 
     [Fact]
+    public void A_frame_nobody_draws_writes_the_same_draw_list_when_asked_even_after_a_later_layout()
+    {
+        using var s = new UITestScene();
+        var canvas = s.Canvas();
+        var box = UITestScene.Box("box", canvas, 100, 0, 200, 50);
+        UIDrawCommand[] drawn = [];
+        s.Host.Draw = () => drawn = s.UI.DrawList.Commands.ToArray();
+        s.Host.Step();
+        s.Host.Draw = null;
+        box.RectTransform.AnchoredPosition = new Vector2(-100, 0);
+        s.Host.Step();
+        var asked = s.UI.DrawList.Commands.ToArray();
+        Assert.Single(asked);
+        Assert.Equal(drawn[0].P0.X - 200, asked[0].P0.X, 2);
+
+        // A layout before anyone asked (the event system's, at the next pointer event) keeps the frame's picture.
+        box.RectTransform.AnchoredPosition = new Vector2(300, 0);
+        s.Host.Step();
+        box.Object.SetActive(false);
+        s.UI.Refresh();
+        Assert.Equal(drawn[0].P0.X + 200, Assert.Single(s.UI.DrawList.Commands.ToArray()).P0.X, 2);
+    }
+
+    [Fact]
     public void Filled_images_draw_the_filled_part_and_group_alpha_fades_everything()
     {
         using var s = new UITestScene();
