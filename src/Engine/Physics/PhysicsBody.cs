@@ -49,8 +49,17 @@ internal sealed class PhysicsBody
     public bool FastMove;
     /// <summary>Half the smallest extent of the body's triggers (moves shorter than this need no sweep).</summary>
     public float SweepBelow = float.MaxValue;
+    /// <summary>Every collider is one Jitter shape (not a triangle mesh), so it meets another in one arbiter.</summary>
+    public bool OneShapeEach = true;
     public bool MassDirty;
     public int Index = -1;
+    /// <summary>Asleep in Jitter when its contacts were last read.</summary>
+    public bool ReadAsleep;
+    /// <summary>
+    /// The step (pair generation) in which its contacts were left unread: asleep then and at the
+    /// read before, and not moved, so Jitter touched none of them.
+    /// </summary>
+    public int FrozenAt;
 
     /// <summary>Back to the state of a new record, for a body that leaves the simulation and comes back.</summary>
     public PhysicsBody Reset()
@@ -66,8 +75,11 @@ internal sealed class PhysicsBody
         SnapAfterStep = false;
         FastMove = false;
         SweepBelow = float.MaxValue;
+        OneShapeEach = true;
         MassDirty = false;
         Index = -1;
+        ReadAsleep = false;
+        FrozenAt = 0;
         Moved = false;
         return this;
     }

@@ -25,23 +25,33 @@ public sealed partial class PhysicsSystem
         public bool Solid;
         /// <summary>Overlapping at the end of its last step, not only met along a swept path.</summary>
         public bool Touching;
+        /// <summary>A solid pair whose contact was read from a Jitter arbiter (not kept at rest without one).</summary>
+        public bool FromArbiter;
         public Vector3 Point;
         public Vector3 MeanPoint;
         /// <summary>Points from B toward A.</summary>
         public Vector3 Normal;
     }
 
+    /// <summary>
+    /// A callback to send: an enter or stay names its pair by index (pairs stay in place while the
+    /// callbacks go out), an exit names its copy in <see cref="ended"/> (the pair itself is gone).
+    /// </summary>
     private struct PairEvent
     {
-        public Pair Pair;
+        public int At;
         public PairEventKind Kind;
     }
 
+    /// <summary>Some dynamic body in Jitter has a collider of several shapes (set as poses are written).</summary>
+    private bool multiShapeDynamic;
     private Pair[] pairs = new Pair[256];
     private int pairCount;
     private readonly Dictionary<long, int> pairIndex = new(256);
     private PairEvent[] events = new PairEvent[256];
     private int eventCount;
+    private Pair[] ended = new Pair[64];
+    private int endedCount;
     private int generation;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> overlapCallback;
     private readonly List<IDynamicTreeProxy> queryHits = new(64);
@@ -256,13 +266,31 @@ public sealed partial class PhysicsSystem
         return box;
     }
 
-    /// <summary>Solid contacts come from Jitter's arbiters of the dynamic bodies.</summary>
+    /// <summary>
+    /// Solid contacts come from Jitter's arbiters of the dynamic bodies. A body that slept through
+    /// the whole step, unmoved, keeps its contacts as they were read (see <see cref="KeepFrozenPair"/>):
+    /// Jitter neither solves nor updates the contacts of a sleeping island, a new contact or a
+    /// moved partner wakes it, and a kinematic body keeps awake every island it touches.
+    /// </summary>
     private void FindSolidContacts()
     {
+        // Two arbiters can join one pair only where a dynamic body has a collider of several
+        // shapes; then the first body walked reads the pair, so every body is walked in order.
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (!b.IsDynamic || b.J == null) continue;
+            if (!b.IsDynamic || b.J == null)
+            {
+                b.ReadAsleep = false;
+                continue;
+            }
+            bool asleep = !b.J.IsActive;
+            if (asleep && b.ReadAsleep && !b.Moved && !multiShapeDynamic)
+            {
+                b.FrozenAt = generation;
+                continue;
+            }
+            b.ReadAsleep = asleep;
             foreach (var arbiter in b.J.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
@@ -275,8 +303,13 @@ public sealed partial class PhysicsSystem
                 bool known = pairIndex.TryGetValue(key, out int at);
                 if (known && pairs[at].Seen == generation) continue;
                 ContactPoint(ref data, arbiter.Body1, out var point, out var normal, out var mean);
-                if (known) MarkSeenAt(at, c1, true, point, normal, true, mean);
-                else AddPair(c1, c2, key, true, point, normal, true, mean);
+                if (!known)
+                {
+                    at = pairCount;
+                    AddPair(c1, c2, key, true, point, normal, true, mean);
+                }
+                else MarkSeenAt(at, c1, true, point, normal, true, mean);
+                pairs[at].FromArbiter = true;
             }
         }
     }
@@ -319,14 +352,38 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < pairCount; i++)
         {
             ref var p = ref pairs[i];
-            if (p.Seen == generation || !p.Entered || !p.Touching) continue;
+            if (p.Seen == generation) continue;
+            if (KeepFrozenPair(in p))
+            {
+                p.Seen = generation;
+                continue;
+            }
+            if (!p.Entered || !p.Touching) continue;
             var ba = p.A.body;
             var bb = p.B.body;
             if (ba == null || bb == null || ba.Moved || bb.Moved) continue;
             if (!p.A.IsLive || !p.B.IsLive || !LayerMatrix.Meets(p.A.Object.Layer, p.B.Object.Layer)) continue;
             if (!p.Solid && !p.A.IsTrigger && !p.B.IsTrigger) continue;
             p.Seen = generation;
+            p.FromArbiter = false;
         }
+    }
+
+    /// <summary>
+    /// Whether a solid pair read from an arbiter would be read again as it is: its dynamic bodies'
+    /// contacts were left unread this step, and any other side is a static body that did not move.
+    /// Two dynamic colliders of one shape each meet in one arbiter, whichever side reads it.
+    /// </summary>
+    private bool KeepFrozenPair(in Pair p)
+    {
+        if (!p.Solid || !p.FromArbiter) return false;
+        var ba = p.A.body;
+        var bb = p.B.body;
+        if (ba == null || bb == null) return false;
+        bool frozenA = ba.FrozenAt == generation, frozenB = bb.FrozenAt == generation;
+        if (!frozenA && !(ba.IsStatic && !ba.Moved && ba.J != null)) return false;
+        if (!frozenB && !(bb.IsStatic && !bb.Moved && bb.J != null)) return false;
+        return p.A.IsLive && p.B.IsLive;
     }
 
     // ---------------------------------------------------------------- callbacks
@@ -334,6 +391,7 @@ public sealed partial class PhysicsSystem
     private void Dispatch()
     {
         eventCount = 0;
+        endedCount = 0;
         for (int i = 0; i < pairCount;)
         {
             ref var p = ref pairs[i];
@@ -342,41 +400,52 @@ public sealed partial class PhysicsSystem
                 if (!p.Entered)
                 {
                     p.Entered = true;
-                    AddEvent(p, PairEventKind.Enter);
+                    AddEvent(i, PairEventKind.Enter);
                 }
                 else if (p.SerialA != p.A.liveSerial || p.SerialB != p.B.liveSerial)
                 {
                     // Switched off and on again since the last step (a pooled bullet fired anew inside
                     // what it hit): the old pair ends and a new one begins.
-                    AddEvent(p, PairEventKind.Exit);
+                    AddExit(p);
                     p.SerialA = p.A.liveSerial;
                     p.SerialB = p.B.liveSerial;
-                    AddEvent(p, PairEventKind.Enter);
+                    AddEvent(i, PairEventKind.Enter);
                 }
                 else
                 {
-                    AddEvent(p, PairEventKind.Stay);
+                    AddEvent(i, PairEventKind.Stay);
                 }
                 i++;
                 continue;
             }
-            if (p.Entered) AddEvent(p, PairEventKind.Exit);
+            if (p.Entered) AddExit(p);
             RemovePairAt(i);
         }
+        // Callbacks change no pair: an index taken above still names the same pair here.
+        var live = pairs;
         for (int i = 0; i < eventCount; i++)
         {
-            ref var e = ref events[i];
-            if (e.Pair.Solid) SendCollision(ref e);
-            else SendTrigger(ref e);
-            e = default;
+            var e = events[i];
+            ref var p = ref e.Kind == PairEventKind.Exit ? ref ended[e.At] : ref live[e.At];
+            if (p.Solid) SendCollision(in p, e.Kind);
+            else SendTrigger(in p, e.Kind);
         }
+        Array.Clear(ended, 0, endedCount);
         eventCount = 0;
+        endedCount = 0;
     }
 
-    private void AddEvent(in Pair p, PairEventKind kind)
+    private void AddEvent(int at, PairEventKind kind)
     {
         if (eventCount == events.Length) Array.Resize(ref events, events.Length * 2);
-        events[eventCount++] = new PairEvent { Pair = p, Kind = kind };
+        events[eventCount++] = new PairEvent { At = at, Kind = kind };
+    }
+
+    private void AddExit(in Pair p)
+    {
+        if (endedCount == ended.Length) Array.Resize(ref ended, ended.Length * 2);
+        ended[endedCount] = p;
+        AddEvent(endedCount++, PairEventKind.Exit);
     }
 
     private void RemovePairAt(int i)
@@ -392,11 +461,10 @@ public sealed partial class PhysicsSystem
         pairCount--;
     }
 
-    private void SendTrigger(ref PairEvent e)
+    private void SendTrigger(in Pair p, PairEventKind kind)
     {
-        ref var p = ref e.Pair;
-        SendTrigger(p.A, p.ABody, p.B, e.Kind);
-        SendTrigger(p.B, p.BBody, p.A, e.Kind);
+        SendTrigger(p.A, p.ABody, p.B, kind);
+        SendTrigger(p.B, p.BBody, p.A, kind);
     }
 
     private void SendTrigger(Collider self, SceneObject bodyObject, Collider other, PairEventKind kind)
@@ -433,15 +501,14 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private void SendCollision(ref PairEvent e)
+    private void SendCollision(in Pair p, PairEventKind kind)
     {
-        ref var p = ref e.Pair;
         var forA = new Contact(p.B, p.Point, p.Normal, p.MeanPoint);
         var forB = new Contact(p.A, p.Point, -p.Normal, p.MeanPoint);
-        DeliverCollision(p.A.Object, forA, e.Kind);
-        if (p.ABody != p.A.Object) DeliverCollision(p.ABody, forA, e.Kind);
-        DeliverCollision(p.B.Object, forB, e.Kind);
-        if (p.BBody != p.B.Object) DeliverCollision(p.BBody, forB, e.Kind);
+        DeliverCollision(p.A.Object, forA, kind);
+        if (p.ABody != p.A.Object) DeliverCollision(p.ABody, forA, kind);
+        DeliverCollision(p.B.Object, forB, kind);
+        if (p.BBody != p.B.Object) DeliverCollision(p.BBody, forB, kind);
     }
 
     private void DeliverCollision(SceneObject o, Contact contact, PairEventKind kind)

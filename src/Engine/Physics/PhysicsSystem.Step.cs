@@ -187,6 +187,7 @@ public sealed partial class PhysicsSystem
     /// <summary>Dynamic bodies write their poses back; driven kinematic bodies land exactly on their objects' poses.</summary>
     private void WritePoses()
     {
+        multiShapeDynamic = false;
         for (int i = bodies.Count - 1; i >= 0; i--)
         {
             if (i >= bodies.Count) continue;
@@ -194,6 +195,7 @@ public sealed partial class PhysicsSystem
             var j = b.J;
             var rb = b.Owner;
             if (j == null || rb == null) continue;
+            if (!b.OneShapeEach && !rb.IsKinematic) multiShapeDynamic = true;
             if (rb.IsKinematic)
             {
                 if (!b.SnapAfterStep) continue;

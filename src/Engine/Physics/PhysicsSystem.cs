@@ -266,9 +266,11 @@ public sealed partial class PhysicsSystem : EngineSystem
     private static void UpdateSweepSize(PhysicsBody b)
     {
         float half = float.MaxValue;
+        bool oneEach = true;
         for (int i = 0; i < b.Colliders.Count; i++)
         {
             var c = b.Colliders[i];
+            if (c.shapes.Count != 1) oneEach = false;
             for (int k = 0; k < c.shapes.Count; k++)
             {
                 c.shapes[k].CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
@@ -277,6 +279,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             }
         }
         b.SweepBelow = half;
+        b.OneShapeEach = oneEach;
     }
 
     private void Detach(Collider c)

@@ -81,6 +81,13 @@ internal sealed class ContactLog : Script
         Contacts.Add(contact);
     }
 
-    protected internal override void OnCollisionStay(Contact contact) => Lines.Add("touch " + contact.Other.Name);
+    /// <summary>The contact of the latest stay.</summary>
+    public Contact LastStay;
+
+    protected internal override void OnCollisionStay(Contact contact)
+    {
+        Lines.Add("touch " + contact.Other.Name);
+        LastStay = contact;
+    }
     protected internal override void OnCollisionExit(Contact contact) => Lines.Add("part " + contact.Other.Name);
 }

@@ -277,6 +277,32 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Pairs_that_end_among_others_in_one_step_each_tell_their_own_objects()
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("zone", Vector3.Zero, new Vector3(20, 2, 2), trigger: true);
+        var zoneLog = s.Listen<ContactLog>(zone);
+        var cars = new List<BoxCollider>();
+        var logs = new List<ContactLog>();
+        for (int i = 0; i < 5; i++)
+        {
+            cars.Add(s.Box("car" + i, new Vector3(i * 3 - 6, 0, 0), trigger: true, body: BodyKind.Kinematic));
+            logs.Add(s.Listen<ContactLog>(cars[^1]));
+        }
+        s.Step();
+        Assert.Equal(5, zoneLog.Lines.Count(l => l.StartsWith("enter car")));
+
+        zoneLog.Clear();
+        logs.ForEach(l => l.Clear());
+        cars[0].Transform.Position = new Vector3(-6, 0, 10);
+        cars[2].Transform.Position = new Vector3(0, 0, 10);
+        s.Step();
+        Assert.Equal(new[] { "exit car0", "exit car2", "stay car1", "stay car3", "stay car4" }, zoneLog.Lines.Order());
+        for (int i = 0; i < 5; i++)
+            Assert.Equal(new[] { i is 0 or 2 ? "exit zone" : "stay zone" }, logs[i].Lines);
+    }
+
+    [Fact]
     public void A_handler_that_throws_is_reported_and_the_others_still_hear()
     {
         using var s = new PhysicsScene();
