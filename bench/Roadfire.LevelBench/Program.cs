@@ -15,6 +15,10 @@ using Roadfire.Publisher.Facade;
 //   run [level] [seed] a self-played level (default 40, seed 9): frames per wall second and bytes per frame,
 //                      then what the run did (frames, kills, pickups, health), which the same seed repeats;
 //   runs [seed]        levels 10, 20, 40 and the bonus run of level 15 one after another, one line each;
+//   reports [level seed]...  seeded runs, by default those of the report tool (level and seed: 10 11, 15 15,
+//                      20 21, 40 7, 40 41, 5 3, 16 3, and the first 900 frames of 100 100), each from the boot to its
+//                      end: one line of what it did and two digests, of the shared generator after every frame and of
+//                      the world at the end; two builds that play the same runs print the same lines;
 //   balance [from] [to] self-played levels (default 1..50), one table row each: outcome, seconds, kills;
 //   reload [level]     the start of a run after the selection changed (default 40): the scene reloads straight
 //                      into the run; wall time and frames from the play press to the running level, best and median of 10.
@@ -40,10 +44,11 @@ switch (mode)
     case "runs":
         foreach (var level in new[] { 10, 20, 40, 15 }) Run(level, Arg(1, 9));
         break;
+    case "reports": Reports(); break;
     case "balance": Balance(Arg(1, 1), Arg(2, 50)); break;
     case "reload": Reload(Arg(1, 40)); break;
     default:
-        Console.Error.WriteLine("modes: generate [level] | run [level] [seed] | runs [seed] | balance [from] [to] | reload [level]");
+        Console.Error.WriteLine("modes: generate [level] | run [level] [seed] | runs [seed] | reports [level seed]... | balance [from] [to] | reload [level]");
         return 2;
 }
 // Release builds of this benchmark run code compiled ahead of time, as the game's own build does.
@@ -233,6 +238,38 @@ ulong Digest(LevelScript level)
             Mix(FormattableString.Invariant($"{o.Name} {p.X:0.###} {p.Y:0.###} {p.Z:0.###} {q.X:0.###} {q.Y:0.###} {q.Z:0.###} {q.W:0.###};"));
         }
     return h;
+}
+
+void Reports()
+{
+    var runs = new List<(int level, int seed, int frameCap)>();
+    for (int i = 1; i + 1 < args.Length; i += 2) runs.Add((Arg(i, 40), Arg(i + 1, 9), 0));
+    if (runs.Count == 0) runs.AddRange(new[] { (10, 11, 0), (15, 15, 0), (20, 21, 0), (40, 7, 0), (40, 41, 0), (5, 3, 0), (16, 3, 0), (100, 100, 900) });
+    foreach (var (levelShown, seed, frameCap) in runs)
+    {
+        using var game = Boot(levelShown, seed);
+        RoadfireGame.QuitAfterFirstRun(game);
+        var host = new HeadlessHost(game);
+        // The generator's whole state after every frame: a run that draws anything differently, or
+        // at another frame, parts here even where its end looks the same.
+        ulong draws = 14695981039346656037;
+        int limit = frameCap > 0 ? frameCap : 60 * 60 * 15;
+        var cpu = ThreadClock.Milliseconds();
+        while (host.Frames < limit && !game.QuitRequested)
+        {
+            host.Step();
+            var st = game.Random.GetState();
+            foreach (uint word in new[] { st.X, st.Y, st.Z, st.W }) draws = (draws ^ word) * 1099511628211;
+        }
+        cpu = ThreadClock.Milliseconds() - cpu;
+        game.MakeCurrent();
+        var r = RunRecord.Current;
+        var balances = string.Join(" ", RoadfireGame.Balances(game).OrderBy(b => b.Key, StringComparer.Ordinal).Select(b => $"{b.Key}={b.Value}"));
+        Console.WriteLine($"level {levelShown} seed {seed}: {host.Frames} frames, outcome {r.outcome}, {r.Seconds(game):0.000} s run, {r.phasesBuilt} phases, " +
+            $"kills {r.enemiesKilled} of {r.enemiesPlaced}, {r.pickupsTaken} pickups, {r.salvosFired} salvos, {r.bonusCratesBroken} crates, health {r.playerHealth:0.###}, " +
+            $"{game.ExceptionCount} exceptions, {game.Log.ErrorCount} errors; {balances}; draws {draws:x16}, world {WorldDigest(game):x16}");
+        Console.Error.WriteLine($"  ({host.Frames / cpu * 1000:0} frames per second of the thread's processor time)");
+    }
 }
 
 void Balance(int from, int to)
