@@ -48,7 +48,7 @@ public sealed class BoxCollider : Collider
             spareShape.Size = JitterMath.ToJ(s);
             spareSize = s;
         }
-        into.Add(frame.Place(spareShape, Center, Quaternion.Identity));
+        into.Add(frame.Place(spareShape, Center, Quaternion.Identity, ref spareWrapper));
         return null;
     }
 }

@@ -15,6 +15,8 @@ public sealed class CapsuleCollider : Collider
     private float radius = 0.5f;
     private float height = 2f;
     private CapsuleDirection direction = CapsuleDirection.Y;
+    // The last capsule built, resized for the next build while it belongs to no body.
+    [NonSerialized] private CapsuleShape? spareShape;
 
     public float Radius
     {
@@ -60,7 +62,13 @@ public sealed class CapsuleCollider : Collider
         if (!(r >= 0) || !(h >= 0) || !float.IsFinite(r + h)) return $"radius {radius}, height {height} at scale {frame.Scale}";
         if (r == 0) return null; // a line has no shape
         float cylinder = MathF.Max(0, h - 2 * r);
-        into.Add(frame.Place(new CapsuleShape(r, cylinder), Center, ShapeTurn));
+        if (spareShape == null || spareShape.RigidBody != null || shapes.Count > 0) spareShape = new CapsuleShape(r, cylinder);
+        else
+        {
+            if (spareShape.Radius != r) spareShape.Radius = r;
+            if (spareShape.Length != cylinder) spareShape.Length = cylinder;
+        }
+        into.Add(frame.Place(spareShape, Center, ShapeTurn, ref spareWrapper));
         return null;
     }
 }

@@ -34,6 +34,8 @@ public abstract class Collider : Component
     [NonSerialized] internal Jitter2.LinearMath.JBoundingBox freeBox;
     [NonSerialized] internal bool badInputReported;
     [NonSerialized] internal string? problem;
+    /// <summary>The wrapper that last placed this collider's shape off its body's origin, reused by the next build.</summary>
+    [NonSerialized] private protected TransformedShape? spareWrapper;
 
     /// <summary>A trigger reports enter, stay and exit and never pushes anything.</summary>
     public bool IsTrigger

@@ -62,14 +62,22 @@ internal readonly struct ColliderFrame
 
     /// <summary>
     /// Places a shape built around the origin at the collider's centre, turned by
-    /// <paramref name="shapeRotation"/> in the collider's axes.
+    /// <paramref name="shapeRotation"/> in the collider's axes. The wrapper that does it is
+    /// <paramref name="spare"/> when that wraps the same shape and belongs to no body, else a new
+    /// one kept in <paramref name="spare"/>.
     /// </summary>
-    public RigidBodyShape Place(RigidBodyShape raw, Vector3 center, Quaternion shapeRotation)
+    public RigidBodyShape Place(RigidBodyShape raw, Vector3 center, Quaternion shapeRotation, ref TransformedShape? spare)
     {
         var rotation = Rotation * shapeRotation;
         var offset = ToBody(center);
         if (OnAnchor && IsIdentity(rotation) && offset.LengthSquared() < 1e-12f) return raw;
-        return new TransformedShape(raw, JitterMath.ToJ(offset), JitterMath.ToJMatrix(rotation));
+        if (spare != null && spare.RigidBody == null && ReferenceEquals(spare.OriginalShape, raw))
+        {
+            spare.Translation = JitterMath.ToJ(offset);
+            spare.Transformation = JitterMath.ToJMatrix(rotation);
+            return spare;
+        }
+        return spare = new TransformedShape(raw, JitterMath.ToJ(offset), JitterMath.ToJMatrix(rotation));
     }
 
     /// <summary>Moves a shape made by <see cref="Place"/> to this frame without rebuilding it.</summary>

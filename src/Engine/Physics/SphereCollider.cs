@@ -7,6 +7,8 @@ namespace Roadfire.Engine.Physics;
 public sealed class SphereCollider : Collider
 {
     private float radius = 0.5f;
+    // The last sphere built, resized for the next build while it belongs to no body.
+    [NonSerialized] private SphereShape? spareShape;
 
     public float Radius
     {
@@ -20,7 +22,9 @@ public sealed class SphereCollider : Collider
         float r = radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         if (!(r >= 0) || !float.IsFinite(r)) return $"radius {radius} at scale {frame.Scale}";
         if (r == 0) return null; // a point has no shape
-        into.Add(frame.Place(new SphereShape(r), Center, Quaternion.Identity));
+        if (spareShape == null || spareShape.RigidBody != null || shapes.Count > 0) spareShape = new SphereShape(r);
+        else if (spareShape.Radius != r) spareShape.Radius = r;
+        into.Add(frame.Place(spareShape, Center, Quaternion.Identity, ref spareWrapper));
         return null;
     }
 }

@@ -123,4 +123,62 @@ public class SpareBodyTests
         Assert.Equal(0, bytes);
         Assert.True(s.Physics.SpareJitterBodyCount >= 8);
     }
+
+    [Theory]
+    [InlineData(BodyKind.Kinematic)]
+    [InlineData(BodyKind.Dynamic)]
+    [InlineData(BodyKind.None)]
+    public void A_vehicle_switched_off_and_on_again_rejoins_in_its_own_shapes_without_allocating(BodyKind kind)
+    {
+        using var s = new PhysicsScene();
+        s.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+        // Parts off the body's origin and turned, so each shape sits in a wrapper.
+        var car = new SceneObject("car");
+        car.Transform.Position = new Vector3(0, 3, 0);
+        if (kind != BodyKind.None)
+        {
+            var rb = car.AddComponent<Rigidbody>();
+            rb.IsKinematic = kind == BodyKind.Kinematic;
+            rb.UseGravity = false;
+        }
+        var hull = new SceneObject("hull", car);
+        hull.Transform.LocalPosition = new Vector3(0, 0.5f, 0.3f);
+        hull.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0, 0);
+        hull.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+        var wheel = new SceneObject("wheel", car);
+        wheel.Transform.LocalPosition = new Vector3(1, -0.5f, 1.5f);
+        var tyre = wheel.AddComponent<CapsuleCollider>();
+        tyre.Direction = CapsuleDirection.X;
+        tyre.Radius = 0.4f;
+        var gun = wheel.AddComponent<SphereCollider>();
+        gun.Center = new Vector3(0, 1.5f, 0);
+        Collider[] parts = { hull.GetComponent<BoxCollider>()!, tyre, gun };
+        s.Step();
+        var bounds = parts.Select(c => c.Bounds).ToArray();
+        var shapes = parts.Select(c => Assert.Single(c.shapes)).ToArray();
+        if (kind != BodyKind.None) Assert.All(shapes, shape => Assert.IsType<TransformedShape>(shape));
+
+        void OffAndOn()
+        {
+            car.SetActive(false);
+            s.Step(6);
+            car.SetActive(true);
+            s.Step(6);
+        }
+        OffAndOn();
+        long bytes = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            OffAndOn();
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, bytes);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            Assert.Same(shapes[i], Assert.Single(parts[i].shapes));
+            Assert.True(Vector3.Distance(bounds[i].Min, parts[i].Bounds.Min) < 1e-4f && Vector3.Distance(bounds[i].Max, parts[i].Bounds.Max) < 1e-4f,
+                $"{parts[i].Object.Name}: {parts[i].Bounds.Min}..{parts[i].Bounds.Max}, before {bounds[i].Min}..{bounds[i].Max}");
+        }
+    }
 }
