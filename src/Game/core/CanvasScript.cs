@@ -178,6 +178,7 @@ public sealed partial class CanvasScript : Script
         if (GCM.state != 0) return;
         GCM.state = 1;
         RunRecord.Current.Started(GCM.cl);
+        if (Level.LevelScript.Instance is { } level && level.Exists()) level.ReserveVehiclePaths();
         StartRoutine(MarkRunSettled());
         Menu?.Object.SetActive(false);
         GamePhase.ChangePhase(GameAction.InGame);

@@ -34,6 +34,9 @@ public sealed class CurvePath
     public float totalDistance;
     public LerpPoints lerpPoints;
     public List<Anchor> anchors = new();
+    /// <summary>Of a path made ahead: anchors not in use, for the next longer rebuild.</summary>
+    private Stack<Anchor>? spareAnchors;
+    private int spareRoom;
 
     /// <summary>Extends <paramref name="points"/> in place with a virtual point at each end (pass a fresh list).</summary>
     public CurvePath(List<Vector3> points, Vector3 startDir, Vector3 endDir, int resolution)
@@ -41,6 +44,19 @@ public sealed class CurvePath
         lerpPoints = new LerpPoints(new List<Vector3>());
         Rebuild(points, startDir, endDir, resolution);
     }
+
+    private CurvePath(int anchorCapacity, int sampleCapacity)
+    {
+        lerpPoints = new LerpPoints(new List<Vector3>(sampleCapacity), sampleCapacity);
+        anchors = new List<Anchor>(anchorCapacity);
+        spareAnchors = new Stack<Anchor>(anchorCapacity);
+        spareRoom = anchorCapacity;
+        for (int i = 0; i < anchorCapacity; i++) spareAnchors.Push(new Anchor(Vector3.Zero, Vector3.UnitZ, 2 * Vector3.UnitZ));
+    }
+
+    /// <summary>An empty path whose lists and anchors are made ahead for a path of up to <paramref name="anchorCount"/> anchors.</summary>
+    public static CurvePath Reserved(int anchorCount, int resolution) =>
+        new(anchorCount, Math.Max(1, anchorCount - 1) * resolution + 1);
 
     /// <summary>
     /// Builds the path again through new points, reusing this path's lists and anchors, so a path
@@ -60,9 +76,20 @@ public sealed class CurvePath
         for (int i = 1; i < points.Count - 1; i++, count++)
         {
             if (count < anchors.Count) anchors[count].Set(points[i - 1], points[i], points[i + 1]);
+            else if (spareAnchors != null && spareAnchors.TryPop(out var spare))
+            {
+                spare.Set(points[i - 1], points[i], points[i + 1]);
+                anchors.Add(spare);
+            }
             else anchors.Add(new Anchor(points[i - 1], points[i], points[i + 1]));
         }
-        if (anchors.Count > count) anchors.RemoveRange(count, anchors.Count - count);
+        if (anchors.Count > count)
+        {
+            // A path made ahead keeps what it made; another lets them go (keeping them would allocate).
+            if (spareAnchors != null)
+                for (int i = count; i < anchors.Count && spareAnchors.Count < spareRoom; i++) spareAnchors.Push(anchors[i]);
+            anchors.RemoveRange(count, anchors.Count - count);
+        }
 
         var samples = lerpPoints._points;
         samples.Clear();

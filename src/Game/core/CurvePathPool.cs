@@ -10,7 +10,7 @@ namespace Roadfire.Game.Core;
 public sealed class CurvePathPool
 {
     /// <summary>How many of each are kept; past that a leaving enemy's are dropped.</summary>
-    private const int MaxSpares = 64;
+    private const int MaxSpares = 96;
 
     private readonly Stack<CurvePath> paths = new();
     private readonly Stack<List<Vector3>> pointLists = new();
@@ -34,6 +34,22 @@ public sealed class CurvePathPool
     {
         if (current.Capacity > 0 || !pointLists.TryPop(out var spare)) return current;
         return spare;
+    }
+
+    /// <summary>
+    /// Makes paths ahead, before the enemies that will lay them join the run: one for each count
+    /// of anchors in <paramref name="anchorCounts"/>, the longest given out first, less as many as
+    /// are kept already (the shortest go without), each with its point list.
+    /// </summary>
+    public void Reserve(List<int> anchorCounts, int resolution)
+    {
+        anchorCounts.Sort();
+        int skip = Math.Min(paths.Count, anchorCounts.Count);
+        for (int i = skip; i < anchorCounts.Count && paths.Count < MaxSpares; i++)
+        {
+            paths.Push(CurvePath.Reserved(anchorCounts[i], resolution));
+            if (pointLists.Count < paths.Count) pointLists.Push(new List<Vector3>(anchorCounts[i] + 2));
+        }
     }
 
     /// <summary>Keeps what a leaving enemy laid its path with.</summary>

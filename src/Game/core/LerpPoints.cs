@@ -30,6 +30,9 @@ public sealed class LerpPoints
         Measure();
     }
 
+    /// <summary>Room made ahead for <paramref name="capacity"/> points.</summary>
+    public LerpPoints(List<Vector3> points, int capacity) : this(points) => units.Capacity = Math.Max(0, capacity - 1);
+
     /// <summary>Measures the points' segments again, after the list changed.</summary>
     public void Measure()
     {

@@ -143,10 +143,7 @@ public partial class VehicleScript : Script
         float lo = pathInfo.lx + (pathInfo.edgeL ? 0.5f : half);
         float hi = pathInfo.rx - (pathInfo.edgeR ? 0.5f : half);
         var pos = Transform.Position;
-        float limitZ = vehiclePack?.limitZ ?? pos.Z + 1000f;
-        float l = MathF.Abs(limitZ - pos.Z);
-        // A limit closer than half the point spacing still gives one point to drive to.
-        int n = Math.Max(1, (int)MF.RoundHalfEven(l / intervalSpacingZ));
+        int n = PathSteps(pos, out float l);
         float step = MathF.Max(l, 1f) / n;
         fwdConst = step / 10f;
         float s = GCM.runSign;
@@ -176,8 +173,32 @@ public partial class VehicleScript : Script
             points.Add(new Vector3(MF.RangeFloat(laneRange), 0f, zz));
             zz += step * s;
         }
-        path = pool.Lay(path, points, Transform.Forward, new Vector3(0f, 0f, s), 10);
+        path = pool.Lay(path, points, Transform.Forward, new Vector3(0f, 0f, s), PathResolution);
         hit.startEngageDst = pathInfo.targetZ + (startsFromSide ? hit.boxLength + 1f : GCM.reverseRunNow ? 5f : 15f);
+    }
+
+    /// <summary>Samples of the path between two of its points.</summary>
+    public const int PathResolution = 10;
+
+    /// <summary>Points of the path down the lane from <paramref name="pos"/> to the pack's limit, <paramref name="length"/> apart in all.</summary>
+    private int PathSteps(Vector3 pos, out float length)
+    {
+        float limitZ = vehiclePack?.limitZ ?? pos.Z + 1000f;
+        length = MathF.Abs(limitZ - pos.Z);
+        // A limit closer than half the point spacing still gives one point to drive to.
+        return Math.Max(1, (int)MF.RoundHalfEven(length / intervalSpacingZ));
+    }
+
+    /// <summary>
+    /// At most the anchors of the path <see cref="SetPath"/> lays, a side entry counted: from where
+    /// the vehicle stands, or, while its pack waits, through a lane that ends a cruise distance past
+    /// the top of the screen where the pack will be brought in (a tenth more for the vehicle's place in it).
+    /// </summary>
+    public int PathAnchorsAtMost()
+    {
+        if (vehiclePack is not { activated: false } pack) return PathSteps(Transform.Position, out _) + 2;
+        float reach = 1.1f * pack.mxCruiseDst * (GCM.reverseRunNow ? 1.5f : 1f);
+        return Math.Max(1, (int)MathF.Ceiling(reach / intervalSpacingZ)) + 2;
     }
 
     protected override void OnDestroy()

@@ -272,4 +272,18 @@ public sealed partial class LevelScript
         var t = GetVehPrefab(-1);
         return t == null || ReferenceEquals(t, truck) ? vehiclePrefabs0[0] : t;
     }
+
+    /// <summary>
+    /// Makes the paths of the vehicles of the phases still to come as the run starts, so that a
+    /// phase brought in later lays them without allocating.
+    /// </summary>
+    public void ReserveVehiclePaths()
+    {
+        var anchors = new List<int>();
+        foreach (var phase in levelPhases)
+            if (phase.vehiclePack is { activated: false } pack)
+                foreach (var v in pack.vehicles)
+                    if (v.Exists() && !v.hit.registered) anchors.Add(v.PathAnchorsAtMost());
+        CurvePathPool.Current.Reserve(anchors, VehicleScript.PathResolution);
+    }
 }

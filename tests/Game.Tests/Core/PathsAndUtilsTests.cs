@@ -79,6 +79,21 @@ public class PathsAndUtilsTests
         // With nothing kept, a new path is made; a path given again is rebuilt in place.
         Assert.NotSame(laid, pool.Lay(null, Short(), Vector3.UnitZ, Vector3.UnitZ, 10));
         Assert.Same(laid, pool.Lay(laid, Long(), Vector3.UnitZ, Vector3.UnitZ, 10));
+
+        // Paths made ahead for the enemies still to come: the longest first, each laid without allocating.
+        pool.Reserve(new List<int> { 3, 12 }, 10);
+        var reservedShort = new List<Vector3>(5);
+        var reservedLong = new List<Vector3>(14);
+        reservedLong.AddRange(Long());
+        var shortPoints = Short();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        var first = pool.Lay(null, reservedLong, Vector3.UnitZ, Vector3.UnitZ, 10);
+        reservedShort.AddRange(shortPoints);
+        var second = pool.Lay(null, reservedShort, Vector3.UnitX, Vector3.UnitZ, 10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new CurvePath(Long(), Vector3.UnitZ, Vector3.UnitZ, 10).lerpPoints._points, first.lerpPoints._points);
+        Assert.Equal(fresh.lerpPoints._points, second.lerpPoints._points);
+        Assert.Equal(fresh.totalDistance, second.totalDistance);
     }
 
     [Fact]
