@@ -10,8 +10,9 @@ using Roadfire.Game.Level;
 using Roadfire.Publisher.Facade;
 
 // The level benchmark, headless:
-//   generate [level]   the time to generate a level (default 100): the first rebuild, then best and median of 30 more,
-//                      and a digest of what was built (every object's name and place), which the same seed repeats;
+//   generate [level] [builds] the time to generate a level (default 100): the first rebuild, then best and median of 30 more
+//                      (or as many as given), and a digest of what the last build holds (every object's name and place),
+//                      which the same seed and number of builds repeat;
 //   run [level] [seed] a self-played level (default 40, seed 9): frames per wall second and bytes per frame,
 //                      then what the run did (frames, kills, pickups, health), which the same seed repeats;
 //   runs [seed]        levels 10, 20, 40 and the bonus run of level 15 one after another, one line each;
@@ -39,7 +40,7 @@ GameContext Boot(int levelShown, int seed, bool autoplay = true)
 
 switch (mode)
 {
-    case "generate": Generate(Arg(1, 100)); break;
+    case "generate": Generate(Arg(1, 100), Math.Max(1, Arg(2, 30))); break;
     case "run": Run(Arg(1, 40), Arg(2, 9)); break;
     case "runs":
         foreach (var level in new[] { 10, 20, 40, 15 }) Run(level, Arg(1, 9));
@@ -107,7 +108,7 @@ void Reload(int levelShown)
     Console.WriteLine($"  the thread's processor time: best {cpuTimes[0]:0.0} ms, median {cpuTimes[cpuTimes.Count / 2]:0.0} ms");
 }
 
-void Generate(int levelShown)
+void Generate(int levelShown, int builds)
 {
     using var game = Boot(levelShown, 5);
     var host = new HeadlessHost(game);
@@ -117,14 +118,21 @@ void Generate(int levelShown)
     var cpuTimes = new List<double>();
     long allocated = 0;
     int collections = 0;
+    var paused = TimeSpan.Zero;
     double first = 0;
-    // Build 0 follows only the game's own build at boot: the builders' code has run once; 30 more follow.
-    for (int i = 0; i <= 30; i++)
+    var scene = game.Scenes.ActiveScene;
+    var bootRoots = new HashSet<SceneObject>(scene.Roots);
+    // Build 0 follows only the game's own build at boot: the builders' code has run once; 30 more follow (or as many as asked).
+    for (int i = 0; i <= builds; i++)
     {
-        // Each round removes the previous build, then builds the level again from its start.
+        // Each round removes the previous build, then builds the level again from its start: its
+        // sections' objects, and the objects it left at the top of the scene (pickups waiting at
+        // a point), as the next level's scene load would.
         foreach (var phase in level.levelPhases)
             foreach (var t in phase.objects)
                 if (t.Exists()) World.Destroy(t.Object);
+        foreach (var root in scene.Roots)
+            if (!bootRoots.Contains(root)) World.Destroy(root);
         host.Step();
         level.levelPhases.Clear();
         level.tntPositions.Clear();
@@ -133,6 +141,7 @@ void Generate(int levelShown)
         level.projectedStrength = new Roadfire.Game.Player.Strength { mainGun = level.projectedStrength.mainGun };
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
+        var pause = GC.GetTotalPauseDuration();
         double cpu = ThreadClock.Milliseconds();
         var sw = Stopwatch.StartNew();
         level.MakeLevel();
@@ -146,6 +155,7 @@ void Generate(int levelShown)
         cpuTimes.Add(ThreadClock.Milliseconds() - cpu);
         allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
         collections += GC.CollectionCount(0) - gcs;
+        paused += GC.GetTotalPauseDuration() - pause;
     }
     int objects = level.levelPhases.Sum(p => p.objects.Count);
     // What one object costs to make: a soldier, a vehicle, a post.
@@ -167,7 +177,7 @@ void Generate(int levelShown)
     cpuTimes.Sort();
     Console.WriteLine($"level {levelShown}: {level.levelPhases.Count} phases, {objects} objects; first rebuild {first:0.00} ms; then generation best {times[0]:0.00} ms, median {times[times.Count / 2]:0.00} ms, worst {times[^1]:0.00} ms");
     // The building thread's own processor time: what a loaded machine does not stretch.
-    Console.WriteLine($"  the thread's processor time per build: best {cpuTimes[0]:0.0} ms, median {cpuTimes[cpuTimes.Count / 2]:0.0} ms; {allocated / times.Count / 1024.0:0} KB allocated per build, {collections} gen0 collections in {times.Count} builds");
+    Console.WriteLine($"  the thread's processor time per build: best {cpuTimes[0]:0.0} ms, median {cpuTimes[cpuTimes.Count / 2]:0.0} ms; {allocated / times.Count / 1024.0:0} KB allocated per build, {collections} gen0 collections in {times.Count} builds, paused {paused.TotalMilliseconds:0.0} ms in all");
 }
 
 void Run(int levelShown, int seed)
