@@ -36,6 +36,8 @@ public class DeepCopyTests
         public Stats Stats = new();
         public Stats? SameStatsAgain;
         public Slot[] Slots = Array.Empty<Slot>();
+        public Transform?[] Ends = Array.Empty<Transform?>();
+        public GunConfig[] Configs = Array.Empty<GunConfig>();
         public readonly List<Transform> Mounts = new();
         public Slot? Spare;
         public GunConfig Config = new();
@@ -75,6 +77,8 @@ public class DeepCopyTests
         gun.Stats.Mount = muzzle.Transform;
         gun.SameStatsAgain = gun.Stats;
         gun.Slots = new[] { new Slot { Mount = muzzle.Transform, Index = 2 } };
+        gun.Ends = new[] { muzzle.Transform, null, outside.Transform };
+        gun.Configs = new[] { gun.Config };
         gun.Mounts.Add(muzzle.Transform);
         gun.Spare = new Slot { Mount = muzzle.Transform, Index = 5 };
         gun.Ammo = 12;
@@ -132,6 +136,10 @@ public class DeepCopyTests
         Assert.Same(copy.Stats, copy.SameStatsAgain);
         Assert.Same(muzzle, copy.Slots[0].Mount);
         Assert.Equal(2, copy.Slots[0].Index);
+        Assert.NotSame(original.Ends, copy.Ends);
+        Assert.Equal(new[] { muzzle, null, outside.Transform }, copy.Ends);
+        Assert.NotSame(original.Configs, copy.Configs);
+        Assert.Same(original.Config, Assert.Single(copy.Configs));
         Assert.NotSame(original.Mounts, copy.Mounts);
         Assert.Equal(new[] { muzzle }, copy.Mounts);
         Assert.Same(muzzle, copy.Spare!.Value.Mount);

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Roadfire.Engine.Core;
 
@@ -27,7 +28,7 @@ internal static class Instantiator
         if (original.destroyed) throw new InvalidOperationException($"Cannot copy '{original.Name}': it was destroyed");
         var context = GameContext.Current;
         var (map, pairs) = RentScratch();
-        var root = CloneTree(context, original, map);
+        var root = CloneTree(context, original, map, pairs);
         if (parent != null) root.Transform.SetParentDuringConstruction(parent);
         root.Layer = original.Layer;
 
@@ -36,15 +37,15 @@ internal static class Instantiator
         if (position.HasValue) root.Transform.Position = position.Value;
         if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
 
-        CollectPairs(original, root, pairs);
-        foreach (var (src, dst) in pairs)
+        var span = CollectionsMarshal.AsSpan(pairs);
+        foreach (ref readonly var pair in span)
         {
-            CopyFields(src, dst, map);
-            CopyComponentEnabled(src, dst);
+            CopyWithPlan(pair.Plan, pair.Source, pair.Copy, map);
+            pair.Copy.SetEnabledSilently(pair.Source.Enabled);
         }
         try
         {
-            foreach (var (src, dst) in pairs) dst.OnCopied(src);
+            foreach (ref readonly var pair in span) pair.Copy.OnCopied(pair.Source);
         }
         finally
         {
@@ -55,17 +56,20 @@ internal static class Instantiator
         return root;
     }
 
+    /// <summary>A component of the original, its copy, and how its fields are copied.</summary>
+    private readonly record struct CopyPair(Component Source, Component Copy, CopyPlan Plan);
+
     /// <summary>The copy's map of originals to copies and its component pairs, kept for the next copy
     /// (a copy made while another is under way, from a copied component, takes its own).</summary>
-    [ThreadStatic] private static Stack<(Dictionary<object, object>, List<(Component, Component)>)>? scratch;
+    [ThreadStatic] private static Stack<(Dictionary<object, object>, List<CopyPair>)>? scratch;
 
-    private static (Dictionary<object, object>, List<(Component, Component)>) RentScratch()
+    private static (Dictionary<object, object>, List<CopyPair>) RentScratch()
     {
         scratch ??= new();
-        return scratch.Count > 0 ? scratch.Pop() : (new Dictionary<object, object>(ReferenceEqualityComparer.Instance), new List<(Component, Component)>());
+        return scratch.Count > 0 ? scratch.Pop() : (new Dictionary<object, object>(256, ReferenceEqualityComparer.Instance), new List<CopyPair>(64));
     }
 
-    private static void ReturnScratch(Dictionary<object, object> map, List<(Component, Component)> pairs)
+    private static void ReturnScratch(Dictionary<object, object> map, List<CopyPair> pairs)
     {
         // A very large copy's tables are let go rather than kept.
         if (map.Count > 4096) return;
@@ -74,52 +78,55 @@ internal static class Instantiator
         scratch!.Push((map, pairs));
     }
 
-    private static SceneObject CloneTree(GameContext context, SceneObject src, Dictionary<object, object> map)
+    /// <summary>
+    /// Builds the copy's objects and components, tree order, and lists each component with its
+    /// copy in that order (an object's components, then its children's).
+    /// </summary>
+    private static SceneObject CloneTree(GameContext context, SceneObject src, Dictionary<object, object> map, List<CopyPair> pairs)
     {
-        var dst = new SceneObject(context, src.Name) { Tag = src.Tag, Layer = src.Layer };
+        var srcComponents = src.components;
+        var srcChildren = src.Transform.children;
+        var dst = new SceneObject(context, src.Name, srcComponents.Count, srcChildren.Count) { Tag = src.Tag, Layer = src.Layer };
         if (!src.ActiveSelf) dst.SetActiveSilently(false);
         map[src] = dst;
         map[src.Transform] = dst.Transform;
-        foreach (var c in src.components)
+        for (int i = 0; i < srcComponents.Count; i++)
         {
+            var c = srcComponents[i];
             if (c.destroyed) continue;
-            var copy = (Component)NewInstance(c.GetType());
+            var kind = ComponentKinds.GetOrAdd(c.GetType(), NewComponentKind);
+            var copy = (Component)kind.New();
             copy.Attach(dst);
             dst.components.Add(copy);
-            dst.ComponentsChanged();
             map[c] = copy;
+            pairs.Add(new CopyPair(c, copy, kind.Plan));
         }
-        foreach (var childT in src.Transform.children)
+        dst.ComponentsChanged();
+        for (int i = 0; i < srcChildren.Count; i++)
         {
+            var childT = srcChildren[i];
             if (childT.Object.destroyed) continue;
-            var child = CloneTree(context, childT.Object, map);
+            var child = CloneTree(context, childT.Object, map, pairs);
             child.Transform.SetParentDuringConstruction(dst.Transform);
             child.Transform.CopyLocalPose(childT);
         }
         return dst;
     }
 
-    private static void CollectPairs(SceneObject src, SceneObject dst, List<(Component, Component)> pairs)
+    /// <summary>How a component class is created and its fields copied, looked up once per component.</summary>
+    private sealed class ComponentKind(Type type, CopyPlan plan)
     {
-        int k = 0;
-        foreach (var c in src.components)
-        {
-            if (c.destroyed) continue;
-            pairs.Add((c, dst.components[k++]));
-        }
-        int j = 0;
-        foreach (var childT in src.Transform.children)
-        {
-            if (childT.Object.destroyed) continue;
-            CollectPairs(childT.Object, dst.Transform.children[j++].Object, pairs);
-        }
+        public readonly CopyPlan Plan = plan;
+        private readonly bool hasDefaultConstructor = HasDefaultConstructor.GetOrAdd(type, HasOwnDefaultConstructor);
+
+        public object New() => hasDefaultConstructor ? Activator.CreateInstance(type, nonPublic: true)! : RuntimeHelpers.GetUninitializedObject(type);
     }
+
+    private static readonly ConcurrentDictionary<Type, ComponentKind> ComponentKinds = new();
+    private static ComponentKind NewComponentKind(Type t) => new(t, ComponentPlans.GetOrAdd(t, NewComponentPlan));
 
     /// <summary>Returned by <see cref="CopyValue"/> for a field that keeps the copy's own initial value.</summary>
     private static readonly object KeepOwn = new();
-
-    private static void CopyFields(Component src, Component dst, Dictionary<object, object> map) =>
-        CopyWithPlan(ComponentPlans.GetOrAdd(src.GetType(), NewComponentPlan), src, dst, map);
 
     private static readonly Func<Type, CopyPlan> NewComponentPlan = t => new CopyPlan(t, FieldsOf(t));
     private static readonly Func<Type, CopyPlan> NewRecordPlan = t => new CopyPlan(t, PlainFieldsOf(t));
@@ -133,9 +140,8 @@ internal static class Instantiator
     internal static void PrepareCopies(Type componentType)
     {
         if (!typeof(Component).IsAssignableFrom(componentType) || componentType.IsAbstract || componentType.ContainsGenericParameters) return;
-        HasDefaultConstructor.GetOrAdd(componentType, HasOwnDefaultConstructor);
         if (typeof(Script).IsAssignableFrom(componentType)) ScriptTypeInfo.Get(componentType);
-        var plan = ComponentPlans.GetOrAdd(componentType, NewComponentPlan);
+        var plan = ComponentKinds.GetOrAdd(componentType, NewComponentKind).Plan;
         plan.Compile();
         plan.CompileVisited();
         var seen = new HashSet<Type>();
@@ -290,8 +296,6 @@ internal static class Instantiator
         }
     }
 
-    private static void CopyComponentEnabled(Component src, Component dst) => dst.SetEnabledSilently(src.Enabled);
-
     /// <summary>Every instance field of a type and its bases (down to, not including, Component).</summary>
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, t =>
     {
@@ -331,7 +335,7 @@ internal static class Instantiator
             case Delegate:
                 return null;
             case SceneObject or Transform or Component:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
+                return MapReference(value, map);
         }
         var type = value.GetType();
         if (type.IsValueType) return HoldsReferences(type) ? CopyStruct(value, type, map) : value;
@@ -339,19 +343,29 @@ internal static class Instantiator
 
         if (value is Array array)
         {
-            var element = type.GetElementType()!;
-            if (element.IsValueType && !HoldsReferences(element))
+            switch (ArrayKinds.GetOrAdd(type, FindArrayKind))
             {
-                var plain = array.Clone();
-                map[value] = plain;
-                return plain;
-            }
-            if (type.IsSZArray)
-            {
-                var copy = Array.CreateInstance(element, array.Length);
-                map[value] = copy;
-                for (int i = 0; i < array.Length; i++) copy.SetValue(CopyElement(array.GetValue(i), map), i);
-                return copy;
+                case ArrayKind.Plain:
+                {
+                    var plain = array.Clone();
+                    map[value] = plain;
+                    return plain;
+                }
+                case ArrayKind.References:
+                {
+                    // The same type and length, each element then replaced by its copy.
+                    var copy = (object?[])array.Clone();
+                    map[value] = copy;
+                    for (int i = 0; i < copy.Length; i++) copy[i] = CopyElement(copy[i], map);
+                    return copy;
+                }
+                case ArrayKind.Structs:
+                {
+                    var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+                    map[value] = copy;
+                    for (int i = 0; i < array.Length; i++) copy.SetValue(CopyElement(array.GetValue(i), map), i);
+                    return copy;
+                }
             }
             // A multi-dimensional array: same shape, each element copied.
             var shaped = (Array)array.Clone();
@@ -414,6 +428,32 @@ internal static class Instantiator
         return record;
     }
 
+    /// <summary>
+    /// How an array is copied: as it is (values without references, or elements that are shared as
+    /// they are), element by element (references, structs holding them), or in its shape (more than
+    /// one dimension).
+    /// </summary>
+    private enum ArrayKind : byte { Plain, References, Structs, Shaped }
+
+    private static readonly ConcurrentDictionary<Type, ArrayKind> ArrayKinds = new();
+    private static readonly Func<Type, ArrayKind> FindArrayKind = type =>
+    {
+        var element = type.GetElementType()!;
+        if (element.IsValueType ? !HoldsReferences(element) : SharedAsItIs(element)) return ArrayKind.Plain;
+        if (!type.IsSZArray) return ArrayKind.Shaped;
+        return element.IsValueType ? ArrayKind.Structs : ArrayKind.References;
+    };
+
+    /// <summary>
+    /// Whether every value of this type comes out of <see cref="CopyValue"/> as it went in: a sealed
+    /// class (so no value is of another type) that is shared by copies. Scene objects, transforms,
+    /// components, delegates, arrays and the copied containers and records are not.
+    /// </summary>
+    private static bool SharedAsItIs(Type type) =>
+        type.IsSealed && !type.IsValueType && !type.IsArray && !type.IsPointer && !type.IsByRefLike && !type.ContainsGenericParameters
+        && type != typeof(SceneObject) && type != typeof(Transform) && !typeof(Component).IsAssignableFrom(type)
+        && !typeof(Delegate).IsAssignableFrom(type) && KindOf(type) == ValueKind.Shared;
+
     /// <summary>How a value of a reference type (not an array, nor a scene object or component) is copied.</summary>
     private enum ValueKind : byte { Shared, PlainList, List, Dictionary, HashSet, KeepOwn, Record }
 
@@ -462,11 +502,47 @@ internal static class Instantiator
 
     private static readonly ConcurrentDictionary<Type, Func<object, Dictionary<object, object>, object>?> StructCopies = new();
     private static readonly MethodInfo CopyValueMethod = typeof(Instantiator).GetMethod(nameof(CopyValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo MapReferenceMethod = typeof(Instantiator).GetMethod(nameof(MapReference), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>What <see cref="CopyValue"/> gives for an object, transform or component (or null).</summary>
+    private static object? MapReference(object? value, Dictionary<object, object> map) =>
+        value != null && map.TryGetValue(value, out var mapped) ? mapped : value;
+
     private static readonly FieldInfo KeepOwnField = typeof(Instantiator).GetField(nameof(KeepOwn), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     /// <summary>Emits <c>value = CopyValue(source.f, map)</c>, then, unless it keeps its own, <c>target.f = value</c>.</summary>
     private static void EmitCopiedField(ILGenerator il, FieldInfo f, LocalBuilder value, OpCode loadMap, Action loadSource, Action loadTarget)
     {
+        // What CopyValue would do is known from the field's type alone for the common sealed types.
+        var ft = f.FieldType;
+        if (!ft.IsValueType && typeof(Delegate).IsAssignableFrom(ft))
+        {
+            // Delegates are dropped.
+            loadTarget();
+            il.Emit(OpCodes.Ldnull);
+            il.Emit(OpCodes.Stfld, f);
+            return;
+        }
+        if (SharedAsItIs(ft))
+        {
+            loadTarget();
+            loadSource();
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+            return;
+        }
+        if (ft == typeof(SceneObject) || ft == typeof(Transform) || ft.IsSealed && typeof(Component).IsAssignableFrom(ft))
+        {
+            // An object, transform or component of the copied tree becomes its copy.
+            loadTarget();
+            loadSource();
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(loadMap);
+            il.Emit(OpCodes.Call, MapReferenceMethod);
+            il.Emit(OpCodes.Castclass, ft);
+            il.Emit(OpCodes.Stfld, f);
+            return;
+        }
         var skip = il.DefineLabel();
         loadSource();
         il.Emit(OpCodes.Ldfld, f);

@@ -275,7 +275,7 @@ public sealed class ObjectSystem
         var isRoot = o.Transform.Parent == null;
         if (wasRoot && !isRoot)
         {
-            o.scene?.roots.Remove(o);
+            o.scene?.RemoveRoot(o);
             o.scene = null;
         }
         else if (!wasRoot && isRoot && !o.destroyed)

@@ -13,7 +13,7 @@ namespace Roadfire.Engine.Core;
 /// </summary>
 public sealed class SceneObject
 {
-    internal readonly List<Component> components = new();
+    internal readonly List<Component> components;
     private ContactCallbacks heardContacts;
     private bool activeSelf = true;
     internal bool activeInHierarchy;
@@ -36,7 +36,8 @@ public sealed class SceneObject
     {
         Name = name;
         Context = context;
-        Transform = new Transform(this);
+        components = new List<Component>();
+        Transform = new Transform(this, 0);
         if (parent != null)
         {
             isTemplate = parent.Object.isTemplate;
@@ -47,12 +48,14 @@ public sealed class SceneObject
         context.Objects.OnObjectCreated(this, parent);
     }
 
-    /// <summary>An object built by a deep copy: unplaced until the copy is complete.</summary>
-    internal SceneObject(GameContext context, string name)
+    /// <summary>An object built by a deep copy: unplaced until the copy is complete. Its lists start
+    /// with room for the given numbers of components and children.</summary>
+    internal SceneObject(GameContext context, string name, int componentCount = 0, int childCount = 0)
     {
         Name = name;
         Context = context;
-        Transform = new Transform(this);
+        components = new List<Component>(componentCount);
+        Transform = new Transform(this, childCount);
     }
 
     /// <summary>Creates the root of a template: a prototype tree kept outside every scene, never updated.</summary>

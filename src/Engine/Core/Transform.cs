@@ -13,13 +13,17 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
-    internal readonly List<Transform> children = new();
+    internal readonly List<Transform> children;
 
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
 
-    internal Transform(SceneObject owner) => Object = owner;
+    internal Transform(SceneObject owner, int childCount)
+    {
+        Object = owner;
+        children = new List<Transform>(childCount);
+    }
 
     public SceneObject Object { get; }
 
