@@ -27,8 +27,9 @@ internal static class Instantiator
     {
         if (original.destroyed) throw new InvalidOperationException($"Cannot copy '{original.Name}': it was destroyed");
         var context = GameContext.Current;
-        var (map, pairs) = RentScratch();
-        var root = CloneTree(context, original, map, pairs);
+        var scratch = RentScratch();
+        var map = scratch.Map;
+        var root = CloneTree(context, original, scratch);
         if (parent != null) root.Transform.SetParentDuringConstruction(parent);
         root.Layer = original.Layer;
 
@@ -37,19 +38,21 @@ internal static class Instantiator
         if (position.HasValue) root.Transform.Position = position.Value;
         if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
 
-        var span = CollectionsMarshal.AsSpan(pairs);
-        foreach (ref readonly var pair in span)
+        var pairs = scratch.Pairs;
+        int count = scratch.PairCount;
+        for (int i = 0; i < count; i++)
         {
+            ref readonly var pair = ref pairs[i];
             CopyWithPlan(pair.Plan, pair.Source, pair.Copy, map);
             pair.Copy.SetEnabledSilently(pair.Source.Enabled);
         }
         try
         {
-            foreach (ref readonly var pair in span) pair.Copy.OnCopied(pair.Source);
+            for (int i = 0; i < count; i++) pairs[i].Copy.OnCopied(pairs[i].Source);
         }
         finally
         {
-            ReturnScratch(map, pairs);
+            ReturnScratch(scratch);
         }
 
         context.Objects.OnCopyPlaced(root);
@@ -59,31 +62,47 @@ internal static class Instantiator
     /// <summary>A component of the original, its copy, and how its fields are copied.</summary>
     private readonly record struct CopyPair(Component Source, Component Copy, CopyPlan Plan);
 
-    /// <summary>The copy's map of originals to copies and its component pairs, kept for the next copy
-    /// (a copy made while another is under way, from a copied component, takes its own).</summary>
-    [ThreadStatic] private static Stack<(Dictionary<object, object>, List<CopyPair>)>? scratch;
-
-    private static (Dictionary<object, object>, List<CopyPair>) RentScratch()
+    /// <summary>A copy's map of originals to copies and its component pairs, in tree order.</summary>
+    private sealed class Scratch
     {
-        scratch ??= new();
-        return scratch.Count > 0 ? scratch.Pop() : (new Dictionary<object, object>(256, ReferenceEqualityComparer.Instance), new List<CopyPair>(64));
+        public readonly Dictionary<object, object> Map = new(256, ReferenceEqualityComparer.Instance);
+        public CopyPair[] Pairs = new CopyPair[64];
+        public int PairCount;
+
+        public void Add(in CopyPair pair)
+        {
+            if (PairCount == Pairs.Length) Array.Resize(ref Pairs, PairCount * 2);
+            Pairs[PairCount++] = pair;
+        }
     }
 
-    private static void ReturnScratch(Dictionary<object, object> map, List<CopyPair> pairs)
+    /// <summary>Scratch kept for the next copy (a copy made while another is under way, from a copied
+    /// component, takes its own).</summary>
+    [ThreadStatic] private static Stack<Scratch>? spareScratch;
+
+    private static Scratch RentScratch()
+    {
+        spareScratch ??= new();
+        return spareScratch.Count > 0 ? spareScratch.Pop() : new Scratch();
+    }
+
+    private static void ReturnScratch(Scratch scratch)
     {
         // A very large copy's tables are let go rather than kept.
-        if (map.Count > 4096) return;
-        map.Clear();
-        pairs.Clear();
-        scratch!.Push((map, pairs));
+        if (scratch.Map.Count > 4096) return;
+        scratch.Map.Clear();
+        Array.Clear(scratch.Pairs, 0, scratch.PairCount);
+        scratch.PairCount = 0;
+        spareScratch!.Push(scratch);
     }
 
     /// <summary>
     /// Builds the copy's objects and components, tree order, and lists each component with its
     /// copy in that order (an object's components, then its children's).
     /// </summary>
-    private static SceneObject CloneTree(GameContext context, SceneObject src, Dictionary<object, object> map, List<CopyPair> pairs)
+    private static SceneObject CloneTree(GameContext context, SceneObject src, Scratch scratch)
     {
+        var map = scratch.Map;
         var srcComponents = src.components;
         var srcChildren = src.Transform.children;
         var dst = new SceneObject(context, src.Name, srcComponents.Count, srcChildren.Count) { Tag = src.Tag, Layer = src.Layer };
@@ -99,14 +118,14 @@ internal static class Instantiator
             copy.Attach(dst);
             dst.components.Add(copy);
             map[c] = copy;
-            pairs.Add(new CopyPair(c, copy, kind.Plan));
+            scratch.Add(new CopyPair(c, copy, kind.Plan));
         }
         dst.ComponentsChanged();
         for (int i = 0; i < srcChildren.Count; i++)
         {
             var childT = srcChildren[i];
             if (childT.Object.destroyed) continue;
-            var child = CloneTree(context, childT.Object, map, pairs);
+            var child = CloneTree(context, childT.Object, scratch);
             child.Transform.SetParentDuringConstruction(dst.Transform);
             child.Transform.CopyLocalPose(childT);
         }
@@ -343,7 +362,7 @@ internal static class Instantiator
 
         if (value is Array array)
         {
-            switch (ArrayKinds.GetOrAdd(type, FindArrayKind))
+            switch (ArrayKinds.GetOrAdd(type, FindArrayKind).Value)
             {
                 case ArrayKind.Plain:
                 {
@@ -435,13 +454,13 @@ internal static class Instantiator
     /// </summary>
     private enum ArrayKind : byte { Plain, References, Structs, Shaped }
 
-    private static readonly ConcurrentDictionary<Type, ArrayKind> ArrayKinds = new();
-    private static readonly Func<Type, ArrayKind> FindArrayKind = type =>
+    private static readonly ConcurrentDictionary<Type, Known<ArrayKind>> ArrayKinds = new();
+    private static readonly Func<Type, Known<ArrayKind>> FindArrayKind = type =>
     {
         var element = type.GetElementType()!;
-        if (element.IsValueType ? !HoldsReferences(element) : SharedAsItIs(element)) return ArrayKind.Plain;
-        if (!type.IsSZArray) return ArrayKind.Shaped;
-        return element.IsValueType ? ArrayKind.Structs : ArrayKind.References;
+        if (element.IsValueType ? !HoldsReferences(element) : SharedAsItIs(element)) return new(ArrayKind.Plain);
+        if (!type.IsSZArray) return new(ArrayKind.Shaped);
+        return new(element.IsValueType ? ArrayKind.Structs : ArrayKind.References);
     };
 
     /// <summary>
@@ -457,8 +476,10 @@ internal static class Instantiator
     /// <summary>How a value of a reference type (not an array, nor a scene object or component) is copied.</summary>
     private enum ValueKind : byte { Shared, PlainList, List, Dictionary, HashSet, KeepOwn, Record }
 
-    private static readonly ConcurrentDictionary<Type, ValueKind> KindCache = new();
-    private static readonly Func<Type, ValueKind> FindKind = type =>
+    private static readonly ConcurrentDictionary<Type, Known<ValueKind>> KindCache = new();
+    private static readonly Func<Type, Known<ValueKind>> FindKind = type => new(KindOfUncached(type));
+
+    private static ValueKind KindOfUncached(Type type)
     {
         if (type.IsGenericType)
         {
@@ -471,9 +492,9 @@ internal static class Instantiator
         }
         if (type.Assembly != CoreLib && type.IsDefined(typeof(SerializableAttribute), false)) return ValueKind.Record;
         return ValueKind.Shared;
-    };
+    }
 
-    private static ValueKind KindOf(Type type) => KindCache.GetOrAdd(type, FindKind);
+    private static ValueKind KindOf(Type type) => KindCache.GetOrAdd(type, FindKind).Value;
 
     private static readonly ConcurrentDictionary<Type, bool> HoldsReferencesCache = new();
 

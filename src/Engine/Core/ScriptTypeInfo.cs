@@ -6,7 +6,7 @@ namespace Roadfire.Engine.Core;
 /// <summary>Finds once per script type which callbacks it overrides.</summary>
 internal static class ScriptTypeInfo
 {
-    private static readonly ConcurrentDictionary<Type, ScriptCallbacks> Cache = new();
+    private static readonly ConcurrentDictionary<Type, Known<ScriptCallbacks>> Cache = new();
 
     private static readonly (string Method, ScriptCallbacks Flag)[] Methods =
     {
@@ -20,7 +20,7 @@ internal static class ScriptTypeInfo
         (nameof(Script.OnRectSizeChanged), ScriptCallbacks.RectSize),
     };
 
-    private static readonly ConcurrentDictionary<Type, ContactCallbacks> ContactCache = new();
+    private static readonly ConcurrentDictionary<Type, Known<ContactCallbacks>> ContactCache = new();
 
     private static readonly (string Method, ContactCallbacks Flag)[] ContactMethods =
     {
@@ -32,25 +32,25 @@ internal static class ScriptTypeInfo
         (nameof(Script.OnCollisionExit), ContactCallbacks.CollisionExit),
     };
 
-    public static ScriptCallbacks Get(Type type) => Cache.GetOrAdd(type, Compute);
+    public static ScriptCallbacks Get(Type type) => Cache.GetOrAdd(type, Compute).Value;
 
     /// <summary>The trigger and collision callbacks a script type overrides, always with <see cref="ContactCallbacks.Known"/>.</summary>
-    public static ContactCallbacks Contacts(Type type) => ContactCache.GetOrAdd(type, ComputeContacts);
+    public static ContactCallbacks Contacts(Type type) => ContactCache.GetOrAdd(type, ComputeContacts).Value;
 
-    private static ScriptCallbacks Compute(Type type)
+    private static Known<ScriptCallbacks> Compute(Type type)
     {
         var flags = ScriptCallbacks.None;
         foreach (var (name, flag) in Methods)
             if (Overrides(type, name)) flags |= flag;
-        return flags;
+        return new(flags);
     }
 
-    private static ContactCallbacks ComputeContacts(Type type)
+    private static Known<ContactCallbacks> ComputeContacts(Type type)
     {
         var flags = ContactCallbacks.Known;
         foreach (var (name, flag) in ContactMethods)
             if (Overrides(type, name)) flags |= flag;
-        return flags;
+        return new(flags);
     }
 
     private static bool Overrides(Type type, string name)
