@@ -5,6 +5,7 @@ using Roadfire.Engine;
 using Roadfire.Engine.Diagnostics;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Storage;
+using Roadfire.Engine.Timing;
 using Roadfire.Engine.Raylib;
 using Roadfire.Game;
 
@@ -39,8 +40,10 @@ public static class Launcher
     public static int Run(LaunchOptions options, TextWriter error) => Run(options, error, RoadfireGame.Configure);
 
     /// <param name="configure">Wires the game into the context (tests pass their own to make a run fail).</param>
-    internal static int Run(LaunchOptions options, TextWriter error, Action<GameContext> configure)
+    /// <param name="wallClock">The machine's clock (tests pass one that runs fast or stands still).</param>
+    internal static int Run(LaunchOptions options, TextWriter error, Action<GameContext> configure, IClock? wallClock = null)
     {
+        wallClock ??= new SystemClock();
         if (options.Scene != null)
         {
             var scenes = RoadfireGame.SceneNames();
@@ -72,7 +75,7 @@ public static class Launcher
         {
             try
             {
-                setAside = FreshStart.SetAsideSettings(dataDir, DateTime.UtcNow);
+                setAside = FreshStart.SetAsideSettings(dataDir, wallClock.UtcNow);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -95,7 +98,7 @@ public static class Launcher
         }
         try
         {
-            return Play(options, dataDir, setAside, logger, error, configure);
+            return Play(options, dataDir, setAside, logger, error, configure, wallClock);
         }
         finally
         {
@@ -121,16 +124,23 @@ public static class Launcher
         }
     }
 
-    private static int Play(LaunchOptions options, string dataDir, string? setAside, Logger logger, TextWriter error, Action<GameContext> configure)
+    private static int Play(LaunchOptions options, string dataDir, string? setAside, Logger logger, TextWriter error, Action<GameContext> configure,
+        IClock wallClock)
     {
         if (!options.Headless) CheckDisplayAhead();
+        // Headless, the game's clock starts at the launch's whole second and moves with the fixed
+        // frame time: the same seed refills fuel and turns timers at the same frames however busy
+        // the machine is. A window keeps the machine's clock, the time its player sees pass.
+        var frameClock = options.Headless ? new FrameClock(WholeSecond(wallClock.UtcNow), wallClock.TimeZone) : null;
         GameContext created;
         try
         {
             created = new GameContext(new GameOptions
             {
+                Clock = frameClock ?? wallClock,
                 Logger = logger,
-                Seed = options.Seed,
+                // Without --seed, the machine's clock to the tick, as a window's game takes it.
+                Seed = options.Seed ?? unchecked((int)wallClock.UtcNow.Ticks),
                 DataDirectory = dataDir,
                 SettingsBackend = new FileSettingsBackend(dataDir, logger),
                 DeveloperMode = options.Developer,
@@ -143,6 +153,7 @@ public static class Launcher
             return Failure;
         }
         using var game = created;
+        frameClock?.Follow(game.Time);
         game.Platform.Device = Roadfire.Engine.Platform.DeviceInfo.ThisMachine();
         logger.Info($"Roadfire starting {(options.Headless ? "headless" : "in a window")}, seed {game.Seed}, data in {dataDir}");
         if (setAside != null)
@@ -201,6 +212,8 @@ public static class Launcher
         if (outcome.Problem != null || !reported) return Failure;
         return unsaved > 0 ? Unsaved : 0;
     }
+
+    private static DateTime WholeSecond(DateTime t) => new(t.Ticks - t.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
 
     private readonly record struct RunOutcome(int Frames, string? Problem, FrameTimes? Times = null);
 

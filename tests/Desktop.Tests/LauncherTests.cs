@@ -16,6 +16,22 @@ public sealed class LauncherTests : IDisposable
         return (code, error.ToString());
     }
 
+    // What a run did, without the machine's own timings and allocations (the run's collections and
+    // bytes a frame among them).
+    private static string RunPart(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var r = doc.RootElement;
+        string[] keys = { "scene", "level", "state", "outcome", "runSeconds", "frames", "simulatedSeconds", "exceptions", "errors" };
+        string[] machine = { "collections", "allocatedBytesPerFrame", "allocatedBytesPerFrameSettled" };
+        var run = r.GetProperty("run").ValueKind == JsonValueKind.Object
+            ? r.GetProperty("run").EnumerateObject().Where(p => !machine.Contains(p.Name)).Select(p => p.Name + ":" + p.Value.GetRawText())
+            : Enumerable.Empty<string>();
+        var balances = r.GetProperty("balances").EnumerateObject().Select(b => b.Name + ":" + b.Value.GetRawText());
+        return string.Join("\n", keys.Select(k => k + "=" + r.GetProperty(k).GetRawText())
+            .Append("run=" + string.Join(",", run)).Append("balances=" + string.Join(",", balances)));
+    }
+
     [Fact]
     public void A_self_played_level_runs_to_its_end_and_the_same_seed_reports_the_same_run()
     {
@@ -26,21 +42,6 @@ public sealed class LauncherTests : IDisposable
             Assert.Equal(0, code);
             Assert.Equal("", error);
             return File.ReadAllText(report);
-        }
-
-        // What the run did, without the machine's own timings and allocations (the run's
-        // collections and bytes a frame among them). Fuel refills by the wall clock, so a run
-        // slowed down by a busy machine may end with one more unit of it.
-        static string RunPart(string json)
-        {
-            using var doc = JsonDocument.Parse(json);
-            var r = doc.RootElement;
-            string[] keys = { "level", "outcome", "runSeconds", "frames", "simulatedSeconds", "exceptions", "errors" };
-            string[] machine = { "collections", "allocatedBytesPerFrame", "allocatedBytesPerFrameSettled" };
-            var run = r.GetProperty("run").EnumerateObject().Where(p => !machine.Contains(p.Name)).Select(p => p.Name + ":" + p.Value.GetRawText());
-            var balances = r.GetProperty("balances").EnumerateObject().Where(b => b.Name != "Fuel").Select(b => b.Name + ":" + b.Value.GetRawText());
-            return string.Join("\n", keys.Select(k => k + "=" + r.GetProperty(k).GetRawText())
-                .Append("run=" + string.Join(",", run)).Append("balances=" + string.Join(",", balances)));
         }
 
         string first = Play("first"), second = Play("second");
@@ -54,6 +55,39 @@ public sealed class LauncherTests : IDisposable
         Assert.True(run.GetProperty("enemiesPlaced").GetInt32() >= run.GetProperty("enemiesKilled").GetInt32());
         Assert.True(run.GetProperty("enemiesKilled").GetInt32() > 0);
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+    }
+
+    /// <summary>A machine clock that gains ten minutes every time it is read: a very slow machine.</summary>
+    private sealed class RacingClock(DateTime start) : Roadfire.Engine.Timing.IClock
+    {
+        private DateTime now = start;
+        public DateTime UtcNow => now += TimeSpan.FromMinutes(10);
+        public TimeZoneInfo TimeZone => TimeZoneInfo.Utc;
+    }
+
+    // Headless, the game's timers (the fuel that refills every five minutes among them) follow the
+    // frames, so a machine that takes an hour over the run reports what a fast one does.
+    [Fact]
+    public void A_headless_run_reports_the_same_however_fast_the_machine_clock_runs()
+    {
+        var start = new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc);
+        string Play(string name, Roadfire.Engine.Timing.IClock clock)
+        {
+            var report = Path.Combine(root, name + ".json");
+            var options = CommandLine.Parse(new[] { "--headless", "--autoplay", "--fresh", "--level", "2", "--seed", "5", "--frames", "1500",
+                "--data-dir", Path.Combine(root, name), "--report", report }, TextWriter.Null).Options!;
+            var error = new StringWriter();
+            Assert.Equal(0, Launcher.Run(options, error, Roadfire.Game.RoadfireGame.Configure, clock));
+            Assert.Equal("", error.ToString());
+            return File.ReadAllText(report);
+        }
+
+        string still = Play("still", new Roadfire.Engine.Timing.FakeClock(start)), racing = Play("racing", new RacingClock(start));
+        Assert.Equal(RunPart(still), RunPart(racing));
+        // The run was played and paid for: there was fuel to refill.
+        using var doc = JsonDocument.Parse(still);
+        Assert.Equal(1, doc.RootElement.GetProperty("outcome").GetInt32());
+        Assert.True(doc.RootElement.GetProperty("balances").GetProperty("Fuel").GetInt32() < 30);
     }
 
     [Fact]

@@ -28,3 +28,27 @@ public sealed class FakeClock : IClock
 
     public void Advance(TimeSpan by) => UtcNow += by;
 }
+
+/// <summary>
+/// Wall time that moves with the seconds the host reports to a game, from a given start: a game
+/// run headless, at its fixed frame time, sees its timed parts (refills, cool-downs, daily turns)
+/// follow its frames, however fast or slow the machine runs them.
+/// </summary>
+public sealed class FrameClock : IClock
+{
+    private readonly DateTime start;
+    private TimeState? time;
+
+    public FrameClock(DateTime startUtc, TimeZoneInfo? zone = null)
+    {
+        start = DateTime.SpecifyKind(startUtc, DateTimeKind.Utc);
+        TimeZone = zone ?? TimeZoneInfo.Local;
+    }
+
+    /// <summary>The start until <see cref="Follow"/>, then the start plus the seconds the host has reported.</summary>
+    public DateTime UtcNow => time == null ? start : start + TimeSpan.FromSeconds(time.RealtimeSinceStartup);
+    public TimeZoneInfo TimeZone { get; }
+
+    /// <summary>From now on the clock moves with this game's frames.</summary>
+    public void Follow(TimeState gameTime) => time = gameTime;
+}
