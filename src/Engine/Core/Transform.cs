@@ -18,6 +18,8 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    /// <summary>Counts the times the world pose was worked out again (see <see cref="PoseVersion"/>).</summary>
+    private int poseVersion;
 
     internal Transform(SceneObject owner, int childCount)
     {
@@ -263,7 +265,24 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        MarkDirty();
     }
+
+    /// <summary>
+    /// A mark of the world pose (position, rotation and scale) as it is now: while it reads the same
+    /// (<see cref="PoseUnchangedSince"/>), nothing on the way to the root has moved, turned,
+    /// scaled or changed parent since.
+    /// </summary>
+    internal int PoseVersion
+    {
+        get { Refresh(); return poseVersion; }
+    }
+
+    /// <summary>
+    /// Whether the world pose is still the one <paramref name="version"/> marked. A change anywhere
+    /// above leaves this transform dirty until its pose is worked out again, which moves the mark.
+    /// </summary>
+    internal bool PoseUnchangedSince(int version) => !worldDirty && poseVersion == version;
 
     private void MarkDirty()
     {
@@ -290,6 +309,7 @@ public sealed class Transform
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
         }
         worldDirty = false;
+        poseVersion++;
     }
 
     /// <summary>Copies the local pose of another transform (used by deep copies).</summary>

@@ -30,6 +30,8 @@ public abstract class Collider : Component
     [NonSerialized] internal ulong lastShapeId;
     /// <summary>Collider frame in its body's frame, as last built (child colliders follow it every step).</summary>
     [NonSerialized] internal Matrix4x4 toBody;
+    /// <summary>The object's <see cref="Transform.PoseVersion"/> when a child collider last followed its body.</summary>
+    [NonSerialized] internal int poseVersion;
     /// <summary>World box of a collider of a free trigger body, as of the last step or attach.</summary>
     [NonSerialized] internal Jitter2.LinearMath.JBoundingBox freeBox;
     [NonSerialized] internal bool badInputReported;

@@ -51,6 +51,10 @@ internal sealed class PhysicsBody
     public float SweepBelow = float.MaxValue;
     /// <summary>Every collider is one Jitter shape (not a triangle mesh), so it meets another in one arbiter.</summary>
     public bool OneShapeEach = true;
+    /// <summary>Every collider sits on the anchor itself (none on a child object).</summary>
+    public bool AllOnAnchor = true;
+    /// <summary>The anchor's <see cref="Transform.PoseVersion"/> when its pose was last taken.</summary>
+    public int AnchorPose;
     public bool MassDirty;
     public int Index = -1;
     /// <summary>Asleep in Jitter when its contacts were last read.</summary>
@@ -76,6 +80,8 @@ internal sealed class PhysicsBody
         FastMove = false;
         SweepBelow = float.MaxValue;
         OneShapeEach = true;
+        AllOnAnchor = true;
+        AnchorPose = 0;
         MassDirty = false;
         Index = -1;
         ReadAsleep = false;

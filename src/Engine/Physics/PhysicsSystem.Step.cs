@@ -48,13 +48,23 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    /// <summary>Static and kinematic bodies take their objects' poses; scripts that moved dynamic bodies teleport them.</summary>
+    /// <summary>
+    /// Static and kinematic bodies take their objects' poses; scripts that moved dynamic bodies
+    /// teleport them. A body whose objects kept their poses since it last took them, with nothing
+    /// else to take in, only starts its step where it is.
+    /// </summary>
     private void TakePoses(float dt)
     {
         for (int i = bodies.Count - 1; i >= 0; i--)
         {
             if (i >= bodies.Count) continue;
             var b = bodies[i];
+            if (NothingToTake(b))
+            {
+                b.StepStart = b.Position;
+                b.FastMove = false;
+                continue;
+            }
             var t = b.Anchor;
             var pos = t.Position;
             var rot = t.Rotation;
@@ -98,6 +108,7 @@ public sealed partial class PhysicsSystem
                     b.Moved = true;
                 }
                 FollowChildColliders(b);
+                b.AnchorPose = t.PoseVersion;
                 continue;
             }
             if (pos != b.Position || rot != b.Rotation)
@@ -125,7 +136,27 @@ public sealed partial class PhysicsSystem
             }
             if (rb != null && !rb.IsKinematic) ApplyPendingForces(b, rb, dt);
             FollowChildColliders(b);
+            b.AnchorPose = t.PoseVersion;
         }
+    }
+
+    /// <summary>
+    /// True when taking the body's pose would change nothing: its anchor and the objects of its
+    /// child colliders have not moved, turned or scaled since it was last taken, and a simulated
+    /// body has a sound mass and no pushes waiting.
+    /// </summary>
+    private static bool NothingToTake(PhysicsBody b)
+    {
+        if (b.Excluded || !b.Anchor.PoseUnchangedSince(b.AnchorPose)) return false;
+        var rb = b.Owner;
+        if (rb != null && (!rb.HasValidMass || rb.HasPendingPush)) return false;
+        if (b.AllOnAnchor) return true;
+        for (int k = 0; k < b.Colliders.Count; k++)
+        {
+            var c = b.Colliders[k];
+            if (c.Transform != b.Anchor && !c.Transform.PoseUnchangedSince(c.poseVersion)) return false;
+        }
+        return true;
     }
 
     private static void ApplyPendingForces(PhysicsBody b, Rigidbody rb, float dt)
@@ -156,7 +187,9 @@ public sealed partial class PhysicsSystem
                 if (s.X != c.toBody.M11 || s.Y != c.toBody.M22 || s.Z != c.toBody.M33) MarkDirty(c);
                 continue;
             }
-            if (!FrameOf(c, anchor, out var m) || m == c.toBody) continue;
+            bool framed = FrameOf(c, anchor, out var m);
+            c.poseVersion = c.Transform.PoseVersion;
+            if (!framed || m == c.toBody) continue;
             var old = ColliderFrame.FromMatrix(c.toBody, false);
             var now = ColliderFrame.FromMatrix(m, false);
             if (c.FollowsInPlace && Vector3.DistanceSquared(old.Scale, now.Scale) < 1e-10f

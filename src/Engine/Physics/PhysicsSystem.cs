@@ -266,11 +266,12 @@ public sealed partial class PhysicsSystem : EngineSystem
     private static void UpdateSweepSize(PhysicsBody b)
     {
         float half = float.MaxValue;
-        bool oneEach = true;
+        bool oneEach = true, onAnchor = true;
         for (int i = 0; i < b.Colliders.Count; i++)
         {
             var c = b.Colliders[i];
             if (c.shapes.Count != 1) oneEach = false;
+            if (c.Transform != b.Anchor) onAnchor = false;
             for (int k = 0; k < c.shapes.Count; k++)
             {
                 c.shapes[k].CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
@@ -280,6 +281,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         b.SweepBelow = half;
         b.OneShapeEach = oneEach;
+        b.AllOnAnchor = onAnchor;
     }
 
     private void Detach(Collider c)
@@ -418,6 +420,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         b.Position = b.Anchor.Position;
         b.Rotation = b.Anchor.Rotation;
         b.StepStart = b.Position;
+        b.AnchorPose = 0;
         b.Free = free ?? WantsFree(b);
         if (b.Free) return;
         var j = TakeJitterBody();

@@ -31,6 +31,9 @@ public sealed class Rigidbody : Component
 
     private RigidBody? J => body?.J;
 
+    /// <summary>A force, torque or acceleration waits for the next step.</summary>
+    internal bool HasPendingPush => pendingAcceleration != Vector3.Zero || pendingTorque != Vector3.Zero || pendingAngularAcceleration != Vector3.Zero;
+
     public float Mass
     {
         get => mass;

@@ -173,6 +173,48 @@ public class RaycastTests
         Assert.Equal(new Vector3(1, 2, 2), b.Size, new Vector3Comparer(1e-3f));
     }
 
+    public enum PoseChange { GrandparentMoved, ParentTurned, ParentScaled, Reparented, MovedAndReadBack }
+
+    [Theory]
+    [InlineData(PoseChange.GrandparentMoved, false)]
+    [InlineData(PoseChange.ParentTurned, false)]
+    [InlineData(PoseChange.ParentScaled, false)]
+    [InlineData(PoseChange.Reparented, false)]
+    [InlineData(PoseChange.MovedAndReadBack, false)]
+    [InlineData(PoseChange.GrandparentMoved, true)]
+    [InlineData(PoseChange.ParentTurned, true)]
+    [InlineData(PoseChange.ParentScaled, true)]
+    [InlineData(PoseChange.MovedAndReadBack, true)]
+    public void A_collider_at_rest_follows_any_change_above_it(PoseChange change, bool bodyOnGrandparent)
+    {
+        using var s = new PhysicsScene();
+        var grand = new SceneObject("grand");
+        if (bodyOnGrandparent) grand.AddComponent<Rigidbody>().IsKinematic = true;
+        var parent = new SceneObject("parent", grand);
+        var crate = new SceneObject("crate", parent);
+        crate.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var box = crate.AddComponent<BoxCollider>();
+        var elsewhere = new SceneObject("elsewhere");
+        elsewhere.Transform.Position = new Vector3(0, 0, 7);
+        s.Step(3);
+
+        switch (change)
+        {
+            case PoseChange.GrandparentMoved: grand.Transform.Position = new Vector3(5, 0, 0); break;
+            case PoseChange.ParentTurned: parent.Transform.Rotation = MathUtil.Euler(new Vector3(0, 90, 0)); break;
+            case PoseChange.ParentScaled: parent.Transform.LocalScale = new Vector3(2, 2, 2); break;
+            case PoseChange.Reparented: crate.Transform.SetParent(elsewhere.Transform, keepWorldPose: false); break;
+            case PoseChange.MovedAndReadBack:
+                crate.Transform.Position = new Vector3(0, 3, 0);
+                _ = crate.Transform.LocalToWorld;
+                break;
+        }
+        s.Step();
+        var b = box.Bounds;
+        Assert.Equal(crate.Transform.Position, b.Center, new Vector3Comparer(1e-3f));
+        Assert.Equal(crate.Transform.LossyScale, b.Size, new Vector3Comparer(1e-3f));
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
