@@ -42,6 +42,9 @@ public sealed partial class PhysicsSystem
     /// <summary>Jitter bodies kept for reuse (for tests and benchmarks).</summary>
     internal int SpareJitterBodyCount => spareJitterBodies.Count;
 
+    /// <summary>Slots and live entries of the broad phase's table of potential pairs (for tests).</summary>
+    internal (int Slots, int Pairs) PairTableSize => world.DynamicTree.HashSetInfo;
+
     /// <summary>The Jitter body a collider's shapes belong to (for tests).</summary>
     internal RigidBody? BodyOf(Collider c)
     {

@@ -23,6 +23,7 @@ public sealed partial class PhysicsSystem
         if (dirty.Count > 0) Sync();
         // A world with nothing in it yet has nothing to step.
         madeWorld?.Step(dt, false);
+        pairTable?.Trim();
         WritePoses();
         FindPairs();
         for (int i = 0; i < bodies.Count; i++) bodies[i].Moved = false;

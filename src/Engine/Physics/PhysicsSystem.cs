@@ -20,6 +20,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private static readonly TimeSpan DefaultDeactivationTime = TimeSpan.FromSeconds(1);
 
     private Jitter2.World? madeWorld;
+    private PairTable? pairTable;
     private Vector3 gravity = new(0, -9.81f, 0);
     /// <summary>Colliders in the simulation, for re-checking which body they belong to.</summary>
     private readonly List<Collider> colliders = new();
@@ -54,6 +55,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         // solver orders them by the bodies' numbers.
         madeWorld = new Jitter2.World { Gravity = JitterMath.ToJ(gravity), SolveMode = Jitter2.SolveMode.Deterministic };
         madeWorld.BroadPhaseFilter = new SolidPairFilter(this);
+        pairTable = new PairTable(madeWorld.DynamicTree);
         return madeWorld;
     }
 

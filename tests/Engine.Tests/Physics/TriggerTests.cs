@@ -303,6 +303,30 @@ public class TriggerTests
     }
 
     [Fact]
+    public void The_broad_phase_table_shrinks_when_few_pairs_are_live_and_keeps_them_through_every_resize()
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var log = s.Listen<ContactLog>(zone);
+        s.Box("truck", Vector3.Zero, body: BodyKind.Kinematic);
+        s.Step();
+        Assert.InRange(s.Physics.PairTableSize.Slots, 1, PairTable.SmallSize);
+
+        // A heap of overlapping crates far away fills the table past half: it grows, then shrinks
+        // once they are gone; the truck stays in the zone all along.
+        var heap = new List<BoxCollider>();
+        for (int i = 0; i < 40; i++) heap.Add(s.Box("crate" + i, new Vector3(50, i * 0.01f, 0), new Vector3(2, 2, 2), body: BodyKind.Kinematic));
+        s.Step();
+        Assert.True(s.Physics.PairTableSize.Slots > PairTable.SmallSize, $"{s.Physics.PairTableSize}");
+        heap.ForEach(c => World.Destroy(c.Object));
+        log.Clear();
+        s.Step(300);
+        Assert.InRange(s.Physics.PairTableSize.Slots, 1, PairTable.SmallSize);
+        Assert.Equal(300, log.Count("stay truck"));
+        Assert.Equal(0, log.Count("exit truck"));
+    }
+
+    [Fact]
     public void A_handler_that_throws_is_reported_and_the_others_still_hear()
     {
         using var s = new PhysicsScene();
