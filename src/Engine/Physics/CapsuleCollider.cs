@@ -65,6 +65,7 @@ public sealed class CapsuleCollider : Collider
         if (spareShape == null || spareShape.RigidBody != null || shapes.Count > 0) spareShape = new CapsuleShape(r, cylinder);
         else
         {
+            JitterMath.Renew(spareShape);
             if (spareShape.Radius != r) spareShape.Radius = r;
             if (spareShape.Length != cylinder) spareShape.Length = cylinder;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -73,6 +74,7 @@ internal readonly struct ColliderFrame
         if (OnAnchor && IsIdentity(rotation) && offset.LengthSquared() < 1e-12f) return raw;
         if (spare != null && spare.RigidBody == null && ReferenceEquals(spare.OriginalShape, raw))
         {
+            JitterMath.Renew(spare);
             spare.Translation = JitterMath.ToJ(offset);
             spare.Transformation = JitterMath.ToJMatrix(rotation);
             return spare;
@@ -104,6 +106,12 @@ internal static class JitterMath
         var m = Matrix4x4.CreateFromQuaternion(q);
         return new JMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, m.M13, m.M23, m.M33);
     }
+
+    /// <summary>
+    /// Gives a reused shape the next id, as making a new one would: Jitter orders a contact's pair
+    /// by shape id, so the simulation runs exactly as it did with new shapes.
+    /// </summary>
+    public static void Renew(Shape shape) => Unsafe.AsRef(in shape.ShapeId) = Jitter2.World.RequestId();
 
     public static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

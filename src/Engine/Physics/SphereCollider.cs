@@ -23,7 +23,11 @@ public sealed class SphereCollider : Collider
         if (!(r >= 0) || !float.IsFinite(r)) return $"radius {radius} at scale {frame.Scale}";
         if (r == 0) return null; // a point has no shape
         if (spareShape == null || spareShape.RigidBody != null || shapes.Count > 0) spareShape = new SphereShape(r);
-        else if (spareShape.Radius != r) spareShape.Radius = r;
+        else
+        {
+            JitterMath.Renew(spareShape);
+            if (spareShape.Radius != r) spareShape.Radius = r;
+        }
         into.Add(frame.Place(spareShape, Center, Quaternion.Identity, ref spareWrapper));
         return null;
     }

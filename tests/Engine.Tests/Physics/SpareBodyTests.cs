@@ -156,6 +156,7 @@ public class SpareBodyTests
         s.Step();
         var bounds = parts.Select(c => c.Bounds).ToArray();
         var shapes = parts.Select(c => Assert.Single(c.shapes)).ToArray();
+        var ids = shapes.Select(shape => shape.ShapeId).ToArray();
         if (kind != BodyKind.None) Assert.All(shapes, shape => Assert.IsType<TransformedShape>(shape));
 
         void OffAndOn()
@@ -177,6 +178,9 @@ public class SpareBodyTests
         for (int i = 0; i < parts.Length; i++)
         {
             Assert.Same(shapes[i], Assert.Single(parts[i].shapes));
+            // A wrapper, sphere or capsule takes a new id each time it rejoins, as a new shape would,
+            // so that contact pairs are ordered as they were with new shapes.
+            if (shapes[i] is not BoxShape) Assert.True(shapes[i].ShapeId > ids[i], $"{parts[i].Object.Name} kept id {ids[i]}");
             Assert.True(Vector3.Distance(bounds[i].Min, parts[i].Bounds.Min) < 1e-4f && Vector3.Distance(bounds[i].Max, parts[i].Bounds.Max) < 1e-4f,
                 $"{parts[i].Object.Name}: {parts[i].Bounds.Min}..{parts[i].Bounds.Max}, before {bounds[i].Min}..{bounds[i].Max}");
         }
