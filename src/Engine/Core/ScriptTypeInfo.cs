@@ -39,6 +39,9 @@ internal static class ScriptTypeInfo
 
     private static Known<ScriptCallbacks> Compute(Type type)
     {
+        // The contact callbacks are looked up with the rest, as the first script of the type is
+        // made (mostly as a scene loads), not at its first contact in play.
+        Contacts(type);
         var flags = ScriptCallbacks.None;
         foreach (var (name, flag) in Methods)
             if (Overrides(type, name)) flags |= flag;
