@@ -45,17 +45,40 @@ public sealed class UpdateManager : Singletone<UpdateManager>
         slotsEmptied = true;
     }
 
-    protected override void OnUpdate() =>
-        Pass(updatables, GameTime.DeltaTime, static e => e.Owner, static (e, dt) => e.ManagedUpdate(dt));
+    protected override void OnUpdate() => Pass<IManagedUpdatable, Updates>(updatables, GameTime.DeltaTime);
 
-    protected override void OnLateUpdate() =>
-        Pass(lateUpdatables, GameTime.DeltaTime, static e => e.Owner, static (e, dt) => e.ManagedLateUpdate(dt));
+    protected override void OnLateUpdate() => Pass<IManagedLateUpdatable, LateUpdates>(lateUpdatables, GameTime.DeltaTime);
 
-    protected override void OnFixedUpdate() =>
-        Pass(fixedUpdatables, GameTime.FixedDeltaTime, static e => e.Owner, static (e, dt) => e.ManagedFixedUpdate(dt));
+    protected override void OnFixedUpdate() => Pass<IManagedFixedUpdatable, FixedUpdates>(fixedUpdatables, GameTime.FixedDeltaTime);
 
-    private void Pass<T>(List<T> list, float time, Func<T, Component> owner, Action<T, float> call) where T : class
+    /// <summary>What a pass calls on its entries: a struct, so each pass is compiled with its calls in place.</summary>
+    private interface IPassCalls<in T>
     {
+        Component Owner(T entry);
+        void Call(T entry, float time);
+    }
+
+    private struct Updates : IPassCalls<IManagedUpdatable>
+    {
+        public Component Owner(IManagedUpdatable e) => e.Owner;
+        public void Call(IManagedUpdatable e, float time) => e.ManagedUpdate(time);
+    }
+
+    private struct LateUpdates : IPassCalls<IManagedLateUpdatable>
+    {
+        public Component Owner(IManagedLateUpdatable e) => e.Owner;
+        public void Call(IManagedLateUpdatable e, float time) => e.ManagedLateUpdate(time);
+    }
+
+    private struct FixedUpdates : IPassCalls<IManagedFixedUpdatable>
+    {
+        public Component Owner(IManagedFixedUpdatable e) => e.Owner;
+        public void Call(IManagedFixedUpdatable e, float time) => e.ManagedFixedUpdate(time);
+    }
+
+    private void Pass<T, TCalls>(List<T> list, float time) where T : class where TCalls : struct, IPassCalls<T>
+    {
+        var calls = default(TCalls);
         var outer = walking;
         walking = list;
         try
@@ -63,13 +86,13 @@ public sealed class UpdateManager : Singletone<UpdateManager>
             for (int i = list.Count - 1; i >= 0; i--)
             {
                 var entry = list[i];
-                var o = entry == null ? null : owner(entry);
+                var o = entry == null ? null : calls.Owner(entry);
                 if (!o.Exists())
                 {
                     list.RemoveAt(i);
                     continue;
                 }
-                if (o.IsActiveAndEnabled) call(entry!, time);
+                if (o.IsActiveAndEnabled) calls.Call(entry!, time);
             }
         }
         finally
