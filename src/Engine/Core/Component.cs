@@ -13,6 +13,8 @@ public abstract class Component
     /// <summary>True between the enable hook and the disable hook.</summary>
     [NonSerialized] internal bool live;
     private bool enabled = true;
+    /// <summary>What the UI's layout walk does with this component, worked out at its first visit (its type never changes).</summary>
+    [NonSerialized] internal UI.UIRole uiRole;
 
     public SceneObject Object => owner ?? throw new InvalidOperationException("Component is not attached");
     public Transform Transform => Object.Transform;

@@ -186,13 +186,13 @@ public sealed partial class UISystem : EngineSystem
         var comps = o.components;
         RectTransform? rt = null;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is RectTransform r && !r.destroyed) { rt = r; break; }
+            if ((RoleOf(comps[i]) & UIRole.Rect) != 0 && !comps[i].destroyed) { rt = (RectTransform)comps[i]; break; }
         if (rt != null && rt.UpdateLayout()) NotifySizeChanged(o);
 
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.destroyed || !c.Enabled) continue;
+            if ((RoleOf(c) & UIRole.Shaping) == 0 || c.destroyed || !c.Enabled) continue;
             switch (c)
             {
                 case ILayoutSelfController self:
@@ -220,7 +220,7 @@ public sealed partial class UISystem : EngineSystem
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.destroyed || !c.Enabled) continue;
+            if ((RoleOf(c) & UIRole.Drawing) == 0 || c.destroyed || !c.Enabled) continue;
             if (c is Selectable s && s.groupAllows != state.Interactable) { s.groupAllows = state.Interactable; s.ApplyTint(); }
             if (c is Graphic g)
             {
@@ -239,6 +239,19 @@ public sealed partial class UISystem : EngineSystem
             if (!child.ActiveInHierarchy) continue;
             Walk(child, state);
         }
+    }
+
+    /// <summary>The component's part in the walk, worked out once.</summary>
+    private static UIRole RoleOf(Component c)
+    {
+        var role = c.uiRole;
+        if (role != UIRole.None) return role;
+        role = UIRole.Known;
+        if (c is RectTransform) role |= UIRole.Rect;
+        if (c is ILayoutSelfController or Canvas or CanvasGroup or RectMask) role |= UIRole.Shaping;
+        if (c is Selectable or Graphic or ILayoutGroupController) role |= UIRole.Drawing;
+        c.uiRole = role;
+        return role;
     }
 
     private void NotifySizeChanged(SceneObject o)
@@ -349,4 +362,18 @@ internal interface ILayoutGroupController
 internal interface IRectSizeListener
 {
     void OnRectSizeChanged();
+}
+
+/// <summary>What the UI's layout walk does with a component.</summary>
+[Flags]
+internal enum UIRole : byte
+{
+    None = 0,
+    Known = 1,
+    /// <summary>The object's rectangle.</summary>
+    Rect = 2,
+    /// <summary>Sizes itself or shapes what is below it: fitters, nested canvases, groups, masks.</summary>
+    Shaping = 4,
+    /// <summary>Draws, takes input or places its children: graphics, selectables, layout groups.</summary>
+    Drawing = 8,
 }
