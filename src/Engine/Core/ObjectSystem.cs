@@ -409,11 +409,32 @@ public sealed class ObjectSystem
         }
     }
 
-    internal void RunUpdates() => RunList(updates, CallbackKind.Update);
-    internal void RunLateUpdates() => RunList(lateUpdates, CallbackKind.LateUpdate);
-    internal void RunFixedUpdates() => RunList(fixedUpdates, CallbackKind.FixedUpdate);
+    internal void RunUpdates() => RunList<UpdateCall>(updates);
+    internal void RunLateUpdates() => RunList<LateUpdateCall>(lateUpdates);
+    internal void RunFixedUpdates() => RunList<FixedUpdateCall>(fixedUpdates);
 
-    private void RunList(ScriptList list, CallbackKind kind)
+    /// <summary>The per-frame callback a pass makes: a struct, so each pass is compiled with its call in place.</summary>
+    private interface IFrameCall
+    {
+        void Call(Script s);
+    }
+
+    private struct UpdateCall : IFrameCall
+    {
+        public void Call(Script s) => s.OnUpdate();
+    }
+
+    private struct LateUpdateCall : IFrameCall
+    {
+        public void Call(Script s) => s.OnLateUpdate();
+    }
+
+    private struct FixedUpdateCall : IFrameCall
+    {
+        public void Call(Script s) => s.OnFixedUpdate();
+    }
+
+    private void RunList<TCall>(ScriptList list) where TCall : struct, IFrameCall
     {
         var items = list.items;
         int count = items.Count;
@@ -421,7 +442,14 @@ public sealed class ObjectSystem
         {
             var s = items[i];
             if (!s.started || !s.IsActiveAndEnabled) continue;
-            Invoke(s, kind);
+            try
+            {
+                default(TCall).Call(s);
+            }
+            catch (Exception e)
+            {
+                context.ReportException(e, s);
+            }
         }
     }
 
@@ -458,7 +486,7 @@ public sealed class ObjectSystem
         }
     }
 
-    internal enum CallbackKind { Create, Enable, Disable, Destroy, Start, Update, LateUpdate, FixedUpdate }
+    internal enum CallbackKind { Create, Enable, Disable, Destroy, Start }
 
     private void Invoke(Component c, CallbackKind kind)
     {
@@ -471,9 +499,6 @@ public sealed class ObjectSystem
                 case CallbackKind.Disable: c.OnComponentDisabled(); break;
                 case CallbackKind.Destroy: c.OnComponentDestroyed(); break;
                 case CallbackKind.Start: ((Script)c).OnStart(); break;
-                case CallbackKind.Update: ((Script)c).OnUpdate(); break;
-                case CallbackKind.LateUpdate: ((Script)c).OnLateUpdate(); break;
-                case CallbackKind.FixedUpdate: ((Script)c).OnFixedUpdate(); break;
             }
         }
         catch (Exception e)
