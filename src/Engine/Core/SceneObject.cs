@@ -149,7 +149,14 @@ public sealed class SceneObject
     }
 
     /// <summary>The list of components changed: what they hear is worked out again when asked.</summary>
-    internal void ComponentsChanged() => heardContacts = ContactCallbacks.None;
+    internal void ComponentsChanged()
+    {
+        heardContacts = ContactCallbacks.None;
+        componentsVersion++;
+    }
+
+    /// <summary>Counts changes to the list of components, so that a look-up that found nothing can be trusted until the next.</summary>
+    internal int componentsVersion;
 
     public T? GetComponent<T>() where T : class
     {

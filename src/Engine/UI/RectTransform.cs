@@ -22,6 +22,8 @@ public sealed class RectTransform : Component
     [NonSerialized] private Transform? seenParent;
     [NonSerialized] private RectTransform? parentRect;
     [NonSerialized] internal Canvas? canvasHere;
+    /// <summary>One more than the object's component version at which no canvas was found on it (0: not looked).</summary>
+    [NonSerialized] private int noCanvasAt;
 
     public Vector2 AnchorMin
     {
@@ -207,8 +209,16 @@ public sealed class RectTransform : Component
 
     private Vector2? RootSize()
     {
-        // Looked up each time: inside a scene builder a canvas may be added after its rectangle.
-        var c = canvasHere is { IsDestroyed: false } ? canvasHere : canvasHere = Object.GetComponent<Canvas>();
+        // Looked up again whenever the object's components changed: inside a scene builder a canvas
+        // may be added after its rectangle.
+        var c = canvasHere;
+        if (c is not { IsDestroyed: false })
+        {
+            var o = Object;
+            if (c == null && noCanvasAt == o.componentsVersion + 1) return null;
+            c = canvasHere = o.GetComponent<Canvas>();
+            noCanvasAt = c == null ? o.componentsVersion + 1 : 0;
+        }
         if (c == null || !c.IsRootCanvas) return null;
         return c.CanvasSize;
     }

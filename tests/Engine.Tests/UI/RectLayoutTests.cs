@@ -136,4 +136,17 @@ public class RectLayoutTests
         new Roadfire.Engine.Hosting.HeadlessHost(game).Step();
         Assert.Equal(new UIRect(0, 1820, 1080, 100), UITestScene.Round(bar!.WorldBounds));
     }
+
+    [Fact]
+    public void A_rectangle_read_before_its_object_becomes_a_canvas_takes_the_canvas_size_after()
+    {
+        using var s = new UITestScene();
+        var panel = new Roadfire.Engine.Core.SceneObject("panel").AddComponent<RectTransform>();
+        panel.SizeDelta = new Vector2(300, 200);
+        Assert.Equal(new Vector2(300, 200), panel.Size);
+        panel.Object.AddComponent<Canvas>();
+        Assert.Equal(new Vector2(1080, 1920), panel.Size);
+        Roadfire.Engine.Core.World.Destroy(panel.Object.GetComponent<Canvas>()!);
+        Assert.Equal(new Vector2(300, 200), panel.Size);
+    }
 }
