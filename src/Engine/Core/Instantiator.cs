@@ -113,7 +113,7 @@ internal static class Instantiator
         {
             var c = srcComponents[i];
             if (c.destroyed) continue;
-            var kind = ComponentKinds.GetOrAdd(c.GetType(), NewComponentKind);
+            var kind = ClassKinds.GetOrAdd(c.GetType(), NewClassKind);
             var copy = (Component)kind.New();
             copy.Attach(dst);
             dst.components.Add(copy);
@@ -132,17 +132,44 @@ internal static class Instantiator
         return dst;
     }
 
-    /// <summary>How a component class is created and its fields copied, looked up once per component.</summary>
-    private sealed class ComponentKind(Type type, CopyPlan plan)
+    /// <summary>How a component or record class is created and its fields copied, looked up once per instance.</summary>
+    private sealed class ClassKind(Type type, CopyPlan plan)
     {
         public readonly CopyPlan Plan = plan;
         private readonly bool hasDefaultConstructor = HasDefaultConstructor.GetOrAdd(type, HasOwnDefaultConstructor);
 
+        /// <summary>A fresh instance whose field initialisers have run, so [NonSerialized] fields start as declared.</summary>
         public object New() => hasDefaultConstructor ? Activator.CreateInstance(type, nonPublic: true)! : RuntimeHelpers.GetUninitializedObject(type);
     }
 
-    private static readonly ConcurrentDictionary<Type, ComponentKind> ComponentKinds = new();
-    private static ComponentKind NewComponentKind(Type t) => new(t, ComponentPlans.GetOrAdd(t, NewComponentPlan));
+    private static readonly ConcurrentDictionary<Type, ClassKind> ClassKinds = new();
+    private static ClassKind NewClassKind(Type t) => new(t, ComponentPlans.GetOrAdd(t, NewComponentPlan));
+
+    private static readonly ConcurrentDictionary<Type, ClassKind> RecordKinds = new();
+    private static ClassKind NewRecordKind(Type t) => new(t, RecordPlans.GetOrAdd(t, NewRecordPlan));
+
+    /// <summary>A record's copy, as <see cref="CopyValue"/> makes it: one copy per original in the tree.</summary>
+    private static object CopyRecord(object value, ClassKind kind, Dictionary<object, object> map)
+    {
+        var record = kind.New();
+        map[value] = record;
+        CopyWithPlan(kind.Plan, value, record, map);
+        return record;
+    }
+
+    /// <summary>What <see cref="CopyValue"/> gives for a value of the sealed record class T (or null).</summary>
+    private static object? CopyRecordOf<T>(object? value, Dictionary<object, object> map) where T : class
+    {
+        if (value == null) return null;
+        return map.TryGetValue(value, out var seen) ? seen : CopyRecord(value, RecordKindOf<T>.Kind, map);
+    }
+
+    private static class RecordKindOf<T> where T : class
+    {
+        public static readonly ClassKind Kind = RecordKinds.GetOrAdd(typeof(T), NewRecordKind);
+    }
+
+    private static readonly MethodInfo CopyRecordOfMethod = typeof(Instantiator).GetMethod(nameof(CopyRecordOf), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     /// <summary>Returned by <see cref="CopyValue"/> for a field that keeps the copy's own initial value.</summary>
     private static readonly object KeepOwn = new();
@@ -160,7 +187,7 @@ internal static class Instantiator
     {
         if (!typeof(Component).IsAssignableFrom(componentType) || componentType.IsAbstract || componentType.ContainsGenericParameters) return;
         if (typeof(Script).IsAssignableFrom(componentType)) ScriptTypeInfo.Get(componentType);
-        var plan = ComponentKinds.GetOrAdd(componentType, NewComponentKind).Plan;
+        var plan = ClassKinds.GetOrAdd(componentType, NewClassKind).Plan;
         plan.Compile();
         plan.CompileVisited();
         var seen = new HashSet<Type>();
@@ -188,8 +215,7 @@ internal static class Instantiator
             return;
         }
         if (type.Assembly == CoreLib || type.IsAbstract || !type.IsDefined(typeof(SerializableAttribute), false)) return;
-        HasDefaultConstructor.GetOrAdd(type, HasOwnDefaultConstructor);
-        var plan = RecordPlans.GetOrAdd(type, NewRecordPlan);
+        var plan = RecordKinds.GetOrAdd(type, NewRecordKind).Plan;
         plan.Compile();
         plan.CompileVisited();
         foreach (var f in plan.Visited) PrepareHeld(f.FieldType, seen);
@@ -362,18 +388,19 @@ internal static class Instantiator
 
         if (value is Array array)
         {
-            switch (ArrayKinds.GetOrAdd(type, FindArrayKind).Value)
+            var info = ArrayKinds.GetOrAdd(type, FindArrayKind);
+            switch (info.Kind)
             {
                 case ArrayKind.Plain:
                 {
-                    var plain = array.Clone();
+                    var plain = info.Clone(array);
                     map[value] = plain;
                     return plain;
                 }
                 case ArrayKind.References:
                 {
                     // The same type and length, each element then replaced by its copy.
-                    var copy = (object?[])array.Clone();
+                    var copy = (object?[])info.Clone(array);
                     map[value] = copy;
                     for (int i = 0; i < copy.Length; i++) copy[i] = CopyElement(copy[i], map);
                     return copy;
@@ -441,10 +468,7 @@ internal static class Instantiator
             }
             return KeepOwn;
         }
-        var record = NewInstance(type);
-        map[value] = record;
-        CopyWithPlan(RecordPlans.GetOrAdd(type, NewRecordPlan), value, record, map);
-        return record;
+        return CopyRecord(value, RecordKinds.GetOrAdd(type, NewRecordKind), map);
     }
 
     /// <summary>
@@ -454,14 +478,37 @@ internal static class Instantiator
     /// </summary>
     private enum ArrayKind : byte { Plain, References, Structs, Shaped }
 
-    private static readonly ConcurrentDictionary<Type, Known<ArrayKind>> ArrayKinds = new();
-    private static readonly Func<Type, Known<ArrayKind>> FindArrayKind = type =>
+    /// <summary>How an array type is copied, and how an array of it is cloned.</summary>
+    private sealed class ArrayInfo(ArrayKind kind, Func<Array, Array> clone)
+    {
+        public readonly ArrayKind Kind = kind;
+        public readonly Func<Array, Array> Clone = clone;
+    }
+
+    private static readonly Func<Array, Array> CloneAnyArray = a => (Array)a.Clone();
+    private static readonly MethodInfo CloneSzArrayMethod = typeof(Instantiator).GetMethod(nameof(CloneSzArray), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly ConcurrentDictionary<Type, ArrayInfo> ArrayKinds = new();
+    private static readonly Func<Type, ArrayInfo> FindArrayKind = type =>
     {
         var element = type.GetElementType()!;
-        if (element.IsValueType ? !HoldsReferences(element) : SharedAsItIs(element)) return new(ArrayKind.Plain);
-        if (!type.IsSZArray) return new(ArrayKind.Shaped);
-        return new(element.IsValueType ? ArrayKind.Structs : ArrayKind.References);
+        var kind = element.IsValueType ? !HoldsReferences(element) ? ArrayKind.Plain : ArrayKind.Structs
+            : SharedAsItIs(element) ? ArrayKind.Plain : ArrayKind.References;
+        if (!type.IsSZArray && kind != ArrayKind.Plain) kind = ArrayKind.Shaped;
+        // A one-dimensional array is cloned by a new array and a block copy, quicker than the runtime's general clone.
+        var clone = type.IsSZArray && !element.IsPointer && !element.IsByRefLike && (!element.IsValueType || RuntimeFeature.IsDynamicCodeCompiled)
+            ? CloneSzArrayMethod.MakeGenericMethod(element).CreateDelegate<Func<Array, Array>>()
+            : CloneAnyArray;
+        return new ArrayInfo(kind, clone);
     };
+
+
+    private static Array CloneSzArray<T>(Array array)
+    {
+        var source = (T[])array;
+        var copy = new T[source.Length];
+        source.AsSpan().CopyTo(copy);
+        return copy;
+    }
 
     /// <summary>
     /// Whether every value of this type comes out of <see cref="CopyValue"/> as it went in: a sealed
@@ -564,6 +611,18 @@ internal static class Instantiator
             il.Emit(OpCodes.Stfld, f);
             return;
         }
+        if (ft.IsSealed && !ft.IsValueType && !ft.IsArray && KindOf(ft) == ValueKind.Record)
+        {
+            // A record of the copy's own, or the copy already made of it.
+            loadTarget();
+            loadSource();
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(loadMap);
+            il.Emit(OpCodes.Call, CopyRecordOfMethod.MakeGenericMethod(ft));
+            il.Emit(OpCodes.Castclass, ft);
+            il.Emit(OpCodes.Stfld, f);
+            return;
+        }
         var skip = il.DefineLabel();
         loadSource();
         il.Emit(OpCodes.Ldfld, f);
@@ -621,12 +680,6 @@ internal static class Instantiator
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<Func<object, Dictionary<object, object>, object>>();
     };
-
-    /// <summary>A fresh instance whose field initialisers have run, so [NonSerialized] fields start as declared.</summary>
-    private static object NewInstance(Type t) =>
-        HasDefaultConstructor.GetOrAdd(t, HasOwnDefaultConstructor)
-            ? Activator.CreateInstance(t, nonPublic: true)!
-            : RuntimeHelpers.GetUninitializedObject(t);
 
     private static readonly ConcurrentDictionary<Type, bool> HasDefaultConstructor = new();
     private static readonly Func<Type, bool> HasOwnDefaultConstructor =
