@@ -15,6 +15,7 @@ namespace Roadfire.Engine.Raylib.Rendering;
 public sealed unsafe partial class SceneDrawLayer
 {
     private const int GlUnsignedByte = 0x1401;
+    private const int GlTextureMinFilter = 0x2801, GlLinear = 0x2601;
     private static readonly Vector4 WholeTexture = new(0, 0, 1, 1);
 
     private Engine.Rendering.Texture softDot = null!;
@@ -28,18 +29,17 @@ public sealed unsafe partial class SceneDrawLayer
     private int effectCapacity;
 
     private static readonly string LabelFontPath = Path.Combine(AppContext.BaseDirectory, "Fonts", "NotoSans-Bold.ttf");
-    private const int LabelFontSize = 64;
-    private static readonly int[] LabelCodepoints = UI.RaylibFont.Codepoints();
+    // The UI's bold face at its size: one atlas serves both.
+    private const int LabelFontSize = UI.RaylibFont.BaseSize;
 
     /// <summary>Starts rasterising the world labels' font on a worker thread.</summary>
-    public void Prepare() => UI.FontBakery.Start("labels", LabelFontPath, LabelFontSize, LabelCodepoints, mipmaps: false);
+    public void Prepare() => UI.FontBakery.Start(LabelFontPath, LabelFontSize, UI.RaylibFont.AllCodepoints);
 
     private void LoadEffects()
     {
         softDot = Content.ProceduralTextures.SoftDot(64);
-        labelFontOwned = UI.FontBakery.Take("labels", LabelFontPath, LabelFontSize, LabelCodepoints, mipmaps: false, out labelFont);
+        labelFontOwned = UI.FontBakery.Acquire(LabelFontPath, LabelFontSize, UI.RaylibFont.AllCodepoints, out labelFont);
         if (!labelFontOwned) labelFont = RL.GetFontDefault();
-        else RL.SetTextureFilter(labelFont.Texture, TextureFilter.Bilinear);
 
         fixed (byte* p = atlas.Pixels)
         {
@@ -86,7 +86,7 @@ public sealed unsafe partial class SceneDrawLayer
 
     private void UnloadEffects()
     {
-        if (labelFontOwned) RL.UnloadFont(labelFont);
+        if (labelFontOwned) UI.FontBakery.Release(LabelFontPath, LabelFontSize);
         labelFontOwned = false;
         effectProgram?.Unload();
         effectProgram = null;
@@ -334,10 +334,15 @@ public sealed unsafe partial class SceneDrawLayer
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    /// <summary>World labels: projected, then drawn flat over the camera's view with an outline.</summary>
+    /// <summary>
+    /// World labels: projected, then drawn flat over the camera's view with an outline, sampled
+    /// from the atlas's full-size level with bilinear filtering (the UI filters the shared atlas
+    /// trilinear, which is set back afterwards).
+    /// </summary>
     private void DrawLabels(RenderSystem rs, EngineCamera cam)
     {
         float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * Core.MathUtil.Deg2Rad);
+        bool bilinear = false;
         for (int i = 0; i < rs.Labels.Count; i++)
         {
             var label = rs.Labels[i];
@@ -348,6 +353,12 @@ public sealed unsafe partial class SceneDrawLayer
                 ? label.FontSize * cam.PixelHeight / (2f * cam.OrthographicSize)
                 : label.FontSize * cam.PixelHeight / (2f * sp.Z * tanHalf);
             if (px < 4f) continue;
+            if (!bilinear && labelFontOwned)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.TextureParameters(labelFont.Texture.Id, GlTextureMinFilter, GlLinear);
+                bilinear = true;
+            }
             var bytes = label.Utf8();
             fixed (byte* text = bytes)
             {
@@ -365,5 +376,8 @@ public sealed unsafe partial class SceneDrawLayer
                 RL.DrawTextEx(labelFont, (sbyte*)text, at, px, 0, ToRaylib(label.Color));
             }
         }
+        if (!bilinear) return;
+        Rlgl.DrawRenderBatchActive();
+        RL.SetTextureFilter(labelFont.Texture, TextureFilter.Trilinear);
     }
 }

@@ -21,6 +21,8 @@ internal sealed class RaylibFont : IFontMetrics
     public RFont Regular { get; private set; }
     public RFont BoldFont { get; private set; }
     public bool IsFallback { get; private set; }
+    private string regularPath = "", boldPath = "";
+    private bool boldOwned;
 
     /// <summary>Code points loaded: Latin with its extensions, Greek, Cyrillic, general punctuation and currency signs.</summary>
     internal static int[] Codepoints()
@@ -38,44 +40,37 @@ internal sealed class RaylibFont : IFontMetrics
         return list.ToArray();
     }
 
-    private static readonly int[] AllCodepoints = Codepoints();
+    internal static readonly int[] AllCodepoints = Codepoints();
 
     /// <summary>Starts rasterising both faces on worker threads; <see cref="Load"/> takes them.</summary>
     public static void Prepare(string directory)
     {
-        FontBakery.Start("ui", Path.Combine(directory, "NotoSans-Regular.ttf"), BaseSize, AllCodepoints, mipmaps: true);
-        FontBakery.Start("ui", Path.Combine(directory, "NotoSans-Bold.ttf"), BaseSize, AllCodepoints, mipmaps: true);
+        FontBakery.Start(Path.Combine(directory, "NotoSans-Regular.ttf"), BaseSize, AllCodepoints);
+        FontBakery.Start(Path.Combine(directory, "NotoSans-Bold.ttf"), BaseSize, AllCodepoints);
     }
 
     public void Load(string directory, Logger? log)
     {
-        var cps = AllCodepoints;
-        var regularPath = Path.Combine(directory, "NotoSans-Regular.ttf");
-        var boldPath = Path.Combine(directory, "NotoSans-Bold.ttf");
-        FontBakery.Take("ui", regularPath, BaseSize, cps, mipmaps: true, out RFont regular);
-        FontBakery.Take("ui", boldPath, BaseSize, cps, mipmaps: true, out RFont bold);
-        if (!RL.IsFontValid(regular))
+        regularPath = Path.Combine(directory, "NotoSans-Regular.ttf");
+        boldPath = Path.Combine(directory, "NotoSans-Bold.ttf");
+        bool hasRegular = FontBakery.Acquire(regularPath, BaseSize, AllCodepoints, out RFont regular);
+        boldOwned = FontBakery.Acquire(boldPath, BaseSize, AllCodepoints, out RFont bold);
+        if (!hasRegular)
         {
             var msg = $"UI font '{regularPath}' could not be loaded; using Raylib's built-in font";
             if (log != null) log.Warning(msg); else Console.Error.WriteLine(msg);
             regular = RL.GetFontDefault();
+            var tex = regular.Texture;
+            if (tex.Mipmaps <= 1) RL.GenTextureMipmaps(ref tex);
+            RL.SetTextureFilter(tex, Raylib_cs.TextureFilter.Trilinear);
+            regular.Texture = tex;
             IsFallback = true;
         }
-        if (!RL.IsFontValid(bold)) bold = regular;
-        Prepare(ref regular);
-        if (!IsFallback && bold.Texture.Id != regular.Texture.Id) Prepare(ref bold);
+        if (!boldOwned) bold = regular;
         Regular = regular;
         BoldFont = bold;
         Fill(regular, advances, mark: true);
         Fill(bold, boldAdvances, mark: false);
-    }
-
-    private static void Prepare(ref RFont f)
-    {
-        var tex = f.Texture;
-        if (tex.Mipmaps <= 1) RL.GenTextureMipmaps(ref tex);
-        RL.SetTextureFilter(tex, Raylib_cs.TextureFilter.Trilinear);
-        f.Texture = tex;
     }
 
     private unsafe void Fill(RFont f, float[] table, bool mark)
@@ -94,9 +89,9 @@ internal sealed class RaylibFont : IFontMetrics
 
     public void Unload()
     {
-        if (IsFallback) return;
-        if (BoldFont.Texture.Id != Regular.Texture.Id) RL.UnloadFont(BoldFont);
-        RL.UnloadFont(Regular);
+        if (!IsFallback) FontBakery.Release(regularPath, BaseSize);
+        if (boldOwned) FontBakery.Release(boldPath, BaseSize);
+        IsFallback = boldOwned = false;
     }
 
     public bool IsLoaded(int cp) => cp >= 0 && cp < MaxTable && loaded[cp];
