@@ -242,8 +242,11 @@ public static class Launcher
         double? menuSeconds = null;
         bool mainLoaded = false;
         bool warming = false;
+        var collector = new LoadTimeCollector();
+        collector.Attach(game);
         host.FrameShown += () =>
         {
+            collector.FrameShown();
             // Once the boot screen shows, the game's code compiles on a worker while it waits.
             if (!warming)
             {
@@ -255,6 +258,7 @@ public static class Launcher
             if (!mainLoaded) { mainLoaded = true; return; }
             menuSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             game.Log.Info($"First frame of the main scene shown {menuSeconds:0.000} s after launch");
+            collector.Arm();
         };
         if (!host.CanOpen()) return NoWindow(host);
         // The first scene builds and takes its first step before the window opens, so the window's
