@@ -13,6 +13,12 @@ public sealed class ObjectSystem
     private readonly List<SceneObject> batchRoots = new();
     private readonly List<Component> batchComponents = new();
 
+    /// <summary>
+    /// Scripts added to existing objects so far: what an object hears can only grow with one, so a
+    /// note that nobody hears something stays true while this count stands.
+    /// </summary>
+    internal int ScriptsAdded;
+
     internal readonly ScriptList updates = new(ScriptCallbacks.Update);
     internal readonly ScriptList lateUpdates = new(ScriptCallbacks.LateUpdate);
     internal readonly ScriptList fixedUpdates = new(ScriptCallbacks.FixedUpdate);

@@ -128,6 +128,7 @@ public sealed class SceneObject
         c.Attach(this);
         components.Add(c);
         ComponentsChanged();
+        if (c is Script) Context.Objects.ScriptsAdded++;
         Context.Objects.OnComponentAdded(c);
         return c;
     }

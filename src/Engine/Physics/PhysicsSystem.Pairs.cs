@@ -27,6 +27,9 @@ public sealed partial class PhysicsSystem
         public bool Touching;
         /// <summary>A solid pair whose contact was read from a Jitter arbiter (not kept at rest without one).</summary>
         public bool FromArbiter;
+        /// <summary>No script on its objects hears its stays, as of <see cref="QuietAt"/> scripts added.</summary>
+        public bool Quiet;
+        public int QuietAt;
         public Vector3 Point;
         public Vector3 MeanPoint;
         /// <summary>Points from B toward A.</summary>
@@ -423,10 +426,22 @@ public sealed partial class PhysicsSystem
         }
         // Callbacks change no pair: an index taken above still names the same pair here.
         var live = pairs;
+        var objects = Context.Objects;
         for (int i = 0; i < eventCount; i++)
         {
             var e = events[i];
             ref var p = ref e.Kind == PairEventKind.Exit ? ref ended[e.At] : ref live[e.At];
+            if (e.Kind == PairEventKind.Stay)
+            {
+                // Most resting pairs have nobody hearing their stays: once seen, they cost a look.
+                if (p.Quiet && p.QuietAt == objects.ScriptsAdded) continue;
+                if (p.Solid) SendCollision(in p, e.Kind);
+                else SendTrigger(in p, e.Kind);
+                var callback = p.Solid ? ContactCallbacks.CollisionStay : ContactCallbacks.TriggerStay;
+                p.Quiet = !Hears(p.A.Object, callback) && !Hears(p.ABody, callback) && !Hears(p.B.Object, callback) && !Hears(p.BBody, callback);
+                p.QuietAt = objects.ScriptsAdded;
+                continue;
+            }
             if (p.Solid) SendCollision(in p, e.Kind);
             else SendTrigger(in p, e.Kind);
         }
@@ -434,6 +449,8 @@ public sealed partial class PhysicsSystem
         eventCount = 0;
         endedCount = 0;
     }
+
+    private static bool Hears(SceneObject o, ContactCallbacks callback) => !o.IsDestroyed && (o.HeardContacts & callback) != 0;
 
     private void AddEvent(int at, PairEventKind kind)
     {
@@ -480,7 +497,7 @@ public sealed partial class PhysicsSystem
     {
         // Most scripts hear no contacts at all: a call to a callback they do not override is skipped.
         var callback = TriggerCallbacks[(int)kind];
-        if (o.IsDestroyed || (o.HeardContacts & callback) == 0) return;
+        if (!Hears(o, callback)) return;
         var list = o.components;
         for (int i = 0; i < list.Count; i++)
         {
@@ -514,7 +531,7 @@ public sealed partial class PhysicsSystem
     private void DeliverCollision(SceneObject o, Contact contact, PairEventKind kind)
     {
         var callback = CollisionCallbacks[(int)kind];
-        if (o.IsDestroyed || (o.HeardContacts & callback) == 0) return;
+        if (!Hears(o, callback)) return;
         var list = o.components;
         for (int i = 0; i < list.Count; i++)
         {
