@@ -20,6 +20,10 @@ using Roadfire.Publisher.Facade;
 //                      20 21, 40 7, 40 41, 5 3, 16 3, and the first 900 frames of 100 100), each from the boot to its
 //                      end: one line of what it did and two digests, of the shared generator after every frame and of
 //                      the world at the end; two builds that play the same runs print the same lines;
+//   trace [level] [seed] [file] [frame]  one seeded run (default 40, seed 9) from the boot to its end, a line a frame
+//                      into the file (default trace.txt): the shared generator's state, the active objects and a
+//                      digest of their names, places and turns; with a frame, also every active object of that frame
+//                      and the next. `diff` of two builds' traces names the first frame where their runs part;
 //   balance [from] [to] self-played levels (default 1..50), one table row each: outcome, seconds, kills;
 //   reload [level]     the start of a run after the selection changed (default 40): the scene reloads straight
 //                      into the run; wall time and frames from the play press to the running level, best and median of 10.
@@ -46,10 +50,11 @@ switch (mode)
         foreach (var level in new[] { 10, 20, 40, 15 }) Run(level, Arg(1, 9));
         break;
     case "reports": Reports(); break;
+    case "trace": Trace(Arg(1, 40), Arg(2, 9), args.Length > 3 ? args[3] : "trace.txt", Arg(4, -1)); break;
     case "balance": Balance(Arg(1, 1), Arg(2, 50)); break;
     case "reload": Reload(Arg(1, 40)); break;
     default:
-        Console.Error.WriteLine("modes: generate [level] | run [level] [seed] | runs [seed] | reports [level seed]... | balance [from] [to] | reload [level]");
+        Console.Error.WriteLine("modes: generate [level] | run [level] [seed] | runs [seed] | reports [level seed]... | trace [level] [seed] [file] [frame] | balance [from] [to] | reload [level]");
         return 2;
 }
 // Release builds of this benchmark run code compiled ahead of time, as the game's own build does.
@@ -280,6 +285,45 @@ void Reports()
             $"{game.ExceptionCount} exceptions, {game.Log.ErrorCount} errors; {balances}; draws {draws:x16}, world {WorldDigest(game):x16}");
         Console.Error.WriteLine($"  ({host.Frames / cpu * 1000:0} frames per second of the thread's processor time)");
     }
+}
+
+void Trace(int levelShown, int seed, string path, int dumpFrame)
+{
+    using var game = Boot(levelShown, seed);
+    RoadfireGame.QuitAfterFirstRun(game);
+    var host = new HeadlessHost(game);
+    using var trace = new StreamWriter(path);
+    while (host.Frames < 60 * 60 * 15 && !game.QuitRequested)
+    {
+        host.Step();
+        bool dump = host.Frames == dumpFrame || host.Frames == dumpFrame + 1;
+        ulong h = 14695981039346656037;
+        int active = 0;
+        void Mix(int v)
+        {
+            for (int i = 0; i < 4; i++, v >>= 8) h = (h ^ (byte)v) * 1099511628211;
+        }
+        void Visit(SceneObject o)
+        {
+            if (!o.ActiveInHierarchy) return;
+            active++;
+            foreach (char ch in o.Name) Mix(ch);
+            var p = o.Transform.Position;
+            var q = o.Transform.Rotation;
+            foreach (var f in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W }) Mix(BitConverter.SingleToInt32Bits(f));
+            if (dump) trace.WriteLine(FormattableString.Invariant($"  {host.Frames} {o.Name} {p.X:R} {p.Y:R} {p.Z:R} {q.X:R} {q.Y:R} {q.Z:R} {q.W:R}"));
+            for (int i = 0; i < o.Transform.ChildCount; i++) Visit(o.Transform.GetChild(i).Object);
+        }
+        foreach (var scene in game.Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+                if (root.Exists()) Visit(root);
+        var st = game.Random.GetState();
+        string sceneName = game.Scenes.HasActiveScene ? game.Scenes.ActiveScene.Name : "-";
+        trace.WriteLine($"{host.Frames} {sceneName} random {st.X:x8}{st.Y:x8}{st.Z:x8}{st.W:x8} objects {active} poses {h:x16}");
+    }
+    game.MakeCurrent();
+    var r = RunRecord.Current;
+    Console.WriteLine($"level {levelShown} seed {seed}: {host.Frames} frames traced into {path}; outcome {r.outcome}, kills {r.enemiesKilled} of {r.enemiesPlaced}, health {r.playerHealth:0.###}");
 }
 
 void Balance(int from, int to)
