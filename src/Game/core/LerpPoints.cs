@@ -51,15 +51,35 @@ public sealed class LerpPoints
     /// <summary>The point at a distance; a boundary belongs to the earlier segment; outside the path, the last point.</summary>
     public Vector3 GetPosition(float dst)
     {
-        for (int i = 0; i < units.Count; i++)
+        int i = FirstSegmentAt(dst);
+        if (i >= 0)
         {
             var u = units[i];
-            if (u.start <= dst && dst <= u.end)
-            {
-                if (u.distance <= 0f) return _points[i];
-                return _points[i] + (_points[i + 1] - _points[i]) * Math.Clamp((dst - u.start) / u.distance, 0f, 1f);
-            }
+            if (u.distance <= 0f) return _points[i];
+            return _points[i] + (_points[i + 1] - _points[i]) * Math.Clamp((dst - u.start) / u.distance, 0f, 1f);
         }
         return _points.Count > 0 ? _points[^1] : Vector3.Zero;
+    }
+
+    /// <summary>The first segment whose span holds the distance, or -1.</summary>
+    private int FirstSegmentAt(float dst)
+    {
+        if (float.IsNaN(totalDistance))
+        {
+            // A point that is not a number leaves the spans unordered: each is looked at in turn.
+            for (int k = 0; k < units.Count; k++)
+                if (units[k].start <= dst && dst <= units[k].end) return k;
+            return -1;
+        }
+        // The spans follow one another (each starts where the one before ends): the first that
+        // ends at or past the distance is the only one that can hold it first.
+        int lo = 0, hi = units.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (units[mid].end < dst) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo < units.Count && units[lo].start <= dst && dst <= units[lo].end ? lo : -1;
     }
 }

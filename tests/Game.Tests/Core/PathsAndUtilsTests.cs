@@ -17,6 +17,27 @@ public class PathsAndUtilsTests
         Assert.Equal(new Vector3(x, y, 0), path.GetPosition(dst));
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(3f, 3f)]
+    [InlineData(4.5f, 4.5f)]
+    [InlineData(6f, 6f)]
+    [InlineData(9.75f, 9.75f)]
+    [InlineData(14f, 14f)]
+    [InlineData(15f, 15f)]
+    // Outside the path, or not a number: its last point.
+    [InlineData(15.5f, 15f)]
+    [InlineData(-0.5f, 15f)]
+    [InlineData(float.NaN, 15f)]
+    public void A_long_polyline_is_found_at_every_distance_along_it(float dst, float z)
+    {
+        // Segments of 1, 2, 0, 3, 4 and 5 along z: the point at a distance is where the line is that far.
+        var path = new LerpPoints(new List<Vector3> { new(0, 0, 0), new(0, 0, 1), new(0, 0, 3), new(0, 0, 3), new(0, 0, 6), new(0, 0, 10), new(0, 0, 15) });
+        Assert.Equal(new Vector3(0, 0, z), path.GetPosition(dst));
+    }
+
     [Fact]
     public void SegmentBoundaryBelongsToTheEarlierSegment()
     {
