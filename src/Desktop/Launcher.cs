@@ -226,6 +226,7 @@ public static class Launcher
     private static RunOutcome RunHeadless(GameContext game, LaunchOptions options)
     {
         var host = new HeadlessHost(game);
+        CodeWarmUp.StartCopies(typeof(RoadfireGame).Assembly, typeof(GameContext).Assembly, typeof(Publisher.Facade.PelloryBrume).Assembly);
         StartFirstScene(game, options);
         host.Run(options.Frames ?? int.MaxValue);
         game.SendApplicationQuit();

@@ -25,6 +25,21 @@ public static class CodeWarmUp
     }
 
     /// <summary>
+    /// Starts only the first part on a worker: how the assemblies' components are copied and which
+    /// callbacks their scripts override (see <see cref="PrepareCopies"/>), for a game without a
+    /// window, so that a class first copied in play does no reflection on the game's thread.
+    /// </summary>
+    public static Thread StartCopies(params Assembly[] assemblies)
+    {
+        var t = new Thread(() =>
+        {
+            foreach (var a in assemblies) PrepareCopies(TypesOf(a));
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Copy warm-up" };
+        t.Start();
+        return t;
+    }
+
+    /// <summary>
     /// Works out first how the assemblies' components are copied (see <see cref="PrepareCopies"/>),
     /// then, when asked, rehearses the engine, then compiles the methods; returns the methods compiled.
     /// </summary>
