@@ -74,6 +74,27 @@ public class FileSettingsBackendTests
         Assert.False(read.ContainsKey("b"));
     }
 
+    [Fact]
+    public void Saving_again_writes_the_text_without_building_it_in_new_buffers()
+    {
+        using var dir = new TempDirectory();
+        var backend = Open(dir).Backend;
+        var values = new Dictionary<string, SettingValue>();
+        for (int i = 0; i < 400; i++) values["key" + i] = i % 2 == 0 ? SettingValue.Of(i) : SettingValue.Of("value " + i);
+        backend.Save(values);
+        values["key0"] = SettingValue.Of(-1);
+        backend.Save(values);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        backend.Save(values);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // What is left is the file's own handles and names, not its text again.
+        long size = new FileInfo(dir.File("settings.json")).Length;
+        Assert.True(allocated < size / 4, $"{allocated} bytes for a file of {size}");
+        Assert.Equal(-1, Open(dir).Backend.Load()["key0"].Int);
+    }
+
     // Each file that cannot be used, with the reason the log line gives.
     public static TheoryData<string, byte[]> UnusableFiles => new()
     {

@@ -58,8 +58,9 @@ public static class AtomicFile
         var temp = target + ".tmp";
         try
         {
-            using (var s = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var s = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
+                // One write of the whole: no buffer of the stream's own.
                 s.Write(bytes);
                 s.Flush(flushToDisk);
             }

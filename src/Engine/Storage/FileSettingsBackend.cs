@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -203,10 +204,21 @@ public sealed class FileSettingsBackend : ISettingsBackend
         }
     }
 
+    // The encoding's buffer, writer and key list, kept from one save to the next so that saving
+    // during play does not allocate them again.
+    private readonly object encoding = new();
+    private readonly ArrayBufferWriter<byte> encoded = new();
+    private readonly List<string> keys = new();
+    private Utf8JsonWriter? writer;
+
     public void Save(IReadOnlyDictionary<string, SettingValue> values)
     {
-        // A settings file that is a link keeps being one: its target is what is replaced.
-        AtomicFile.Write(FilePath, Encode(values), flushToDisk: true);
+        lock (encoding)
+        {
+            Encode(values);
+            // A settings file that is a link keeps being one: its target is what is replaced.
+            AtomicFile.Write(FilePath, encoded.WrittenSpan, flushToDisk: true);
+        }
     }
 
     /// <summary>The text with any half of a surrogate pair replaced, since UTF-8 cannot hold one alone.</summary>
@@ -224,34 +236,39 @@ public sealed class FileSettingsBackend : ISettingsBackend
         return new string(chars);
     }
 
-    private static byte[] Encode(IReadOnlyDictionary<string, SettingValue> values)
+    /// <summary>The values as the file's text, into <see cref="encoded"/>.</summary>
+    private void Encode(IReadOnlyDictionary<string, SettingValue> values)
     {
-        var keys = new List<string>(values.Keys);
+        keys.Clear();
+        if (values is Dictionary<string, SettingValue> all)
+            foreach (var key in all.Keys) keys.Add(key);
+        else
+            foreach (var key in values.Keys) keys.Add(key);
         // A stable order keeps the file readable and comparable between saves.
         keys.Sort(StringComparer.Ordinal);
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        encoded.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(encoded, new JsonWriterOptions { Indented = true });
+        else writer.Reset(encoded);
+        var w = writer;
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartObject("values");
+        foreach (var key in keys)
         {
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("values");
-            foreach (var key in keys)
+            var v = values[key];
+            w.WriteStartObject(WellFormed(key));
+            switch (v.Kind)
             {
-                var v = values[key];
-                w.WriteStartObject(WellFormed(key));
-                switch (v.Kind)
-                {
-                    case SettingKind.Int: w.WriteNumber("int", v.Int); break;
-                    case SettingKind.Float when float.IsFinite(v.Float): w.WriteNumber("float", v.Float); break;
-                    case SettingKind.Float: w.WriteString("float", v.Float.ToString(CultureInfo.InvariantCulture)); break;
-                    default: w.WriteString("string", WellFormed(v.String ?? "")); break;
-                }
-                w.WriteEndObject();
+                case SettingKind.Int: w.WriteNumber("int", v.Int); break;
+                case SettingKind.Float when float.IsFinite(v.Float): w.WriteNumber("float", v.Float); break;
+                case SettingKind.Float: w.WriteString("float", v.Float.ToString(CultureInfo.InvariantCulture)); break;
+                default: w.WriteString("string", WellFormed(v.String ?? "")); break;
             }
             w.WriteEndObject();
-            w.WriteEndObject();
         }
-        return buffer.ToArray();
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
     }
 }
 
