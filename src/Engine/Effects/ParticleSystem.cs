@@ -20,6 +20,11 @@ public sealed class ParticleSystem : Component, IRegistered
     [NonSerialized] private int registrySlot = -1;
     [NonSerialized] private Particle[] particles = Array.Empty<Particle>();
     [NonSerialized] private int count;
+    /// <summary>
+    /// The leading particles whose size and colour were not worked out at the last step (nobody drew
+    /// that frame): they are, from their age, when something reads the particles.
+    /// </summary>
+    [NonSerialized] private int looksOwed;
     [NonSerialized] private bool playing;
     [NonSerialized] private bool emitting;
     [NonSerialized] private float time;
@@ -39,7 +44,14 @@ public sealed class ParticleSystem : Component, IRegistered
     public int ParticleCount => count;
     /// <summary>Seconds into the current cycle.</summary>
     public float Time => time;
-    internal ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+    internal ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (looksOwed > 0) SettleLooks();
+            return particles.AsSpan(0, count);
+        }
+    }
 
     /// <summary>
     /// Drawn by a canvas (<see cref="UI.UIParticles"/>) rather than in the scene: the scene's cameras
@@ -88,8 +100,8 @@ public sealed class ParticleSystem : Component, IRegistered
 
     public void Clear(bool withChildren = true)
     {
-        if (withChildren) { foreach (var ps in Family()) ps.count = 0; }
-        else count = 0;
+        if (withChildren) { foreach (var ps in Family()) ps.Empty(); }
+        else Empty();
     }
 
     /// <summary>Makes particles at once, whatever the emission settings.</summary>
@@ -118,7 +130,7 @@ public sealed class ParticleSystem : Component, IRegistered
         emitting = false;
         if (behavior == ParticleStopBehavior.StopEmittingAndClear || count == 0)
         {
-            count = 0;
+            Empty();
             playing = false;
         }
     }
@@ -166,7 +178,7 @@ public sealed class ParticleSystem : Component, IRegistered
     {
         Updater.Add(this);
         playing = false;
-        count = 0;
+        Empty();
         if (Main.PlayOnAwake) PlaySelf();
     }
 
@@ -175,7 +187,13 @@ public sealed class ParticleSystem : Component, IRegistered
         Updater.Remove(this);
         playing = false;
         emitting = false;
+        Empty();
+    }
+
+    private void Empty()
+    {
         count = 0;
+        looksOwed = 0;
     }
 
     internal void Step(float dt)
@@ -302,7 +320,8 @@ public sealed class ParticleSystem : Component, IRegistered
     {
         var gravity = new Vector3(0, -9.81f * Main.GravityModifier, 0);
         float keep = Math.Clamp(1f - Main.Damping * dt, 0f, 1f);
-        var lt = Lifetime;
+        // Size and colour are only looked at when drawn: in a frame nobody draws they wait.
+        bool looks = Context.FrameDrawn;
         for (int i = 0; i < count;)
         {
             ref var p = ref particles[i];
@@ -314,11 +333,25 @@ public sealed class ParticleSystem : Component, IRegistered
             }
             p.Velocity = (p.Velocity + gravity * dt) * keep;
             p.Position += p.Velocity * dt;
-            float t = p.Age / p.Lifetime;
-            p.Size = lt.SizeOverLifetime != null ? p.StartSize * lt.SizeOverLifetime.Evaluate(t) : p.StartSize;
-            p.Color = lt.FadeColor ? Color.LerpUnclamped(p.StartColor, p.StartColor * lt.EndColor, t) : p.StartColor;
+            if (looks) Look(ref p);
             i++;
         }
+        looksOwed = looks ? 0 : count;
+    }
+
+    private void Look(ref Particle p)
+    {
+        var lt = Lifetime;
+        float t = p.Age / p.Lifetime;
+        p.Size = lt.SizeOverLifetime != null ? p.StartSize * lt.SizeOverLifetime.Evaluate(t) : p.StartSize;
+        p.Color = lt.FadeColor ? Color.LerpUnclamped(p.StartColor, p.StartColor * lt.EndColor, t) : p.StartColor;
+    }
+
+    private void SettleLooks()
+    {
+        int n = Math.Min(looksOwed, count);
+        looksOwed = 0;
+        for (int i = 0; i < n; i++) Look(ref particles[i]);
     }
 
     private float Random01()

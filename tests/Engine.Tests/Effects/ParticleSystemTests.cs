@@ -179,4 +179,30 @@ public class ParticleSystemTests
         Assert.Equal(25, fresh.ParticleCount);
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void Particles_of_frames_nobody_draws_look_as_those_of_drawn_frames_when_read()
+    {
+        Particle[] Run(bool drawn)
+        {
+            using var game = new GameContext(new GameOptions { Seed = 3 });
+            var host = new HeadlessHost(game);
+            if (drawn) host.Draw = () => { };
+            var ps = Smoke(game);
+            ps.Lifetime.SizeOverLifetime = Roadfire.Engine.Animation.Curve.Linear(0, 2, 1, 0.5f);
+            ps.Lifetime.EndColor = new Color(1, 0.2f, 0, 0);
+            host.Run(20);
+            // Made after the last step: they keep the look they were made with.
+            ps.Emit(3);
+            return ps.Particles.ToArray();
+        }
+
+        var drawn = Run(drawn: true);
+        var undrawn = Run(drawn: false);
+        Assert.True(drawn.Length > 10);
+        Assert.Equal(drawn.Select(p => (p.Size, p.Color)), undrawn.Select(p => (p.Size, p.Color)));
+        Assert.Contains(drawn, p => p.Size != p.StartSize);
+        // With the step's own new ones.
+        Assert.True(drawn.Count(p => p.Age == 0 && p.Size == p.StartSize) >= 3);
+    }
 }
