@@ -434,41 +434,82 @@ internal static class Instantiator
         if (kind == ValueKind.Shared) return value;
         if (kind != ValueKind.Record)
         {
-            if (kind == ValueKind.PlainList)
+            if (kind is ValueKind.PlainList or ValueKind.List or ValueKind.Dictionary or ValueKind.HashSet)
             {
-                var plain = Activator.CreateInstance(type, value)!;
-                map[value] = plain;
-                return plain;
-            }
-            if (kind == ValueKind.List)
-            {
-                var src = (IList)value;
-                var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+                var maker = CollectionMakers.GetOrAdd(type, FindCollectionMaker);
+                var copy = maker.Make(value);
                 map[value] = copy;
-                foreach (var item in src) copy.Add(CopyElement(item, map));
-                return copy;
-            }
-            if (kind == ValueKind.Dictionary)
-            {
-                var src = (IDictionary)value;
-                var comparer = type.GetProperty("Comparer")!.GetValue(value);
-                var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
-                map[value] = copy;
-                foreach (DictionaryEntry e in src) copy[CopyElement(e.Key, map)!] = CopyElement(e.Value, map);
-                return copy;
-            }
-            if (kind == ValueKind.HashSet)
-            {
-                var comparer = type.GetProperty("Comparer")!.GetValue(value);
-                var copy = Activator.CreateInstance(type, comparer)!;
-                map[value] = copy;
-                var add = type.GetMethod("Add")!;
-                foreach (var item in (IEnumerable)value) add.Invoke(copy, new[] { CopyElement(item, map) });
+                switch (kind)
+                {
+                    case ValueKind.List:
+                    {
+                        var list = (IList)copy;
+                        foreach (var item in (IList)value) list.Add(CopyElement(item, map));
+                        break;
+                    }
+                    case ValueKind.Dictionary:
+                    {
+                        var dictionary = (IDictionary)copy;
+                        foreach (DictionaryEntry e in (IDictionary)value) dictionary[CopyElement(e.Key, map)!] = CopyElement(e.Value, map);
+                        break;
+                    }
+                    case ValueKind.HashSet:
+                        foreach (var item in (IEnumerable)value) maker.Add!(copy, CopyElement(item, map));
+                        break;
+                }
                 return copy;
             }
             return KeepOwn;
         }
         return CopyRecord(value, RecordKinds.GetOrAdd(type, NewRecordKind), map);
+    }
+
+    /// <summary>
+    /// Makes the copy of a list, dictionary or set: a list of plain values whole, the others empty,
+    /// with the original's size or comparer, to be filled element by element (and how an element
+    /// goes into a set).
+    /// </summary>
+    private sealed class CollectionMaker(Func<object, object> make, Action<object, object?>? add)
+    {
+        public readonly Func<object, object> Make = make;
+        public readonly Action<object, object?>? Add = add;
+    }
+
+    private static readonly ConcurrentDictionary<Type, CollectionMaker> CollectionMakers = new();
+
+    private static CollectionMaker FindCollectionMaker(Type type)
+    {
+        var def = type.GetGenericTypeDefinition();
+        var args = type.GenericTypeArguments;
+        // Code for value-type elements is made at run time; where it cannot be, reflection does the same.
+        if (!RuntimeFeature.IsDynamicCodeCompiled && args.Any(a => a.IsValueType)) return ReflectedCollectionMaker(type, def);
+        string name = def == typeof(List<>) ? (KindOf(type) == ValueKind.PlainList ? nameof(CopyPlainList) : nameof(NewListLike))
+            : def == typeof(Dictionary<,>) ? nameof(NewDictionaryLike) : nameof(NewSetLike);
+        var make = Generic(name, args).CreateDelegate<Func<object, object>>();
+        var add = def == typeof(HashSet<>) ? Generic(nameof(AddToSet), args).CreateDelegate<Action<object, object?>>() : null;
+        return new CollectionMaker(make, add);
+    }
+
+    private static MethodInfo Generic(string name, Type[] args) =>
+        typeof(Instantiator).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(args);
+
+    private static object CopyPlainList<T>(object list) => new List<T>((List<T>)list);
+    private static object NewListLike<T>(object list) => new List<T>(((List<T>)list).Count);
+    private static object NewDictionaryLike<TKey, TValue>(object dictionary) where TKey : notnull =>
+        new Dictionary<TKey, TValue>(((Dictionary<TKey, TValue>)dictionary).Comparer);
+    private static object NewSetLike<T>(object set) => new HashSet<T>(((HashSet<T>)set).Comparer);
+    private static void AddToSet<T>(object set, object? item) => ((HashSet<T>)set).Add((T)item!);
+
+    private static CollectionMaker ReflectedCollectionMaker(Type type, Type def)
+    {
+        if (def == typeof(List<>))
+            return KindOf(type) == ValueKind.PlainList
+                ? new(list => Activator.CreateInstance(type, list)!, null)
+                : new(list => Activator.CreateInstance(type, ((IList)list).Count)!, null);
+        var comparer = type.GetProperty("Comparer")!;
+        if (def == typeof(Dictionary<,>)) return new(d => Activator.CreateInstance(type, comparer.GetValue(d))!, null);
+        var add = type.GetMethod("Add")!;
+        return new(set => Activator.CreateInstance(type, comparer.GetValue(set))!, (set, item) => add.Invoke(set, new[] { item }));
     }
 
     /// <summary>
