@@ -23,7 +23,7 @@ internal sealed class EffectAtlas
     private readonly Dictionary<object, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private int shelfX, shelfY, shelfH;
 
-    public EffectAtlas(int size = 1024)
+    public EffectAtlas(int size = 512)
     {
         Size = size;
         Pixels = new byte[size * size * 4];
