@@ -57,7 +57,6 @@ public sealed partial class PhysicsSystem
     private int endedCount;
     private int generation;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> overlapCallback;
-    private readonly List<IDynamicTreeProxy> queryHits = new(64);
 
     /// <summary>Trigger and solid pairs that currently touch.</summary>
     public int PairCount => pairCount;
@@ -175,11 +174,10 @@ public sealed partial class PhysicsSystem
         return lambda > 1e-5f && lambda <= 1;
     }
 
+    /// <summary>One shape of a free trigger body, by its place in the lists (no references to keep or clear).</summary>
     private struct FreeEntry
     {
-        public Collider Collider;
-        public PhysicsBody Body;
-        public RigidBodyShape Shape;
+        public int Body, Collider, Shape;
         public JBoundingBox Box;
     }
 
@@ -221,36 +219,58 @@ public sealed partial class PhysicsSystem
                     }
                     freeKeys[freeCount] = box.Min.Z;
                     freeOrder[freeCount] = freeCount;
-                    free[freeCount++] = new FreeEntry { Collider = c, Body = b, Shape = c.shapes[n], Box = box };
+                    free[freeCount++] = new FreeEntry { Body = i, Collider = k, Shape = n, Box = box };
                 }
             }
         }
         if (freeCount == 0) return;
         // Primitive keys sort without a comparer, so without allocating.
         Array.Sort(freeKeys, freeOrder, 0, freeCount);
+        var tree = world.DynamicTree;
         for (int i = 0; i < freeCount; i++)
         {
             ref var e = ref free[freeOrder[i]];
+            var eb = bodies[e.Body];
+            var ec = eb.Colliders[e.Collider];
+            var es = ec.shapes[e.Shape];
             for (int k = i + 1; k < freeCount; k++)
             {
                 ref var o = ref free[freeOrder[k]];
                 if (o.Box.Min.Z > e.Box.Max.Z) break;
                 if (o.Box.Min.X > e.Box.Max.X || o.Box.Max.X < e.Box.Min.X || o.Box.Min.Y > e.Box.Max.Y || o.Box.Max.Y < e.Box.Min.Y) continue;
-                TestPair(e.Collider, e.Body, e.Shape, o.Collider, o.Body, o.Shape);
+                var ob = bodies[o.Body];
+                var oc = ob.Colliders[o.Collider];
+                TestPair(ec, eb, es, oc, ob, oc.shapes[o.Shape]);
             }
-            queryHits.Clear();
-            var sink = new ListSink(queryHits);
-            world.DynamicTree.Query(ref sink, e.Box);
-            for (int h = 0; h < queryHits.Count; h++)
-            {
-                if (queryHits[h] is not RigidBodyShape other || other.RigidBody?.Tag is not PhysicsBody ob) continue;
-                var oc = ob.ColliderOf(other);
-                if (oc != null) TestPair(e.Collider, e.Body, e.Shape, oc, ob, other);
-            }
+            // The hits are tested as the tree finds them, in the order a list of them would hold.
+            var sink = new FreeHitSink(this, ec, eb, es);
+            tree.Query(ref sink, e.Box);
         }
-        queryHits.Clear();
-        Array.Clear(free, 0, freeCount);
         freeCount = 0;
+    }
+
+    /// <summary>Tests each collider the tree finds in a free shape's box against that shape.</summary>
+    private readonly struct FreeHitSink : ISink<IDynamicTreeProxy>
+    {
+        private readonly PhysicsSystem system;
+        private readonly Collider collider;
+        private readonly PhysicsBody body;
+        private readonly RigidBodyShape shape;
+
+        public FreeHitSink(PhysicsSystem system, Collider collider, PhysicsBody body, RigidBodyShape shape)
+        {
+            this.system = system;
+            this.collider = collider;
+            this.body = body;
+            this.shape = shape;
+        }
+
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is not RigidBodyShape other || other.RigidBody?.Tag is not PhysicsBody ob) return;
+            var oc = ob.ColliderOf(other);
+            if (oc != null) system.TestPair(collider, body, shape, oc, ob, other);
+        }
     }
 
     /// <summary>The world box of a free collider at its body's pose (kept for ray casts).</summary>
