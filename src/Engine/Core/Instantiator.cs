@@ -137,10 +137,49 @@ internal static class Instantiator
     {
         public readonly CopyPlan Plan = plan;
         private readonly bool hasDefaultConstructor = HasDefaultConstructor.GetOrAdd(type, HasOwnDefaultConstructor);
+        private Func<object>? construct;
+        private int made;
 
-        /// <summary>A fresh instance whose field initialisers have run, so [NonSerialized] fields start as declared.</summary>
-        public object New() => hasDefaultConstructor ? Activator.CreateInstance(type, nonPublic: true)! : RuntimeHelpers.GetUninitializedObject(type);
+        /// <summary>
+        /// A fresh instance whose field initialisers have run, so [NonSerialized] fields start as
+        /// declared: by reflection for the first few, then by a compiled call of the constructor
+        /// (an exception of the constructor comes out wrapped the same way in both).
+        /// </summary>
+        public object New()
+        {
+            if (!hasDefaultConstructor) return RuntimeHelpers.GetUninitializedObject(type);
+            var f = construct;
+            if (f == null)
+            {
+                if (++made < CopiesBeforeCompiling) return Activator.CreateInstance(type, nonPublic: true)!;
+                f = Compile();
+                if (f == null) return Activator.CreateInstance(type, nonPublic: true)!;
+            }
+            try
+            {
+                return f();
+            }
+            catch (Exception e)
+            {
+                throw new TargetInvocationException(e);
+            }
+        }
+
+        /// <summary>The compiled call of the constructor, made now if it is not yet; null where code cannot be compiled at run time.</summary>
+        public Func<object>? Compile()
+        {
+            if (construct != null || !hasDefaultConstructor || !RuntimeFeature.IsDynamicCodeCompiled || type.IsValueType) return construct;
+            var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!;
+            var method = new DynamicMethod("New " + type.Name, typeof(object), Type.EmptyTypes, typeof(Instantiator).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            il.Emit(OpCodes.Newobj, ctor);
+            il.Emit(OpCodes.Ret);
+            return construct = method.CreateDelegate<Func<object>>();
+        }
     }
+
+    /// <summary>Copies of a class made by reflection before its copy steps are compiled.</summary>
+    private const int CopiesBeforeCompiling = 4;
 
     private static readonly ConcurrentDictionary<Type, ClassKind> ClassKinds = new();
     private static ClassKind NewClassKind(Type t) => new(t, ComponentPlans.GetOrAdd(t, NewComponentPlan));
@@ -187,7 +226,9 @@ internal static class Instantiator
     {
         if (!typeof(Component).IsAssignableFrom(componentType) || componentType.IsAbstract || componentType.ContainsGenericParameters) return;
         if (typeof(Script).IsAssignableFrom(componentType)) ScriptTypeInfo.Get(componentType);
-        var plan = ClassKinds.GetOrAdd(componentType, NewClassKind).Plan;
+        var kind = ClassKinds.GetOrAdd(componentType, NewClassKind);
+        kind.Compile();
+        var plan = kind.Plan;
         plan.Compile();
         plan.CompileVisited();
         var seen = new HashSet<Type>();
@@ -215,7 +256,9 @@ internal static class Instantiator
             return;
         }
         if (type.Assembly == CoreLib || type.IsAbstract || !type.IsDefined(typeof(SerializableAttribute), false)) return;
-        var plan = RecordKinds.GetOrAdd(type, NewRecordKind).Plan;
+        var kind = RecordKinds.GetOrAdd(type, NewRecordKind);
+        kind.Compile();
+        var plan = kind.Plan;
         plan.Compile();
         plan.CompileVisited();
         foreach (var f in plan.Visited) PrepareHeld(f.FieldType, seen);
@@ -250,7 +293,6 @@ internal static class Instantiator
     /// </summary>
     private sealed class CopyPlan
     {
-        private const int CopiesBeforeCompiling = 4;
         private readonly Type type;
         public readonly FieldInfo[] Plain, Visited;
         private int copies, visitedCopies;
