@@ -34,7 +34,10 @@ public sealed partial class GCM
         return false;
     }
 
-    /// <summary>The player is past the end and nothing hostile is left; barrels and bonus items do not count.</summary>
+    /// <summary>
+    /// The player is past the end and nothing hostile is left; barrels and bonus items do not count,
+    /// nor do vehicles parked by their stopped group.
+    /// </summary>
     public bool EndTest()
     {
         var player = PlayerScript.Instance;
@@ -42,8 +45,19 @@ public sealed partial class GCM
         var level = LevelScript.Instance;
         return player.Transform.Position.Z > endingZ
             && activeLandObjects.Count == 0 && activeSoldiers.Count == 0
-            && activeVehicles.Count == 0 && activeHoveringEnemies.Count == 0
+            && !AnyVehicleOnItsWay() && activeHoveringEnemies.Count == 0
             && level.Exists() && level.phaseFinished;
+    }
+
+    /// <summary>
+    /// A live vehicle that is not parked. A parked one leaves the run only once the player is 8 past it,
+    /// and a vehicle held behind its rear, guns off it, never gets there: it would keep the level open for good.
+    /// </summary>
+    private bool AnyVehicleOnItsWay()
+    {
+        foreach (var v in activeVehicles)
+            if (v.state != 3) return true;
+        return false;
     }
 
     /// <summary>Releases waiting flying-enemy groups once the player carries a loaded launcher at speed.</summary>

@@ -135,6 +135,26 @@ public sealed class LevelControlTests
         Assert.Equal(2, GCM.state);
     }
 
+    [Fact]
+    public void AParkedVehicleAheadDoesNotHoldTheEndButOneOnItsPathDoes()
+    {
+        using var run = new RunGame();
+        run.ClearLevel();
+        run.ClickPlay();
+        var gcm = GCM.Instance!;
+        run.Player.Transform.Position = new Vector3(0, 0, gcm.endingZ + 1f);
+        var jeep = World.Instantiate(Roadfire.Game.Content.Templates.VehicleTemplates.Get().GunJeep, new Vector3(3f, 0f, gcm.endingZ + 15f), Quaternion.Identity)
+            .GetComponent<MannedCarScript>()!;
+        jeep.state = 2;
+        gcm.activeVehicles.Add(jeep);
+        run.Host.Run(30);
+        Assert.Equal(1, GCM.state);
+
+        jeep.state = 3;
+        run.Host.Run(2);
+        Assert.Equal(2, GCM.state);
+    }
+
     [Theory]
     [InlineData(9, true, false, false)]
     [InlineData(9, false, false, true)]
