@@ -47,6 +47,12 @@ public abstract class Tween
     internal bool inSequence;
     internal TweenSystem? owner;
 
+    /// <summary>
+    /// The tween has ended and neither the tween list nor a sequence holds it any more: a subclass may
+    /// set it up again (<see cref="Rearm"/>) and play it once more instead of making a new one.
+    /// </summary>
+    public bool IsReleased => !IsActive && owner == null && !inSequence;
+
     /// <summary>Delay plus every loop (an infinite tween counts one loop).</summary>
     public float TotalDuration => Delay + Duration * LoopCount;
 
@@ -184,13 +190,33 @@ public abstract class Tween
         _ => false,
     };
 
+    /// <summary>Makes a released tween a new one of this duration: no delay, loops, target or callbacks, the default ease.</summary>
+    protected void Rearm(float duration)
+    {
+        if (!IsReleased) throw new InvalidOperationException("A tween still playing or in a sequence cannot be set up again");
+        Duration = MathF.Max(0, float.IsFinite(duration) ? duration : 0);
+        elapsed = 0;
+        started = false;
+        lastLoop = 0;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+        Delay = 0;
+        Ease = Easing.Default;
+        EaseCurve = null;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Unscaled = false;
+        Target = null;
+        IsActive = IsPlaying = true;
+        IsComplete = false;
+    }
+
     /// <summary>The tween starts (after its delay): capture the start value here.</summary>
     protected virtual void OnBegin() { }
 
     /// <summary>Shows the tween at an eased progress of loop number <paramref name="loop"/> (from 0).</summary>
     protected abstract void Apply(float eased, int loop, bool callbacks);
 
-    internal static void Invoke(Action? a)
+    protected internal static void Invoke(Action? a)
     {
         if (a == null) return;
         try { a(); }

@@ -35,7 +35,9 @@ public sealed class GenericRewardAnimator : Script
     [NonSerialized] private Queue<TextAnimatedItem> _readyTexts = new();
     [NonSerialized] private List<ImageAnimationItem> _movingItems = new();
     [NonSerialized] private List<TextAnimatedItem> _movingTexts = new();
-    [NonSerialized] private List<Sequence> _playingSequences = new();
+    [NonSerialized] private List<ImageAnimationItem> _takenItems = new();
+    [NonSerialized] private List<Flight> _flights = new();
+    [NonSerialized] private List<Flight> _playingFlights = new();
     [NonSerialized] private RectTransform? _nextOrigin;
     [NonSerialized] private RectTransform? _nextDestination;
     [NonSerialized] private float _circleSize;
@@ -53,7 +55,7 @@ public sealed class GenericRewardAnimator : Script
 
     public int ReadyItemCount => _readyItems.Count;
     public int MovingItemCount => _movingItems.Count;
-    public int PlayingCount => _playingSequences.Count;
+    public int PlayingCount => _playingFlights.Count;
 
     protected override void OnCreate()
     {
@@ -115,7 +117,8 @@ public sealed class GenericRewardAnimator : Script
             return;
         }
         var root = parent ?? FindRootCanvasTransform(origin.Transform);
-        var icons = new List<ImageAnimationItem>(useCurrency ? steps : 0);
+        var icons = _takenItems;
+        icons.Clear();
         if (useCurrency)
             for (int i = 0; i < steps; i++)
             {
@@ -151,25 +154,8 @@ public sealed class GenericRewardAnimator : Script
             }
         }
 
-        var sequence = Tweens.Sequence();
-        _playingSequences.Add(sequence);
-        if (text is not null)
-        {
-            var label = text;
-            sequence.InsertCallback(delay + 0.5f, () =>
-            {
-                label.Object.SetActive(true);
-                var labelText = label.Text;
-                if (labelText.Exists())
-                {
-                    labelText.Color = labelText.Color.WithAlpha(1f);
-                    labelText.TweenAlpha(0f, 2f);
-                }
-                var labelRect = label.Tr!;
-                labelRect.TweenAnchoredPositionY(labelRect.AnchoredPosition.Y + 200f, 1f);
-            });
-            if (icons.Count == 0) sequence.AppendInterval(1f);
-        }
+        var flight = TakeFlight();
+        _playingFlights.Add(flight);
         var target = destination.Transform.Position;
         for (int i = 0; i < icons.Count; i++)
         {
@@ -177,20 +163,171 @@ public sealed class GenericRewardAnimator : Script
             var rect = item.Tr!;
             item.Object.SetActive(true);
             var scatter = rect.AnchoredPosition + RandomInDisc(circleSize);
-            sequence.Insert(delay, rect.TweenAnchoredPosition(scatter, ScatterSeconds).SetEase(Ease.OutQuad));
             float start = delay + ScatterSeconds + FlightStart(i, waitTime);
-            float flight = FlightSeconds(i);
-            sequence.Insert(start, rect.Transform.TweenPosition(target, flight).SetEase(Ease.OutQuad)
-                .OnComplete(() => item.Object.SetActive(false)));
-            if (tickCallback != null) sequence.InsertCallback(start + flight, tickCallback);
+            flight.AddIcon(item, scatter, start, FlightSeconds(i));
         }
-        sequence.AppendCallback(() =>
+        flight.Begin(delay, target, text, tickCallback, finalCallback);
+        Context.GetSystem<TweenSystem>().Add(flight);
+    }
+
+    private Flight TakeFlight()
+    {
+        for (int i = 0; i < _flights.Count; i++)
+            if (!_flights[i].Busy && _flights[i].IsReleased) return _flights[i].Rearm();
+        var made = new Flight(this);
+        _flights.Add(made);
+        return made;
+    }
+
+    private void Finish(Flight flight)
+    {
+        for (int i = 0; i < flight.IconCount; i++) ReturnItem(flight.IconAt(i));
+        if (flight.Text is not null) ReturnText(flight.Text);
+        _playingFlights.Remove(flight);
+    }
+
+    /// <summary>
+    /// One reward animation on its own timeline: every icon scatters from where it was put, then flies
+    /// to the target from where the scatter left it, hides on landing and ticks; the label shows half a
+    /// second in; at the end the icons and label go back to their pools and the final callback runs.
+    /// A finished one is set up again for a later animation, so an animation allocates nothing once the
+    /// animator has played as many at once.
+    /// </summary>
+    private sealed class Flight : Tween
+    {
+        private sealed class Icon
         {
-            foreach (var item in icons) ReturnItem(item);
-            if (text is not null) ReturnText(text);
-            _playingSequences.Remove(sequence);
-            finalCallback?.Invoke();
-        });
+            public ImageAnimationItem Item = null!;
+            public Vector2 ScatterFrom, ScatterTo;
+            public bool ScatterBegun, ScatterDone;
+            public float FlightAt, FlightSeconds;
+            public Vector3 FlightFrom;
+            public bool FlightBegun, FlightDone;
+        }
+
+        private readonly GenericRewardAnimator animator;
+        private readonly List<Icon> icons = new();
+        private int count;
+        private float delay, position;
+        private Vector3 target;
+        private Action? tick, final;
+
+        public Flight(GenericRewardAnimator animator) : base(0) { this.animator = animator; SetEase(Ease.Linear); }
+
+        public bool Busy { get; private set; }
+        public TextAnimatedItem? Text { get; private set; }
+        public int IconCount => count;
+        public ImageAnimationItem IconAt(int i) => icons[i].Item;
+
+        public Flight Rearm()
+        {
+            Rearm(0f);
+            SetEase(Ease.Linear);
+            return this;
+        }
+
+        public void AddIcon(ImageAnimationItem item, Vector2 scatter, float flightAt, float flightSeconds)
+        {
+            if (count == icons.Count) icons.Add(new Icon());
+            var icon = icons[count++];
+            icon.Item = item;
+            icon.ScatterTo = scatter;
+            icon.ScatterBegun = icon.ScatterDone = icon.FlightBegun = icon.FlightDone = false;
+            icon.FlightAt = flightAt;
+            icon.FlightSeconds = flightSeconds;
+        }
+
+        public void Begin(float delay, Vector3 target, TextAnimatedItem? text, Action? tick, Action? final)
+        {
+            Busy = true;
+            this.delay = MathF.Max(0f, delay);
+            this.target = target;
+            this.tick = tick;
+            this.final = final;
+            Text = text;
+            float end = 0f;
+            if (text is not null) end = this.delay + 0.5f + (count == 0 ? 1f : 0f);
+            for (int i = 0; i < count; i++)
+            {
+                var icon = icons[i];
+                end = MathF.Max(end, MathF.Max(this.delay + ScatterSeconds, icon.FlightAt + icon.FlightSeconds));
+            }
+            Duration = end;
+        }
+
+        /// <summary>Lets go of everything the animation referred to; it may then be set up again.</summary>
+        public void Release()
+        {
+            for (int i = 0; i < count; i++) icons[i].Item = null!;
+            count = 0;
+            Text = null;
+            tick = final = null;
+            Busy = false;
+        }
+
+        protected override void OnBegin() => position = -1f;
+
+        protected override void Apply(float eased, int loop, bool callbacks)
+        {
+            float now = eased * Duration;
+            if (now < position) return;
+            for (int i = 0; i < count; i++)
+            {
+                var icon = icons[i];
+                var rect = icon.Item.Tr!;
+                float local = now - delay;
+                if (local >= 0f && !icon.ScatterDone)
+                {
+                    if (!icon.ScatterBegun) { icon.ScatterFrom = rect.AnchoredPosition; icon.ScatterBegun = true; }
+                    float e = Eased(local, ScatterSeconds);
+                    rect.AnchoredPosition = icon.ScatterFrom + (icon.ScatterTo - icon.ScatterFrom) * e;
+                    icon.ScatterDone = local >= ScatterSeconds;
+                }
+                local = now - icon.FlightAt;
+                if (local >= 0f && !icon.FlightDone)
+                {
+                    if (!icon.FlightBegun) { icon.FlightFrom = rect.Transform.Position; icon.FlightBegun = true; }
+                    float e = Eased(local, icon.FlightSeconds);
+                    rect.Transform.Position = icon.FlightFrom + (target - icon.FlightFrom) * e;
+                    icon.FlightDone = local >= icon.FlightSeconds;
+                    if (icon.FlightDone && callbacks && icon.Item.Exists()) icon.Item.Object.SetActive(false);
+                }
+            }
+            if (callbacks)
+            {
+                if (tick != null)
+                    for (int i = 0; i < count; i++)
+                        if (Crossed(icons[i].FlightAt + icons[i].FlightSeconds, now)) Invoke(tick);
+                if (Text is not null && Crossed(delay + 0.5f, now)) ShowLabel(Text);
+                if (Crossed(Duration, now))
+                {
+                    var done = final;
+                    animator.Finish(this);
+                    Release();
+                    Invoke(done);
+                }
+            }
+            position = now;
+        }
+
+        private static float Eased(float local, float seconds) =>
+            Easing.Evaluate(Ease.OutQuad, local >= seconds ? 1f : Math.Clamp(local / seconds, 0f, 1f));
+
+        /// <summary>A moment of the timeline is passed when the play head goes over it (at the start when it is 0).</summary>
+        private bool Crossed(float at, float now) => position < 0f ? at <= now : at > position && at <= now;
+
+        private static void ShowLabel(TextAnimatedItem label)
+        {
+            label.Object.SetActive(true);
+            var labelText = label.Text;
+            if (labelText.Exists())
+            {
+                labelText.Color = labelText.Color.WithAlpha(1f);
+                labelText.TweenAlpha(0f, 2f);
+            }
+            var labelRect = label.Tr!;
+            labelRect.TweenAnchoredPositionY(labelRect.AnchoredPosition.Y + 200f, 1f);
+        }
     }
 
     private static Vector2 RandomInDisc(float radius)
@@ -250,9 +387,13 @@ public sealed class GenericRewardAnimator : Script
     /// <summary>Ends every animation at once: no further ticks or final callbacks, every item back in its pool, hidden.</summary>
     public void Clear()
     {
-        for (int i = 0; i < _playingSequences.Count; i++)
-            if (_playingSequences[i].IsActive) _playingSequences[i].Complete(withCallbacks: false);
-        _playingSequences.Clear();
+        for (int i = 0; i < _playingFlights.Count; i++)
+        {
+            var flight = _playingFlights[i];
+            if (flight.IsActive) flight.Complete(withCallbacks: false);
+            flight.Release();
+        }
+        _playingFlights.Clear();
         for (int i = 0; i < _movingItems.Count; i++)
         {
             var item = _movingItems[i];

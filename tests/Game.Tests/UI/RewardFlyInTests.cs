@@ -55,6 +55,41 @@ public sealed class RewardFlyInTests
     }
 
     [Fact]
+    public void ALaterAnimationTakesTheIconsAndTimelineOfAFinishedOneWithoutAllocating()
+    {
+        using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 3));
+        var (animator, from, to) = Scene();
+        int ticks = 0, finals = 0;
+        Action tick = () => ticks++, final = () => finals++;
+        for (int round = 1; round <= 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            animator.AnimateCurrency(6, 6, from, to, new Vector2(90, 90), false, true, tick, final);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round > 1) Assert.Equal(0, made);
+            run.Host.RunSeconds(2f);
+            Assert.Equal(6 * round, ticks);
+            Assert.Equal(round, finals);
+            Assert.Equal(0, animator.PlayingCount);
+            Assert.Equal(6, animator.ReadyItemCount);
+        }
+
+        // Each tick comes as one more icon lands on the target and hides there.
+        var target = to.Transform.Position;
+        var landed = new List<int>();
+        var icons = new List<ImageAnimationItem>();
+        int AtTarget()
+        {
+            World.FindAll(icons, includeInactive: true);
+            return icons.Count(i => !i.Object.ActiveSelf && Vector3.Distance(i.Transform.Position, target) < 0.01f);
+        }
+        animator.AnimateCurrency(3, 3, from, to, new Vector2(90, 90), false, true, () => landed.Add(AtTarget()));
+        int resting = AtTarget(); // the pooled icons left where their last flight ended
+        run.Host.RunSeconds(2f);
+        Assert.Equal([resting + 1, resting + 2, resting + 3], landed);
+    }
+
+    [Fact]
     public void NothingToFlyRunsOnlyTheFinalCallbackAndDisablingStopsEveryTick()
     {
         using var run = new RunGame(beforeStart: g => g.Settings.SetInt("cl", 3));
