@@ -451,19 +451,15 @@ public sealed partial class PhysicsSystem
         {
             var e = events[i];
             ref var p = ref e.Kind == PairEventKind.Exit ? ref ended[e.At] : ref live[e.At];
-            if (e.Kind == PairEventKind.Stay)
-            {
-                // Most resting pairs have nobody hearing their stays: once seen, they cost a look.
-                if (p.Quiet && p.QuietAt == objects.ScriptsAdded) continue;
-                if (p.Solid) SendCollision(in p, e.Kind);
-                else SendTrigger(in p, e.Kind);
-                var callback = p.Solid ? ContactCallbacks.CollisionStay : ContactCallbacks.TriggerStay;
-                p.Quiet = !Hears(p.A.Object, callback) && !Hears(p.ABody, callback) && !Hears(p.B.Object, callback) && !Hears(p.BBody, callback);
-                p.QuietAt = objects.ScriptsAdded;
-                continue;
-            }
+            bool stay = e.Kind == PairEventKind.Stay;
+            // Most resting pairs have nobody hearing their stays: once seen, they cost a look.
+            if (stay && p.Quiet && p.QuietAt == objects.ScriptsAdded) continue;
             if (p.Solid) SendCollision(in p, e.Kind);
             else SendTrigger(in p, e.Kind);
+            if (!stay) continue;
+            var callback = p.Solid ? ContactCallbacks.CollisionStay : ContactCallbacks.TriggerStay;
+            p.Quiet = !Hears(p.A.Object, callback) && !Hears(p.ABody, callback) && !Hears(p.B.Object, callback) && !Hears(p.BBody, callback);
+            p.QuietAt = objects.ScriptsAdded;
         }
         Array.Clear(ended, 0, endedCount);
         eventCount = 0;
